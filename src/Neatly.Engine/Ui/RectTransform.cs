@@ -107,14 +107,27 @@ public sealed class RectTransform : Transform
             throw new ArgumentException("Four corners are written.", nameof(corners));
         }
 
-        UiMath.Corners(Rect, ScreenMatrix, corners);
+        var toScreen = ScreenMatrix;
+        UiMath.Corners(Rect, toScreen, corners);
     }
 
     /// <summary>The smallest screen rectangle holding this one (the rectangle itself when nothing is rotated).</summary>
-    public Rect ScreenRect => UiMath.Bounds(Rect, ScreenMatrix);
+    public Rect ScreenRect
+    {
+        get
+        {
+            // The matrix first: at a canvas root it refreshes the size the rect depends on.
+            var toScreen = ScreenMatrix;
+            return UiMath.Bounds(Rect, toScreen);
+        }
+    }
 
     /// <summary>Whether a screen point lies inside the rectangle (rotation and scale included).</summary>
-    public bool ContainsScreenPoint(Vector2 screenPoint) => UiMath.Contains(Rect, ScreenMatrix, screenPoint);
+    public bool ContainsScreenPoint(Vector2 screenPoint)
+    {
+        var toScreen = ScreenMatrix;
+        return UiMath.Contains(Rect, toScreen, screenPoint);
+    }
 
     /// <summary>The point of this rectangle's own space (origin at the pivot) that lies under a screen point.</summary>
     public Vector2 ScreenToLocalPoint(Vector2 screenPoint)

@@ -37,8 +37,9 @@ internal sealed class PointerState
     public void RemoveSource(IPointerSource source) => sources.Remove(source);
 
     /// <summary>
-    /// Pumps the sources, then applies queued events in order up to, not including, a second
-    /// button change: that one and everything after it wait for the next frame.
+    /// Pumps the sources, then applies queued events in order up to and including the first
+    /// button change: what follows it waits for the next frame, so the frame sees the pointer
+    /// where the change happened and every press and release gets a frame of its own.
     /// </summary>
     public void Update()
     {
@@ -55,7 +56,7 @@ internal sealed class PointerState
         {
             var e = queue[applied];
             var isChange = (e.Kind == PointerInputKind.Down && !Held) || (e.Kind == PointerInputKind.Up && Held);
-            if (isChange && changed)
+            if (changed)
             {
                 break;
             }
