@@ -136,9 +136,13 @@ public sealed class Player
 
             fault = "it is not a JSON object";
         }
-        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
+        catch (JsonException e)
         {
             fault = "it is not valid JSON: " + e.Message;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            fault = "it cannot be read as a JSON object: " + e.Message;
         }
 
         return null;

@@ -84,12 +84,12 @@ internal static class CatalogueReader
     }
 
     private static int ReadInt(JsonObject owner, string name, string path, string source) =>
-        owner[name] is JsonValue value && value.TryGetValue<JsonElement>(out var element) && element.TryGetInt32(out var number)
+        owner[name] is JsonValue value && value.GetValueKind() == JsonValueKind.Number && value.TryGetValue<int>(out var number)
             ? number
             : throw Broken(source, $"{path}.{name} is missing or not an integer");
 
     private static string ReadName(JsonNode? node, string path, string source) =>
-        node is JsonValue value && value.TryGetValue<string>(out var text) && !string.IsNullOrWhiteSpace(text)
+        node is JsonValue value && value.GetValueKind() == JsonValueKind.String && value.TryGetValue<string>(out var text) && !string.IsNullOrWhiteSpace(text)
             ? text
             : throw Broken(source, $"{path} is missing or not a name");
 
