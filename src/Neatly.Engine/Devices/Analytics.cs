@@ -4,7 +4,7 @@ using Neatly.Engine.Core;
 namespace Neatly.Engine.Devices;
 
 /// <summary>
-/// The current engine's analytics client. Unless a client is set with <see cref="Use"/>, an
+/// The current engine's analytics client. Unless another client is set, an
 /// engine with a data folder writes to analytics.jsonl there (<see cref="LocalAnalyticsClient"/>)
 /// and one without keeps the events in memory (<see cref="MemoryAnalyticsClient"/>).
 /// </summary>
@@ -14,11 +14,12 @@ public static class Analytics
     // one goes with its engine.
     private static readonly ConditionalWeakTable<EngineContext, IAnalyticsClient> clients = new();
 
-    /// <summary>The current engine's client.</summary>
-    public static IAnalyticsClient Client => clients.GetValue(EngineContext.Current, CreateDefault);
-
-    /// <summary>Makes <paramref name="client"/> the current engine's client.</summary>
-    public static void Use(IAnalyticsClient client) => clients.AddOrUpdate(EngineContext.Current, client);
+    /// <summary>The current engine's client; setting null brings back the default one.</summary>
+    public static IAnalyticsClient Client
+    {
+        get => clients.GetValue(EngineContext.Current, CreateDefault);
+        set => clients.AddOrUpdate(EngineContext.Current, value ?? CreateDefault(EngineContext.Current));
+    }
 
     public static void Initialize() => Client.Initialize();
 

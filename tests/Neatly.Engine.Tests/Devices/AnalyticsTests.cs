@@ -92,7 +92,7 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
-    public void Facade_EachEngineHasItsOwnClient_AndUseReplacesIt()
+    public void Facade_EachEngineHasItsOwnClient_AndSettingReplacesIt()
     {
         IAnalyticsClient first;
         using (EngineContext.Create())
@@ -106,7 +106,7 @@ public sealed class AnalyticsTests : IDisposable
         Assert.NotSame(first, Analytics.Client);
 
         var memory = new MemoryAnalyticsClient();
-        Analytics.Use(memory);
+        Analytics.Client = memory;
         Analytics.Initialize();
         Analytics.DesignEvent("SettingUnlocked", 2);
         Analytics.DesignEvent("LevelExitButtonClicked");

@@ -18,7 +18,7 @@ public sealed class PlayerFixture : IDisposable
         DataDirectory = dataDirectory;
         Settings = settings;
         engine.Log.AddSink(LogSink);
-        Analytics.Use(AnalyticsEvents);
+        Analytics.Client = AnalyticsEvents;
         Player = new player.Player();
         Currency = new CurrencyHolder();
         Progress = new LevelsProgressHolder(settings, Currency);
