@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Neatly.Engine.Core;
 
 namespace Neatly.Engine.Devices;
@@ -10,15 +9,16 @@ namespace Neatly.Engine.Devices;
 /// </summary>
 public static class Analytics
 {
-    // Keyed by engine, so a fresh engine (one per test) starts with a fresh client and the old
-    // one goes with its engine.
-    private static readonly ConditionalWeakTable<EngineContext, IAnalyticsClient> clients = new();
-
     /// <summary>The current engine's client; setting null brings back the default one.</summary>
     public static IAnalyticsClient Client
     {
-        get => clients.GetValue(EngineContext.Current, CreateDefault);
-        set => clients.AddOrUpdate(EngineContext.Current, value ?? CreateDefault(EngineContext.Current));
+        get
+        {
+            var context = EngineContext.Current;
+            return context.AnalyticsClient ??= CreateDefault(context);
+        }
+
+        set => EngineContext.Current.AnalyticsClient = value ?? CreateDefault(EngineContext.Current);
     }
 
     public static void Initialize() => Client.Initialize();

@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using Neatly.Game.player.Misc;
+using Misc;
 
 namespace Neatly.Game.player;
 

@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using Neatly.Engine.Core;
 using Neatly.Engine.Devices;
-using Neatly.Game.player.Misc;
+using Misc;
 
 namespace Neatly.Game.player;
 

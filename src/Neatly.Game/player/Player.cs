@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Neatly.Engine.Core;
-using Neatly.Game.player.Misc;
+using Misc;
 
 namespace Neatly.Game.player;
 

@@ -2,7 +2,7 @@ namespace Neatly.Game.Tests.Player;
 
 using System.Text.Json.Nodes;
 using Neatly.Engine.Core;
-using Neatly.Game.player.Misc;
+using Misc;
 
 public sealed class JsonHelperTests
 {

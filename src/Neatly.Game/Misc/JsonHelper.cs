@@ -2,7 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Neatly.Engine.Core;
 
-namespace Neatly.Game.player.Misc;
+namespace Misc;
 
 /// <summary>
 /// Tolerant reads from a JSON document tree: a value that is missing or JSON null gives the
