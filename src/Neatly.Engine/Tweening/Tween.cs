@@ -1,0 +1,326 @@
+using System.Numerics;
+using Neatly.Engine.Core;
+using Neatly.Engine.Tweening.Internal;
+
+namespace Neatly.Engine.Tweening;
+
+/// <summary>
+/// The tweening library's one entry point (static members) and the handle of a tween or delayed call (instance members).
+/// </summary>
+/// <remarks>
+/// Tweens start on their own: created now, they first advance in the runner's next update, with the delta time of
+/// their clock (scaled by default, unscaled after <see cref="SetUpdate"/>). A handle is a slot id and a version, so
+/// once its tween has finished or been killed every member is a harmless no-op, even after the slot is reused.
+/// Configure a tween (delay, loops, ease) before adding it to a sequence.
+/// </remarks>
+public readonly struct Tween : IEquatable<Tween>
+{
+    private readonly TweenRunner? runner;
+    private readonly int id;
+    private readonly int version;
+
+    internal Tween(TweenNode node)
+    {
+        runner = node.Runner;
+        id = node.Id;
+        version = node.Version;
+    }
+
+    /// <summary>The library-wide ease of tweens that set none (<see cref="Ease.Default"/>); OutQuad unless changed.</summary>
+    public static Ease DefaultEase
+    {
+        get => Runner.DefaultEase;
+        set => Runner.DefaultEase = value == Ease.Default ? Ease.OutQuad : value;
+    }
+
+    /// <summary>True until the tween is killed or has finished and been released.</summary>
+    public bool IsActive => Node is not null;
+
+    /// <summary>True while the tween is active, not paused and not finished (waiting out a delay counts as playing).</summary>
+    public bool IsPlaying => Node?.Root is { State: NodeState.Active, Paused: false };
+
+    internal TweenNode? Node => runner?.Resolve(id, version);
+
+    /// <summary>Calls <paramref name="callback"/> after <paramref name="duration"/> seconds.</summary>
+    /// <param name="unscaled">Count real time, so the call comes even while the time scale is 0.</param>
+    public static Tween Delay(float duration, Action callback, bool unscaled = false)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        var node = CreateCallback(duration, unscaled);
+        node.Action.Set(callback);
+        return new Tween(node);
+    }
+
+    /// <summary>Calls <paramref name="callback"/> with <paramref name="state"/> after <paramref name="duration"/> seconds, without a closure.</summary>
+    public static Tween Delay<TState>(float duration, TState state, Action<TState> callback, bool unscaled = false)
+        where TState : class
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        var node = CreateCallback(duration, unscaled);
+        node.Action.Set(state, callback);
+        return new Tween(node);
+    }
+
+    /// <summary>Animates a float from its present value (read when the tween starts) to <paramref name="to"/>.</summary>
+    /// <param name="target">The object the value belongs to, for <see cref="Kill(object, bool)"/> and for stopping when it is destroyed.</param>
+    public static Tween To(Func<float> getter, Action<float> setter, float to, float duration, Ease ease = Ease.Default, object? target = null) =>
+        Create(AccessorPlugin<float>.Instance, target, getter, setter, to, duration, ease);
+
+    /// <summary>Animates a Vector2 from its present value to <paramref name="to"/>.</summary>
+    public static Tween To(Func<Vector2> getter, Action<Vector2> setter, Vector2 to, float duration, Ease ease = Ease.Default, object? target = null) =>
+        Create(AccessorPlugin<Vector2>.Instance, target, getter, setter, to, duration, ease);
+
+    /// <summary>Animates a Vector3 from its present value to <paramref name="to"/>.</summary>
+    public static Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 to, float duration, Ease ease = Ease.Default, object? target = null) =>
+        Create(AccessorPlugin<Vector3>.Instance, target, getter, setter, to, duration, ease);
+
+    /// <summary>Animates a rotation from its present value to <paramref name="to"/> along the shorter arc.</summary>
+    public static Tween To(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion to, float duration, Ease ease = Ease.Default, object? target = null) =>
+        Create(AccessorPlugin<Quaternion>.Instance, target, getter, setter, to, duration, ease);
+
+    /// <summary>Animates a colour from its present value to <paramref name="to"/>.</summary>
+    public static Tween To(Func<Color> getter, Action<Color> setter, Color to, float duration, Ease ease = Ease.Default, object? target = null) =>
+        Create(AccessorPlugin<Color>.Instance, target, getter, setter, to, duration, ease);
+
+    /// <summary>Animates a float of <paramref name="state"/> (also the tween's target) through static accessors, without a closure.</summary>
+    public static Tween To<TState>(TState state, Func<TState, float> getter, Action<TState, float> setter, float to, float duration, Ease ease = Ease.Default)
+        where TState : class =>
+        Create(StateAccessorPlugin<TState, float>.Instance, state, getter, setter, to, duration, ease);
+
+    /// <summary>Animates a Vector2 of <paramref name="state"/> through static accessors.</summary>
+    public static Tween To<TState>(TState state, Func<TState, Vector2> getter, Action<TState, Vector2> setter, Vector2 to, float duration, Ease ease = Ease.Default)
+        where TState : class =>
+        Create(StateAccessorPlugin<TState, Vector2>.Instance, state, getter, setter, to, duration, ease);
+
+    /// <summary>Animates a Vector3 of <paramref name="state"/> through static accessors.</summary>
+    public static Tween To<TState>(TState state, Func<TState, Vector3> getter, Action<TState, Vector3> setter, Vector3 to, float duration, Ease ease = Ease.Default)
+        where TState : class =>
+        Create(StateAccessorPlugin<TState, Vector3>.Instance, state, getter, setter, to, duration, ease);
+
+    /// <summary>Animates a rotation of <paramref name="state"/> through static accessors.</summary>
+    public static Tween To<TState>(TState state, Func<TState, Quaternion> getter, Action<TState, Quaternion> setter, Quaternion to, float duration, Ease ease = Ease.Default)
+        where TState : class =>
+        Create(StateAccessorPlugin<TState, Quaternion>.Instance, state, getter, setter, to, duration, ease);
+
+    /// <summary>Animates a colour of <paramref name="state"/> through static accessors.</summary>
+    public static Tween To<TState>(TState state, Func<TState, Color> getter, Action<TState, Color> setter, Color to, float duration, Ease ease = Ease.Default)
+        where TState : class =>
+        Create(StateAccessorPlugin<TState, Color>.Instance, state, getter, setter, to, duration, ease);
+
+    /// <summary>A new empty sequence; it starts on its own once built, in the runner's next update.</summary>
+    public static Sequence Sequence() => new(Runner.Acquire(NodeKind.Sequence));
+
+    /// <summary>Kills every tween and sequence that animates <paramref name="target"/>; returns how many.</summary>
+    /// <param name="complete">Jump to the end first, applying the end values and firing the callbacks.</param>
+    public static int Kill(object target, bool complete = false)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        return Runner.KillTarget(target, complete);
+    }
+
+    /// <summary>Stops the tween (a tween inside a sequence stops its whole sequence). Safe on a dead handle.</summary>
+    /// <param name="complete">Jump to the end first (the end of the present loop when looping without end), firing the callbacks.</param>
+    public void Kill(bool complete = false)
+    {
+        if (Node is { } node)
+        {
+            node.Runner.Kill(node, complete);
+        }
+    }
+
+    /// <summary>Holds the tween (its whole sequence, if it is in one) where it is.</summary>
+    public void Pause()
+    {
+        if (Node is { } node)
+        {
+            node.Root.Paused = true;
+        }
+    }
+
+    /// <summary>Resumes a paused tween.</summary>
+    public void Play()
+    {
+        if (Node is { } node)
+        {
+            node.Root.Paused = false;
+        }
+    }
+
+    /// <summary>Puts the tween back at its start values and plays it again, also after it finished (with auto-release off).</summary>
+    public void Restart()
+    {
+        if (Node is { } node)
+        {
+            node.Runner.Restart(node);
+        }
+    }
+
+    /// <summary>Waits <paramref name="seconds"/> before the first loop.</summary>
+    public Tween SetDelay(float seconds)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(seconds);
+        if (Node is { } node)
+        {
+            node.Delay = seconds;
+        }
+
+        return this;
+    }
+
+    /// <summary>Sets the curve of the tween's progress.</summary>
+    public Tween SetEase(Ease ease)
+    {
+        if (Node is { } node)
+        {
+            node.Ease = ease;
+        }
+
+        return this;
+    }
+
+    /// <summary>Chooses the clock: unscaled time keeps running while the time scale is 0.</summary>
+    public Tween SetUpdate(bool unscaled)
+    {
+        if (Node is { } node)
+        {
+            node.Unscaled = unscaled;
+        }
+
+        return this;
+    }
+
+    /// <summary>Plays <paramref name="count"/> loops, or without end for -1.</summary>
+    public Tween SetLoops(int count, LoopType type = LoopType.Restart)
+    {
+        if (count is 0 or < -1)
+        {
+            throw new ArgumentOutOfRangeException(nameof(count), count, "Loops are counted from 1, or -1 for no end.");
+        }
+
+        if (Node is { } node)
+        {
+            node.Loops = count;
+            node.LoopType = type;
+        }
+
+        return this;
+    }
+
+    /// <summary>With false, the finished tween stays active (restartable) until killed; true by default.</summary>
+    public Tween SetAutoRelease(bool autoRelease)
+    {
+        if (Node is { } node)
+        {
+            node.AutoRelease = autoRelease;
+        }
+
+        return this;
+    }
+
+    /// <summary>With false, the pool never hands this tween's storage out again once it is finished; true by default.</summary>
+    public Tween SetReusable(bool reusable)
+    {
+        if (Node is { } node)
+        {
+            node.Reusable = reusable;
+        }
+
+        return this;
+    }
+
+    /// <summary>Names the object the tween belongs to, for <see cref="Kill(object, bool)"/> and for stopping when it is destroyed.</summary>
+    public Tween SetTarget(object? target)
+    {
+        // Tweens whose plugin writes through the target (shortcuts, state accessors) keep the one they were made with.
+        if (Node is { } node && node.Plugin is not { WritesThroughTarget: true })
+        {
+            node.Target = target;
+        }
+
+        return this;
+    }
+
+    /// <summary>Calls <paramref name="callback"/> when the tween finishes (or is killed with completion).</summary>
+    public Tween OnComplete(Action callback)
+    {
+        Node?.OnComplete.Set(callback);
+        return this;
+    }
+
+    /// <summary>Calls <paramref name="callback"/> with <paramref name="state"/> when the tween finishes, without a closure.</summary>
+    public Tween OnComplete<TState>(TState state, Action<TState> callback)
+        where TState : class
+    {
+        Node?.OnComplete.Set(state, callback);
+        return this;
+    }
+
+    /// <summary>Calls <paramref name="callback"/> after every update that moved the tween.</summary>
+    public Tween OnUpdate(Action callback)
+    {
+        Node?.OnUpdate.Set(callback);
+        return this;
+    }
+
+    /// <summary>Calls <paramref name="callback"/> with <paramref name="state"/> after every update, without a closure.</summary>
+    public Tween OnUpdate<TState>(TState state, Action<TState> callback)
+        where TState : class
+    {
+        Node?.OnUpdate.Set(state, callback);
+        return this;
+    }
+
+    public bool Equals(Tween other) => runner == other.runner && id == other.id && version == other.version;
+
+    public override bool Equals(object? obj) => obj is Tween other && Equals(other);
+
+    public override int GetHashCode() => HashCode.Combine(id, version);
+
+    public static bool operator ==(Tween left, Tween right) => left.Equals(right);
+
+    public static bool operator !=(Tween left, Tween right) => !left.Equals(right);
+
+    internal static TweenRunner Runner => TweenRunner.Current;
+
+    internal static TweenNode CreateCallback(float duration, bool unscaled)
+    {
+        CheckDuration(duration);
+        var node = Runner.Acquire(NodeKind.Callback);
+        node.Duration = duration;
+        node.Unscaled = unscaled;
+        return node;
+    }
+
+    private static Tween Create<TValue>(TweenPlugin plugin, object? target, Delegate getter, Delegate setter, TValue to, float duration, Ease ease)
+        where TValue : struct
+    {
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        var node = CreateValue(plugin, target, to, duration, ease);
+        node.Getter = getter;
+        node.Setter = setter;
+        return new Tween(node);
+    }
+
+    private static TweenNode CreateValue<TValue>(TweenPlugin plugin, object? target, TValue to, float duration, Ease ease)
+        where TValue : struct
+    {
+        CheckDuration(duration);
+        var node = Runner.Acquire(NodeKind.Tween);
+        node.Plugin = plugin;
+        node.Target = target;
+        node.ValueKind = ValueMath.KindOf<TValue>();
+        node.To = ValueMath.Pack(to);
+        node.Duration = duration;
+        node.Ease = ease;
+        return node;
+    }
+
+    private static void CheckDuration(float duration)
+    {
+        if (!(duration >= 0f) || float.IsInfinity(duration))
+        {
+            throw new ArgumentOutOfRangeException(nameof(duration), duration, "A duration is a finite number of seconds, 0 or more.");
+        }
+    }
+}
