@@ -147,7 +147,7 @@ internal sealed class TweenRunner
     internal void Kill(TweenNode node, bool complete)
     {
         var root = node.Root;
-        if (complete && root.State == NodeState.Active)
+        if (complete && root is { State: NodeState.Active, Completing: false })
         {
             var version = root.Version;
             root.Goto(root.EndOfCurrentLoop());
@@ -328,6 +328,7 @@ internal sealed class TweenRunner
 
     private static void FinishCallbacks(TweenNode node)
     {
+        node.Completing = true;
         var version = node.Version;
         if (node.Kind == NodeKind.Callback)
         {
@@ -345,6 +346,10 @@ internal sealed class TweenRunner
         }
 
         node.OnComplete.Invoke();
+        if (node.Version == version)
+        {
+            node.Completing = false;
+        }
     }
 
     // An endless loop's clock would lose precision after hours; drop whole there-and-back pairs so yoyo parity holds.

@@ -26,6 +26,9 @@ internal sealed class TweenNode
     public bool Reusable;
     public bool AutoRelease;
 
+    /// <summary>True while its completion callbacks run, so a kill from inside them does not complete it twice.</summary>
+    public bool Completing;
+
     /// <summary>True once the node has passed its delay and taken its start value.</summary>
     public bool Started;
 
@@ -107,6 +110,7 @@ internal sealed class TweenNode
         Reusable = true;
         AutoRelease = true;
         Started = false;
+        Completing = false;
         Delay = 0f;
         Duration = 0f;
         Elapsed = 0f;
