@@ -107,6 +107,58 @@ public readonly struct Tween : IEquatable<Tween>
         where TState : class =>
         Create(StateAccessorPlugin<TState, Color>.Instance, state, getter, setter, to, duration, ease);
 
+    /// <summary>Moves <paramref name="target"/> to the world position <paramref name="to"/>.</summary>
+    public static Tween Move(Transform target, Vector3 to, float duration, Ease ease = Ease.Default) =>
+        Shortcut(TransformPlugin.Position, target, to, duration, ease);
+
+    /// <summary>Moves <paramref name="target"/> to <paramref name="to"/> in its parent's space.</summary>
+    public static Tween LocalMove(Transform target, Vector3 to, float duration, Ease ease = Ease.Default) =>
+        Shortcut(TransformPlugin.LocalPosition, target, to, duration, ease);
+
+    /// <summary>Scales <paramref name="target"/> (its local scale) to <paramref name="to"/>.</summary>
+    public static Tween Scale(Transform target, Vector3 to, float duration, Ease ease = Ease.Default) =>
+        Shortcut(TransformPlugin.LocalScale, target, to, duration, ease);
+
+    /// <summary>Scales <paramref name="target"/> (its local scale) to <paramref name="to"/> on every axis.</summary>
+    public static Tween Scale(Transform target, float to, float duration, Ease ease = Ease.Default) =>
+        Shortcut(TransformPlugin.LocalScale, target, new Vector3(to), duration, ease);
+
+    /// <summary>
+    /// Punches the local scale by <paramref name="punch"/> and lets it spring back, ending exactly on the scale it had
+    /// when the punch started.
+    /// </summary>
+    /// <param name="vibrato">How many times it swings out and back.</param>
+    /// <param name="elasticity">0 to 1: how far past the start each swing back goes, as a share of the swing out.</param>
+    public static Tween PunchScale(Transform target, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(vibrato);
+        var node = Shortcut(TransformPlugin.LocalScale, target, punch, duration, Ease.Linear).Node!;
+        node.Mode = ValueMode.Punch;
+        node.Vibrato = vibrato;
+        node.Elasticity = Math.Clamp(elasticity, 0f, 1f);
+        return new Tween(node);
+    }
+
+    /// <summary>
+    /// Shakes the local rotation around the rotation it had when the shake started, and ends exactly on it.
+    /// </summary>
+    /// <param name="strength">The largest swing on each axis, in degrees; 0 keeps an axis still.</param>
+    /// <param name="vibrato">Swings per second.</param>
+    /// <param name="randomness">0 to 180: how much smaller than the strength a swing may come out at random.</param>
+    /// <param name="fadeOut">Let the swings shrink to nothing towards the end.</param>
+    /// <remarks>Its randomness is its own and never draws from the game's shared random generator.</remarks>
+    public static Tween ShakeRotation(Transform target, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(vibrato);
+        var node = Shortcut(TransformPlugin.LocalRotation, target, Quaternion.Identity, duration, Ease.Linear).Node!;
+        node.Mode = ValueMode.Shake;
+        node.To = new Vector4(strength, 0f);
+        node.Vibrato = vibrato;
+        node.Randomness = randomness;
+        node.FadeOut = fadeOut;
+        return new Tween(node);
+    }
+
     /// <summary>A new empty sequence; it starts on its own once built, in the runner's next update.</summary>
     public static Sequence Sequence() => new(Runner.Acquire(NodeKind.Sequence));
 
@@ -280,7 +332,7 @@ public readonly struct Tween : IEquatable<Tween>
 
     public static bool operator !=(Tween left, Tween right) => !left.Equals(right);
 
-    internal static TweenRunner Runner => TweenRunner.Current;
+    internal static TweenRunner Runner => EngineContext.Current.Tweens;
 
     internal static TweenNode CreateCallback(float duration, bool unscaled)
     {
@@ -300,6 +352,13 @@ public readonly struct Tween : IEquatable<Tween>
         node.Getter = getter;
         node.Setter = setter;
         return new Tween(node);
+    }
+
+    private static Tween Shortcut<TValue>(TweenPlugin plugin, EngineObject target, TValue to, float duration, Ease ease)
+        where TValue : struct
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        return new Tween(CreateValue(plugin, target, to, duration, ease));
     }
 
     private static TweenNode CreateValue<TValue>(TweenPlugin plugin, object? target, TValue to, float duration, Ease ease)

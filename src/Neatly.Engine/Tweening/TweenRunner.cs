@@ -1,3 +1,4 @@
+using Neatly.Engine.Core;
 using Neatly.Engine.Tweening.Internal;
 
 namespace Neatly.Engine.Tweening;
@@ -23,16 +24,14 @@ internal sealed class TweenRunner
     private uint seedCounter;
     private Exception? unhandled;
 
-    // Stand-in until the engine context holds the runner.
-    internal static TweenRunner? Ambient { get; set; }
-
-    internal static TweenRunner Current => Ambient ?? throw new InvalidOperationException("No tween runner is running.");
-
     /// <summary>The ease of every tween that sets none.</summary>
     public Ease DefaultEase { get; set; } = Ease.OutQuad;
 
-    /// <summary>Receives exceptions thrown by callbacks and setters; the failing tween is killed and the frame goes on.</summary>
-    public Action<Exception>? ErrorSink { get; set; }
+    /// <summary>
+    /// Receives exceptions thrown by callbacks and setters (the engine's log by default); the failing tween is killed
+    /// and the frame goes on. Without a sink the first exception is rethrown once the frame's walk is done.
+    /// </summary>
+    public Action<Exception>? ErrorSink { get; set; } = Log.Exception;
 
     /// <summary>Root tweens, sequences and delayed calls that are running or paused (not the children of sequences).</summary>
     public int ActiveCount

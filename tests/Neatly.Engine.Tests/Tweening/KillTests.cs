@@ -2,7 +2,6 @@ using Neatly.Engine.Tweening;
 
 namespace Neatly.Engine.Tests.Tweening;
 
-[Collection(TweeningCollection.Name)]
 public sealed class KillTests : IDisposable
 {
     private readonly TweenFixture fx = new();

@@ -4,7 +4,6 @@ using Neatly.Engine.Tweening;
 
 namespace Neatly.Engine.Tests.Tweening;
 
-[Collection(TweeningCollection.Name)]
 public sealed class TimingTests : IDisposable
 {
     private readonly TweenFixture fx = new();
@@ -186,8 +185,19 @@ public sealed class TimingTests : IDisposable
     }
 
     [Fact]
+    public void ThrowingCallback_GoesToTheEngineLogByDefault()
+    {
+        Tween.Delay(0.25f, () => throw new InvalidOperationException("boom"));
+
+        fx.Step(0.25f);
+
+        Assert.Contains(fx.LogSink.Messages(LogLevel.Error), m => m.Contains("boom", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void ThrowingCallback_WithoutSink_SurfacesAfterTheFrameIsDone()
     {
+        fx.Runner.ErrorSink = null;
         var box = new Box();
         Tween.Delay(0.25f, () => throw new InvalidOperationException("boom"));
         Linear(box, 1f, 1f);
@@ -196,6 +206,20 @@ public sealed class TimingTests : IDisposable
         Assert.Equal(0.25f, box.Value);
         fx.Step(0.25f);
         Assert.Equal(0.5f, box.Value);
+    }
+
+    [Fact]
+    public void InTheHostsFrame_UnscaledCallsRunWhileTimeIsStopped()
+    {
+        var host = new Host(fx.Context);
+        var log = new List<string>();
+        Tween.Delay(0.5f, () => log.Add("scaled"));
+        Tween.Delay(0.5f, () => log.Add("unscaled"), unscaled: true);
+        Time.TimeScale = 0f;
+
+        host.RunHeadless(31);
+
+        Assert.Equal(["unscaled"], log);
     }
 
     [Theory]

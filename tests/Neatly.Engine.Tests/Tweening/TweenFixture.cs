@@ -1,21 +1,26 @@
+using Neatly.Engine.Core;
 using Neatly.Engine.Tweening;
 
 namespace Neatly.Engine.Tests.Tweening;
 
-/// <summary>A fresh tween runner per test, stepped by hand like the host's tween phase.</summary>
+/// <summary>A fresh engine per test whose tween phase is stepped by hand, with its own time scale.</summary>
 public sealed class TweenFixture : IDisposable
 {
     public TweenFixture()
     {
-        Runner = new TweenRunner();
-        TweenRunner.Ambient = Runner;
+        Context = EngineContext.Create(new EngineOptions());
+        Context.Log.AddSink(LogSink);
     }
 
-    internal TweenRunner Runner { get; }
+    public EngineContext Context { get; }
+
+    public MemoryLogSink LogSink { get; } = new();
+
+    internal TweenRunner Runner => Context.Tweens;
 
     public float TimeScale { get; set; } = 1f;
 
-    /// <summary>Runs <paramref name="frames"/> frames of <paramref name="dt"/> real seconds each.</summary>
+    /// <summary>Runs the tween phase of <paramref name="frames"/> frames of <paramref name="dt"/> real seconds each.</summary>
     public void Step(float dt, int frames = 1)
     {
         for (var i = 0; i < frames; i++)
@@ -24,5 +29,5 @@ public sealed class TweenFixture : IDisposable
         }
     }
 
-    public void Dispose() => TweenRunner.Ambient = null;
+    public void Dispose() => Context.Dispose();
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Neatly.Engine.Core;
 
 namespace Neatly.Engine.Tweening.Internal;
 
@@ -147,7 +148,8 @@ internal sealed class TweenNode
         children?.Clear();
     }
 
-    public bool TargetGone() => false;
+    /// <summary>True when the target is an engine object that has been destroyed.</summary>
+    public bool TargetGone() => Target is EngineObject { IsDestroyed: true };
 
     /// <summary>Puts the node at <paramref name="time"/> seconds since its start, delay included.</summary>
     public void Goto(float time)
