@@ -170,6 +170,9 @@ public readonly struct Tween : IEquatable<Tween>
         return Runner.KillTarget(target, complete);
     }
 
+    /// <summary>Kills <paramref name="tween"/>, as its own <see cref="Kill(bool)"/> does (not the tweens that target a handle).</summary>
+    public static void Kill(Tween tween, bool complete = false) => tween.Kill(complete);
+
     /// <summary>Stops the tween (a tween inside a sequence stops its whole sequence). Safe on a dead handle.</summary>
     /// <param name="complete">Jump to the end first (the end of the present loop when looping without end), firing the callbacks.</param>
     public void Kill(bool complete = false)
@@ -251,6 +254,11 @@ public readonly struct Tween : IEquatable<Tween>
 
         if (Node is { } node)
         {
+            if (count < 0 && node.Parent is not null)
+            {
+                throw new ArgumentException("A step of a sequence cannot loop without end.", nameof(count));
+            }
+
             node.Loops = count;
             node.LoopType = type;
         }
@@ -307,7 +315,7 @@ public readonly struct Tween : IEquatable<Tween>
         return this;
     }
 
-    /// <summary>Calls <paramref name="callback"/> after every update that moved the tween.</summary>
+    /// <summary>Calls <paramref name="callback"/> after every update that moved the tween (inside a sequence: that moved this step).</summary>
     public Tween OnUpdate(Action callback)
     {
         Node?.OnUpdate.Set(callback);

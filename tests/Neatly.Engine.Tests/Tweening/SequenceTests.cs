@@ -110,6 +110,20 @@ public sealed class SequenceTests : IDisposable
     }
 
     [Fact]
+    public void StepCallbacks_ReportTheirOwnProgressAndEnd()
+    {
+        var box = new Box();
+        var log = new List<string>();
+        Tween.Sequence()
+            .AppendInterval(0.5f)
+            .Append(Linear(box, 1f, 0.5f).OnUpdate(() => log.Add($"update {box.Value}")).OnComplete(() => log.Add("step done")));
+
+        fx.Step(0.25f, 4);
+
+        Assert.Equal(["update 0", "update 0.5", "update 1", "step done"], log);
+    }
+
+    [Fact]
     public void NestedSequence_PlaysAsOneStep()
     {
         var a = new Box();
@@ -144,5 +158,9 @@ public sealed class SequenceTests : IDisposable
         Assert.Throws<ArgumentException>(() => fresh.Append(stale));
         Assert.Throws<ArgumentException>(() => fresh.Append(fresh));
         Assert.Throws<InvalidOperationException>(() => other.Append(Linear(box, 1f, 1f)));
+
+        var step = Linear(box, 1f, 1f);
+        Tween.Sequence().Append(step);
+        Assert.Throws<ArgumentException>(() => step.SetLoops(-1));
     }
 }

@@ -403,6 +403,10 @@ internal sealed class TweenNode
                 else
                 {
                     child.Goto(local);
+                    if (Version == version)
+                    {
+                        child.OnUpdate.Invoke();
+                    }
                 }
 
                 if (Version != version || State != NodeState.Active)
