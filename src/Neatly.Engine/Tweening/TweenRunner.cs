@@ -76,7 +76,13 @@ internal sealed class TweenRunner
 
                 if (node is { State: NodeState.Active, Parent: null })
                 {
-                    active[write++] = node;
+                    // Most frames drop nothing; skipping the store spares a write barrier per tween.
+                    if (write != i)
+                    {
+                        active[write] = node;
+                    }
+
+                    write++;
                 }
                 else
                 {

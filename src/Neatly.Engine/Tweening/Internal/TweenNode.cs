@@ -277,7 +277,8 @@ internal sealed class TweenNode
 
     private void Apply(float linear)
     {
-        if (TargetGone())
+        // The runner kills a root whose target is gone before it moves it; a step of a sequence just stops writing.
+        if (Parent is not null && TargetGone())
         {
             return;
         }
