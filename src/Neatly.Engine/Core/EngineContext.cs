@@ -68,6 +68,9 @@ public sealed class EngineContext : IDisposable
 
     internal ISocialClient SocialClient { get; set; } = new LocalSocialClient();
 
+    /// <summary>Made on first use, so an engine that sends no events writes no file.</summary>
+    internal IAnalyticsClient? AnalyticsClient { get; set; }
+
     /// <summary>The enabled cameras, in the order they were enabled.</summary>
     internal List<Camera> Cameras { get; } = new();
 
