@@ -1,6 +1,7 @@
 using System.Numerics;
 using Neatly.Engine.Core;
 using Neatly.Engine.Tweening.Internal;
+using Neatly.Engine.Ui;
 
 namespace Neatly.Engine.Tweening;
 
@@ -158,6 +159,18 @@ public readonly struct Tween : IEquatable<Tween>
         node.FadeOut = fadeOut;
         return new Tween(node);
     }
+
+    /// <summary>Moves the anchored position of <paramref name="target"/> to <paramref name="to"/>.</summary>
+    public static Tween AnchorMove(RectTransform target, Vector2 to, float duration, Ease ease = Ease.Default) =>
+        Shortcut(UiPlugin.AnchoredPosition, target, to, duration, ease);
+
+    /// <summary>Fades the alpha of <paramref name="target"/>'s colour to <paramref name="to"/>, leaving its RGB alone.</summary>
+    public static Tween Fade(Graphic target, float to, float duration, Ease ease = Ease.Default) =>
+        Shortcut(UiPlugin.Alpha, target, to, duration, ease);
+
+    /// <summary>Animates the fill amount of <paramref name="target"/> to <paramref name="to"/>.</summary>
+    public static Tween Fill(Image target, float to, float duration, Ease ease = Ease.Default) =>
+        Shortcut(UiPlugin.FillAmount, target, to, duration, ease);
 
     /// <summary>A new empty sequence; it starts on its own once built, in the runner's next update.</summary>
     public static Sequence Sequence() => new(Runner.Acquire(NodeKind.Sequence));
