@@ -1,4 +1,5 @@
 using Neatly.Engine.Core.Internal;
+using Neatly.Engine.Devices;
 using Neatly.Engine.Rendering;
 using Neatly.Engine.Tweening;
 
@@ -62,6 +63,10 @@ public sealed class EngineContext : IDisposable
     internal RoutineScheduler Routines { get; }
 
     internal TweenRunner Tweens { get; } = new();
+
+    internal IHapticsDevice HapticsDevice { get; set; } = new NoHapticsDevice();
+
+    internal ISocialClient SocialClient { get; set; } = new LocalSocialClient();
 
     /// <summary>The enabled cameras, in the order they were enabled.</summary>
     internal List<Camera> Cameras { get; } = new();
