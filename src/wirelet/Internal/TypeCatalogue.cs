@@ -39,13 +39,7 @@ internal static class TypeCatalogue
     // than missed: a component class can only be in a scene once its assembly is loaded.
     private static void Refresh()
     {
-        var assemblies = AppDomain.CurrentDomain.GetAssemblies();
-        if (assemblies.Length == catalogued.Count)
-        {
-            return;
-        }
-
-        foreach (var assembly in assemblies)
+        foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
         {
             if (catalogued.Add(assembly))
             {
