@@ -1,4 +1,5 @@
 using Neatly.Engine.Core;
+using Neatly.Engine.Tweening;
 
 namespace Neatly.Game.level;
 
@@ -17,9 +18,8 @@ public sealed class StagesController : IDisposable
 
     private readonly ILevelStage[] stages;
     private readonly EngineObject? owner;
-    private readonly IUnscaledDelays delays;
     private readonly Action onStageCompleted;
-    private readonly List<IDisposable> pendingReports = new();
+    private readonly List<PendingReport> pendingReports = new();
     private int currentStageInd;
     private bool disposed;
 
@@ -28,16 +28,10 @@ public sealed class StagesController : IDisposable
     /// <paramref name="owner"/> is given, reports that fall due after it was destroyed are dropped.
     /// </summary>
     public StagesController(ILevelStage[] stages, EngineObject? owner = null)
-        : this(stages, owner, EngineUnscaledDelays.Instance)
-    {
-    }
-
-    internal StagesController(ILevelStage[] stages, EngineObject? owner, IUnscaledDelays delays)
     {
         ArgumentNullException.ThrowIfNull(stages);
         this.stages = stages;
         this.owner = owner;
-        this.delays = delays;
         onStageCompleted = OnStageCompleted;
         currentStageInd = -1;
     }
@@ -101,7 +95,7 @@ public sealed class StagesController : IDisposable
 
         foreach (var pending in pendingReports)
         {
-            pending.Dispose();
+            pending.Call.Kill();
         }
 
         pendingReports.Clear();
@@ -123,13 +117,13 @@ public sealed class StagesController : IDisposable
         // The finished stage's index is kept from now, not read when the pause ends, so the report
         // names the stage that finished even if the owner moved on meanwhile.
         var report = new PendingReport(this, index);
-        report.Handle = delays.After(ReportDelay, report.Fire);
-        pendingReports.Add(report.Handle);
+        report.Call = Tween.Delay(ReportDelay, report, static r => r.Controller.Report(r), unscaled: true);
+        pendingReports.Add(report);
     }
 
     private void Report(PendingReport report)
     {
-        pendingReports.Remove(report.Handle!);
+        pendingReports.Remove(report);
         if (disposed || (owner is not null && !EngineObject.IsAlive(owner)))
         {
             return;
@@ -141,10 +135,10 @@ public sealed class StagesController : IDisposable
 
     private sealed class PendingReport(StagesController controller, int index)
     {
+        public StagesController Controller { get; } = controller;
+
         public int Index { get; } = index;
 
-        public IDisposable? Handle { get; set; }
-
-        public void Fire() => controller.Report(this);
+        public Tween Call { get; set; }
     }
 }

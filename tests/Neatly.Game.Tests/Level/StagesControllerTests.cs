@@ -3,10 +3,20 @@ using Neatly.Game.level;
 
 namespace Neatly.Game.Tests.Level;
 
-public sealed class StagesControllerTests
+/// <summary>The sequencer on a headless engine, its pause counted by the engine's own clocks.</summary>
+public sealed class StagesControllerTests : IDisposable
 {
-    private readonly ManualDelays delays = new();
+    // 0.55 s is 33 frames of 1/60 s; a frame either side is clear of rounding.
+    private const int FramesBeforeReport = 32;
+    private const int FramesToReport = 34;
+
+    private readonly EngineContext context = EngineContext.Create(new EngineOptions());
+    private readonly Host host;
     private readonly List<(int Index, ILevelStage Stage, bool Final)> reports = new();
+
+    public StagesControllerTests() => host = new Host(context);
+
+    public void Dispose() => context.Dispose();
 
     [Theory]
     [InlineData(1)]
@@ -14,13 +24,13 @@ public sealed class StagesControllerTests
     public void Stages_AreReportedInOrder_OnlyTheLastAsFinal(int count)
     {
         var stages = MakeStages(count);
-        var controller = Listen(new StagesController(stages, null, delays));
+        var controller = Listen(new StagesController(stages));
 
         controller.LaunchFirstStage();
         for (var i = 0; i < count; i++)
         {
             stages[i].Complete();
-            delays.Advance(StagesController.ReportDelay);
+            host.RunHeadless(FramesToReport);
             controller.StartNextStage();
         }
 
@@ -29,31 +39,36 @@ public sealed class StagesControllerTests
         Assert.All(stages, s => Assert.Equal(1, s.Inits));
     }
 
-    [Fact]
-    public void Report_ComesOnlyOnceThePauseHasPassed()
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0f)]
+    public void Report_ComesAfterThePauseInRealTime_WhateverTheTimeScale(float timeScale)
     {
+        Time.TimeScale = timeScale;
         var stages = MakeStages(2);
-        var controller = Listen(new StagesController(stages, null, delays));
+        var controller = Listen(new StagesController(stages));
         controller.LaunchFirstStage();
+        host.Step(Host.HeadlessStep);
 
         stages[0].Complete();
-        delays.Advance(StagesController.ReportDelay - 0.01);
+        host.RunHeadless(FramesBeforeReport);
         Assert.Empty(reports);
 
-        delays.Advance(0.01);
-        Assert.Single(reports);
+        host.RunHeadless(FramesToReport - FramesBeforeReport);
+        Assert.Equal([(0, (ILevelStage)stages[0], false)], reports);
     }
 
     [Fact]
     public void NextStage_StartsOnlyWhenTheOwnerAsks()
     {
         var stages = MakeStages(2);
-        var controller = Listen(new StagesController(stages, null, delays));
+        var controller = Listen(new StagesController(stages));
 
         controller.LaunchFirstStage();
         stages[0].Complete();
-        delays.Advance(10);
+        host.RunHeadless(120);
 
+        Assert.Single(reports);
         Assert.Equal(0, stages[1].Inits);
         controller.StartNextStage();
         Assert.Equal(1, stages[1].Inits);
@@ -63,15 +78,15 @@ public sealed class StagesControllerTests
     public void StageCompletingTwice_IsReportedOnce()
     {
         var stages = MakeStages(2);
-        var controller = Listen(new StagesController(stages, null, delays));
+        var controller = Listen(new StagesController(stages));
         controller.LaunchFirstStage();
 
         stages[0].Complete();
         stages[0].Complete();
-        delays.Advance(1);
+        host.RunHeadless(FramesToReport);
         controller.StartNextStage();
         stages[0].Complete();
-        delays.Advance(1);
+        host.RunHeadless(FramesToReport);
 
         Assert.Equal([(0, (ILevelStage)stages[0], false)], reports);
     }
@@ -80,10 +95,10 @@ public sealed class StagesControllerTests
     public void StageCompletingInsideInit_IsHeard()
     {
         var stage = new FakeStage("instant") { CompleteOnInit = true };
-        var controller = Listen(new StagesController([stage], null, delays));
+        var controller = Listen(new StagesController([stage]));
 
         controller.LaunchFirstStage();
-        delays.Advance(1);
+        host.RunHeadless(FramesToReport);
 
         Assert.Equal([(0, (ILevelStage)stage, true)], reports);
     }
@@ -92,27 +107,44 @@ public sealed class StagesControllerTests
     public void StartingPastTheEnd_StartsNothingAndReportsNothing()
     {
         var stages = MakeStages(2);
-        var controller = Listen(new StagesController(stages, null, delays));
+        var controller = Listen(new StagesController(stages));
         controller.LaunchFirstStage();
         stages[0].Complete();
-        delays.Advance(1);
+        host.RunHeadless(FramesToReport);
         controller.StartNextStage();
         stages[1].Complete();
-        delays.Advance(1);
+        host.RunHeadless(FramesToReport);
 
         controller.StartNextStage();
         controller.StartNextStage();
-        delays.Advance(1);
+        host.RunHeadless(FramesToReport);
 
         Assert.Equal(2, reports.Count);
         Assert.All(stages, s => Assert.Equal(1, s.Inits));
     }
 
     [Fact]
+    public void OwnerMovingOnDuringThePause_TheReportStillNamesTheStageThatFinished()
+    {
+        var stages = MakeStages(2);
+        var controller = Listen(new StagesController(stages));
+        controller.LaunchFirstStage();
+        stages[0].Complete();
+
+        controller.StartNextStage();
+        stages[1].Complete();
+        host.RunHeadless(FramesToReport);
+        controller.StartNextStage();
+        host.RunHeadless(FramesToReport);
+
+        Assert.Equal([(0, (ILevelStage)stages[0], false), (1, (ILevelStage)stages[1], true)], reports);
+    }
+
+    [Fact]
     public void DisposeAll_DisposesEveryStage_StartedOrNot()
     {
         var stages = MakeStages(3);
-        var controller = new StagesController(stages, null, delays);
+        var controller = new StagesController(stages);
 
         controller.DisposeAll();
         controller.LaunchFirstStage();
@@ -123,63 +155,65 @@ public sealed class StagesControllerTests
     }
 
     [Fact]
-    public void WithoutListeners_AReportIsSimplyNotRaised()
+    public void DisposeAll_DuringThePause_LeavesTheReportPending()
     {
-        var stages = MakeStages(1);
-        var controller = new StagesController(stages, null, delays);
+        var stages = MakeStages(2);
+        var controller = Listen(new StagesController(stages));
         controller.LaunchFirstStage();
-
         stages[0].Complete();
-        delays.Advance(1);
 
-        Assert.Equal(0, delays.Pending);
+        controller.DisposeAll();
+        host.RunHeadless(FramesToReport);
+
+        Assert.Single(reports);
     }
 
     [Fact]
-    public void DisposingTheController_CancelsThePendingReport_AndStopsListening()
+    public void TornDownDuringThePause_NoReportEverArrives()
     {
+        var location = new GameObject("location");
         var stages = MakeStages(2);
-        var controller = Listen(new StagesController(stages, null, delays));
+        var controller = Listen(new StagesController(stages, location));
         controller.LaunchFirstStage();
         stages[0].Complete();
+        host.Step(Host.HeadlessStep);
 
+        // As a location tears down: dispose the stages and the controller, then go.
+        controller.DisposeAll();
         controller.Dispose();
-        delays.Advance(1);
+        EngineObject.Destroy(location);
+        host.RunHeadless(120);
         controller.StartNextStage();
 
         Assert.Empty(reports);
-        Assert.Equal(0, delays.Pending);
         Assert.Equal(0, stages[1].Inits);
     }
 
     [Fact]
-    public void DisposingTheController_WhileAStageRuns_StopsHearingIt()
+    public void DisposedWhileAStageRuns_TheStageIsNoLongerHeard()
     {
         var stages = MakeStages(1);
-        var controller = Listen(new StagesController(stages, null, delays));
+        var controller = Listen(new StagesController(stages));
         controller.LaunchFirstStage();
 
         controller.Dispose();
         stages[0].Complete();
-        delays.Advance(1);
+        host.RunHeadless(120);
 
         Assert.Empty(reports);
     }
 
     [Fact]
-    public void ReportFallingDueAfterTheOwnerWasDestroyed_IsDropped()
+    public void OwnerDestroyedWithoutDisposingTheController_TheReportIsDropped()
     {
-        using var context = EngineContext.Create(new EngineOptions());
-        var host = new Host(context);
-        var owner = new GameObject("location");
-        var stages = MakeStages(2);
-        var controller = Listen(new StagesController(stages, owner, delays));
+        var location = new GameObject("location");
+        var stages = MakeStages(1);
+        var controller = Listen(new StagesController(stages, location));
         controller.LaunchFirstStage();
         stages[0].Complete();
 
-        EngineObject.Destroy(owner);
-        host.Step(Host.HeadlessStep);
-        delays.Advance(1);
+        EngineObject.Destroy(location);
+        host.RunHeadless(120);
 
         Assert.Empty(reports);
     }
