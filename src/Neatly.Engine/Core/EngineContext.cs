@@ -1,0 +1,87 @@
+using Neatly.Engine.Core.Internal;
+using Neatly.Engine.Rendering;
+using Neatly.Engine.Tweening;
+
+namespace Neatly.Engine.Core;
+
+/// <summary>
+/// All process-wide state of the engine: time, scenes, the lifecycle, routines, tweens, the
+/// random generator, preferences, the log and the screen. One is current at a time; the static
+/// facades (<see cref="Time"/>, <see cref="Scenes"/>, <see cref="Prefs"/>, …) read it. Tests
+/// create a fresh one per test and dispose it, so they must not run in parallel.
+/// </summary>
+public sealed class EngineContext : IDisposable
+{
+    private static EngineContext? current;
+
+    private EngineContext(EngineOptions options)
+    {
+        DataDirectory = options.DataDirectory;
+        if (DataDirectory is not null)
+        {
+            Directory.CreateDirectory(DataDirectory);
+            Log.AddSink(new FileLogSink(Path.Combine(DataDirectory, "neatly.log")));
+        }
+
+        if (options.LogToConsole)
+        {
+            Log.AddSink(new ConsoleLogSink());
+        }
+
+        ScreenState = new ScreenState { Width = options.ScreenWidth, Height = options.ScreenHeight, SafeAreaOverride = options.SafeArea };
+        Random = new RandomSource(options.RandomSeed);
+        Scenes = new SceneManager(this);
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineScheduler(this);
+        current = this;
+        Prefs = DataDirectory is null
+            ? PreferenceStore.InMemory(Log)
+            : PreferenceStore.Open(Path.Combine(DataDirectory, PreferenceStore.FileName), Log);
+    }
+
+    /// <summary>The running engine.</summary>
+    public static EngineContext Current => current ?? throw new InvalidOperationException("No engine is running: create one with EngineContext.Create first.");
+
+    /// <summary>The data folder, or null when nothing is written to disk.</summary>
+    public string? DataDirectory { get; }
+
+    public Logger Log { get; } = new();
+
+    public PreferenceStore Prefs { get; }
+
+    internal Clock Clock { get; } = new();
+
+    internal RandomSource Random { get; }
+
+    internal ScreenState ScreenState { get; }
+
+    internal SceneManager Scenes { get; }
+
+    internal Lifecycle Lifecycle { get; }
+
+    internal RoutineScheduler Routines { get; }
+
+    internal TweenRunner Tweens { get; } = new();
+
+    /// <summary>The enabled cameras, in the order they were enabled.</summary>
+    internal List<Camera> Cameras { get; } = new();
+
+    /// <summary>Makes a fresh engine and makes it current, replacing any other.</summary>
+    public static EngineContext Create(EngineOptions? options = null) => new(options ?? new EngineOptions());
+
+    internal static bool TryGetCurrent(out EngineContext context)
+    {
+        context = current!;
+        return current is not null;
+    }
+
+    public void Dispose()
+    {
+        if (current == this)
+        {
+            current = null;
+        }
+
+        Log.Dispose();
+    }
+}

@@ -1,0 +1,57 @@
+using Neatly.Engine.Rendering;
+
+namespace Neatly.Engine.Core;
+
+/// <summary>
+/// Runs frames. One <see cref="Step"/> is one frame, the same in a window and headless:
+/// <list type="number">
+/// <item>advance time;</item>
+/// <item>carry out scene loads and unloads asked for in earlier frames;</item>
+/// <item>read input and dispatch pointer events;</item>
+/// <item>Start of behaviours enabled in an earlier frame;</item>
+/// <item>Update, then routines waiting for a frame or for time;</item>
+/// <item>tweens and delayed calls;</item>
+/// <item>LateUpdate;</item>
+/// <item>render;</item>
+/// <item>routines waiting for the end of the frame;</item>
+/// <item>destroy what was destroyed during the frame.</item>
+/// </list>
+/// </summary>
+public sealed class Host(EngineContext context, IRenderBackend? renderer = null)
+{
+    /// <summary>The fixed step of a headless run: 1/60 s.</summary>
+    public const float HeadlessStep = 1f / 60f;
+
+    public EngineContext Context { get; } = context;
+
+    public IRenderBackend? Renderer { get; set; } = renderer;
+
+    /// <summary>Reads input and dispatches pointer events (the input layer installs it).</summary>
+    internal Action? InputPhase { get; set; }
+
+    /// <summary>Runs one frame of <paramref name="deltaTime"/> real seconds.</summary>
+    public void Step(float deltaTime)
+    {
+        var c = Context;
+        c.Clock.Advance(deltaTime);
+        c.Scenes.ProcessPending();
+        InputPhase?.Invoke();
+        c.Lifecycle.RunStart();
+        c.Lifecycle.RunUpdate();
+        c.Routines.ResumeFrame();
+        c.Tweens.Update(c.Clock.DeltaTime, c.Clock.UnscaledDeltaTime);
+        c.Lifecycle.RunLateUpdate();
+        Renderer?.Render(c);
+        c.Routines.ResumeEndOfFrame();
+        c.Lifecycle.DestroyPending();
+    }
+
+    /// <summary>Steps <paramref name="frames"/> frames of 1/60 s as fast as possible.</summary>
+    public void RunHeadless(int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Step(HeadlessStep);
+        }
+    }
+}

@@ -1,0 +1,21 @@
+namespace Neatly.Engine.Core.Internal;
+
+/// <summary>The engine's time of the current frame, advanced once at the start of every frame.</summary>
+internal sealed class Clock
+{
+    public int FrameCount;
+    public float DeltaTime;
+    public float UnscaledDeltaTime;
+    public double Elapsed;
+    public double UnscaledElapsed;
+    public float TimeScale = 1f;
+
+    public void Advance(float unscaledDelta)
+    {
+        FrameCount++;
+        UnscaledDeltaTime = unscaledDelta;
+        DeltaTime = unscaledDelta * TimeScale;
+        UnscaledElapsed += unscaledDelta;
+        Elapsed += DeltaTime;
+    }
+}

@@ -1,0 +1,29 @@
+using Neatly.Engine.Core;
+
+namespace Neatly;
+
+/// <summary>What the command line asked for.</summary>
+internal sealed record GameOptions
+{
+    public required string DataDirectory { get; init; }
+
+    public bool Headless { get; init; }
+
+    /// <summary>Stop after this many frames (null: run until closed).</summary>
+    public int? Frames { get; init; }
+
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 960;
+
+    public Rect? SafeArea { get; init; }
+
+    /// <summary>A registered scene to start directly instead of the game.</summary>
+    public string? Scene { get; init; }
+
+    /// <summary>Window mode: write a PNG of the last frame here before exiting.</summary>
+    public string? Screenshot { get; init; }
+
+    public static string DefaultDataDirectory =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Neatly");
+}

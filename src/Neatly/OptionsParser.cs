@@ -1,0 +1,113 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+using Neatly.Engine.Core;
+
+namespace Neatly;
+
+/// <summary>Reads the command line into <see cref="GameOptions"/>, or says in one line what is wrong with it.</summary>
+internal static class OptionsParser
+{
+    public const string Usage = """
+        Usage: Neatly [options]
+          --data-dir DIR        data folder (created if missing; default: the user's application data/Neatly)
+          --headless            no window; fixed 1/60 s steps as fast as possible
+          --frames N            stop after N frames and exit 0
+          --size WxH            screen size in pixels (default 540x960, portrait)
+          --safe-area X,Y,W,H   simulate a device safe area (pixels, origin bottom-left)
+          --scene NAME          start a registered scene directly (development and level design)
+          --screenshot FILE     window mode: write a PNG of the last frame before exiting
+          --help                show this text
+        """;
+
+    /// <summary>The outcome of reading the command line: options, a request for help, or an error.</summary>
+    public readonly record struct Result(GameOptions? Options, bool HelpRequested, string? Error);
+
+    public static Result Parse(string[] args)
+    {
+        if (args.Any(a => a is "--help" or "-h" or "-?"))
+        {
+            return new Result(null, true, null);
+        }
+
+        var dataDir = new Option<string>("--data-dir");
+        var headless = new Option<bool>("--headless");
+        var frames = new Option<int?>("--frames") { CustomParser = ParseFrames };
+        var size = new Option<(int W, int H)?>("--size") { CustomParser = ParseSize };
+        var safeArea = new Option<Rect?>("--safe-area") { CustomParser = ParseSafeArea };
+        var scene = new Option<string>("--scene");
+        var screenshot = new Option<string>("--screenshot");
+        var root = new RootCommand("Neatly, a tidy-up game") { dataDir, headless, frames, size, safeArea, scene, screenshot };
+        root.TreatUnmatchedTokensAsErrors = true;
+
+        var parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            return new Result(null, false, parsed.Errors[0].Message);
+        }
+
+        var (width, height) = parsed.GetValue(size) ?? (540, 960);
+        var options = new GameOptions
+        {
+            DataDirectory = parsed.GetValue(dataDir) ?? GameOptions.DefaultDataDirectory,
+            Headless = parsed.GetValue(headless),
+            Frames = parsed.GetValue(frames),
+            Width = width,
+            Height = height,
+            SafeArea = parsed.GetValue(safeArea),
+            Scene = parsed.GetValue(scene),
+            Screenshot = parsed.GetValue(screenshot),
+        };
+        if (options.Screenshot is not null && options.Headless)
+        {
+            return new Result(null, false, "--screenshot needs a window; it cannot be used with --headless.");
+        }
+
+        return new Result(options, false, null);
+    }
+
+    private static int? ParseFrames(ArgumentResult result)
+    {
+        var text = Single(result);
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 0)
+        {
+            result.AddError($"--frames takes a whole number of frames (0 or more), not '{text}'.");
+            return null;
+        }
+
+        return n;
+    }
+
+    private static (int W, int H)? ParseSize(ArgumentResult result)
+    {
+        var text = Single(result);
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            && w is >= 64 and <= 16384 && h is >= 64 and <= 16384)
+        {
+            return (w, h);
+        }
+
+        result.AddError($"--size takes WIDTHxHEIGHT in pixels, each from 64 to 16384 (such as 540x960), not '{text}'.");
+        return null;
+    }
+
+    private static Rect? ParseSafeArea(ArgumentResult result)
+    {
+        var text = Single(result);
+        var parts = text.Split(',');
+        var values = new int[4];
+        if (parts.Length == 4 && parts.Select((p, i) => int.TryParse(p.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out values[i])).All(ok => ok)
+            && values[0] >= 0 && values[1] >= 0 && values[2] > 0 && values[3] > 0)
+        {
+            return new Rect(values[0], values[1], values[2], values[3]);
+        }
+
+        result.AddError($"--safe-area takes X,Y,WIDTH,HEIGHT in pixels from the bottom-left (such as 0,102,1125,2232), not '{text}'.");
+        return null;
+    }
+
+    private static string Single(ArgumentResult result) => result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+}
