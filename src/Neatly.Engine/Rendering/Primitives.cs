@@ -258,7 +258,7 @@ public static class Primitives
                 // A point on the face of the box grown by `radius`, then pulled onto the rounded surface.
                 var su = steps[c];
                 var sv = steps[r];
-                var onFace = normal * (Dot(inner, normal) + radius) + uAxis * FaceCoord(su, Dot(inner, uAxis), radius) + vAxis * FaceCoord(sv, Dot(inner, vAxis), radius);
+                var onFace = normal * (Dot(inner, Abs(normal)) + radius) + uAxis * FaceCoord(su, Dot(inner, Abs(uAxis)), radius) + vAxis * FaceCoord(sv, Dot(inner, Abs(vAxis)), radius);
                 var clamped = Vector3.Clamp(onFace, -inner, inner);
                 var offset = onFace - clamped;
                 var n = radius > 0f && offset.LengthSquared() > 1e-12f ? Vector3.Normalize(offset) : normal;
