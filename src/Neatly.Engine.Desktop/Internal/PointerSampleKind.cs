@@ -1,0 +1,8 @@
+namespace Neatly.Engine.Desktop.Internal;
+
+internal enum PointerSampleKind
+{
+    Move,
+    Down,
+    Up,
+}
