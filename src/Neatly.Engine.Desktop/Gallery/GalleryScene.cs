@@ -30,6 +30,8 @@ public static class GalleryScene
         cameraObject.Transform.Position = new Vector3(0f, 8.2f, 10.8f);
         cameraObject.Transform.LookAt(new Vector3(0f, 0.2f, 0.35f), Vector3.UnitY);
 
+        new GameObject("Title").AddComponent<TitleOverlay>();
+
         var lightObject = new GameObject("Sun");
         lightObject.AddComponent<Light>();
         lightObject.Transform.LookAt(lightObject.Transform.Position + new Vector3(-0.5f, -1f, -0.55f), Vector3.UnitY);

@@ -1,4 +1,5 @@
 using Neatly.Engine.Core;
+using Neatly.Engine.Desktop.Internal.Text;
 using Silk.NET.OpenGL;
 
 namespace Neatly.Engine.Desktop.Internal;
@@ -11,9 +12,12 @@ internal sealed class UiRenderer : IDisposable
     public UiRenderer(GL gl, GpuResources resources)
     {
         batch = new UiBatch(gl, resources);
+        Text = new TextPainter(GlyphAtlas.FromSystem());
     }
 
     public UiBatch Batch => batch;
+
+    public TextPainter Text { get; }
 
     /// <summary>Extra drawing after the canvases (development overlays and tests).</summary>
     public Action<UiBatch>? Overlay { get; set; }
