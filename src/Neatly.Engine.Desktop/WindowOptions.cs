@@ -26,6 +26,9 @@ public sealed class WindowOptions
     /// <summary>When set, a PNG of the last drawn frame is written here before the window closes.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>Opens the window hidden (benchmarks draw off-screen only).</summary>
+    internal bool Hidden { get; init; }
+
     /// <summary>Longest frame time handed to the engine, so a stall does not make the game jump.</summary>
     public float MaxDeltaTime { get; init; } = 0.1f;
 }

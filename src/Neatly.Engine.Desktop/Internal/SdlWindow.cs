@@ -38,6 +38,11 @@ internal sealed unsafe class SdlWindow : IDisposable
         }
 
         var flags = SDL_WindowFlags.SDL_WINDOW_OPENGL | SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY;
+        if (options.Hidden)
+        {
+            flags |= SDL_WindowFlags.SDL_WINDOW_HIDDEN;
+        }
+
         SDL_Window* window = null;
         SDL_GLContextState* context = null;
         var samples = Math.Max(0, options.Samples);
