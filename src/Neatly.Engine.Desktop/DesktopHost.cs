@@ -1,7 +1,8 @@
-using System.Diagnostics;
 using Neatly.Engine.Core;
 using Neatly.Engine.Desktop.Internal;
+using Neatly.Engine.Input;
 using Neatly.Engine.Rendering.Internal;
+using Neatly.Engine.Ui;
 using SDL;
 using static SDL.SDL3;
 
@@ -27,6 +28,9 @@ public static class DesktopHost
         var input = new SdlInputTranslator();
         Log.Info($"Window {options.Width}x{options.Height}: OpenGL {window.Gl.GetStringS(Silk.NET.OpenGL.StringName.Version)}, "
             + $"{(window.Samples >= 2 ? $"{window.Samples}x MSAA" : "off-screen 4x MSAA")}, {(window.VSync ? "vsync" : $"capped at {options.FrameCap} fps")}.");
+        var previousMeasurer = TextLayout.Measurer;
+        TextLayout.Measurer = renderer.Ui.Measurer;
+        Pointer.AddSource(input);
         try
         {
             Run(host, options, window, renderer, input);
@@ -34,12 +38,14 @@ public static class DesktopHost
         }
         finally
         {
+            Pointer.RemoveSource(input);
+            TextLayout.Measurer = previousMeasurer;
             rendering.Backend = previousBackend;
             host.Renderer = previousRenderer;
         }
     }
 
-    /// <summary>The pointer samples of the running window, for the engine's input (set while a window runs).</summary>
+    /// <summary>The pointer events of the running window, for the engine's input (set while a window runs).</summary>
     internal static SdlInputTranslator? CurrentInput { get; private set; }
 
     /// <summary>The renderer of the running window (set while a window runs).</summary>
@@ -68,9 +74,11 @@ public static class DesktopHost
                         case SDL_EventType.SDL_EVENT_QUIT:
                         case SDL_EventType.SDL_EVENT_WINDOW_CLOSE_REQUESTED:
                             running = false;
+                            Log.Info("Window closed.");
                             break;
                         case SDL_EventType.SDL_EVENT_KEY_DOWN when e.key.key == SDL_Keycode.SDLK_ESCAPE:
                             running = false;
+                            Log.Info("Window closed with Esc.");
                             break;
                         case SDL_EventType.SDL_EVENT_WINDOW_RESIZED:
                         case SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED:

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Neatly.Engine.Core;
+using Neatly.Engine.Physics;
 using Neatly.Engine.Rendering;
 
 namespace Neatly.Engine.Desktop.Gallery;
@@ -28,9 +29,7 @@ public static class GalleryScene
         camera.FieldOfView = 38f;
         camera.ClearColor = BackgroundColor;
         cameraObject.Transform.Position = new Vector3(0f, 8.2f, 10.8f);
-        cameraObject.Transform.LookAt(new Vector3(0f, 0.2f, 0.35f), Vector3.UnitY);
-
-        new GameObject("Title").AddComponent<TitleOverlay>();
+        cameraObject.Transform.LookAt(new Vector3(0f, -0.1f, 0.35f), Vector3.UnitY);
 
         var lightObject = new GameObject("Sun");
         lightObject.AddComponent<Light>();
@@ -83,6 +82,8 @@ public static class GalleryScene
             if (name == "Cube")
             {
                 go.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.6f);
+                go.AddComponent<BoxCollider>().Size = new Vector3(0.9f);
+                go.AddComponent<DraggablePiece>();
             }
             else if (name == "Torus")
             {
@@ -102,6 +103,8 @@ public static class GalleryScene
         AddShadow(shadow, new Vector3(0.7f, 0.005f, 2.35f), 1.1f);
         Add("Glass sphere", Primitives.Sphere(0.38f, 40, 20), glassBlue, new Vector3(-0.7f, 0.38f, 2.35f));
         Add("Glass box", Primitives.RoundedBox(new Vector3(0.7f), 0.12f, 4), glassPink, new Vector3(0.7f, 0.35f, 2.35f));
+
+        GalleryUi.Build();
 
         var fx = new GameObject("Burst");
         fx.Transform.Position = new Vector3(0f, 1.6f, 0f);

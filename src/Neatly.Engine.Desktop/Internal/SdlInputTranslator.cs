@@ -1,15 +1,16 @@
 using System.Numerics;
+using Neatly.Engine.Input;
 using SDL;
 
 namespace Neatly.Engine.Desktop.Internal;
 
 /// <summary>
-/// Turns SDL's mouse and touch events into pointer samples in the engine's frame: pixels with
+/// Turns SDL's mouse and touch events into pointer events in the engine's frame: pixels with
 /// the origin at the bottom-left, each with the event's timestamp, in the order SDL delivered
 /// them, so a press and release within one frame both arrive. Mouse button 0 (left) and the
 /// first finger drive the one pointer; SDL's mouse events copied from touches are ignored.
 /// </summary>
-internal sealed class SdlInputTranslator
+internal sealed class SdlInputTranslator : IPointerSource
 {
     private const ulong TouchMouseId = 0xFFFFFFFFu;
 
@@ -22,8 +23,19 @@ internal sealed class SdlInputTranslator
     private bool fingerDown;
     private Vector2 last;
 
-    /// <summary>Samples not yet taken by the engine's input.</summary>
-    public List<PointerSample> Pending { get; } = new();
+    /// <summary>Events not yet handed to the engine's pointer.</summary>
+    public List<PointerInput> Pending { get; } = new();
+
+    /// <summary>Hands the events gathered since the last frame to the engine's pointer, in order.</summary>
+    public void Pump()
+    {
+        foreach (var input in Pending)
+        {
+            Pointer.Push(input);
+        }
+
+        Pending.Clear();
+    }
 
     /// <summary>Sets the mapping from window units (SDL's mouse coordinates) to drawable pixels.</summary>
     public void SetWindowSize(int logicalWidth, int logicalHeight, int pixelWidthValue, int pixelHeightValue)
@@ -43,38 +55,38 @@ internal sealed class SdlInputTranslator
         switch (e.Type)
         {
             case SDL_EventType.SDL_EVENT_MOUSE_MOTION when (ulong)e.motion.which != TouchMouseId:
-                Add(PointerSampleKind.Move, ToPixels(e.motion.x, e.motion.y), e.motion.timestamp);
+                Add(PointerInputKind.Move, ToPixels(e.motion.x, e.motion.y), e.motion.timestamp);
                 return true;
             case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN when e.button.button == 1 && (ulong)e.button.which != TouchMouseId:
                 pressed = true;
-                Add(PointerSampleKind.Down, ToPixels(e.button.x, e.button.y), e.button.timestamp);
+                Add(PointerInputKind.Down, ToPixels(e.button.x, e.button.y), e.button.timestamp);
                 return true;
             case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP when e.button.button == 1 && (ulong)e.button.which != TouchMouseId:
                 if (pressed)
                 {
                     pressed = false;
-                    Add(PointerSampleKind.Up, ToPixels(e.button.x, e.button.y), e.button.timestamp);
+                    Add(PointerInputKind.Up, ToPixels(e.button.x, e.button.y), e.button.timestamp);
                 }
 
                 return true;
             case SDL_EventType.SDL_EVENT_FINGER_DOWN when !fingerDown && !pressed:
                 fingerDown = true;
                 finger = (ulong)e.tfinger.fingerID;
-                Add(PointerSampleKind.Down, FingerToPixels(e.tfinger.x, e.tfinger.y), e.tfinger.timestamp);
+                Add(PointerInputKind.Down, FingerToPixels(e.tfinger.x, e.tfinger.y), e.tfinger.timestamp);
                 return true;
             case SDL_EventType.SDL_EVENT_FINGER_MOTION when fingerDown && (ulong)e.tfinger.fingerID == finger:
-                Add(PointerSampleKind.Move, FingerToPixels(e.tfinger.x, e.tfinger.y), e.tfinger.timestamp);
+                Add(PointerInputKind.Move, FingerToPixels(e.tfinger.x, e.tfinger.y), e.tfinger.timestamp);
                 return true;
             case SDL_EventType.SDL_EVENT_FINGER_UP or SDL_EventType.SDL_EVENT_FINGER_CANCELED when fingerDown && (ulong)e.tfinger.fingerID == finger:
                 fingerDown = false;
-                Add(PointerSampleKind.Up, FingerToPixels(e.tfinger.x, e.tfinger.y), e.tfinger.timestamp);
+                Add(PointerInputKind.Up, FingerToPixels(e.tfinger.x, e.tfinger.y), e.tfinger.timestamp);
                 return true;
             case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST:
                 // A press must not stay stuck down while another window has the mouse.
                 if (pressed || fingerDown)
                 {
                     pressed = fingerDown = false;
-                    Add(PointerSampleKind.Up, last, e.window.timestamp);
+                    Add(PointerInputKind.Up, last, e.window.timestamp);
                 }
 
                 return false;
@@ -86,9 +98,9 @@ internal sealed class SdlInputTranslator
     /// <summary>Finger positions come normalised to the window, top-left origin.</summary>
     private Vector2 FingerToPixels(float x, float y) => new(x * pixelWidth, pixelHeight * (1f - y));
 
-    private void Add(PointerSampleKind kind, Vector2 position, ulong timestampNs)
+    private void Add(PointerInputKind kind, Vector2 position, ulong timestampNs)
     {
         last = position;
-        Pending.Add(new PointerSample(kind, position, timestampNs / 1e9));
+        Pending.Add(new PointerInput(kind, position, timestampNs / 1e9));
     }
 }

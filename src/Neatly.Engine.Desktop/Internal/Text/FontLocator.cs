@@ -21,8 +21,8 @@ internal static class FontLocator
         @"C:\Windows\Fonts\arial.ttf",
     ];
 
-    /// <summary>Paths of usable fonts, best first (the NEATLY_FONT variable may name one to use first).</summary>
-    public static List<string> Find()
+    /// <summary>Paths of usable fonts, best first (the NEATLY_FONT variable may name one to use first, or "none").</summary>
+    public static List<string> Find(bool bold = false)
     {
         var found = new List<string>();
         var forced = Environment.GetEnvironmentVariable("NEATLY_FONT");
@@ -31,12 +31,12 @@ internal static class FontLocator
             return found;
         }
 
-        if (!string.IsNullOrEmpty(forced) && File.Exists(forced))
+        if (!bold && !string.IsNullOrEmpty(forced) && File.Exists(forced))
         {
             found.Add(forced);
         }
 
-        foreach (var pattern in new[] { "DejaVu Sans", "sans-serif" })
+        foreach (var pattern in bold ? new[] { "DejaVu Sans:bold", "sans-serif:bold" } : new[] { "DejaVu Sans", "sans-serif" })
         {
             var path = FontConfigMatch(pattern);
             if (path is not null && IsTrueType(path) && !found.Contains(path))
@@ -45,8 +45,9 @@ internal static class FontLocator
             }
         }
 
-        foreach (var path in KnownPaths)
+        foreach (var known in KnownPaths)
         {
+            var path = bold ? BoldOf(known) : known;
             if (File.Exists(path) && !found.Contains(path))
             {
                 found.Add(path);
@@ -55,6 +56,13 @@ internal static class FontLocator
 
         return found;
     }
+
+    private static string BoldOf(string path) => path
+        .Replace("DejaVuSans.ttf", "DejaVuSans-Bold.ttf", StringComparison.Ordinal)
+        .Replace("-Regular.ttf", "-Bold.ttf", StringComparison.Ordinal)
+        .Replace("Arial.ttf", "Arial Bold.ttf", StringComparison.Ordinal)
+        .Replace("segoeui.ttf", "segoeuib.ttf", StringComparison.Ordinal)
+        .Replace("arial.ttf", "arialbd.ttf", StringComparison.Ordinal);
 
     private static bool IsTrueType(string path) =>
         File.Exists(path) && (path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase));

@@ -13,15 +13,19 @@ internal sealed class GlyphAtlas
     private const int Padding = 1;
 
     private readonly List<IGlyphSource> sources;
-    private readonly Dictionary<(int Codepoint, int Size), GlyphInfo> glyphs = new();
+    private readonly List<IGlyphSource> boldSources;
+    private readonly Dictionary<(int Codepoint, int Size, bool Bold), GlyphInfo> glyphs = new();
     private byte[] scratch = new byte[64 * 64];
     private int shelfX;
     private int shelfY;
     private int shelfHeight;
 
-    public GlyphAtlas(List<IGlyphSource> sources, int size = 1024)
+    public GlyphAtlas(List<IGlyphSource> sources, List<IGlyphSource>? boldSources = null, int size = 1024)
     {
         this.sources = sources.Count > 0 ? sources : [new PixelGlyphSource()];
+
+        // Without a bold face, bold text uses the regular one.
+        this.boldSources = boldSources is { Count: > 0 } ? [.. boldSources, .. this.sources] : this.sources;
         Texture = NewTexture(size);
     }
 
@@ -36,19 +40,8 @@ internal sealed class GlyphAtlas
     /// <summary>Makes an atlas of the system's fonts (or the built-in dot font when it has none), logging which.</summary>
     public static GlyphAtlas FromSystem()
     {
-        var sources = new List<IGlyphSource>();
-        foreach (var path in FontLocator.Find())
-        {
-            if (TrueTypeGlyphSource.Load(path) is { } font)
-            {
-                sources.Add(font);
-            }
-
-            if (sources.Count == 3)
-            {
-                break;
-            }
-        }
+        var sources = Load(FontLocator.Find(bold: false));
+        var bold = sources.Count > 0 ? Load(FontLocator.Find(bold: true)) : [];
 
         if (sources.Count == 0)
         {
@@ -59,13 +52,33 @@ internal sealed class GlyphAtlas
             Log.Info($"Text font: {((TrueTypeGlyphSource)sources[0]).Path}.");
         }
 
-        return new GlyphAtlas(sources);
+        return new GlyphAtlas(sources, bold);
+    }
+
+    private static List<IGlyphSource> Load(List<string> paths)
+    {
+        var loaded = new List<IGlyphSource>();
+        foreach (var path in paths)
+        {
+            if (TrueTypeGlyphSource.Load(path) is { } font)
+            {
+                loaded.Add(font);
+            }
+
+            if (loaded.Count == 3)
+            {
+                break;
+            }
+        }
+
+        return loaded;
     }
 
     /// <summary>The font that draws <paramref name="codepoint"/>: the first that has it, else the first.</summary>
-    public IGlyphSource SourceFor(int codepoint)
+    public IGlyphSource SourceFor(int codepoint, bool bold = false)
     {
-        foreach (var s in sources)
+        var list = bold ? boldSources : sources;
+        foreach (var s in list)
         {
             if (s.HasGlyph(codepoint))
             {
@@ -73,17 +86,17 @@ internal sealed class GlyphAtlas
             }
         }
 
-        return sources[0];
+        return list[0];
     }
 
-    public GlyphInfo Get(int codepoint, int pixelSize)
+    public GlyphInfo Get(int codepoint, int pixelSize, bool bold = false)
     {
-        if (glyphs.TryGetValue((codepoint, pixelSize), out var info))
+        if (glyphs.TryGetValue((codepoint, pixelSize, bold), out var info))
         {
             return info;
         }
 
-        var source = SourceFor(codepoint);
+        var source = SourceFor(codepoint, bold);
         source.Rasterize(codepoint, pixelSize, ref scratch, out var w, out var h, out var ox, out var oy);
         var rect = Place(w, h);
         if (rect.Width < 0)
@@ -101,7 +114,7 @@ internal sealed class GlyphAtlas
 
         Copy(w, h, rect);
         info = new GlyphInfo(rect, ox, oy, source);
-        glyphs[(codepoint, pixelSize)] = info;
+        glyphs[(codepoint, pixelSize, bold)] = info;
         return info;
     }
 

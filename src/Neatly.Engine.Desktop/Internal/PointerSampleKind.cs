@@ -1,8 +1,0 @@
-namespace Neatly.Engine.Desktop.Internal;
-
-internal enum PointerSampleKind
-{
-    Move,
-    Down,
-    Up,
-}
