@@ -7,7 +7,7 @@ public sealed class GalleryWindowTests : IDisposable
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     [WindowFact]
-    public void Gallery_Screenshot_ShowsTheBackgroundAndALitCube()
+    public void Gallery_Screenshot_ShowsTheBackgroundALitCubeAndTheInterface()
     {
         var shot = Path.Combine(folder, "gallery.png");
 
@@ -41,6 +41,124 @@ public sealed class GalleryWindowTests : IDisposable
         Assert.True(reds.Count > 4000, $"only {reds.Count} red pixels where the cube stands");
         reds.Sort();
         Assert.True(reds[^(reds.Count / 10)] - reds[reds.Count / 10] > 25, "the cube's faces are all one brightness: no lighting");
+
+        // The title card is a white rounded rectangle with dark anti-aliased text on it.
+        var card = image[40, 30];
+        Assert.True(card.R > 245 && card.G > 245 && card.B > 245, $"title card is {card}");
+        int dark = 0, partial = 0;
+        for (var y = 35; y < 90; y++)
+        {
+            for (var x = 100; x < 440; x++)
+            {
+                var p = image[x, y];
+                if (p.R < 80)
+                {
+                    dark++;
+                }
+                else if (p.R < 220)
+                {
+                    partial++;
+                }
+            }
+        }
+
+        Assert.True(dark > 1500, $"only {dark} dark pixels where the title is");
+        Assert.True(partial > 200, "the title's edges have no grey pixels: text is not anti-aliased");
+    }
+
+    [WindowFact]
+    public void QuickClicks_OnTheButton_AreEachSeen_AndEscClosesTheWindow()
+    {
+        using var child = WindowProcess.Start("--frames", "1200");
+        var output = new System.Text.StringBuilder();
+        child.OutputDataReceived += (_, e) =>
+        {
+            lock (output)
+            {
+                output.AppendLine(e.Data);
+            }
+        };
+        child.BeginOutputReadLine();
+        child.BeginErrorReadLine();
+
+        try
+        {
+            var window = XDoTool("search", "--sync", "--onlyvisible", "--name", "^Neatly$").Split('\n')[0].Trim();
+            WaitFor(output, "Window 540x960");
+            Thread.Sleep(500);
+
+            // xdotool's click presses and releases with no pause (real input events through XTEST,
+            // not events sent to the window, which SDL would not trust): both usually land in one frame.
+            XDoTool("mousemove", "--window", window, "135", "845");
+            Thread.Sleep(200);
+            for (var i = 0; i < 3; i++)
+            {
+                XDoTool("click", "1");
+                Thread.Sleep(250);
+            }
+
+            WaitFor(output, "Gallery button clicked 3.");
+            XDoTool("windowfocus", "--sync", window);
+            XDoTool("key", "Escape");
+            Assert.True(child.WaitForExit(TimeSpan.FromSeconds(10)), "Esc did not close the window");
+        }
+        finally
+        {
+            if (!child.HasExited)
+            {
+                child.Kill(entireProcessTree: true);
+            }
+        }
+
+        Assert.Equal(0, child.ExitCode);
+        lock (output)
+        {
+            var text = output.ToString();
+            Assert.DoesNotContain("Gallery button clicked 4.", text, StringComparison.Ordinal);
+            Assert.Contains("Window closed with Esc.", text, StringComparison.Ordinal);
+        }
+    }
+
+    private static void WaitFor(System.Text.StringBuilder output, string line)
+    {
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+        while (DateTime.UtcNow < deadline)
+        {
+            lock (output)
+            {
+                if (output.ToString().Contains(line, StringComparison.Ordinal))
+                {
+                    return;
+                }
+            }
+
+            Thread.Sleep(50);
+        }
+
+        lock (output)
+        {
+            Assert.Fail($"'{line}' never appeared; output so far:\n{output}");
+        }
+    }
+
+    private static string XDoTool(params string[] args)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        using var process = System.Diagnostics.Process.Start(start)!;
+        var text = process.StandardOutput.ReadToEnd();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(30)))
+        {
+            process.Kill();
+            Assert.Fail($"xdotool {string.Join(' ', args)} did not finish");
+        }
+
+        Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {process.StandardError.ReadToEnd()}");
+        return text;
     }
 
     [WindowFact]
