@@ -60,6 +60,7 @@ public static class GalleryScene
         var shadow = Material.Transparent(new Color(0.25f, 0.18f, 0.12f, 0.55f), "Contact shadow");
         shadow.Lit = false;
         shadow.Texture = SoftShadow(64);
+        var shadowMesh = Primitives.Plane();
         for (var i = 0; i < shapes.Length; i++)
         {
             var (name, mesh, lift) = shapes[i];
@@ -76,7 +77,8 @@ public static class GalleryScene
             var go = Add(name, mesh, material, position);
             if (name != "Plane")
             {
-                AddShadow(shadow, new Vector3(position.X, 0.005f, position.Z), 1.35f);
+                // A child of the piece, so it follows when the piece is dragged.
+                AddShadow(shadowMesh, shadow, go.Transform, 0.005f - lift, 1.35f);
             }
 
             if (name == "Cube")
@@ -99,10 +101,10 @@ public static class GalleryScene
         var glassBlue = Material.Transparent(Color.FromHex("#7FB8FF").WithAlpha(0.45f), "Glass blue");
         var glassPink = Material.Transparent(Color.FromHex("#FF8FB8").WithAlpha(0.5f), "Glass pink");
         glassBlue.Smoothness = glassPink.Smoothness = 0.8f;
-        AddShadow(shadow, new Vector3(-0.7f, 0.005f, 2.35f), 1.1f);
-        AddShadow(shadow, new Vector3(0.7f, 0.005f, 2.35f), 1.1f);
-        Add("Glass sphere", Primitives.Sphere(0.38f, 40, 20), glassBlue, new Vector3(-0.7f, 0.38f, 2.35f));
-        Add("Glass box", Primitives.RoundedBox(new Vector3(0.7f), 0.12f, 4), glassPink, new Vector3(0.7f, 0.35f, 2.35f));
+        var glassSphere = Add("Glass sphere", Primitives.Sphere(0.38f, 40, 20), glassBlue, new Vector3(-0.7f, 0.38f, 2.35f));
+        var glassBox = Add("Glass box", Primitives.RoundedBox(new Vector3(0.7f), 0.12f, 4), glassPink, new Vector3(0.7f, 0.35f, 2.35f));
+        AddShadow(shadowMesh, shadow, glassSphere.Transform, 0.005f - 0.38f, 1.1f);
+        AddShadow(shadowMesh, shadow, glassBox.Transform, 0.005f - 0.35f, 1.1f);
 
         GalleryUi.Build();
 
@@ -126,10 +128,13 @@ public static class GalleryScene
         burst.EndSizeFactor = 0.4f;
     }
 
-    private static void AddShadow(Material material, Vector3 position, float size)
+    private static void AddShadow(Mesh mesh, Material material, Transform piece, float height, float size)
     {
-        var go = Add("Shadow", Primitives.Plane(size, size), material, position);
-        go.Transform.LocalScale = Vector3.One;
+        var go = new GameObject("Shadow", piece);
+        go.Transform.LocalPosition = new Vector3(0f, height, 0f);
+        go.Transform.LocalScale = new Vector3(size, 1f, size);
+        go.AddComponent<MeshFilter>().Mesh = mesh;
+        go.AddComponent<MeshRenderer>().SharedMaterial = material;
     }
 
     /// <summary>A round soft falloff, dark in the middle, for contact shadows under the pieces.</summary>

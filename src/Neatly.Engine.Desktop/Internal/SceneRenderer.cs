@@ -16,6 +16,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 {
     private static readonly Material FallbackMaterial = Material.Opaque(new Color(0.8f, 0.8f, 0.8f), "Default");
 
+    // Cached delegates: sorting with a comparer object would box it and wrap it in a new delegate every frame.
+    private static readonly Comparison<DrawItem> ByMaterialThenMesh = static (a, b) => a.Key.CompareTo(b.Key);
+    private static readonly Comparison<DrawItem> FarthestFirst = static (a, b) => b.Depth.CompareTo(a.Depth);
+
     private readonly GL gl;
     private readonly GpuResources resources;
     private readonly ShaderProgram lit;
@@ -149,8 +153,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
-        CollectionsMarshal.AsSpan(opaque).Sort(new DrawItemOrder(false));
-        CollectionsMarshal.AsSpan(seeThrough).Sort(new DrawItemOrder(true));
+        CollectionsMarshal.AsSpan(opaque).Sort(ByMaterialThenMesh);
+        CollectionsMarshal.AsSpan(seeThrough).Sort(FarthestFirst);
     }
 
     private void DrawList(Span<DrawItem> items)
