@@ -9,6 +9,7 @@ internal sealed unsafe class GpuTexture : IDisposable
     private readonly GL gl;
     private FilterMode filter = (FilterMode)(-1);
     private WrapMode wrap = (WrapMode)(-1);
+    private bool filled;
 
     public GpuTexture(GL gl, int width, int height)
     {
@@ -46,7 +47,14 @@ internal sealed unsafe class GpuTexture : IDisposable
             gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapT, w);
         }
 
+        // A fresh copy (first use, or again after it was freed) needs every texel, whatever the texture still marks dirty.
         var dirty = texture.TakeDirtyRect();
+        if (!filled)
+        {
+            dirty = texture.Bounds;
+            filled = true;
+        }
+
         if (dirty.IsEmpty)
         {
             return;
