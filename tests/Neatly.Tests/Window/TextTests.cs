@@ -19,6 +19,12 @@ public sealed class TextTests
         Assert.Equal(255, buffer[0 * w + 1]);
         Assert.Equal(0, buffer[0 * w + 0]);
         Assert.True(font.HasGlyph('ж'));
+
+        // An accented letter is drawn as its base letter, not as the box for unknown characters.
+        byte[] e = [], accented = [];
+        font.Rasterize('E', 10f, ref e, out _, out _, out _, out _);
+        font.Rasterize('é', 10f, ref accented, out _, out _, out _, out _);
+        Assert.Equal(e.Take(w * h), accented.Take(w * h));
     }
 
     [Fact]

@@ -2,8 +2,8 @@ namespace Neatly.Engine.Desktop.Internal.Text;
 
 /// <summary>
 /// A 5×7 dot font drawn by hand, for systems with no TrueType font at all: plain but legible at
-/// any size (each dot is rasterised with exact area coverage). Lower case is shown as capitals;
-/// anything else it lacks becomes a hollow box.
+/// any size (each dot is rasterised with exact area coverage). Lower case is shown as capitals,
+/// accented letters as their base letter; anything else it lacks becomes a hollow box.
 /// </summary>
 internal sealed class PixelGlyphSource : IGlyphSource
 {
@@ -78,6 +78,9 @@ internal sealed class PixelGlyphSource : IGlyphSource
         ['$'] = "00100 01111 10100 01110 00101 11110 00100",
     };
 
+    // Base letters of U+00C0 to U+00FF ('?' where there is none).
+    private const string Latin1Base = "AAAAAAACEEEEIIIIDNOOOOOXOUUUUY?SAAAAAAACEEEEIIIIDNOOOOO/OUUUUY?Y";
+
     private const string Box = "11111 10001 10001 10001 10001 10001 11111";
 
     public bool HasGlyph(int codepoint) => true;
@@ -136,7 +139,18 @@ internal sealed class PixelGlyphSource : IGlyphSource
             codepoint -= 'a' - 'A';
         }
 
-        return Glyphs.TryGetValue(codepoint, out var p) ? p : Box;
+        if (Glyphs.TryGetValue(codepoint, out var p))
+        {
+            return p;
+        }
+
+        // Accented Latin-1 letters show their base letter (é as E).
+        if (codepoint is >= 0xC0 and <= 0xFF && Latin1Base[codepoint - 0xC0] != '?')
+        {
+            return Pattern(Latin1Base[codepoint - 0xC0]);
+        }
+
+        return Box;
     }
 
     private static float Overlap(float a0, float a1, float b0, float b1) => MathF.Max(0f, MathF.Min(a1, b1) - MathF.Max(a0, b0));
