@@ -31,7 +31,6 @@ internal sealed unsafe class SdlWindow : IDisposable
     /// <summary>Creates the window; tries the asked MSAA level, then fewer samples, then none.</summary>
     public static SdlWindow Create(WindowOptions options)
     {
-        SDL_SetHint(SDL_HINT_VIDEO_WAYLAND_PREFER_LIBDECOR, "1");
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS))
         {
             throw new InvalidOperationException("SDL could not start its video subsystem: " + SDL_GetError());
