@@ -119,6 +119,60 @@ public sealed class GalleryWindowTests : IDisposable
         }
     }
 
+    [WindowFact]
+    public void DraggingTheCube_ThroughTheRealWindow_MovesItAcrossTheFloor()
+    {
+        using var child = WindowProcess.Start("--frames", "1200");
+        var output = new System.Text.StringBuilder();
+        child.OutputDataReceived += (_, e) =>
+        {
+            lock (output)
+            {
+                output.AppendLine(e.Data);
+            }
+        };
+        child.BeginOutputReadLine();
+        child.BeginErrorReadLine();
+
+        try
+        {
+            var window = XDoTool("search", "--sync", "--onlyvisible", "--name", "^Neatly$").Split('\n')[0].Trim();
+            WaitFor(output, "Window 540x960");
+            Thread.Sleep(500);
+            XDoTool("mousemove", "--window", window, "140", "330");
+            XDoTool("mousedown", "1");
+            for (var i = 1; i <= 8; i++)
+            {
+                Thread.Sleep(40);
+                XDoTool("mousemove", "--window", window, (140 + i * 25).ToString(System.Globalization.CultureInfo.InvariantCulture), (330 + i * 20).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            }
+
+            XDoTool("mouseup", "1");
+            WaitFor(output, "Gallery piece 'Cube' dropped at");
+            XDoTool("windowfocus", "--sync", window);
+            XDoTool("key", "Escape");
+            Assert.True(child.WaitForExit(TimeSpan.FromSeconds(10)), "Esc did not close the window");
+        }
+        finally
+        {
+            if (!child.HasExited)
+            {
+                child.Kill(entireProcessTree: true);
+            }
+        }
+
+        lock (output)
+        {
+            // The cube started at (-1.35, -1.55) and follows the pointer to the right and towards the camera.
+            var line = output.ToString().Split('\n').First(l => l.Contains("dropped at", StringComparison.Ordinal));
+            var numbers = line[(line.IndexOf('(', StringComparison.Ordinal) + 1)..line.IndexOf(')', StringComparison.Ordinal)].Split(", ");
+            var x = float.Parse(numbers[0], System.Globalization.CultureInfo.InvariantCulture);
+            var z = float.Parse(numbers[1], System.Globalization.CultureInfo.InvariantCulture);
+            Assert.True(x > -0.5f && z > -0.5f, line);
+            Assert.DoesNotContain("Gallery piece 'Cube' clicked.", output.ToString(), StringComparison.Ordinal);
+        }
+    }
+
     private static void WaitFor(System.Text.StringBuilder output, string line)
     {
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
