@@ -87,11 +87,12 @@ public static class GalleryScene
                 go.AddComponent<BoxCollider>().Size = new Vector3(0.9f);
                 go.AddComponent<DraggablePiece>();
             }
-            else if (name == "Torus")
+            else if (name == "Quad")
             {
-                go.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0f);
+                // A sheet seen from both sides; still, so it never shows its edge to the camera.
+                go.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.45f);
             }
-            else if (name != "Plane")
+            else if (name is not ("Plane" or "Torus"))
             {
                 go.AddComponent<Spin>().DegreesPerSecond = 20f + i * 4f;
             }
