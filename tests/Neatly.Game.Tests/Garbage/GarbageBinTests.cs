@@ -1,4 +1,5 @@
 using Neatly.Engine.Core;
+using Neatly.Engine.Rendering;
 using Neatly.Engine.Ui;
 using Neatly.Game.stages.garbage;
 
@@ -44,5 +45,22 @@ public sealed class GarbageBinTests : IDisposable
         scene.Step(20);
 
         Assert.Equal(1f, icon.Color.A, 0.0001f);
+    }
+
+    [Fact]
+    public void PlayDestructionAnim_PlaysTheBurstAndTheSystemsBelowIt()
+    {
+        var burst = new GameObject("burst", bin.Transform).AddComponent<ParticleSystem>();
+        burst.Bursts.Add(new ParticleBurst(0f, 10));
+        var sparkles = new GameObject("sparkles", burst.Transform).AddComponent<ParticleSystem>();
+        sparkles.Bursts.Add(new ParticleBurst(0f, 5));
+        bin.destroyParticles = burst;
+
+        bin.PlayDestructionAnim();
+        scene.Step();
+
+        Assert.True(burst.IsPlaying);
+        Assert.True(sparkles.IsPlaying);
+        Assert.Equal(10, burst.ParticleCount);
     }
 }

@@ -1,3 +1,4 @@
+using Neatly.Engine.Rendering;
 using Neatly.Engine.Tweening;
 using Neatly.Engine.Ui;
 
@@ -13,7 +14,10 @@ public sealed class GarbageBin : AGarbageBin
     public const float TintDuration = 0.25f;
 
     /// <summary>The on-screen image that shows the bin.</summary>
-    public Image? icon;
+    public Graphic? icon;
+
+    /// <summary>The burst played when something is thrown in; the systems below it play too.</summary>
+    public ParticleSystem? destroyParticles;
 
     /// <summary>
     /// Fades the icon to <see cref="TintAlpha"/> or back to 1. A fade already running is left to
@@ -27,7 +31,5 @@ public sealed class GarbageBin : AGarbageBin
         }
     }
 
-    public override void PlayDestructionAnim()
-    {
-    }
+    public override void PlayDestructionAnim() => destroyParticles?.Play(withChildren: true);
 }
