@@ -21,14 +21,14 @@ public static class GarbageDevScenes
 
     private static readonly (GarbageKind Kind, Vector3 At, float Yaw)[] RoomPieces =
     [
-        (GarbageKind.CrumpledPaper, new(-1.3f, 0f, 1.5f), 0f),
-        (GarbageKind.Can, new(-0.2f, 0f, 1.9f), 30f),
-        (GarbageKind.BananaPeel, new(0.9f, 0f, 1.2f), 10f),
-        (GarbageKind.Bottle, new(-1.0f, 0f, 0.3f), -25f),
-        (GarbageKind.Box, new(0.2f, 0f, 0.2f), 15f),
-        (GarbageKind.CrumpledPaper, new(1.2f, 0f, 0.1f), 0f),
-        (GarbageKind.Can, new(-1.4f, 0f, -0.9f), -60f),
-        (GarbageKind.Bottle, new(-0.1f, 0f, -1.2f), 70f),
+        (GarbageKind.CrumpledPaper, new(-1.2f, 0f, 2.5f), 0f),
+        (GarbageKind.Can, new(0.3f, 0f, 2.7f), 30f),
+        (GarbageKind.BananaPeel, new(1.1f, 0f, 1.8f), 10f),
+        (GarbageKind.Bottle, new(-0.9f, 0f, 1.3f), -25f),
+        (GarbageKind.Box, new(0.2f, 0f, 0.9f), 15f),
+        (GarbageKind.CrumpledPaper, new(1.2f, 0f, 0.4f), 0f),
+        (GarbageKind.Can, new(-1.3f, 0f, -0.2f), -60f),
+        (GarbageKind.Bottle, new(-0.2f, 0f, -0.5f), 70f),
     ];
 
     private static readonly (int Id, AppSymbol Symbol, Vector2 At)[] PhoneIcons =
@@ -52,11 +52,11 @@ public static class GarbageDevScenes
     private static void BuildRoom(Scene scene)
     {
         Wiring();
-        MainCamera(new Vector3(0f, 5.2f, 5.6f), new Vector3(0f, 0f, 0.2f), 60f, Color.FromHex("#F6E7D3"));
-        Light(new Vector3(50f, -30f, 0f));
+        MainCamera(new Vector3(0f, 4.6f, 5.4f), new Vector3(0f, 0f, 0.7f), 60f, Color.FromHex("#F6E7D3"));
+        Light(new Vector3(-55f, -30f, 0f));
         Room();
         var canvas = Canvas();
-        BinArt.Create(canvas, new Vector3(1.1f, 0f, -1.4f));
+        BinArt.Create(canvas, new Vector3(1.0f, 0f, -1.3f));
         var controller = new GameObject("garbage controller").AddComponent<GarbageStageController>();
         var stageObject = new GameObject("garbage stage");
         var stage = stageObject.AddComponent<GarbageStage>();
@@ -75,7 +75,7 @@ public static class GarbageDevScenes
     {
         Wiring();
         MainCamera(new Vector3(0f, 0f, 11f), Vector3.Zero, 40f, Color.FromHex("#DCE7F5"));
-        Light(new Vector3(35f, -20f, 0f));
+        Light(new Vector3(-35f, -20f, 0f));
         var backdrop = new GameObject("backdrop");
         backdrop.Transform.Position = new Vector3(0, 0, -0.5f);
         backdrop.AddComponent<MeshFilter>().Mesh = Primitives.Quad(20f, 20f);
@@ -147,14 +147,16 @@ public static class GarbageDevScenes
         for (var i = 0; i < 8; i++)
         {
             var x = (i + 0.5f) / 8f;
-            var shade = i % 2 == 0 ? new Color(0.45f, 0.28f, 0.12f, 0.12f) : new Color(1f, 0.95f, 0.85f, 0.08f);
+            var shade = i % 2 == 0 ? new Color(0.45f, 0.28f, 0.12f, 0.22f) : new Color(1f, 0.95f, 0.85f, 0.12f);
             planks.Fill(Shapes.RoundedRect(new Vector2(x, 0.5f), new Vector2(1f / 8f - 0.01f, 1f), 0f), shade);
-            planks.Fill(Shapes.RoundedRect(new Vector2(i / 8f, 0.5f), new Vector2(0.006f, 1f), 0f), new Color(0.3f, 0.18f, 0.08f, 0.6f));
+            planks.Fill(Shapes.RoundedRect(new Vector2(i / 8f, 0.5f), new Vector2(0.014f, 1f), 0f), new Color(0.3f, 0.18f, 0.08f, 0.7f));
         }
 
+        var plankTexture = planks.ToTexture("planks");
+        plankTexture.Wrap = WrapMode.Repeat;
         var floor = new GameObject("floor");
         floor.AddComponent<MeshFilter>().Mesh = Primitives.Plane(12f, 12f);
-        floor.AddComponent<MeshRenderer>().SharedMaterial = new Material(Color.White, "wood floor") { Texture = planks.ToTexture("planks"), TextureScale = new Vector2(3f, 3f), Smoothness = 0.2f };
+        floor.AddComponent<MeshRenderer>().SharedMaterial = new Material(Color.White, "wood floor") { Texture = plankTexture, TextureScale = new Vector2(3f, 3f), Smoothness = 0.2f };
 
         var wall = new GameObject("back wall");
         wall.Transform.Position = new Vector3(0, 3f, -3f);
@@ -162,8 +164,8 @@ public static class GarbageDevScenes
         wall.AddComponent<MeshRenderer>().SharedMaterial = Material.Opaque(Color.FromHex("#E9D8C4"), "wall");
 
         var rug = new GameObject("rug");
-        rug.Transform.Position = new Vector3(-0.1f, 0.006f, 0.6f);
-        rug.AddComponent<MeshFilter>().Mesh = Primitives.RoundedBox(new Vector3(3.2f, 0.012f, 2.6f), 0.006f, 1);
+        rug.Transform.Position = new Vector3(-0.1f, 0.006f, 1.1f);
+        rug.AddComponent<MeshFilter>().Mesh = Primitives.RoundedBox(new Vector3(3.4f, 0.012f, 3.0f), 0.006f, 1);
         rug.AddComponent<MeshRenderer>().SharedMaterial = Material.Opaque(Color.FromHex("#7FA7C9"), "rug");
     }
 

@@ -100,7 +100,7 @@ public static class GarbageMeshes
             var start = 2.3f + 0.2f * MeshKit.Hash01(seed, 20 + k);
             var bend = 1.4f + 0.4f * MeshKit.Hash01(seed, 30 + k);
             var petal = MeshKit.Deformed(
-                Primitives.Capsule(0.045f, length, 10, 3).Transformed(MeshKit.Place(default, default, new Vector3(1.5f, 1f, 0.45f))),
+                Primitives.Capsule(0.045f, length, 10, 3).Transformed(MeshKit.Place(default, default, new Vector3(1.9f, 1f, 0.5f))),
                 p => Curl(p, length, start, bend));
             parts.Add(petal.Transformed(MeshKit.Place(new Vector3(0, 0.085f, 0), new Vector3(0, azimuth, 0))));
         }

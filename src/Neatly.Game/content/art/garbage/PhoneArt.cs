@@ -23,7 +23,7 @@ public static class PhoneArt
     public const float IconSize = 0.78f;
 
     /// <summary>The side of a folder, in world units.</summary>
-    public const float FolderSize = 1.25f;
+    public const float FolderSize = 0.98f;
 
     private const float ScreenZ = 0.181f;
 
