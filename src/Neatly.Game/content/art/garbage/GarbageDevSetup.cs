@@ -9,12 +9,9 @@ public sealed class GarbageDevSetup : BaseInjectorSetup
 {
     protected override void BuildSetup()
     {
-        var controllers = GetInstancedComponents<BaseGarbageStageController>();
-        Injector.Bind(controllers.Count > 0 ? controllers[0] : null!);
-        var bins = GetInstancedComponents<AGarbageBin>();
-        Injector.Bind(bins.Count > 0 ? bins[0] : null!);
+        Injector.Bind(GetFirstInstancedComponent<BaseGarbageStageController>()!);
+        Injector.Bind(GetFirstInstancedComponent<AGarbageBin>()!);
         Injector.Bind(GetInstancedComponents<PhoneFolder>().ToArray());
-        var bars = GetInstancedComponents<DevProgressBar>();
-        Injector.Bind<IStageProgressIndicator>(bars.Count > 0 ? bars[0] : null!);
+        Injector.Bind<IStageProgressIndicator>(GetFirstInstancedComponent<DevProgressBar>()!);
     }
 }
