@@ -21,6 +21,7 @@ public class GarbageDragBenchmarks
 {
     private EngineContext context = null!;
     private Camera camera = null!;
+    private GarbageStageController controller = null!;
     private Vector3 binAt;
     private Vector3 pieceAt;
     private int frame;
@@ -48,19 +49,19 @@ public class GarbageDragBenchmarks
 
         var controllerObject = new GameObject("controller");
         controllerObject.SetActive(false);
-        var controller = controllerObject.AddComponent<GarbageStageController>();
+        controller = controllerObject.AddComponent<GarbageStageController>();
         controller.Inject(bin);
         controllerObject.SetActive(true);
 
         for (var i = 0; i < 40; i++)
         {
             var go = new GameObject($"piece{i}");
-            go.Transform.Position = new Vector3(i % 8 - 3.5f, i / 8 - 1f, 0);
+            go.Transform.Position = new Vector3((i % 8) * 0.6f - 2.1f, i / 8 - 1f, 0);
             go.AddComponent<BoxCollider>().Size = new Vector3(0.5f);
             go.AddComponent<Garbage>().Inject(controller);
         }
 
-        pieceAt = new Vector3(-3.5f, -1f, 0);
+        pieceAt = new Vector3(-2.1f, -1f, 0);
         host.RunHeadless(2);
     }
 
@@ -76,6 +77,10 @@ public class GarbageDragBenchmarks
         context.EventSystem.RunInputPhase();
         Pointer.PushMove(at + new Vector2(30, 0), 0);
         context.EventSystem.RunInputPhase();
+        if (controller.CurrentDragGarbage is null)
+        {
+            throw new InvalidOperationException("The press did not lift a piece; the benchmark would measure no drag.");
+        }
     }
 
     [Benchmark(Baseline = true)]
