@@ -27,7 +27,7 @@ public static class GiftArt
         var root = MenuShapes.Rect(name, parent, new Vector2(320f), position);
         for (var i = 0; i < 8; i++)
         {
-            var ray = MenuShapes.Panel("Ray", root, new Vector2(34f, 470f), new Vector2(0f, 40f), new Color(1f, 0.93f, 0.62f, 0.55f), 17f);
+            var ray = MenuShapes.Panel("Ray", root, new Vector2(34f, 370f), new Vector2(0f, 40f), new Color(1f, 0.93f, 0.62f, 0.55f), 17f);
             ray.Transform.LocalEulerAngles = new Vector3(0f, 0f, i * 22.5f);
         }
 
