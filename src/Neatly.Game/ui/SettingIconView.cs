@@ -137,6 +137,7 @@ public sealed class SettingIconView : Behaviour
         var text = badge.GameObject.AddComponent<Text>();
         text.FontSize = 46f;
         text.Bold = true;
+        text.Wrap = false;
         text.Color = Color.White;
         text.RaycastTarget = false;
         MenuShapes.Coin("Coin", badge.Transform, 64f, new Vector2(-86f, 0f));

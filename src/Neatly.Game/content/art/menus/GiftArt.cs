@@ -39,9 +39,9 @@ public static class GiftArt
         Body(root);
         Lid(root, new Vector2(-150f, 120f), 28f);
 
-        var badge = MenuShapes.Panel("Badge", root, new Vector2(250f, 104f), new Vector2(0f, -66f), MenuPalette.Cream, 52f);
-        MenuShapes.Coin("Coin", badge.Transform, 76f, new Vector2(-72f, 0f));
-        coinsWin = MenuShapes.Label("Coins", badge.Transform, new Vector2(150f, 96f), new Vector2(34f, 0f), "+" + 25, 72f, MenuPalette.Ink);
+        var badge = MenuShapes.Panel("Badge", root, new Vector2(270f, 110f), new Vector2(0f, -66f), MenuPalette.Cream, 55f);
+        MenuShapes.Coin("Coin", badge.Transform, 84f, new Vector2(-82f, 0f));
+        coinsWin = MenuShapes.Label("Coins", badge.Transform, new Vector2(180f, 100f), new Vector2(38f, 0f), "+" + 25, 72f, MenuPalette.Ink);
         return root;
     }
 

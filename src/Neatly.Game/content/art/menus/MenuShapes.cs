@@ -55,7 +55,7 @@ public static class MenuShapes
     public static Image Circle(string name, Transform parent, float diameter, Vector2 position, Color color) =>
         Panel(name, parent, new Vector2(diameter), position, color, diameter * 0.5f);
 
-    /// <summary>A text that takes no taps.</summary>
+    /// <summary>A one-line text that takes no taps (numbers must never break across lines).</summary>
     public static Text Label(string name, Transform parent, Vector2 size, Vector2 position, string content, float fontSize, Color color, bool bold = true, TextAnchor alignment = TextAnchor.MiddleCenter, Vector2? anchor = null)
     {
         var text = Rect(name, parent, size, position, anchor).GameObject.AddComponent<Text>();
@@ -64,6 +64,7 @@ public static class MenuShapes
         text.Color = color;
         text.Bold = bold;
         text.Alignment = alignment;
+        text.Wrap = false;
         text.RaycastTarget = false;
         return text;
     }
