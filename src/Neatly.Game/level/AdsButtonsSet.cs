@@ -5,54 +5,64 @@ using Neatly.Engine.Ui;
 namespace Neatly.Game.level;
 
 /// <summary>
-/// The pair of choice buttons: <see cref="watch"/> takes the offer at once, <see cref="skip"/>
-/// turns it down and appears only <see cref="delayForSkip"/> seconds after the set is shown.
+/// The pair of choice buttons of a reward: <see cref="Watch"/> takes the larger reward at once,
+/// <see cref="Skip"/> takes the base reward and shows up only after <see cref="DelayForSkip"/>
+/// seconds, so the larger choice is seen first. No advert is involved.
 /// </summary>
 public sealed class AdsButtonsSet : Behaviour
 {
-    /// <summary>Takes the offer.</summary>
-    public Button? watch;
+    private Tween skipDelay;
 
-    /// <summary>Turns the offer down.</summary>
-    public Button? skip;
+    /// <summary>Takes the larger reward (editor reference).</summary>
+    public Button? Watch { get; set; }
 
-    /// <summary>Seconds before <see cref="skip"/> shows up.</summary>
-    public float delayForSkip = 1.2f;
+    /// <summary>Takes the base reward and closes (editor reference).</summary>
+    public Button? Skip { get; set; }
 
-    /// <summary>Raised on a click: true for <see cref="watch"/>, false for <see cref="skip"/>.</summary>
+    /// <summary>Seconds, in unscaled time, before <see cref="Skip"/> is shown.</summary>
+    public float DelayForSkip { get; set; } = 1.2f;
+
+    /// <summary>Raised on a click: true for <see cref="Watch"/>, false for <see cref="Skip"/>.</summary>
     public event Action<bool>? PlayerReaction;
 
-    /// <summary>Shows or hides the choice; showing it brings <see cref="skip"/> in after the delay, which a later hide does not cancel.</summary>
+    /// <summary>Shows the choice (<see cref="Skip"/> after the delay) or hides it.</summary>
     public void Show(bool show)
     {
         GameObject.SetActive(show);
-        watch?.GameObject.SetActive(show);
+        Watch?.GameObject.SetActive(show);
         if (!show)
         {
-            skip?.GameObject.SetActive(false);
+            Skip?.GameObject.SetActive(false);
             return;
         }
 
-        Tween.Delay(delayForSkip, this, static set =>
-        {
-            if (IsAlive(set.skip))
-            {
-                set.skip!.GameObject.SetActive(true);
-            }
-        }, unscaled: true);
+        // A showing starts with skip hidden, even when an earlier showing left it up or its
+        // delay still pending: the player always sees the larger choice alone first.
+        Skip?.GameObject.SetActive(false);
+        skipDelay.Kill();
+        skipDelay = Tween.Delay(DelayForSkip, this, static set => set.ShowSkip(), unscaled: true);
     }
 
     protected override void Awake()
     {
-        skip?.GameObject.SetActive(false);
-        watch?.OnClick.AddListener(WatchOnClick);
-        skip?.OnClick.AddListener(SkipOnClick);
+        Skip?.GameObject.SetActive(false);
+        Watch?.OnClick.AddListener(WatchOnClick);
+        Skip?.OnClick.AddListener(SkipOnClick);
     }
 
     protected override void OnDestroy()
     {
-        watch?.OnClick.RemoveAllListeners();
-        skip?.OnClick.RemoveAllListeners();
+        skipDelay.Kill();
+        Watch?.OnClick.RemoveAllListeners();
+        Skip?.OnClick.RemoveAllListeners();
+    }
+
+    private void ShowSkip()
+    {
+        if (EngineObject.IsAlive(Skip))
+        {
+            Skip!.GameObject.SetActive(true);
+        }
     }
 
     private void WatchOnClick() => PlayerReaction?.Invoke(true);

@@ -86,10 +86,10 @@ public sealed class LevelCompleteWindowTests : IDisposable
         var offer = Gift.openButtons!;
 
         Assert.Equal(105, f.Gift.Progress);
-        Assert.True(offer.watch!.GameObject.ActiveSelf);
-        Assert.False(offer.skip!.GameObject.ActiveSelf);
-        f.Wait(offer.delayForSkip);
-        Assert.True(offer.skip.GameObject.ActiveSelf);
+        Assert.True(offer.Watch!.GameObject.ActiveSelf);
+        Assert.False(offer.Skip!.GameObject.ActiveSelf);
+        f.Wait(offer.DelayForSkip);
+        Assert.True(offer.Skip.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -98,7 +98,7 @@ public sealed class LevelCompleteWindowTests : IDisposable
         Open("""{"gp":90}""");
         Show(20);
 
-        f.Tap((RectTransform)Gift.openButtons!.watch!.Transform);
+        f.Tap((RectTransform)Gift.openButtons!.Watch!.Transform);
 
         Assert.Equal(GiftHolder.GiftValue, f.Currency.Currency);
         Assert.Equal(0, f.Gift.Progress);
@@ -132,9 +132,9 @@ public sealed class LevelCompleteWindowTests : IDisposable
     {
         Open("""{"gp":90}""");
         Show(20);
-        f.Wait(Gift.openButtons!.delayForSkip);
+        f.Wait(Gift.openButtons!.DelayForSkip);
 
-        f.Tap((RectTransform)Gift.openButtons.skip!.Transform);
+        f.Tap((RectTransform)Gift.openButtons.Skip!.Transform);
 
         Assert.Equal(0, f.Currency.Currency);
         Assert.Equal(0, f.Gift.Progress);
@@ -156,7 +156,7 @@ public sealed class LevelCompleteWindowTests : IDisposable
             shown.Add(Gift.fillValue!.Content);
             if (f.Gift.ReadyToOpen)
             {
-                Gift.openButtons!.watch!.Press();
+                Gift.openButtons!.Watch!.Press();
             }
 
             window.next!.Press();
@@ -172,7 +172,7 @@ public sealed class LevelCompleteWindowTests : IDisposable
     {
         Open();
         var next = window.next!;
-        var watch = Gift.openButtons!.watch!;
+        var watch = Gift.openButtons!.Watch!;
         EngineObject.Destroy(window.GameObject);
         f.Step();
 
