@@ -122,7 +122,7 @@ public sealed class SettingIconView : Behaviour
     /// <summary>Builds an icon (picture, price badge, "UNLOCK!" label) under <paramref name="parent"/>; it shows nothing until <see cref="Init"/>.</summary>
     public static SettingIconView Build(Transform? parent)
     {
-        var root = parent is null ? UiObject.Create("Setting icon") : UiObject.Create("Setting icon", parent);
+        var root = UiObject.Create("Setting icon", parent);
         root.SizeDelta = CellSize;
         var view = root.GameObject.AddComponent<SettingIconView>();
 
