@@ -1,6 +1,7 @@
 using Neatly.Engine.Core;
 using Neatly.Engine.Desktop;
 using Neatly.Engine.Desktop.Gallery;
+using Neatly.Game.ui;
 
 namespace Neatly;
 
@@ -71,5 +72,6 @@ internal static class GameLauncher
         // Until the game's scenes exist, the root scene is empty.
         Scenes.Register(RootScene, static _ => { });
         GalleryScene.Register();
+        MenusDevScene.Register();
     }
 }
