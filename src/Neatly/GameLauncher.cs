@@ -72,6 +72,7 @@ internal static class GameLauncher
         // Until the game's scenes exist, the root scene is empty.
         Scenes.Register(RootScene, static _ => { });
         GalleryScene.Register();
+        Neatly.Game.content.art.garbage.GarbageDevScenes.Register();
         MenusDevScene.Register();
     }
 }
