@@ -98,7 +98,7 @@ public static class DesktopHost
                 var dt = frames == 0 ? 1f / 60f : (float)Math.Clamp(elapsed, 0.0, options.MaxDeltaTime);
                 host.Step(dt);
                 frames++;
-                var finalFrame = !running || (options.Frames is { } limit && frames >= limit);
+                var finalFrame = !running || (options.Frames is { } limit && frames >= limit) || options.StopWhen?.Invoke() == true;
                 if (finalFrame && options.ScreenshotPath is { } path)
                 {
                     var (w, h) = window.PixelSize;
