@@ -21,6 +21,8 @@ public sealed class HudDemo : Behaviour
 
     public ExitButton? Exit { get; set; }
 
+    public WinParticles? Particles { get; set; }
+
     public Text? Coins { get; set; }
 
     public Text? Status { get; set; }
@@ -72,6 +74,7 @@ public sealed class HudDemo : Behaviour
 
     private void Open(bool ads)
     {
+        Particles?.Play();
         WinScreen?.Show(ads, new Reward(10, 20));
         SetStatus(ads ? "Win screen with the choice" : "Win screen");
     }

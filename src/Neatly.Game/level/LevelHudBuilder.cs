@@ -1,5 +1,6 @@
 using System.Numerics;
 using Neatly.Engine.Core;
+using Neatly.Engine.Rendering;
 using Neatly.Engine.Ui;
 using Neatly.Game.content.art;
 using Neatly.Game.ui;
@@ -84,8 +85,8 @@ public static class LevelHudBuilder
     /// <summary>The stage's progress bar: a soft track with a green fill that grows from the left.</summary>
     public static StageProgressbar StageProgress(Transform parent)
     {
-        var size = new Vector2(620f, 46f);
-        var track = UiArt.Box("Stage progress", parent, new Vector2(0.5f, 1f), new Vector2(0f, -290f), size, Palette.Track, 23f);
+        var size = new Vector2(500f, 46f);
+        var track = UiArt.Box("Stage progress", parent, new Vector2(0.5f, 1f), new Vector2(0f, -310f), size, Palette.Track, 23f);
         track.RaycastTarget = false;
         var filler = UiArt.Box("Fill", track.Transform, new Vector2(0.5f), Vector2.Zero, size - new Vector2(12f, 12f), Palette.Green, 17f);
         filler.RaycastTarget = false;
@@ -100,8 +101,47 @@ public static class LevelHudBuilder
     /// <summary>The stage caption (switched off; it keeps <paramref name="content"/>).</summary>
     public static StageDescription Caption(Transform parent, string content = "")
     {
-        var text = UiArt.Label("Stage caption", parent, new Vector2(0.5f, 1f), new Vector2(0f, -370f), new Vector2(900f, 70f), content, 48f);
+        var text = UiArt.Label("Stage caption", parent, new Vector2(0.5f, 1f), new Vector2(0f, -390f), new Vector2(900f, 70f), content, 48f);
         return text.GameObject.AddComponent<StageDescription>();
+    }
+
+    /// <summary>
+    /// The celebration of a finished stage: confetti in the game's colours shot up from both
+    /// lower corners of the view of a camera at <paramref name="camera"/>, hidden until played.
+    /// </summary>
+    public static WinParticles WinParticles(Transform camera)
+    {
+        var colors = new[] { Palette.Orange, Palette.Green, Palette.Blue, Palette.Heart, Palette.Gold };
+        var systems = new List<ParticleSystem>();
+        foreach (var side in new[] { -1f, 1f })
+        {
+            for (var i = 0; i < colors.Length; i++)
+            {
+                var go = new GameObject("Confetti", camera);
+                go.Transform.LocalPosition = new Vector3(side * 2.3f, -3.6f, -7f);
+                go.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -side * 0.45f);
+                var system = go.AddComponent<ParticleSystem>();
+                system.Duration = 1.5f;
+                system.Bursts.Add(new ParticleBurst(0.05f * i, 14));
+                system.ConeAngle = 22f;
+                system.MinSpeed = 7f;
+                system.MaxSpeed = 11f;
+                system.MinLifetime = 1.4f;
+                system.MaxLifetime = 2.2f;
+                system.MinSize = 0.12f;
+                system.MaxSize = 0.22f;
+                system.MaxSpin = 540f;
+                system.Gravity = new Vector3(0f, -9f, 0f);
+                system.StartColor = colors[i];
+                system.EndColor = colors[i].WithAlpha(0f);
+                go.SetActive(false);
+                systems.Add(system);
+            }
+        }
+
+        var win = new GameObject("Win particles", camera).AddComponent<WinParticles>();
+        win.Particles = systems.ToArray();
+        return win;
     }
 
     /// <summary>

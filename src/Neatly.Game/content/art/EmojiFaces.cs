@@ -14,13 +14,13 @@ public static class EmojiFaces
     /// <summary>Open-mouthed grin with teeth and rosy cheeks.</summary>
     public static readonly Picture Grin = new(
         "Grin", F, 1f,
-        PictureShape.Disc(0.36f, 0.62f, 0.11f, 0.17f, D),
-        PictureShape.Disc(0.64f, 0.62f, 0.11f, 0.17f, D),
-        PictureShape.Disc(0.22f, 0.45f, 0.14f, 0.09f, Palette.Blush),
-        PictureShape.Disc(0.78f, 0.45f, 0.14f, 0.09f, Palette.Blush),
-        PictureShape.Disc(0.5f, 0.36f, 0.5f, 0.36f, Palette.Mouth),
-        PictureShape.Box(0.5f, 0.455f, 0.44f, 0.09f, Palette.White, 0.5f),
-        PictureShape.Box(0.5f, 0.5f, 0.6f, 0.13f, F, 0f));
+        PictureShape.Disc(0.36f, 0.65f, 0.11f, 0.17f, D),
+        PictureShape.Disc(0.64f, 0.65f, 0.11f, 0.17f, D),
+        PictureShape.Disc(0.22f, 0.47f, 0.14f, 0.09f, Palette.Blush),
+        PictureShape.Disc(0.78f, 0.47f, 0.14f, 0.09f, Palette.Blush),
+        PictureShape.Disc(0.5f, 0.34f, 0.5f, 0.34f, Palette.Mouth),
+        PictureShape.Box(0.5f, 0.415f, 0.42f, 0.08f, Palette.White, 0.5f),
+        PictureShape.Box(0.5f, 0.49f, 0.6f, 0.1f, F, 0f));
 
     /// <summary>Laughing: eyes squeezed into arcs, wide mouth with a tongue.</summary>
     public static readonly Picture Laugh = new(
