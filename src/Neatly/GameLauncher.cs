@@ -1,6 +1,7 @@
 using Neatly.Engine.Core;
 using Neatly.Engine.Desktop;
 using Neatly.Engine.Desktop.Gallery;
+using Neatly.Game.level;
 using Neatly.Game.ui;
 
 namespace Neatly;
@@ -73,5 +74,6 @@ internal static class GameLauncher
         Scenes.Register(RootScene, static _ => { });
         GalleryScene.Register();
         MenusDevScene.Register();
+        HudScene.Register();
     }
 }
