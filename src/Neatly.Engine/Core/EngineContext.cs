@@ -14,6 +14,7 @@ namespace Neatly.Engine.Core;
 public sealed class EngineContext : IDisposable
 {
     private static EngineContext? current;
+    private Events.EventSystem? eventSystem;
 
     private EngineContext(EngineOptions options)
     {
@@ -68,8 +69,23 @@ public sealed class EngineContext : IDisposable
 
     internal ISocialClient SocialClient { get; set; } = new LocalSocialClient();
 
+    /// <summary>Made on first use, so an engine that sends no events writes no file.</summary>
+    internal IAnalyticsClient? AnalyticsClient { get; set; }
+
     /// <summary>The enabled cameras, in the order they were enabled.</summary>
     internal List<Camera> Cameras { get; } = new();
+
+    /// <summary>The enabled colliders on active objects, in the order they were enabled.</summary>
+    internal List<Physics.Collider> Colliders { get; } = new();
+
+    /// <summary>The primary pointer and its queue of input events.</summary>
+    internal Input.Internal.PointerState Pointer { get; } = new();
+
+    /// <summary>The enabled canvases and the text measurer.</summary>
+    internal Ui.Internal.UiState Ui { get; } = new();
+
+    /// <summary>Turns the pointer into pointer events once a frame.</summary>
+    internal Events.EventSystem EventSystem => eventSystem ??= new Events.EventSystem(this);
 
     /// <summary>Makes a fresh engine and makes it current, replacing any other.</summary>
     public static EngineContext Create(EngineOptions? options = null) => new(options ?? new EngineOptions());

@@ -35,6 +35,7 @@ public sealed class Host(EngineContext context, IRenderBackend? renderer = null)
         var c = Context;
         c.Clock.Advance(deltaTime);
         c.Scenes.ProcessPending();
+        c.EventSystem.RunInputPhase();
         InputPhase?.Invoke();
         c.Lifecycle.RunStart();
         c.Lifecycle.RunUpdate();

@@ -1,0 +1,7 @@
+namespace Neatly.Engine.Events;
+
+/// <summary>Receives OnBeginDrag: the pointer pressed on the object moved past the drag threshold.</summary>
+public interface IBeginDragHandler : IEventSystemHandler
+{
+    void OnBeginDrag(PointerEventData eventData);
+}

@@ -1,0 +1,7 @@
+namespace Neatly.Engine.Events;
+
+/// <summary>Receives OnPointerEnter: the pointer came over the object (or one of its children).</summary>
+public interface IPointerEnterHandler : IEventSystemHandler
+{
+    void OnPointerEnter(PointerEventData eventData);
+}
