@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Neatly.Engine.Core;
 
 namespace Neatly.Engine.Painting;
@@ -40,15 +41,17 @@ public sealed class ColorCounter
     public long Total { get; }
 
     /// <summary>Whether a packed RGBA texel (R in the low byte) counts as this colour.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal bool Matches(uint texel) =>
-        Math.Abs((int)(texel & 0xFF) - r) <= tolerance
-        && Math.Abs((int)((texel >> 8) & 0xFF) - g) <= tolerance
-        && Math.Abs((int)((texel >> 16) & 0xFF) - b) <= tolerance
-        && Math.Abs((int)(texel >> 24) - a) <= tolerance;
+        (uint)((int)(texel & 0xFF) - r + tolerance) <= (uint)(2 * tolerance)
+        && (uint)((int)((texel >> 8) & 0xFF) - g + tolerance) <= (uint)(2 * tolerance)
+        && (uint)((int)((texel >> 16) & 0xFF) - b + tolerance) <= (uint)(2 * tolerance)
+        && (uint)((int)(texel >> 24) - a + tolerance) <= (uint)(2 * tolerance);
 
     internal void Set(long solid) => Solid = solid;
 
     /// <summary>Moves the count by one texel's change.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void Change(uint before, uint after)
     {
         var was = Matches(before);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Neatly.Engine.Core;
 using Neatly.Engine.Painting.Internal;
@@ -16,6 +17,9 @@ public sealed class PaintMask
 {
     private readonly uint[] texels;
     private readonly List<ColorCounter> colorCounters = [];
+
+    // The brush walks an array: a list's enumerator costs more than the count it updates.
+    private ColorCounter[] counterArray = [];
     private readonly BrushFalloff falloff = new();
     private TexelRect dirty;
 
@@ -62,11 +66,17 @@ public sealed class PaintMask
         var counter = new ColorCounter(color, tolerance, texels.LongLength);
         counter.Set(CountColor(counter));
         colorCounters.Add(counter);
+        counterArray = [.. colorCounters];
         return counter;
     }
 
     /// <summary>Stops updating a colour counter (it keeps its last count).</summary>
-    public bool RemoveColorCounter(ColorCounter counter) => colorCounters.Remove(counter);
+    public bool RemoveColorCounter(ColorCounter counter)
+    {
+        var removed = colorCounters.Remove(counter);
+        counterArray = [.. colorCounters];
+        return removed;
+    }
 
     /// <summary>The point of texture coordinate <paramref name="uv"/> in texel units.</summary>
     public Vector2 UvToTexel(Vector2 uv) => new(uv.X * Width, uv.Y * Height);
@@ -183,6 +193,8 @@ public sealed class PaintMask
         return solid;
     }
 
+    // Fully optimised from the first call: a level's first strokes should not run a slow tier.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Sweep<TOp>(ref TOp op, Vector2 from, Vector2 to, Vector2 radius, float hardness)
         where TOp : struct, ITexelOp
     {
@@ -204,8 +216,14 @@ public sealed class PaintMask
         var y1 = Math.Min(Height - 1, (int)MathF.Ceiling(MathF.Max(from.Y, to.Y) + radius.Y));
         int changedX0 = int.MaxValue, changedX1 = -1, changedY0 = int.MaxValue, changedY1 = -1;
         long alphaDelta = 0;
-        var counters = colorCounters.Count > 0 ? colorCounters : null;
-
+        // Along a row the distance to the stroke's centre line is, piece by piece, the distance to
+        // the first end, to the band between the ends, or to the last end: each of the form
+        // (alpha + beta·x)² + gamma, so a texel costs a multiply-add and no square root.
+        var length = MathF.Sqrt(abLengthSq);
+        var normal = length > 1e-6f ? new Vector2(-ab.Y, ab.X) / length : Vector2.Zero;
+        var b = a + ab;
+        var half = 0.5f * inv.X;
+        var alongStep = inv.X * ab.X * invAbLengthSq;
         for (var y = y0; y <= y1; y++)
         {
             var py = (y + 0.5f) * inv.Y;
@@ -216,48 +234,43 @@ public sealed class PaintMask
 
             var x0 = Math.Max(0, (int)MathF.Ceiling(lo * radius.X - 0.5f));
             var x1 = Math.Min(Width - 1, (int)MathF.Floor(hi * radius.X - 0.5f));
+            if (x0 > x1)
+            {
+                continue;
+            }
+
             var row = y * Width;
             var rowChanged = false;
-            for (var x = x0; x <= x1; x++)
+            var capA = new Vector3(half - a.X, inv.X, (py - a.Y) * (py - a.Y));
+            if (invAbLengthSq == 0f)
             {
-                var px = (x + 0.5f) * inv.X;
-                var dx = px - a.X;
-                var dy = py - a.Y;
-                var t = Math.Clamp((dx * ab.X + dy * ab.Y) * invAbLengthSq, 0f, 1f);
-                dx -= t * ab.X;
-                dy -= t * ab.Y;
-                var distanceSq = dx * dx + dy * dy;
-                if (distanceSq >= 1f)
-                {
-                    continue;
-                }
+                rowChanged = Run(ref op, table, row, x0, x1, capA, ref alphaDelta, ref changedX0, ref changedX1);
+            }
+            else
+            {
+                var capB = new Vector3(half - b.X, inv.X, (py - b.Y) * (py - b.Y));
+                var band = new Vector3((half - a.X) * normal.X + (py - a.Y) * normal.Y, inv.X * normal.X, 0f);
 
-                int strength = table[(int)(distanceSq * BrushFalloff.Steps)];
-                if (strength == 0)
+                // Where along the segment texel x falls: 0 at the first end, 1 at the last.
+                var along0 = ((half - a.X) * ab.X + (py - a.Y) * ab.Y) * invAbLengthSq;
+                if (MathF.Abs(alongStep) < 1e-9f)
                 {
-                    continue;
+                    var piece = along0 <= 0f ? capA : along0 >= 1f ? capB : band;
+                    rowChanged = Run(ref op, table, row, x0, x1, piece, ref alphaDelta, ref changedX0, ref changedX1);
                 }
-
-                var before = texels[row + x];
-                var after = op.Apply(before, strength);
-                if (after == before)
+                else
                 {
-                    continue;
+                    // The texels before the first split lie off one end, those after the second off the other.
+                    var first = alongStep > 0f ? capA : capB;
+                    var last = alongStep > 0f ? capB : capA;
+                    var atStart = (0f - along0) / alongStep;
+                    var atEnd = (1f - along0) / alongStep;
+                    var split0 = (int)Math.Clamp(MathF.Ceiling(MathF.Min(atStart, atEnd)), x0, x1 + 1);
+                    var split1 = (int)Math.Clamp(MathF.Floor(MathF.Max(atStart, atEnd)) + 1, split0, x1 + 1);
+                    rowChanged = Run(ref op, table, row, x0, split0 - 1, first, ref alphaDelta, ref changedX0, ref changedX1);
+                    rowChanged |= Run(ref op, table, row, split0, split1 - 1, band, ref alphaDelta, ref changedX0, ref changedX1);
+                    rowChanged |= Run(ref op, table, row, split1, x1, last, ref alphaDelta, ref changedX0, ref changedX1);
                 }
-
-                texels[row + x] = after;
-                alphaDelta += (long)(after >> 24) - (before >> 24);
-                if (counters is not null)
-                {
-                    foreach (var counter in counters)
-                    {
-                        counter.Change(before, after);
-                    }
-                }
-
-                rowChanged = true;
-                changedX0 = Math.Min(changedX0, x);
-                changedX1 = Math.Max(changedX1, x);
             }
 
             if (rowChanged)
@@ -272,6 +285,53 @@ public sealed class PaintMask
             Channels.Add(alphaDelta);
             MarkDirty(new TexelRect(changedX0, changedY0, changedX1 - changedX0 + 1, changedY1 - changedY0 + 1));
         }
+    }
+
+    /// <summary>
+    /// Applies the brush to texels x0..x1 of one row, where the squared distance from the stroke
+    /// (in radii) is (piece.X + piece.Y·x)² + piece.Z, and keeps the counters and the changed span.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private bool Run<TOp>(ref TOp op, byte[] table, int row, int x0, int x1, Vector3 piece, ref long alphaDelta, ref int changedX0, ref int changedX1)
+        where TOp : struct, ITexelOp
+    {
+        var changed = false;
+        var counters = counterArray;
+        var pixels = texels;
+        for (var x = x0; x <= x1; x++)
+        {
+            var e = piece.X + piece.Y * x;
+            var distanceSq = e * e + piece.Z;
+            if (distanceSq >= 1f)
+            {
+                continue;
+            }
+
+            int strength = table[(int)(distanceSq * BrushFalloff.Steps)];
+            var before = pixels[row + x];
+            var after = strength == 0 ? before : op.Apply(before, strength);
+            if (after == before)
+            {
+                continue;
+            }
+
+            pixels[row + x] = after;
+            alphaDelta += (long)(after >> 24) - (before >> 24);
+            for (var c = 0; c < counters.Length; c++)
+            {
+                counters[c].Change(before, after);
+            }
+
+            if (!changed)
+            {
+                changed = true;
+                changedX0 = Math.Min(changedX0, x);
+            }
+
+            changedX1 = Math.Max(changedX1, x);
+        }
+
+        return changed;
     }
 
     /// <summary>

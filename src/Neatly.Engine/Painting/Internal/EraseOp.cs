@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Neatly.Engine.Painting.Internal;
 
 /// <summary>
@@ -6,6 +8,7 @@ namespace Neatly.Engine.Painting.Internal;
 /// </summary>
 internal readonly struct EraseOp : ITexelOp
 {
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public uint Apply(uint texel, int strength)
     {
         var alpha = texel >> 24;
