@@ -103,6 +103,10 @@ public sealed class PaintableSurface : Behaviour
             var density = TexelsPerUnit;
             var size = density.X > 0f && density.Y > 0f ? new Vector2(built.Width / density.X, built.Height / density.Y) : Vector2.One;
             DirtGenerator.Generate(built, Dirt, Seed, size);
+            if (indices.Length > 0)
+            {
+                built.ClearUnmapped(uvs, indices);
+            }
         }
 
         return built;

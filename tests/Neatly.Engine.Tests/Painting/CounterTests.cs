@@ -111,6 +111,31 @@ public sealed class CounterTests
         Assert.Empty(mask.ColorCounters);
     }
 
+    [Fact]
+    public void PaintWhereNoTriangleMaps_IsCleared_SoTheSurfaceCanBeCleanedFully()
+    {
+        // One triangle over the lower-right half of the texture.
+        var mask = new PaintMask(64, 64);
+        mask.Fill(Mud);
+        var mud = mask.AddColorCounter(Mud);
+        mask.ClearUnmapped([new(0, 0), new(1, 0), new(1, 1)], [0, 1, 2]);
+
+        Assert.Equal(0f, mask.GetTexel(5, 58).A);
+        Assert.Equal(1f, mask.GetTexel(58, 5).A);
+        Assert.Equal(1f, mask.GetTexel(33, 31).A);
+        Assert.Equal(1f, mask.GetTexel(31, 33).A);
+        Assert.InRange(mask.Channels.RatioA, 0.5f, 0.6f);
+        Assert.Equal(mask.Channels.AlphaSum / 255, mud.Solid);
+
+        // Scrubbing only where the triangle is leaves nothing.
+        for (var y = 0; y <= 64; y += 4)
+        {
+            mask.EraseLine(new Vector2(y - 8, y), new Vector2(64, y), new Vector2(6, 6), 0.5f);
+        }
+
+        Assert.Equal(0f, mask.Channels.RatioA);
+    }
+
     private static void AssertCountsMatchPixels(PaintMask mask, params ColorCounter[] counters)
     {
         var pixels = mask.Pixels;
