@@ -134,5 +134,22 @@ public sealed class PainterTests : IDisposable
         Assert.True(mud.Solid > 0);
     }
 
+    [Fact]
+    public void Scrubbing_AllocatesNothingPerFrame()
+    {
+        var path = new List<Vector2>();
+        for (var i = 0; i <= 8; i++)
+        {
+            path.Add(Centre + new Vector2(MathF.Cos(i * 0.8f), MathF.Sin(i * 0.8f)) * pixelsPerUnit);
+        }
+
+        pointer.PressAt(path[0]).MoveAlong(path, frames: 120);
+        engine.Step(20);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        engine.Step(60);
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(painter.IsPainting);
+    }
+
     private float Alpha(float u, float v) => surface.Mask.GetTexel((int)(u * 256), (int)(v * 256)).A;
 }
