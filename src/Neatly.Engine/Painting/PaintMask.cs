@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Neatly.Engine.Core;
 using Neatly.Engine.Painting.Internal;
+using Neatly.Engine.Rendering;
 
 namespace Neatly.Engine.Painting;
 
@@ -21,7 +22,7 @@ public sealed class PaintMask
     // The brush walks an array: a list's enumerator costs more than the count it updates.
     private ColorCounter[] counterArray = [];
     private readonly BrushFalloff falloff = new();
-    private TexelRect dirty;
+    private RectInt dirty;
 
     /// <summary>A mask of <paramref name="width"/> × <paramref name="height"/> transparent black texels.</summary>
     public PaintMask(int width, int height)
@@ -43,7 +44,7 @@ public sealed class PaintMask
     public int Height { get; }
 
     /// <summary>The whole mask as a rectangle.</summary>
-    public TexelRect Bounds => new(0, 0, Width, Height);
+    public RectInt Bounds => new(0, 0, Width, Height);
 
     /// <summary>The texels, 4 bytes (R, G, B, A) each, rows bottom to top: the layout of an RGBA8 texture.</summary>
     public ReadOnlySpan<byte> Pixels => MemoryMarshal.AsBytes(texels.AsSpan());
@@ -55,7 +56,7 @@ public sealed class PaintMask
     public IReadOnlyList<ColorCounter> ColorCounters => colorCounters;
 
     /// <summary>The rectangle changed since the renderer last took it.</summary>
-    public TexelRect DirtyRect => dirty;
+    public RectInt DirtyRect => dirty;
 
     /// <summary>Grows on every change, so a reader can tell its copy is stale.</summary>
     public int Version { get; private set; }
@@ -99,7 +100,7 @@ public sealed class PaintMask
             counter.Change(before, after);
         }
 
-        MarkDirty(new TexelRect(x, y, 1, 1));
+        MarkDirty(new RectInt(x, y, 1, 1));
     }
 
     /// <summary>Sets every texel to one colour.</summary>
@@ -166,7 +167,7 @@ public sealed class PaintMask
     }
 
     /// <summary>Takes the changed rectangle for upload; the mask then counts as uploaded.</summary>
-    public TexelRect TakeDirtyRect()
+    public RectInt TakeDirtyRect()
     {
         var r = dirty;
         dirty = default;
@@ -304,7 +305,7 @@ public sealed class PaintMask
         if (changedY1 >= 0)
         {
             Channels.Add(alphaDelta);
-            MarkDirty(new TexelRect(changedX0, changedY0, changedX1 - changedX0 + 1, changedY1 - changedY0 + 1));
+            MarkDirty(new RectInt(changedX0, changedY0, changedX1 - changedX0 + 1, changedY1 - changedY0 + 1));
         }
     }
 
@@ -421,7 +422,7 @@ public sealed class PaintMask
         return true;
     }
 
-    private void MarkDirty(TexelRect region)
+    private void MarkDirty(RectInt region)
     {
         dirty = dirty.Union(region.Intersect(Bounds));
         Version++;

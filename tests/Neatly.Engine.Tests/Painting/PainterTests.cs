@@ -34,10 +34,7 @@ public sealed class PainterTests : IDisposable
         surface.MaskWidth = 256;
         surface.MaskHeight = 256;
         surface.Dirt = null;
-        surface.SetMesh(
-            [new(-2, -2, 0), new(2, -2, 0), new(2, 2, 0), new(-2, 2, 0)],
-            [new(0, 0), new(1, 0), new(1, 1), new(0, 1)],
-            [0, 1, 2, 0, 2, 3]);
+        surface.SetMesh(Primitives.Quad(4f, 4f));
         surface.Mask.Fill(Color.Black);
 
         painter = new GameObject("painter").AddComponent<ScreenHitPainter>();
@@ -128,10 +125,36 @@ public sealed class PainterTests : IDisposable
         floor.MaskWidth = 64;
         floor.MaskHeight = 64;
         floor.Seed = 4;
-        floor.SetMesh([new(0, 0, 0), new(3, 0, 0), new(3, 0, -3)], [new(0, 0), new(1, 0), new(1, 1)], [0, 1, 2]);
+        floor.GameObject.AddComponent<MeshFilter>().Mesh = Primitives.Plane(3f, 3f);
         var mud = floor.AddColorCounter(Color.FromBytes(104, 84, 60), 0.2f);
         Assert.InRange(floor.ChannelCounter.RatioA, 0.2f, 0.8f);
         Assert.True(mud.Solid > 0);
+    }
+
+    [Fact]
+    public void PaintLayer_IsDrawnOverTheSurface_AndOnlyThePaintedRectangleIsUploaded()
+    {
+        var layer = surface.LayerObject!;
+        Assert.Same(surface.Transform, layer.Transform.Parent);
+        var material = layer.GetComponent<MeshRenderer>()!.SharedMaterial!;
+        Assert.Same(surface.MaskTexture, material.Texture);
+        Assert.True(material.SeeThrough);
+        Assert.Same(surface.Mesh, layer.GetComponent<MeshFilter>()!.Mesh);
+        Assert.Equal(surface.Mask.Pixels.ToArray(), surface.MaskTexture.Pixels.ToArray());
+
+        surface.MaskTexture.TakeDirtyRect();
+        pointer.PressAt(Centre);
+        engine.Step(2);
+
+        // The brush is half a unit across: 32 texels of 256 (a texel or two more at the soft rim).
+        var uploaded = surface.MaskTexture.TakeDirtyRect();
+        Assert.InRange(uploaded.Width, 28, 36);
+        Assert.InRange(uploaded.Height, 28, 36);
+        Assert.Equal(surface.Mask.Pixels.ToArray(), surface.MaskTexture.Pixels.ToArray());
+
+        // A frame that paints nothing new uploads nothing.
+        engine.Step();
+        Assert.True(surface.MaskTexture.TakeDirtyRect().IsEmpty);
     }
 
     [Fact]
