@@ -188,7 +188,7 @@ public sealed class PaintMask
     }
 
     /// <summary>The sum of the alpha bytes of <paramref name="pixels"/> (packed RGBA texels).</summary>
-    internal static long SumAlpha(ReadOnlySpan<uint> pixels)
+    private static long SumAlpha(ReadOnlySpan<uint> pixels)
     {
         long sum = 0;
         foreach (var t in pixels)
@@ -198,8 +198,6 @@ public sealed class PaintMask
 
         return sum;
     }
-
-    internal ReadOnlySpan<uint> Texels => texels;
 
     private long CountColor(ColorCounter counter)
     {
