@@ -4,6 +4,8 @@ using Neatly.Engine.Devices;
 using Neatly.Engine.Input;
 using Neatly.Engine.Desktop;
 using Neatly.Engine.Desktop.Gallery;
+using Neatly.Game.level;
+using Neatly.Game.ui;
 
 namespace Neatly;
 
@@ -101,5 +103,7 @@ internal static class GameLauncher
         // Until the game's scenes exist, the root scene is empty.
         Scenes.Register(RootScene, static _ => { });
         GalleryScene.Register();
+        MenusDevScene.Register();
+        HudScene.Register();
     }
 }
