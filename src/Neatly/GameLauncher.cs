@@ -4,7 +4,9 @@ using Neatly.Engine.Devices;
 using Neatly.Engine.Input;
 using Neatly.Engine.Desktop;
 using Neatly.Engine.Desktop.Gallery;
+using Neatly.Game.flow;
 using Neatly.Game.level;
+using Neatly.Game.player;
 using Neatly.Game.ui;
 
 namespace Neatly;
@@ -12,9 +14,6 @@ namespace Neatly;
 /// <summary>Builds the engine the options ask for and runs it headless or in a window.</summary>
 internal static class GameLauncher
 {
-    /// <summary>The scene the game starts in.</summary>
-    public const string RootScene = "Root";
-
     public static EngineContext CreateEngine(GameOptions options)
     {
         var engine = EngineContext.Create(new EngineOptions
@@ -31,7 +30,7 @@ internal static class GameLauncher
 
     public static int Run(EngineContext engine, GameOptions options)
     {
-        var start = options.Scene ?? RootScene;
+        var start = options.Scene ?? RootScene.Name;
         if (!Scenes.IsRegistered(start))
         {
             Console.Error.WriteLine($"Neatly: there is no scene named '{start}'.");
@@ -100,8 +99,7 @@ internal static class GameLauncher
 
     private static void RegisterScenes()
     {
-        // Until the game's scenes exist, the root scene is empty.
-        Scenes.Register(RootScene, static _ => { });
+        RootScene.Register(GamePreset.Load(GamePreset.DefaultPath));
         GalleryScene.Register();
         MenusDevScene.Register();
         HudScene.Register();
