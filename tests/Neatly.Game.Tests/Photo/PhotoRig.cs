@@ -73,14 +73,23 @@ internal sealed class PhotoRig : IDisposable
     public GameObject? Wallpaper { get; private set; }
 
     /// <summary>Builds and loads the scene; the stage is a phone's when <paramref name="phone"/> is set.</summary>
-    public static PhotoRig Create(int width = 540, int height = 960, bool phone = false, bool autoSetCamera = true, Action<PhotoRig>? beforeAwake = null)
+    /// <remarks>
+    /// With <paramref name="locationStages"/> the scene also holds a location that runs that many
+    /// test stages before the photo stage, with the win screen, the particles and the level bar;
+    /// the scene loads after <paramref name="framesBeforeLoad"/> empty frames.
+    /// </remarks>
+    public static PhotoRig Create(int width = 540, int height = 960, bool phone = false, bool autoSetCamera = true, Action<PhotoRig>? beforeAwake = null, int? locationStages = null, int framesBeforeLoad = 0)
     {
         var rig = new PhotoRig(width, height);
-        Scenes.Register("photo", scene => rig.Build(phone, autoSetCamera, beforeAwake));
+        rig.Frames(framesBeforeLoad);
+        Scenes.Register("photo", scene => rig.Build(phone, autoSetCamera, beforeAwake, locationStages));
         Scenes.LoadAsync("photo");
         rig.Host.Step(Host.HeadlessStep);
         return rig;
     }
+
+    /// <summary>The location and its HUD, when the rig was made with one.</summary>
+    public Location.LocationParts? Location { get; private set; }
 
     public void Frames(int count) => Host.RunHeadless(count);
 
@@ -102,7 +111,7 @@ internal sealed class PhotoRig : IDisposable
 
     public void Dispose() => Engine.Dispose();
 
-    private void Build(bool phone, bool autoSetCamera, Action<PhotoRig>? beforeAwake)
+    private void Build(bool phone, bool autoSetCamera, Action<PhotoRig>? beforeAwake, int? locationStages)
     {
         var mainObject = new GameObject("Main Camera");
         MainCamera = mainObject.AddComponent<Camera>();
@@ -161,6 +170,11 @@ internal sealed class PhotoRig : IDisposable
 
         Stage.CameraController = Snapshots;
         Stage.Inject(Bar, Window, Ui, description, Exit);
+        if (locationStages is { } count)
+        {
+            Location = new Location.LocationParts(canvas, count, Stage, Bar, description, Exit, Currency);
+        }
+
         beforeAwake?.Invoke(this);
     }
 }
