@@ -53,7 +53,7 @@ public sealed class BaseLocationTests : IDisposable
             Rig.Frames(FramesToWinScreen + FramesToReport);
             Assert.True(Parts.WinScreenOpen, $"win screen after stage {i}");
             Assert.False(Rig.Ui.GameObject.ActiveSelf);
-            Parts.CloseWinScreen();
+            Parts.CloseWinScreen(Rig);
         }
 
         Assert.Equal(
@@ -88,7 +88,7 @@ public sealed class BaseLocationTests : IDisposable
             Parts.Stages[i].Complete();
             Rig.Frames(FramesToReport + FramesToWinScreen);
             offers.Add(Parts.WinScreenOffersWatch);
-            Parts.CloseWinScreen();
+            Parts.CloseWinScreen(Rig);
         }
 
         Assert.Equal([wanted == 0, wanted == 1, false], offers);
@@ -138,7 +138,7 @@ public sealed class BaseLocationTests : IDisposable
         Assert.Equal(0f, Filler.FillAmount);
         Assert.Equal(10, Rig.Currency.Currency);
 
-        Parts.CloseWinScreen();
+        Parts.CloseWinScreen(Rig);
 
         Assert.False(BaseLocation.WinScreenOpened);
         Assert.True(Rig.Exit.GameObject.ActiveSelf);
@@ -167,7 +167,7 @@ public sealed class BaseLocationTests : IDisposable
         Rig.Frames(1);
         Parts.Stages[0].Complete();
         Rig.Frames(FramesToReport + FramesToWinScreen);
-        Parts.CloseWinScreen();
+        Parts.CloseWinScreen(Rig);
         Rig.HapticsDevice.Clear();
         Parts.Log.Clear();
 

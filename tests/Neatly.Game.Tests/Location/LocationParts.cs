@@ -1,9 +1,9 @@
 using Neatly.Engine.Core;
 using Neatly.Engine.Rendering;
-using Neatly.Engine.Ui;
 using Neatly.Game.level;
 using Neatly.Game.player;
 using Neatly.Game.stages.photo;
+using Neatly.Game.Tests.Photo;
 
 namespace Neatly.Game.Tests.Location;
 
@@ -12,18 +12,9 @@ internal sealed class LocationParts
 {
     public LocationParts(Transform canvas, int stageCount, PhotoStage photoStage, StageProgressbar bar, StageDescription description, ExitButton exit, CurrencyHolder currency)
     {
-        var levelRect = UiObject.Create("Level Bar", canvas);
-        LevelBar = levelRect.GameObject.AddComponent<LevelProgressbar>();
-
-        var screenRect = UiObject.Create("Stage Win Screen", canvas);
-        WinScreen = screenRect.GameObject.AddComponent<StageWinScreen>();
-        var nextRect = UiObject.Create("Next", screenRect);
-        nextRect.GameObject.AddComponent<Image>();
-        Next = nextRect.GameObject.AddComponent<Button>();
-        WinScreen.Next = Next;
-        WinScreen.WinAmount = UiObject.Create("Amount", screenRect).GameObject.AddComponent<Text>();
+        LevelBar = LevelHudBuilder.LevelProgress(canvas).Progressbar!;
+        WinScreen = LevelHudBuilder.WinScreen(canvas);
         WinScreen.Inject(currency);
-        screenRect.GameObject.SetActive(false);
 
         var particlesObject = new GameObject("Win Particles");
         Particles = particlesObject.AddComponent<WinParticles>();
@@ -56,17 +47,21 @@ internal sealed class LocationParts
 
     public StageWinScreen WinScreen { get; }
 
-    public Button Next { get; }
-
     public WinParticles Particles { get; }
 
     public GameObject Burst { get; }
 
     public bool WinScreenOpen => WinScreen.GameObject.ActiveSelf;
 
-    /// <summary>Whether the open win screen offers the watch choice (it then hides its plain button).</summary>
-    public bool WinScreenOffersWatch => WinScreenOpen && !Next.GameObject.ActiveSelf;
+    /// <summary>Whether the open win screen offers the watch choice.</summary>
+    public bool WinScreenOffersWatch => WinScreenOpen && WinScreen.AdsButtons!.Watch!.GameObject.ActiveInHierarchy;
 
-    /// <summary>Closes the open win screen the way the player would, taking the base reward.</summary>
-    public void CloseWinScreen() => WinScreen.Hide();
+    /// <summary>Closes the open win screen the way the player would, taking the base reward: the plain button, or the skip choice once it shows.</summary>
+    public void CloseWinScreen(PhotoRig rig)
+    {
+        var next = WinScreen.Next!;
+        var skip = WinScreen.AdsButtons!.Skip!;
+        Assert.True(rig.StepUntil(() => next.IsInteractable || skip.IsInteractable, 200), "the win screen can be closed");
+        (next.IsInteractable ? next : skip).Press();
+    }
 }
