@@ -63,6 +63,7 @@ public sealed class DevLevelFlow : Behaviour
 
         Location.Dispose();
         var scene = GameObject.Scene;
-        Scenes.UnloadAsync(scene).OnCompleted(static _ => Scenes.LoadAsync(DevLocationScene.Name));
+        var name = scene.Name;
+        Scenes.UnloadAsync(scene).OnCompleted(_ => Scenes.LoadAsync(name));
     }
 }

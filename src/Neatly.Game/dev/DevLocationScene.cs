@@ -18,6 +18,9 @@ public static class DevLocationScene
 {
     public const string Name = "dev_location";
 
+    /// <summary>The same level played by <see cref="DevAutoPlayer"/>, for screenshots.</summary>
+    public const string AutoName = "dev_location_auto";
+
     private static readonly Color Wall = Color.FromHex("#F3E3CF");
     private static readonly Color Ink = Color.FromHex("#3A2E2A");
     private static readonly Color Cream = Color.FromHex("#FFF8EE");
@@ -25,8 +28,16 @@ public static class DevLocationScene
     private static readonly Color Gold = Color.FromHex("#FFC23D");
     private static readonly Color Teal = Color.FromHex("#3FB6A8");
 
-    /// <summary>Registers the scene under <see cref="Name"/>.</summary>
-    public static void Register() => Scenes.Register(Name, Build);
+    /// <summary>Registers the scene under <see cref="Name"/>, and its self-playing variant under <see cref="AutoName"/>.</summary>
+    public static void Register()
+    {
+        Scenes.Register(Name, Build);
+        Scenes.Register(AutoName, static scene =>
+        {
+            Build(scene);
+            new GameObject("Auto player").AddComponent<DevAutoPlayer>();
+        });
+    }
 
     private static void Build(Scene scene)
     {
@@ -161,7 +172,7 @@ public static class DevLocationScene
         var button = shoot.GameObject.AddComponent<Button>();
         var lens = Rect("Lens", shoot, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(170f, 170f));
         Panel(lens, Accent, 85f).RaycastTarget = false;
-        var hint = Rect("Hint", shoot, new Vector2(0.5f, 1f), new Vector2(0f, 60f), new Vector2(700f, 70f));
+        var hint = Rect("Hint", shoot, new Vector2(0.5f, 1f), new Vector2(0f, 60f), new Vector2(1000f, 70f));
         Label(hint, "Take a photo of your tidy room!", 44f, Ink, bold: true);
 
         var shutter = Rect("Shutter", root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(80f, 80f));
@@ -185,8 +196,8 @@ public static class DevLocationScene
         var title = Rect("Title", card, new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(900f, 100f));
         Label(title, "What a difference!", 68f, Ink, bold: true);
 
-        window.Before = Picture(card, "Before", new Vector2(-243f, 60f), Color.FromHex("#9A8F88"), -3f);
-        window.After = Picture(card, "After", new Vector2(243f, 60f), Teal, 3f);
+        window.Before = Picture(card, "Before", new Vector2(-250f, 60f), Color.FromHex("#9A8F88"), -3f);
+        window.After = Picture(card, "After", new Vector2(250f, 60f), Teal, 3f);
 
         var likes = Rect("Likes", card, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(760f, 150f));
         Panel(likes, Accent, 75f);
