@@ -1,6 +1,8 @@
 using Neatly.Engine.Core;
 using Neatly.Engine.Desktop;
 using Neatly.Engine.Desktop.Gallery;
+using Neatly.Game.level;
+using Neatly.Game.ui;
 
 namespace Neatly;
 
@@ -71,5 +73,7 @@ internal static class GameLauncher
         // Until the game's scenes exist, the root scene is empty.
         Scenes.Register(RootScene, static _ => { });
         GalleryScene.Register();
+        MenusDevScene.Register();
+        HudScene.Register();
     }
 }
