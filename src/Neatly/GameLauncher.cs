@@ -4,6 +4,7 @@ using Neatly.Engine.Devices;
 using Neatly.Engine.Input;
 using Neatly.Engine.Desktop;
 using Neatly.Engine.Desktop.Gallery;
+using Neatly.Game.dev;
 using Neatly.Game.flow;
 using Neatly.Game.level;
 using Neatly.Game.player;
@@ -103,5 +104,6 @@ internal static class GameLauncher
         GalleryScene.Register();
         MenusDevScene.Register();
         HudScene.Register();
+        DevLocationScene.Register();
     }
 }

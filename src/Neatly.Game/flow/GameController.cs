@@ -136,7 +136,7 @@ public sealed class GameController : Behaviour
         }
 
         location.SetPhotoStageReward(levelEndReward.Base);
-        location.locationComplete += OnLevelFinished;
+        location.LocationComplete?.AddListener(OnLevelFinished);
     }
 
     private void GenerateReward()
