@@ -58,7 +58,7 @@ internal sealed class Autoplayer : IPointerSource
             Plan();
         }
 
-        pointer.Pump();
+        ((IPointerSource)pointer).Pump();
         if (Time.UnscaledElapsed - lastProgressAt > Patience)
         {
             StuckReason = $"no progress for {Patience:0} s of game time after {LevelsFinished} finished level(s); last action: {lastAction}";
