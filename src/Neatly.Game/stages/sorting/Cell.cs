@@ -111,7 +111,7 @@ public sealed class Cell : Behaviour, IDropHandler
         }
 
         var n = CellsNeeded(content);
-        var filled = new Cell[Math.Max(n, 0)];
+        var filled = new Cell[n];
         Cell? next = this;
         for (var i = 0; i < filled.Length; i++)
         {
@@ -161,5 +161,7 @@ public sealed class Cell : Behaviour, IDropHandler
         CurrentContent = currentContent;
     }
 
-    private int CellsNeeded(CellEntity content) => (int)MathF.Ceiling(content.Size.Y / size.Y);
+    // An item always fills at least its anchor: a flat item (no height) would otherwise be held by
+    // the anchor while listing no cell, and that cell would never be released.
+    private int CellsNeeded(CellEntity content) => Math.Max(1, (int)MathF.Ceiling(content.Size.Y / size.Y));
 }
