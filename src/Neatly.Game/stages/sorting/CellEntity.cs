@@ -2,6 +2,7 @@ using System.Numerics;
 using Neatly.Engine.Core;
 using Neatly.Engine.Events;
 using Neatly.Engine.Physics;
+using Neatly.Engine.Tweening;
 
 namespace Neatly.Game.stages.sorting;
 
@@ -42,6 +43,7 @@ public sealed class CellEntity : Behaviour, IBeginDragHandler, IDragHandler, IEn
     /// <summary>Plays a short scale punch on the item; a running one is not stopped.</summary>
     public void Pulse()
     {
+        Tween.PunchScale(Transform, new Vector3(0.25f), 0.45f, vibrato: 2, elasticity: 0.02f);
         Pulsed?.Invoke();
     }
 

@@ -66,7 +66,7 @@ public sealed class Shelf : Behaviour
 
         shelf.BuildGrid(d);
         shelf.BuildAreas(d);
-        shelf.BuildItems(d, occupant);
+        shelf.BuildItems(d);
         return shelf;
     }
 
@@ -158,7 +158,7 @@ public sealed class Shelf : Behaviour
         }
     }
 
-    private void BuildItems(ShelfDeclaration d, int[,] occupant)
+    private void BuildItems(ShelfDeclaration d)
     {
         var itemsObject = new GameObject("Items", Transform);
         for (var i = 0; i < d.Items.Count; i++)
