@@ -43,17 +43,17 @@ public sealed class Shelf : Behaviour
     /// <exception cref="ShelfDeclarationException">The declaration is inconsistent.</exception>
     public static Shelf Build(ShelfDeclaration declaration, Transform? parent = null)
     {
-        var occupant = declaration.Validate();
+        declaration.Validate();
         Shelf? shelf = null;
         new Prefab(declaration.Name, p =>
         {
-            shelf = Assemble(declaration, occupant, p);
+            shelf = Assemble(declaration, p);
             return shelf.GameObject;
         }).Instantiate(parent);
         return shelf!;
     }
 
-    private static Shelf Assemble(ShelfDeclaration d, int[,] occupant, Transform? parent)
+    private static Shelf Assemble(ShelfDeclaration d, Transform? parent)
     {
         var root = new GameObject(d.Name, parent);
         root.Transform.Position = d.Position;
