@@ -1,0 +1,69 @@
+using Neatly.Engine.Core;
+using Neatly.Game.level;
+
+namespace Neatly.Game.stages.sorting;
+
+/// <summary>
+/// The room's sorting stage: while it runs, items can be dragged between shelf cells; every
+/// sorted area moves the progress on, and the last one completes the stage. It also lends the
+/// cleaning stage a clean mode, in which the items under the pointer turn see-through.
+/// </summary>
+public sealed class SortingStage : Behaviour, ILevelStage
+{
+    private ItemsDragManager? dragManager;
+    private SortingArea[] areas = [];
+    private DirtyArea[] dirtyAreas = [];
+    private IStageProgressIndicator? progressIndicator;
+
+    /// <summary>Raised once every area has been found sorted, from inside the drop that sorted the last.</summary>
+    public event Action? StageCompleted;
+
+    public IStageProgressIndicator ProgressIndicator => progressIndicator!;
+
+    public void Inject(ItemsDragManager dm, SortingArea[] sa, IStageProgressIndicator pi, DirtyArea[] di)
+    {
+        dragManager = dm;
+        areas = sa;
+        progressIndicator = pi;
+        dirtyAreas = di;
+    }
+
+    public void Init()
+    {
+        dragManager?.SetDragController(new SortingStageEntityDragController());
+        progressIndicator?.SetProgress01(0f);
+        foreach (var area in areas)
+        {
+            area.Enable(true);
+            area.AreaCompleted += OnAreaCompleted;
+        }
+    }
+
+    public void Dispose()
+    {
+        dragManager?.SetDragController(new StubDragController());
+        foreach (var area in areas)
+        {
+            area.Enable(false);
+            area.AreaCompleted -= OnAreaCompleted;
+        }
+    }
+
+    private void OnAreaCompleted()
+    {
+        var done = 0;
+        foreach (var area in areas)
+        {
+            if (area.IsCompleted)
+            {
+                done++;
+            }
+        }
+
+        progressIndicator?.SetProgress01((float)done / areas.Length);
+        if (done == areas.Length)
+        {
+            StageCompleted?.Invoke();
+        }
+    }
+}
