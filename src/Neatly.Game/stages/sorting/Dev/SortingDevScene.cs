@@ -1,0 +1,69 @@
+using System.Numerics;
+using Neatly.Engine.Core;
+using Neatly.Engine.Rendering;
+using wirelet;
+
+namespace Neatly.Game.stages.sorting.Dev;
+
+/// <summary>
+/// A development level with only the sorting stage: two shelves, four areas, one- and two-cell
+/// items of three kinds, scrambled. It is wired like a level (an injection runner and a set-up)
+/// and starts the stage at once, so it can be played from unsorted to sorted.
+/// </summary>
+public static class SortingDevScene
+{
+    public const string Name = "sorting-dev";
+
+    /// <summary>Where the camera stands, looking straight at the shelves (down -z).</summary>
+    public static readonly Vector3 CameraPosition = new(0f, 1.05f, 2.2f);
+
+    /// <summary>The upper shelf: books and plants belong here.</summary>
+    public static ShelfDeclaration Upper() =>
+        new ShelfDeclaration("Upper shelf", columns: 4, rows: 2)
+        {
+            Position = new Vector3(-0.5f, 1.15f, 0f),
+            Areas = ["AABB",
+                     "AABB"],
+        }
+        .Item(ItemKind.Book, 0, 0)
+        .Item(ItemKind.Mug, 1, 0)
+        .Item(ItemKind.Plant, 2, 0, cellsHigh: 2, canPlaceItemsOnTop: false)
+        .Item(ItemKind.Mug, 3, 0)
+        .Item(ItemKind.Mug, 0, 1)
+        .Item(ItemKind.Book, 1, 1);
+
+    /// <summary>The lower shelf: mugs belong here, and one area ends empty.</summary>
+    public static ShelfDeclaration Lower() =>
+        new ShelfDeclaration("Lower shelf", columns: 4, rows: 2)
+        {
+            Position = new Vector3(-0.5f, 0.45f, 0f),
+            Areas = ["CCDD",
+                     "CCDD"],
+        }
+        .Item(ItemKind.Plant, 0, 0, cellsHigh: 2, canPlaceItemsOnTop: false)
+        .Item(ItemKind.Book, 1, 0)
+        .Item(ItemKind.Mug, 2, 0)
+        .Item(ItemKind.Book, 3, 0);
+
+    public static void Register() => Scenes.Register(Name, Build);
+
+    private static void Build(Scene scene)
+    {
+        new GameObject("Injection").AddComponent<InjectionRunner>();
+        new GameObject("Set-up").AddComponent<SortingDevSetup>();
+
+        var cam = new GameObject("Main camera");
+        cam.Transform.Position = CameraPosition;
+        var camera = cam.AddComponent<Camera>();
+        camera.IsMain = true;
+        camera.FieldOfView = 60f;
+        camera.ClearColor = new Color(0.93f, 0.9f, 0.85f);
+
+        Shelf.Build(Upper());
+        Shelf.Build(Lower());
+
+        var stage = new GameObject("Sorting stage");
+        stage.AddComponent<SortingStage>();
+        stage.AddComponent<SortingDevDriver>();
+    }
+}
