@@ -1,4 +1,6 @@
 using Neatly.Engine.Core;
+using Neatly.Engine.Desktop;
+using Neatly.Engine.Desktop.Gallery;
 
 namespace Neatly;
 
@@ -36,8 +38,15 @@ internal static class GameLauncher
         Scenes.LoadAsync(start);
         if (!options.Headless)
         {
-            Console.Error.WriteLine("Neatly: the window is not available in this build yet; run with --headless.");
-            return 1;
+            var code = DesktopHost.RunWindowed(host, new WindowOptions
+            {
+                Width = options.Width,
+                Height = options.Height,
+                Frames = options.Frames,
+                ScreenshotPath = options.Screenshot,
+            });
+            Log.Info($"Neatly stopped after {Time.FrameCount} frames.");
+            return code;
         }
 
         if (options.Frames is { } frames)
@@ -61,5 +70,6 @@ internal static class GameLauncher
     {
         // Until the game's scenes exist, the root scene is empty.
         Scenes.Register(RootScene, static _ => { });
+        GalleryScene.Register();
     }
 }

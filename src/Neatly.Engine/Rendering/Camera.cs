@@ -46,8 +46,11 @@ public sealed class Camera : Behaviour
     /// <summary>The enabled cameras (a snapshot).</summary>
     public static Camera[] AllEnabled => EngineContext.Current.Cameras.ToArray();
 
-    /// <summary>The size in pixels of what the camera draws into.</summary>
-    public Vector2 PixelSize => new(Screen.Width, Screen.Height);
+    /// <summary>When set, the camera draws only into this target, and only when <see cref="Render"/> is called.</summary>
+    public RenderTexture? TargetTexture { get; set; }
+
+    /// <summary>The size in pixels of what the camera draws into: its target, else the screen.</summary>
+    public Vector2 PixelSize => TargetTexture is { } t ? new(t.Width, t.Height) : new(Screen.Width, Screen.Height);
 
     public float Aspect => PixelSize.Y <= 0 ? 1f : PixelSize.X / PixelSize.Y;
 
@@ -104,6 +107,43 @@ public sealed class Camera : Behaviour
     {
         var size = PixelSize;
         return new Vector3(viewport.X * size.X, viewport.Y * size.Y, viewport.Z);
+    }
+
+    /// <summary>Draws the scene through this camera once, now, into <see cref="TargetTexture"/>.</summary>
+    public void Render()
+    {
+        var target = TargetTexture ?? throw new InvalidOperationException($"Camera '{Name}' has no target texture to render into.");
+        target.ThrowIfReleased();
+        Internal.RenderingState.Current.Backend.RenderCamera(this, target);
+    }
+
+    /// <summary>
+    /// Draws the scene through this camera once into a new texture of <paramref name="width"/> ×
+    /// <paramref name="height"/> pixels (anti-aliased, right way up); the camera's own target is kept.
+    /// </summary>
+    public Texture2D RenderToTexture(int width, int height, int samples = 8)
+    {
+        var texture = new Texture2D(width, height, "Snapshot");
+        RenderInto(texture, samples);
+        return texture;
+    }
+
+    /// <summary>Like <see cref="RenderToTexture"/>, into an existing texture of the wanted size.</summary>
+    public void RenderInto(Texture2D texture, int samples = 8)
+    {
+        var previous = TargetTexture;
+        var target = new RenderTexture(texture.Width, texture.Height, 24, samples);
+        try
+        {
+            TargetTexture = target;
+            Render();
+            target.ReadPixels(texture);
+        }
+        finally
+        {
+            TargetTexture = previous;
+            target.Release();
+        }
     }
 
     protected override void OnEnable() => EngineContext.Current.Cameras.Add(this);

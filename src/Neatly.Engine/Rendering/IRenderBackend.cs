@@ -2,8 +2,21 @@ using Neatly.Engine.Core;
 
 namespace Neatly.Engine.Rendering;
 
-/// <summary>Draws the loaded scenes once a frame; the host calls it after the late-update phase.</summary>
+/// <summary>
+/// Draws the loaded scenes: the host calls <see cref="Render"/> once a frame, after the
+/// late-update phase. A backend also serves one-off camera renders into render targets.
+/// </summary>
 public interface IRenderBackend
 {
+    /// <summary>Draws one frame of every enabled camera that has no target texture.</summary>
     void Render(EngineContext context);
+
+    /// <summary>Draws <paramref name="camera"/> once into <paramref name="target"/>, at once.</summary>
+    void RenderCamera(Camera camera, RenderTexture target);
+
+    /// <summary>Copies the pixels of <paramref name="source"/> into the CPU pixels of <paramref name="destination"/> at (0, 0), rows bottom to top.</summary>
+    void ReadPixels(RenderTexture source, Texture2D destination);
+
+    /// <summary>Frees what the backend holds for <paramref name="target"/>.</summary>
+    void Release(RenderTexture target);
 }

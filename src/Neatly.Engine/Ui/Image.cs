@@ -12,6 +12,9 @@ public sealed class Image : Graphic
 {
     private float fillAmount = 1f;
 
+    /// <summary>The picture (null: a plain rounded rectangle of the colour).</summary>
+    public Rendering.Texture2D? Texture { get; set; }
+
     /// <summary>The corner radius in canvas units of an image without texture (0: square corners).</summary>
     public float CornerRadius { get; set; }
 

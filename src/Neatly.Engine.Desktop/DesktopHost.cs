@@ -1,0 +1,143 @@
+using Neatly.Engine.Core;
+using Neatly.Engine.Desktop.Internal;
+using Neatly.Engine.Input;
+using Neatly.Engine.Rendering.Internal;
+using Neatly.Engine.Ui;
+using SDL;
+using static SDL.SDL3;
+
+namespace Neatly.Engine.Desktop;
+
+/// <summary>
+/// Runs an engine host in a desktop window: opens the window, feeds SDL's events to the engine,
+/// steps the host once a frame with the real frame time, draws through the OpenGL renderer, and
+/// closes cleanly on the window's close button or Esc. Must be called on the process's main thread.
+/// </summary>
+public static class DesktopHost
+{
+    /// <summary>Runs until the window is closed or <see cref="WindowOptions.Frames"/> frames have run; returns the exit code (0 on a clean close).</summary>
+    public static int RunWindowed(Host host, WindowOptions options)
+    {
+        using var window = SdlWindow.Create(options);
+        using var renderer = new GlRenderBackend(window.Gl, window.Samples);
+        var rendering = RenderingState.For(host.Context);
+        var previousBackend = rendering.Backend;
+        var previousRenderer = host.Renderer;
+        rendering.Backend = renderer;
+        host.Renderer = renderer;
+        var input = new SdlInputTranslator();
+        Log.Info($"Window {options.Width}x{options.Height}: OpenGL {window.Gl.GetStringS(Silk.NET.OpenGL.StringName.Version)}, "
+            + $"{(window.Samples >= 2 ? $"{window.Samples}x MSAA" : "off-screen 4x MSAA")}, {(window.VSync ? "vsync" : $"capped at {options.FrameCap} fps")}.");
+        var previousMeasurer = TextLayout.Measurer;
+        TextLayout.Measurer = renderer.Ui.Measurer;
+        Pointer.AddSource(input);
+        try
+        {
+            Run(host, options, window, renderer, input);
+            return 0;
+        }
+        finally
+        {
+            Pointer.RemoveSource(input);
+            TextLayout.Measurer = previousMeasurer;
+            rendering.Backend = previousBackend;
+            host.Renderer = previousRenderer;
+        }
+    }
+
+    /// <summary>The pointer events of the running window, for the engine's input (set while a window runs).</summary>
+    internal static SdlInputTranslator? CurrentInput { get; private set; }
+
+    /// <summary>The renderer of the running window (set while a window runs).</summary>
+    internal static GlRenderBackend? CurrentRenderer { get; private set; }
+
+    private static unsafe void Run(Host host, WindowOptions options, SdlWindow window, GlRenderBackend renderer, SdlInputTranslator input)
+    {
+        CurrentInput = input;
+        CurrentRenderer = renderer;
+        var frequency = (double)SDL_GetPerformanceFrequency();
+        var last = SDL_GetPerformanceCounter();
+        var frameBudget = options.FrameCap > 0 ? 1.0 / options.FrameCap : 0.0;
+        var frames = 0;
+        var running = true;
+        byte[]? frame = null;
+        UpdateSize(window, renderer, input);
+        try
+        {
+            while (running)
+            {
+                SDL_Event e;
+                while (SDL_PollEvent(&e))
+                {
+                    switch (e.Type)
+                    {
+                        case SDL_EventType.SDL_EVENT_QUIT:
+                        case SDL_EventType.SDL_EVENT_WINDOW_CLOSE_REQUESTED:
+                            running = false;
+                            Log.Info("Window closed.");
+                            break;
+                        case SDL_EventType.SDL_EVENT_KEY_DOWN when e.key.key == SDL_Keycode.SDLK_ESCAPE:
+                            running = false;
+                            Log.Info("Window closed with Esc.");
+                            break;
+                        case SDL_EventType.SDL_EVENT_WINDOW_RESIZED:
+                        case SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED:
+                            UpdateSize(window, renderer, input);
+                            break;
+                        default:
+                            input.Handle(e);
+                            break;
+                    }
+                }
+
+                var now = SDL_GetPerformanceCounter();
+                var elapsed = (now - last) / frequency;
+                last = now;
+
+                // The first frame and frames after a stall (a debugger, a dragged window) get a sane step.
+                var dt = frames == 0 ? 1f / 60f : (float)Math.Clamp(elapsed, 0.0, options.MaxDeltaTime);
+                host.Step(dt);
+                frames++;
+                var finalFrame = !running || (options.Frames is { } limit && frames >= limit);
+                if (finalFrame && options.ScreenshotPath is { } path)
+                {
+                    var (w, h) = window.PixelSize;
+                    frame ??= new byte[w * h * 4];
+                    renderer.ReadFrame(frame, out var fw, out var fh);
+                    PngWriter.Write(path, frame, fw, fh);
+                    Log.Info($"Screenshot of frame {frames} written to {path} ({fw}x{fh}).");
+                }
+
+                window.Swap();
+                if (finalFrame)
+                {
+                    break;
+                }
+
+                if (!window.VSync && frameBudget > 0)
+                {
+                    var spent = (SDL_GetPerformanceCounter() - now) / frequency;
+                    var wait = frameBudget - spent;
+                    if (wait > 0.0005)
+                    {
+                        SDL_DelayNS((ulong)(wait * 1e9));
+                    }
+                }
+            }
+        }
+        finally
+        {
+            CurrentInput = null;
+            CurrentRenderer = null;
+        }
+    }
+
+    private static void UpdateSize(SdlWindow window, GlRenderBackend renderer, SdlInputTranslator input)
+    {
+        var (pw, ph) = window.PixelSize;
+        var (lw, lh) = window.LogicalSize;
+        renderer.SetWindowSize(pw, ph);
+        input.SetWindowSize(lw, lh, pw, ph);
+        Screen.SetSize(pw, ph);
+    }
+}

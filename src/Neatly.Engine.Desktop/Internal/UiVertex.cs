@@ -1,0 +1,12 @@
+using System.Runtime.InteropServices;
+
+namespace Neatly.Engine.Desktop.Internal;
+
+/// <summary>A UI vertex: pixel position, texture coordinate (or local position for shapes), colour, and the shape parameters.</summary>
+[StructLayout(LayoutKind.Sequential)]
+internal struct UiVertex
+{
+    public float X, Y, U, V;
+    public uint Color;
+    public float Kind, S1, S2, S3;
+}

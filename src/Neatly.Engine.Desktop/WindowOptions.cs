@@ -1,0 +1,34 @@
+namespace Neatly.Engine.Desktop;
+
+/// <summary>How the desktop window opens and when the windowed run ends.</summary>
+public sealed class WindowOptions
+{
+    /// <summary>Window width in screen units (physical pixels are more on high-DPI screens).</summary>
+    public int Width { get; init; } = 540;
+
+    /// <summary>Window height in screen units.</summary>
+    public int Height { get; init; } = 960;
+
+    public string Title { get; init; } = "Neatly";
+
+    /// <summary>Wait for the display's refresh; a frame cap applies where the display does not offer it.</summary>
+    public bool VSync { get; init; } = true;
+
+    /// <summary>Frames per second the loop never exceeds when vsync is off or unavailable.</summary>
+    public int FrameCap { get; init; } = 60;
+
+    /// <summary>Multisample anti-aliasing samples asked of the display (fewer or none are used when refused).</summary>
+    public int Samples { get; init; } = 4;
+
+    /// <summary>Stop after this many frames and exit 0; null runs until the window is closed.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>When set, a PNG of the last drawn frame is written here before the window closes.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Opens the window hidden (benchmarks draw off-screen only).</summary>
+    internal bool Hidden { get; init; }
+
+    /// <summary>Longest frame time handed to the engine, so a stall does not make the game jump.</summary>
+    public float MaxDeltaTime { get; init; } = 0.1f;
+}

@@ -1,0 +1,111 @@
+using Neatly.Engine.Core;
+
+namespace Neatly.Engine.Rendering;
+
+/// <summary>
+/// An RGBA image with 8 bits a channel held on the CPU. Pixel (0, 0) is the bottom-left corner
+/// and rows go up, as screen coordinates and texture coordinates do, so a row read back from a
+/// camera needs no flipping. Change pixels, then <see cref="Apply()"/>: only the rectangle
+/// touched since the last apply is uploaded to the GPU.
+/// </summary>
+public sealed class Texture2D
+{
+    private readonly byte[] pixels;
+    private RectInt touched;
+    private RectInt dirty;
+
+    /// <summary>A texture of <paramref name="width"/> × <paramref name="height"/> transparent black texels.</summary>
+    public Texture2D(int width, int height, string name = "Texture")
+    {
+        if (width <= 0 || height <= 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(width), $"A texture needs a positive size, not {width}×{height}.");
+        }
+
+        Width = width;
+        Height = height;
+        Name = name;
+        pixels = new byte[width * height * 4];
+        dirty = Bounds;
+    }
+
+    public string Name { get; set; }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public FilterMode Filter { get; set; } = FilterMode.Bilinear;
+
+    public WrapMode Wrap { get; set; } = WrapMode.Clamp;
+
+    /// <summary>The whole texture as a rectangle.</summary>
+    public RectInt Bounds => new(0, 0, Width, Height);
+
+    /// <summary>The raw pixels, 4 bytes (R, G, B, A) a texel, rows bottom to top. After writing, call <see cref="Apply(RectInt)"/> or <see cref="Apply()"/>.</summary>
+    public Span<byte> Pixels => pixels;
+
+    /// <summary>The rectangle the GPU copy still lacks (empty when it is current).</summary>
+    public RectInt DirtyRect => dirty;
+
+    /// <summary>Grows on every apply, so a renderer knows its copy is stale.</summary>
+    public int Version { get; private set; }
+
+    public Color GetPixel(int x, int y)
+    {
+        var i = Offset(x, y);
+        return Color.FromBytes(pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]);
+    }
+
+    public void SetPixel(int x, int y, Color color)
+    {
+        var i = Offset(x, y);
+        var packed = color.ToRgba32();
+        pixels[i] = (byte)packed;
+        pixels[i + 1] = (byte)(packed >> 8);
+        pixels[i + 2] = (byte)(packed >> 16);
+        pixels[i + 3] = (byte)(packed >> 24);
+        touched = touched.Union(new RectInt(x, y, 1, 1));
+    }
+
+    /// <summary>Sets every texel to one colour.</summary>
+    public void Fill(Color color)
+    {
+        var packed = color.ToRgba32();
+        System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(pixels.AsSpan()).Fill(
+            BitConverter.IsLittleEndian ? packed : System.Buffers.Binary.BinaryPrimitives.ReverseEndianness(packed));
+        touched = Bounds;
+    }
+
+    /// <summary>
+    /// Marks what changed for upload: the rectangle touched through <see cref="SetPixel"/> and
+    /// <see cref="Fill"/> since the last apply, or the whole texture when only <see cref="Pixels"/> was written.
+    /// </summary>
+    public void Apply() => Apply(touched.IsEmpty ? Bounds : touched);
+
+    /// <summary>Marks <paramref name="region"/> (written through <see cref="Pixels"/>) for upload.</summary>
+    public void Apply(RectInt region)
+    {
+        dirty = dirty.Union(region.Intersect(Bounds));
+        touched = default;
+        Version++;
+    }
+
+    /// <summary>The renderer takes the rectangle it must upload; the texture then counts as current.</summary>
+    internal RectInt TakeDirtyRect()
+    {
+        var r = dirty;
+        dirty = default;
+        return r;
+    }
+
+    private int Offset(int x, int y)
+    {
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height)
+        {
+            throw new ArgumentOutOfRangeException(nameof(x), $"Texel ({x}, {y}) is outside the {Width}×{Height} texture '{Name}'.");
+        }
+
+        return (y * Width + x) * 4;
+    }
+}
