@@ -50,6 +50,55 @@ public sealed class CleanModeTests : IDisposable
         Assert.Same(shelf.Areas[0], shelf.DirtyAreas[0].area);
     }
 
+    [Fact]
+    public void FadeInThenFadeOut_RestoresEveryRenderersOwnMaterials_FadeOutAloneChangesNothing()
+    {
+        var toy = shelf.Items[1];
+        var renderers = toy.GameObject.GetComponentsInChildren<MeshRenderer>();
+        var original = renderers.Select(r => r.Materials).ToList();
+        Assert.Contains(original, m => m.Length > 1);
+        var fade = Material.Transparent(new Color(1f, 1f, 1f, 0.3f));
+
+        toy.FadeOut();
+        Assert.Equal(original, renderers.Select(r => r.Materials));
+
+        toy.FadeIn(fade);
+        Assert.All(renderers, r => Assert.All(r.Materials, m => Assert.Same(fade, m)));
+        Assert.Equal(original.Select(m => m.Length), renderers.Select(r => r.MaterialCount));
+
+        toy.FadeOut();
+        Assert.Equal(original, renderers.Select(r => r.Materials));
+    }
+
+    [Fact]
+    public void CleanMode_FadesTheItemsOfTheAreaUnderThePointer_AndDisablingRestoresThemEvenIfThePointerStays()
+    {
+        var stage = new GameObject("stage").AddComponent<SortingStage>();
+        stage.Inject(new ItemsDragManager(), [.. shelf.Areas], new NoProgress(), [.. shelf.DirtyAreas]);
+        var fade = stage.fadeMaterial;
+        var book = shelf.Items[0];
+        var jar = shelf.Items[2];
+        var bookOriginal = Renderers(book).Select(r => r.Materials).ToList();
+
+        stage.EnableCleanMode();
+        pointer.MoveTo(Screen(shelf.GetCell(0, 0).Transform.Position), frames: 2);
+        Play();
+        Assert.All(Renderers(book), r => Assert.All(r.Materials, m => Assert.Same(fade, m)));
+        Assert.All(Renderers(shelf.Items[1]), r => Assert.All(r.Materials, m => Assert.Same(fade, m)));
+        Assert.All(Renderers(jar), r => Assert.DoesNotContain(fade, r.Materials));
+
+        pointer.MoveTo(Screen(shelf.GetCell(3, 0).Transform.Position), frames: 2);
+        Play();
+        Assert.Equal(bookOriginal, Renderers(book).Select(r => r.Materials));
+        Assert.All(Renderers(jar), r => Assert.All(r.Materials, m => Assert.Same(fade, m)));
+
+        stage.DisableCleanMode();
+        Assert.All(Renderers(jar), r => Assert.DoesNotContain(fade, r.Materials));
+        Assert.All(shelf.DirtyAreas, d => Assert.False(d.GetComponent<BoxCollider>()!.Enabled));
+    }
+
+    private static List<MeshRenderer> Renderers(CellEntity item) => item.GameObject.GetComponentsInChildren<MeshRenderer>();
+
     private void MoveOver(Cell first, Cell second)
     {
         pointer.MoveTo(Screen(first.Transform.Position), frames: 2).MoveTo(Screen(second.Transform.Position), frames: 4);
@@ -71,5 +120,16 @@ public sealed class CleanModeTests : IDisposable
     {
         var p = camera.WorldToScreenPoint(world);
         return new Vector2(p.X, p.Y);
+    }
+
+    private sealed class NoProgress : Neatly.Game.level.IStageProgressIndicator
+    {
+        public void SetProgress01(float value)
+        {
+        }
+
+        public void Show(bool show)
+        {
+        }
     }
 }

@@ -22,30 +22,14 @@ public sealed class SortingDevSceneTests : IDisposable
         Load();
         var progress = Scenes.Find<SortingDevDriver>()!;
 
-        // (shelf, column, row) of the item's anchor, then of the target cell; 'u' upper, 'l' lower.
-        (char, int, int, char, int, int)[] moves =
-        [
-            ('u', 0, 1, 'l', 2, 1),
-            ('u', 3, 0, 'l', 3, 1),
-            ('u', 2, 0, 'u', 3, 0),
-            ('l', 0, 0, 'u', 2, 0),
-            ('u', 1, 1, 'u', 0, 1),
-            ('u', 1, 0, 'l', 0, 0),
-            ('l', 1, 0, 'u', 1, 0),
-            ('l', 3, 0, 'l', 3, 0), // blocked: a mug stands on this book, nothing moves
-            ('l', 3, 1, 'l', 1, 0),
-            ('l', 3, 0, 'u', 1, 1),
-            ('l', 2, 1, 'l', 0, 1),
-        ];
-        foreach (var (fromShelf, fc, fr, toShelf, tc, tr) in moves)
+        var shelves = new[] { upper, lower };
+        var moves = SortingDevScene.SolutionMoves;
+        for (var i = 0; i < moves.Length; i++)
         {
             Assert.False(progress.Completed);
-            var item = Of(fromShelf).GetCell(fc, fr).Content!;
-            Drag(item, Of(toShelf).GetCell(tc, tr));
+            var (from, fc, fr, to, tc, tr) = moves[i];
+            Drag(shelves[from].GetCell(fc, fr).Content!, shelves[to].GetCell(tc, tr));
         }
-
-        Assert.False(progress.Completed);
-        Drag(lower.GetCell(2, 0).Content!, lower.GetCell(1, 1));
 
         Assert.True(progress.Completed);
         Assert.All(upper.Areas.Concat(lower.Areas), a => Assert.True(a.IsCompleted));
@@ -66,10 +50,21 @@ public sealed class SortingDevSceneTests : IDisposable
         Assert.All(upper.Areas.Concat(lower.Areas), a => Assert.False(a.IsCompleted));
     }
 
-    private void Load()
+    [Fact]
+    public void SortedVariant_PlaysTheSolution_LeavingEveryAreaOfOneKindOrEmpty()
+    {
+        Load(SortingDevScene.SortedName);
+
+        foreach (var area in upper.Areas.Concat(lower.Areas))
+        {
+            Assert.Single(area.cells.Select(c => c.Content?.id).Distinct());
+        }
+    }
+
+    private void Load(string name = SortingDevScene.Name)
     {
         SortingDevScene.Register();
-        var load = Scenes.LoadAsync(SortingDevScene.Name);
+        var load = Scenes.LoadAsync(name);
         fx.Host.Step(Host.HeadlessStep);
         fx.Host.Step(Host.HeadlessStep);
         Assert.True(load.IsDone);
@@ -77,8 +72,6 @@ public sealed class SortingDevSceneTests : IDisposable
         upper = shelves[0];
         lower = shelves[1];
     }
-
-    private Shelf Of(char shelf) => shelf == 'u' ? upper : lower;
 
     private void Drag(CellEntity item, Cell target)
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Neatly.Engine.Core;
 using Neatly.Engine.Events;
 using Neatly.Engine.Physics;
+using Neatly.Engine.Rendering;
 using Neatly.Engine.Tweening;
 
 namespace Neatly.Game.stages.sorting;
@@ -23,6 +24,8 @@ public sealed class CellEntity : Behaviour, IBeginDragHandler, IDragHandler, IEn
     public bool canPlaceItemsOnTop = true;
 
     private ItemsDragManager? itemsDragManager;
+    private MeshRenderer[] renderers = [];
+    private Dictionary<MeshRenderer, Material[]> originalMaterials = new();
     private Vector2? size;
     private BoxCollider? boxCollider;
 
@@ -39,6 +42,29 @@ public sealed class CellEntity : Behaviour, IBeginDragHandler, IDragHandler, IEn
     public BoxCollider? BoxCollider => boxCollider ??= GetComponent<BoxCollider>();
 
     public void Inject(ItemsDragManager itemsDragManager) => this.itemsDragManager = itemsDragManager;
+
+    /// <summary>Draws every renderer of the item with <paramref name="fadeMaterial"/> in all its material slots.</summary>
+    public void FadeIn(Material fadeMaterial)
+    {
+        foreach (var renderer in renderers)
+        {
+            var faded = new Material[renderer.MaterialCount];
+            Array.Fill(faded, fadeMaterial);
+            renderer.Materials = faded;
+        }
+    }
+
+    /// <summary>Gives every renderer the materials it had when the item was created.</summary>
+    public void FadeOut()
+    {
+        foreach (var renderer in renderers)
+        {
+            if (originalMaterials.TryGetValue(renderer, out var materials))
+            {
+                renderer.Materials = materials;
+            }
+        }
+    }
 
     /// <summary>Plays a short scale punch on the item; a running one is not stopped.</summary>
     public void Pulse()
@@ -67,6 +93,12 @@ public sealed class CellEntity : Behaviour, IBeginDragHandler, IDragHandler, IEn
     protected override void Awake()
     {
         size = MeasureBox();
+        renderers = [.. GameObject.GetComponentsInChildren<MeshRenderer>()];
+        originalMaterials = new Dictionary<MeshRenderer, Material[]>(renderers.Length);
+        foreach (var renderer in renderers)
+        {
+            originalMaterials[renderer] = renderer.Materials;
+        }
     }
 
     private Vector2 MeasureBox()

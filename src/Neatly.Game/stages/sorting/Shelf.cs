@@ -64,6 +64,7 @@ public sealed class Shelf : Behaviour
         generator.valueX = d.CellSize.X;
         generator.valueY = d.CellSize.Y;
 
+        ShelfArt.Frame(root.Transform, d);
         shelf.BuildGrid(d);
         shelf.BuildAreas(d);
         shelf.BuildItems(d);
@@ -151,6 +152,7 @@ public sealed class Shelf : Behaviour
             var dirty = dirtyObject.AddComponent<DirtyArea>();
 
             var areaObject = new GameObject($"Sorting area {mark}", dirtyObject.Transform);
+            ShelfArt.AreaPanel(areaObject.Transform, new Vector2(box.Size.X, box.Size.Y), areas.Count);
             var area = areaObject.AddComponent<SortingArea>();
             area.cells = cells;
             areas.Add(area);
@@ -169,6 +171,7 @@ public sealed class Shelf : Behaviour
             var box = go.AddComponent<BoxCollider>();
             box.Size = new Vector3(d.CellSize.X * 0.8f, height, ItemDepth);
             box.Center = new Vector3(0f, height * 0.5f, 0f);
+            ItemArt.Build(declared.Kind, go.Transform, box.Size.X, height, ItemDepth);
             var item = go.AddComponent<CellEntity>();
             item.id = (int)declared.Kind;
             item.canPlaceItemsOnTop = declared.CanPlaceItemsOnTop;

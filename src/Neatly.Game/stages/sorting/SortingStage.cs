@@ -1,4 +1,5 @@
 using Neatly.Engine.Core;
+using Neatly.Engine.Rendering;
 using Neatly.Game.level;
 
 namespace Neatly.Game.stages.sorting;
@@ -10,6 +11,9 @@ namespace Neatly.Game.stages.sorting;
 /// </summary>
 public sealed class SortingStage : Behaviour, ILevelStage
 {
+    /// <summary>The see-through material items are drawn with in clean mode.</summary>
+    public Material fadeMaterial = Material.Transparent(new Color(1f, 1f, 1f, 0.25f), "Fade");
+
     private ItemsDragManager? dragManager;
     private SortingArea[] areas = [];
     private DirtyArea[] dirtyAreas = [];
@@ -49,6 +53,34 @@ public sealed class SortingStage : Behaviour, ILevelStage
         }
     }
 
+    /// <summary>Lets the dirty areas watch the pointer (while the cleaning stage runs).</summary>
+    public void EnableCleanMode()
+    {
+        foreach (var dirty in dirtyAreas)
+        {
+            dirty.Enable(true);
+            dirty.OnPointerInOut += AreaOnPointerInOut;
+        }
+    }
+
+    /// <summary>Stops the dirty areas and gives every item of their areas its own materials back.</summary>
+    public void DisableCleanMode()
+    {
+        foreach (var dirty in dirtyAreas)
+        {
+            if (dirty.area is not null)
+            {
+                foreach (var cell in dirty.area.cells)
+                {
+                    cell.Content?.FadeOut();
+                }
+            }
+
+            dirty.Enable(false);
+            dirty.OnPointerInOut -= AreaOnPointerInOut;
+        }
+    }
+
     private void OnAreaCompleted()
     {
         var done = 0;
@@ -64,6 +96,27 @@ public sealed class SortingStage : Behaviour, ILevelStage
         if (done == areas.Length)
         {
             StageCompleted?.Invoke();
+        }
+    }
+
+    private void AreaOnPointerInOut(SortingArea area, bool isPointerIn)
+    {
+        foreach (var cell in area.cells)
+        {
+            var item = cell.Content;
+            if (item is null)
+            {
+                continue;
+            }
+
+            if (isPointerIn)
+            {
+                item.FadeIn(fadeMaterial);
+            }
+            else
+            {
+                item.FadeOut();
+            }
         }
     }
 }

@@ -14,6 +14,30 @@ public static class SortingDevScene
 {
     public const string Name = "sorting-dev";
 
+    /// <summary>The same level with the solution already played, to see the sorted shelves.</summary>
+    public const string SortedName = "sorting-dev-sorted";
+
+    /// <summary>
+    /// A solution: each move takes the item anchored at (shelf, column, row) to the target cell
+    /// (shelf, column, row), where shelf 0 is the upper one. One move is refused on purpose: the
+    /// book it names has a mug on it.
+    /// </summary>
+    public static readonly (int Shelf, int Column, int Row, int ToShelf, int ToColumn, int ToRow)[] SolutionMoves =
+    [
+        (0, 0, 1, 1, 2, 1),
+        (0, 3, 0, 1, 3, 1),
+        (0, 2, 0, 0, 3, 0),
+        (1, 0, 0, 0, 2, 0),
+        (0, 1, 1, 0, 0, 1),
+        (0, 1, 0, 1, 0, 0),
+        (1, 1, 0, 0, 1, 0),
+        (1, 3, 0, 1, 3, 0),
+        (1, 3, 1, 1, 1, 0),
+        (1, 3, 0, 0, 1, 1),
+        (1, 2, 1, 1, 0, 1),
+        (1, 2, 0, 1, 1, 1),
+    ];
+
     /// <summary>Where the camera stands, looking straight at the shelves (down -z).</summary>
     public static readonly Vector3 CameraPosition = new(0f, 1.05f, 2.2f);
 
@@ -45,9 +69,13 @@ public static class SortingDevScene
         .Item(ItemKind.Mug, 2, 0)
         .Item(ItemKind.Book, 3, 0);
 
-    public static void Register() => Scenes.Register(Name, Build);
+    public static void Register()
+    {
+        Scenes.Register(Name, static _ => Build(sorted: false));
+        Scenes.Register(SortedName, static _ => Build(sorted: true));
+    }
 
-    private static void Build(Scene scene)
+    private static void Build(bool sorted)
     {
         new GameObject("Injection").AddComponent<InjectionRunner>();
         new GameObject("Set-up").AddComponent<SortingDevSetup>();
@@ -58,9 +86,22 @@ public static class SortingDevScene
         camera.IsMain = true;
         camera.FieldOfView = 60f;
         camera.ClearColor = new Color(0.93f, 0.9f, 0.85f);
+        var light = new GameObject("Light");
+        light.Transform.EulerAngles = new Vector3(-40f, -25f, 0f);
+        light.AddComponent<Light>();
 
-        Shelf.Build(Upper());
-        Shelf.Build(Lower());
+        Shelf[] shelves = [Shelf.Build(Upper()), Shelf.Build(Lower())];
+        if (sorted)
+        {
+            foreach (var move in SolutionMoves)
+            {
+                var item = shelves[move.Shelf].GetCell(move.Column, move.Row).Content;
+                if (item is not null && item.cells[^1].CanMoveContent())
+                {
+                    shelves[move.ToShelf].GetCell(move.ToColumn, move.ToRow).TrySetContent(item);
+                }
+            }
+        }
 
         var stage = new GameObject("Sorting stage");
         stage.AddComponent<SortingStage>();
