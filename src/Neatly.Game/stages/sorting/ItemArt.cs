@@ -63,7 +63,7 @@ public static class ItemArt
                     var cup = At(Primitives.Cylinder(cupR, h, 24), -w * 0.08f, h * 0.5f, 0f);
                     var handle = Primitives.Torus(h * 0.22f, MathF.Min(h * 0.06f, cupR * 0.25f), 20, 10)
                         .Transformed(Matrix4x4.CreateRotationX(MathF.PI * 0.5f) * Matrix4x4.CreateTranslation(-w * 0.08f + cupR, h * 0.5f, 0f));
-                    var coffee = At(Primitives.Cylinder(cupR * 0.85f, h * 0.02f, 24), -w * 0.08f, h * 0.99f, 0f);
+                    var coffee = At(Primitives.Cylinder(cupR * 0.85f, 0.002f, 24), -w * 0.08f, h + 0.0015f, 0f);
                     Part(item, "Mug", Mesh.Merge([Mesh.Merge([cup, handle]), coffee], keepSubMeshes: true), body, inside);
                     break;
                 }
@@ -107,8 +107,8 @@ public static class ItemArt
                 {
                     // A teddy: a round body, a head and two ears; the snout a paler ball.
                     var snout = Material.Opaque(new Color(0.96f, 0.86f, 0.9f), "Snout");
-                    var bodyH = h * 0.55f;
                     var headR = MathF.Min(h * 0.24f, w * 0.33f);
+                    var bodyH = h - headR * 1.7f;
                     var trunk = At(Primitives.Sphere(0.5f, 20, 10).Transformed(Matrix4x4.CreateScale(w * 0.8f, bodyH, depth * 0.9f)), 0f, bodyH * 0.5f, 0f);
                     var head = At(Primitives.Sphere(headR, 20, 10), 0f, h - headR * 1.1f, 0f);
                     var earL = At(Primitives.Sphere(headR * 0.38f, 12, 6), -headR * 0.8f, h - headR * 0.35f, 0f);

@@ -19,7 +19,10 @@ internal static class ShelfArt
         new(0.95f, 0.93f, 0.8f),
     ];
 
-    /// <summary>Back board, a plank under every row, a top and two sides, around the grid's cells.</summary>
+    /// <summary>
+    /// Back board, a floor, a top and two sides around the grid. There are no planks between the
+    /// rows: an item above the floor row stands on the item below it, and tall items pass through.
+    /// </summary>
     public static void Frame(Transform shelf, ShelfDeclaration d)
     {
         var wood = Material.Opaque(new Color(0.55f, 0.38f, 0.24f), "Shelf wood");
@@ -28,7 +31,7 @@ internal static class ShelfArt
         var height = d.Rows * d.CellSize.Y;
         var depth = Shelf.ItemDepth * 1.4f;
         var parts = new List<Mesh>();
-        for (var r = 0; r <= d.Rows; r++)
+        foreach (var r in new[] { 0, d.Rows })
         {
             parts.Add(Primitives.Box(new Vector3(width + 2f * Board, Board, depth))
                 .Transformed(Matrix4x4.CreateTranslation(width * 0.5f, r * d.CellSize.Y - Board * 0.5f, 0f)));

@@ -39,7 +39,7 @@ public static class SortingDevScene
     ];
 
     /// <summary>Where the camera stands, looking straight at the shelves (down -z).</summary>
-    public static readonly Vector3 CameraPosition = new(0f, 1.05f, 2.2f);
+    public static readonly Vector3 CameraPosition = new(0f, 1.05f, 1.8f);
 
     /// <summary>The upper shelf: books and plants belong here.</summary>
     public static ShelfDeclaration Upper() =>
@@ -69,10 +69,33 @@ public static class SortingDevScene
         .Item(ItemKind.Mug, 2, 0)
         .Item(ItemKind.Book, 3, 0);
 
+    /// <summary>Every item kind, two cells high with one cell high on top, on one shelf without a stage.</summary>
+    public const string KindsName = "sorting-kinds";
+
     public static void Register()
     {
         Scenes.Register(Name, static _ => Build(sorted: false));
         Scenes.Register(SortedName, static _ => Build(sorted: true));
+        Scenes.Register(KindsName, static _ => BuildKinds());
+    }
+
+    private static void BuildKinds()
+    {
+        var cam = new GameObject("Main camera");
+        cam.Transform.Position = new Vector3(0f, 0.27f, 1.4f);
+        var camera = cam.AddComponent<Camera>();
+        camera.IsMain = true;
+        camera.ClearColor = new Color(0.93f, 0.9f, 0.85f);
+        var light = new GameObject("Light");
+        light.Transform.EulerAngles = new Vector3(-40f, -25f, 0f);
+        light.AddComponent<Light>();
+        var kinds = new ShelfDeclaration("Kinds", columns: 6, rows: 3) { Position = new Vector3(-0.54f, 0f, 0f), CellSize = new Vector2(0.18f, 0.18f) };
+        for (var i = 0; i < 6; i++)
+        {
+            kinds.Item((ItemKind)(i + 1), i, 0, cellsHigh: 2).Item((ItemKind)(i + 1), i, 2);
+        }
+
+        Shelf.Build(kinds);
     }
 
     private static void Build(bool sorted)
