@@ -37,4 +37,12 @@ public abstract class BaseInjectorSetup : Behaviour
         all.RemoveAll(c => !string.Equals(c.Name, name, StringComparison.Ordinal));
         return all;
     }
+
+    /// <summary>The first of <see cref="GetInstancedComponents{T}"/>, or null when there is none (and null is then what gets bound).</summary>
+    protected static T? GetFirstInstancedComponent<T>()
+        where T : Component
+    {
+        var all = GetInstancedComponents<T>();
+        return all.Count > 0 ? all[0] : null;
+    }
 }
