@@ -1,6 +1,8 @@
 using Neatly.Engine.Core;
 using Neatly.Engine.Desktop;
 using Neatly.Engine.Desktop.Gallery;
+using Neatly.Game.level;
+using Neatly.Game.ui;
 
 namespace Neatly;
 
@@ -71,6 +73,8 @@ internal static class GameLauncher
         // Until the game's scenes exist, the root scene is empty.
         Scenes.Register(RootScene, static _ => { });
         GalleryScene.Register();
+        MenusDevScene.Register();
+        HudScene.Register();
         Neatly.Game.stages.sorting.Dev.SortingDevScene.Register();
     }
 }
