@@ -3,6 +3,7 @@ using Neatly.Engine.Core;
 using Neatly.Engine.Input;
 using Neatly.Engine.Physics;
 using Neatly.Engine.Rendering;
+using Neatly.Game.level;
 using Neatly.Game.stages.sorting;
 
 namespace Neatly.Game.Tests.Sorting;
@@ -74,7 +75,7 @@ public sealed class CleanModeTests : IDisposable
     public void CleanMode_FadesTheItemsOfTheAreaUnderThePointer_AndDisablingRestoresThemEvenIfThePointerStays()
     {
         var stage = new GameObject("stage").AddComponent<SortingStage>();
-        stage.Inject(new ItemsDragManager(), [.. shelf.Areas], new NoProgress(), [.. shelf.DirtyAreas]);
+        stage.Inject(new ItemsDragManager(), [.. shelf.Areas], new NoProgress(), [.. shelf.DirtyAreas], new GameObject("caption").AddComponent<StageDescription>());
         var fade = stage.fadeMaterial;
         var book = shelf.Items[0];
         var jar = shelf.Items[2];

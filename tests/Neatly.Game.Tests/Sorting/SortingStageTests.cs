@@ -26,7 +26,7 @@ public sealed class SortingStageTests : IDisposable
             .Item(ItemKind.Mug, 7, 0)
             .Item(ItemKind.Jar, 8, 0));
         stage = new GameObject("stage").AddComponent<SortingStage>();
-        stage.Inject(manager, [.. shelf.Areas], progress, [.. shelf.DirtyAreas]);
+        stage.Inject(manager, [.. shelf.Areas], progress, [.. shelf.DirtyAreas], new GameObject("caption").AddComponent<StageDescription>());
         stage.StageCompleted += () => completions++;
     }
 

@@ -18,14 +18,16 @@ public sealed class SortingStage : Behaviour, ILevelStage
     private SortingArea[] areas = [];
     private DirtyArea[] dirtyAreas = [];
     private IStageProgressIndicator? progressIndicator;
+    private StageDescription? description;
 
     /// <summary>Raised once every area has been found sorted, from inside the drop that sorted the last.</summary>
     public event Action? StageCompleted;
 
     public IStageProgressIndicator ProgressIndicator => progressIndicator!;
 
-    public void Inject(ItemsDragManager dm, SortingArea[] sa, IStageProgressIndicator pi, DirtyArea[] di)
+    public void Inject(ItemsDragManager dm, SortingArea[] sa, IStageProgressIndicator pi, DirtyArea[] di, StageDescription stageDescription)
     {
+        description = stageDescription;
         dragManager = dm;
         areas = sa;
         progressIndicator = pi;
@@ -34,6 +36,7 @@ public sealed class SortingStage : Behaviour, ILevelStage
 
     public void Init()
     {
+        description?.Set("sort all the items");
         dragManager?.SetDragController(new SortingStageEntityDragController());
         progressIndicator?.SetProgress01(0f);
         foreach (var area in areas)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Neatly.Engine.Core;
 using Neatly.Engine.Rendering;
+using Neatly.Game.level;
 using wirelet;
 
 namespace Neatly.Game.stages.sorting.Dev;
@@ -126,6 +127,8 @@ public static class SortingDevScene
             }
         }
 
+        // The caption is part of the level HUD, which this scene does without; the stage still gets one.
+        new GameObject("Stage description").AddComponent<StageDescription>();
         var stage = new GameObject("Sorting stage");
         stage.AddComponent<SortingStage>();
         stage.AddComponent<SortingDevDriver>();

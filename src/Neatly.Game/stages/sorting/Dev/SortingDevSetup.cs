@@ -12,5 +12,6 @@ public sealed class SortingDevSetup : BaseInjectorSetup
         Injector.Bind(GetInstancedComponents<SortingArea>().ToArray());
         Injector.Bind(GetInstancedComponents<DirtyArea>().ToArray());
         Injector.Bind<IStageProgressIndicator>(new LogProgressIndicator());
+        Injector.Bind(GetFirstInstancedComponent<StageDescription>()!);
     }
 }
