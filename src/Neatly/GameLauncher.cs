@@ -1,6 +1,7 @@
 using Neatly.Engine.Core;
 using Neatly.Engine.Desktop;
 using Neatly.Engine.Desktop.Gallery;
+using Neatly.Game.dev;
 using Neatly.Game.level;
 using Neatly.Game.ui;
 
@@ -75,6 +76,7 @@ internal static class GameLauncher
         GalleryScene.Register();
         MenusDevScene.Register();
         HudScene.Register();
+        DevLocationScene.Register();
         Neatly.Game.stages.sorting.Dev.SortingDevScene.Register();
     }
 }
