@@ -105,5 +105,6 @@ internal static class GameLauncher
         MenusDevScene.Register();
         HudScene.Register();
         DevLocationScene.Register();
+        Neatly.Game.stages.sorting.Dev.SortingDevScene.Register();
     }
 }
