@@ -8,6 +8,7 @@ using Neatly.Game.dev;
 using Neatly.Game.flow;
 using Neatly.Game.level;
 using Neatly.Game.player;
+using Neatly.Game.stages.sorting.Dev;
 using Neatly.Game.ui;
 
 namespace Neatly;
@@ -105,6 +106,6 @@ internal static class GameLauncher
         MenusDevScene.Register();
         HudScene.Register();
         DevLocationScene.Register();
-        Neatly.Game.stages.sorting.Dev.SortingDevScene.Register();
+        SortingDevScene.Register();
     }
 }
