@@ -1,5 +1,6 @@
 using System.Numerics;
 using Neatly.Engine.Core;
+using Neatly.Game.level;
 using Neatly.Game.stages.garbage;
 
 namespace Neatly.Game.Tests.Garbage;
@@ -24,7 +25,7 @@ public sealed class GarbageStageTests : IDisposable
         stage = GarbageScene.Injected<GarbageStage>(new GameObject("garbage stage"), s =>
         {
             s.controller = controller;
-            s.Inject(indicator);
+            s.Inject(indicator, new GameObject("caption").AddComponent<StageDescription>());
             s.Inject(bin);
         });
         stage.StageCompleted += () => completions++;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Neatly.Engine.Core;
 using Neatly.Engine.Rendering;
+using Neatly.Game.level;
 using Neatly.Game.stages.garbage;
 
 namespace Neatly.Game.Tests.Garbage;
@@ -37,7 +38,7 @@ public sealed class PhoneGarbageStageTests : IDisposable
         stage = GarbageScene.Injected<PhoneGarbageStage>(stageObject, s =>
         {
             s.controller = controller;
-            s.Inject(indicator);
+            s.Inject(indicator, new GameObject("caption").AddComponent<StageDescription>());
             s.meshRenderer = phone;
             s.screenMatIndex = 1;
             s.enabled = lit;

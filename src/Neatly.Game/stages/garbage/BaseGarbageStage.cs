@@ -18,6 +18,7 @@ public abstract class BaseGarbageStage : Behaviour, ILevelStage
 
     private readonly Action onGarbageCollected;
     private IStageProgressIndicator? progressIndicator;
+    private StageDescription? description;
     private int garbageTotal;
     private int garbageCollected;
 
@@ -36,15 +37,17 @@ public abstract class BaseGarbageStage : Behaviour, ILevelStage
     public int GarbageCollected => garbageCollected;
 
     /// <summary>Stores the level's progress indicator and caption.</summary>
-    public void Inject(IStageProgressIndicator pid)
+    public void Inject(IStageProgressIndicator pid, StageDescription stageDescription)
     {
         progressIndicator = pid;
+        description = stageDescription;
     }
 
     /// <summary>Counts the pieces, shows the caption and starts counting throws.</summary>
     public virtual void Init()
     {
         garbageTotal = GetTotalCount();
+        description?.Set(Caption);
         if (controller is not null)
         {
             controller.GarbageCollected -= onGarbageCollected;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Neatly.Engine.Core;
 using Neatly.Engine.Rendering;
 using Neatly.Engine.Ui;
+using Neatly.Game.level;
 using Neatly.Game.stages.garbage;
 using wirelet;
 
@@ -26,7 +27,7 @@ public static class GarbageDevScenes
         (GarbageKind.BananaPeel, new(1.1f, 0f, 1.8f), 10f),
         (GarbageKind.Bottle, new(-0.9f, 0f, 1.3f), -25f),
         (GarbageKind.Box, new(0.2f, 0f, 0.9f), 15f),
-        (GarbageKind.CrumpledPaper, new(1.2f, 0f, 0.4f), 0f),
+        (GarbageKind.CrumpledPaper, new(1.0f, 0f, 0.7f), 0f),
         (GarbageKind.Can, new(-1.3f, 0f, -0.2f), -60f),
         (GarbageKind.Bottle, new(-0.2f, 0f, -0.5f), 70f),
     ];
@@ -56,7 +57,7 @@ public static class GarbageDevScenes
         Light(new Vector3(-55f, -30f, 0f));
         Room();
         var canvas = Canvas();
-        BinArt.Create(canvas, new Vector3(1.0f, 0f, -1.3f));
+        BinArt.Create(canvas, new Vector3(1.0f, 0f, -0.6f));
         var controller = new GameObject("garbage controller").AddComponent<GarbageStageController>();
         var stageObject = new GameObject("garbage stage");
         var stage = stageObject.AddComponent<GarbageStage>();
@@ -67,7 +68,7 @@ public static class GarbageDevScenes
             GarbageArt.Piece(kind, i, at, yaw, stageObject.Transform);
         }
 
-        ProgressBar(canvas);
+        Hud(canvas);
         new GameObject("stage starter").AddComponent<DevStageStarter>().stage = stage;
     }
 
@@ -110,7 +111,7 @@ public static class GarbageDevScenes
             PhoneArt.Icon(icons.Transform, id, symbol, at);
         }
 
-        ProgressBar(Canvas());
+        Hud(Canvas());
         new GameObject("stage starter").AddComponent<DevStageStarter>().stage = stage;
     }
 
@@ -175,27 +176,9 @@ public static class GarbageDevScenes
         return rect.GameObject.AddComponent<Canvas>();
     }
 
-    private static void ProgressBar(Canvas canvas)
+    private static void Hud(Canvas canvas)
     {
-        var back = UiObject.Create("progress", canvas.Transform);
-        back.AnchorMin = back.AnchorMax = new Vector2(0.5f, 1f);
-        back.AnchoredPosition = new Vector2(0f, -110f);
-        back.SizeDelta = new Vector2(640f, 44f);
-        var backImage = back.GameObject.AddComponent<Image>();
-        backImage.Color = new Color(0f, 0f, 0f, 0.25f);
-        backImage.CornerRadius = 22f;
-        backImage.RaycastTarget = false;
-        var fillRect = UiObject.Create("progress fill", back);
-        fillRect.AnchorMin = Vector2.Zero;
-        fillRect.AnchorMax = Vector2.One;
-        fillRect.SizeDelta = new Vector2(-10f, -10f);
-        var fill = fillRect.GameObject.AddComponent<Image>();
-        fill.Color = Color.FromHex("#57C27A");
-        fill.CornerRadius = 17f;
-        fill.Type = ImageType.Filled;
-        fill.FillMethod = FillMethod.Horizontal;
-        fill.FillAmount = 0f;
-        fill.RaycastTarget = false;
-        back.GameObject.AddComponent<DevProgressBar>().fill = fill;
+        LevelHudBuilder.StageProgress(canvas.Transform);
+        LevelHudBuilder.Caption(canvas.Transform);
     }
 }

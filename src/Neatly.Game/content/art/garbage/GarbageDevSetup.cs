@@ -4,7 +4,7 @@ using wirelet;
 
 namespace Neatly.Game.content.art.garbage;
 
-/// <summary>Binds what a development garbage scene shares, as a level's set-up would: its controller, its bin or folders and its progress bar.</summary>
+/// <summary>Binds what a development garbage scene shares, as a level's set-up would: its controller, its bin or folders, and the HUD's progress bar and caption.</summary>
 public sealed class GarbageDevSetup : BaseInjectorSetup
 {
     protected override void BuildSetup()
@@ -12,6 +12,7 @@ public sealed class GarbageDevSetup : BaseInjectorSetup
         Injector.Bind(GetFirstInstancedComponent<BaseGarbageStageController>()!);
         Injector.Bind(GetFirstInstancedComponent<AGarbageBin>()!);
         Injector.Bind(GetInstancedComponents<PhoneFolder>().ToArray());
-        Injector.Bind<IStageProgressIndicator>(GetFirstInstancedComponent<DevProgressBar>()!);
+        Injector.Bind<IStageProgressIndicator>(GetFirstInstancedComponent<StageProgressbar>()!);
+        Injector.Bind(GetFirstInstancedComponent<StageDescription>()!);
     }
 }
