@@ -4,6 +4,7 @@ using Neatly.Engine.Devices;
 using Neatly.Engine.Input;
 using Neatly.Engine.Desktop;
 using Neatly.Engine.Desktop.Gallery;
+using Neatly.Game.content.art.garbage;
 using Neatly.Game.dev;
 using Neatly.Game.flow;
 using Neatly.Game.level;
@@ -103,7 +104,7 @@ internal static class GameLauncher
     {
         RootScene.Register(GamePreset.Load(GamePreset.DefaultPath));
         GalleryScene.Register();
-        Neatly.Game.content.art.garbage.GarbageDevScenes.Register();
+        GarbageDevScenes.Register();
         MenusDevScene.Register();
         HudScene.Register();
         DevLocationScene.Register();
