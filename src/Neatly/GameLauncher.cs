@@ -5,6 +5,7 @@ using Neatly.Engine.Input;
 using Neatly.Engine.Desktop;
 using Neatly.Engine.Desktop.Gallery;
 using Neatly.Game.content.art.garbage;
+using Neatly.Game.content.art.tutorial;
 using Neatly.Game.dev;
 using Neatly.Game.flow;
 using Neatly.Game.level;
@@ -109,5 +110,6 @@ internal static class GameLauncher
         HudScene.Register();
         DevLocationScene.Register();
         SortingDevScene.Register();
+        TutorialDevScene.Register();
     }
 }
