@@ -71,5 +71,6 @@ internal static class GameLauncher
         // Until the game's scenes exist, the root scene is empty.
         Scenes.Register(RootScene, static _ => { });
         GalleryScene.Register();
+        Neatly.Game.content.DevRoomScene.Register();
     }
 }
