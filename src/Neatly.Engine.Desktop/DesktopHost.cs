@@ -1,4 +1,5 @@
 using Neatly.Engine.Core;
+using Neatly.Engine.Devices;
 using Neatly.Engine.Desktop.Internal;
 using Neatly.Engine.Input;
 using Neatly.Engine.Rendering.Internal;
@@ -31,13 +32,19 @@ public static class DesktopHost
         var previousMeasurer = TextLayout.Measurer;
         TextLayout.Measurer = renderer.Ui.Measurer;
         Pointer.AddSource(input);
+
+        // A rumble-capable gamepad is this desktop's haptics; without one, requests go nowhere.
+        using var haptics = new SdlGamepadHaptics();
+        var previousHaptics = Haptics.Device;
+        Haptics.Device = haptics;
         try
         {
-            Run(host, options, window, renderer, input);
+            Run(host, options, window, renderer, input, haptics);
             return 0;
         }
         finally
         {
+            Haptics.Device = previousHaptics;
             Pointer.RemoveSource(input);
             TextLayout.Measurer = previousMeasurer;
             rendering.Backend = previousBackend;
@@ -51,7 +58,7 @@ public static class DesktopHost
     /// <summary>The renderer of the running window (set while a window runs).</summary>
     internal static GlRenderBackend? CurrentRenderer { get; private set; }
 
-    private static unsafe void Run(Host host, WindowOptions options, SdlWindow window, GlRenderBackend renderer, SdlInputTranslator input)
+    private static unsafe void Run(Host host, WindowOptions options, SdlWindow window, GlRenderBackend renderer, SdlInputTranslator input, SdlGamepadHaptics haptics)
     {
         CurrentInput = input;
         CurrentRenderer = renderer;
@@ -85,7 +92,11 @@ public static class DesktopHost
                             UpdateSize(window, renderer, input);
                             break;
                         default:
-                            input.Handle(e);
+                            if (!haptics.HandleEvent(e))
+                            {
+                                input.Handle(e);
+                            }
+
                             break;
                     }
                 }
@@ -98,7 +109,7 @@ public static class DesktopHost
                 var dt = frames == 0 ? 1f / 60f : (float)Math.Clamp(elapsed, 0.0, options.MaxDeltaTime);
                 host.Step(dt);
                 frames++;
-                var finalFrame = !running || (options.Frames is { } limit && frames >= limit);
+                var finalFrame = !running || (options.Frames is { } limit && frames >= limit) || options.StopWhen?.Invoke() == true;
                 if (finalFrame && options.ScreenshotPath is { } path)
                 {
                     var (w, h) = window.PixelSize;

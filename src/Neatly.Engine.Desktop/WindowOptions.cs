@@ -23,6 +23,9 @@ public sealed class WindowOptions
     /// <summary>Stop after this many frames and exit 0; null runs until the window is closed.</summary>
     public int? Frames { get; init; }
 
+    /// <summary>Asked after every frame; the run ends (cleanly, with a screenshot if asked) once it says true.</summary>
+    public Func<bool>? StopWhen { get; init; }
+
     /// <summary>When set, a PNG of the last drawn frame is written here before the window closes.</summary>
     public string? ScreenshotPath { get; init; }
 

@@ -1,15 +1,22 @@
+using Neatly.Autoplay;
 using Neatly.Engine.Core;
+using Neatly.Engine.Devices;
+using Neatly.Engine.Input;
 using Neatly.Engine.Desktop;
 using Neatly.Engine.Desktop.Gallery;
+using Neatly.Game.content.art.garbage;
+using Neatly.Game.dev;
+using Neatly.Game.flow;
+using Neatly.Game.level;
+using Neatly.Game.player;
+using Neatly.Game.stages.sorting.Dev;
+using Neatly.Game.ui;
 
 namespace Neatly;
 
 /// <summary>Builds the engine the options ask for and runs it headless or in a window.</summary>
 internal static class GameLauncher
 {
-    /// <summary>The scene the game starts in.</summary>
-    public const string RootScene = "Root";
-
     public static EngineContext CreateEngine(GameOptions options)
     {
         var engine = EngineContext.Create(new EngineOptions
@@ -26,7 +33,7 @@ internal static class GameLauncher
 
     public static int Run(EngineContext engine, GameOptions options)
     {
-        var start = options.Scene ?? RootScene;
+        var start = options.Scene ?? RootScene.Name;
         if (!Scenes.IsRegistered(start))
         {
             Console.Error.WriteLine($"Neatly: there is no scene named '{start}'.");
@@ -34,43 +41,74 @@ internal static class GameLauncher
         }
 
         var host = new Host(engine);
+        var autoplay = StartAutoplay(options);
         Log.Info($"Neatly starting in scene '{start}' ({options.Width}x{options.Height}, {(options.Headless ? "headless" : "window")}).");
         Scenes.LoadAsync(start);
-        if (!options.Headless)
-        {
-            var code = DesktopHost.RunWindowed(host, new WindowOptions
-            {
-                Width = options.Width,
-                Height = options.Height,
-                Frames = options.Frames,
-                ScreenshotPath = options.Screenshot,
-            });
-            Log.Info($"Neatly stopped after {Time.FrameCount} frames.");
-            return code;
-        }
-
-        if (options.Frames is { } frames)
-        {
-            host.RunHeadless(frames);
-        }
-        else
-        {
-            // Without a frame limit a headless run goes on until the process is stopped.
-            while (true)
-            {
-                host.Step(Host.HeadlessStep);
-            }
-        }
-
+        var code = options.Headless ? RunHeadless(host, options, autoplay) : RunWindowed(host, options, autoplay);
         Log.Info($"Neatly stopped after {Time.FrameCount} frames.");
+        if (autoplay is { StuckReason: { } reason })
+        {
+            Log.Error("Autoplay stuck: " + reason);
+            Console.Error.WriteLine("Neatly: the autoplay got stuck: " + reason);
+            return 1;
+        }
+
+        if (autoplay is not null)
+        {
+            Log.Info($"Autoplay finished {autoplay.LevelsFinished} level(s).");
+        }
+
+        return code;
+    }
+
+    private static int RunWindowed(Host host, GameOptions options, Autoplayer? autoplay) =>
+        DesktopHost.RunWindowed(host, new WindowOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            Frames = options.Frames,
+            ScreenshotPath = options.Screenshot,
+            StopWhen = autoplay is null ? null : () => autoplay.IsDone || autoplay.StuckReason is not null,
+        });
+
+    private static int RunHeadless(Host host, GameOptions options, Autoplayer? autoplay)
+    {
+        // Without a frame limit or an autoplay, a headless run goes on until the process is stopped.
+        for (var frame = 0; options.Frames is not { } limit || frame < limit; frame++)
+        {
+            if (autoplay is not null && (autoplay.IsDone || autoplay.StuckReason is not null))
+            {
+                break;
+            }
+
+            host.Step(Host.HeadlessStep);
+        }
+
         return 0;
+    }
+
+    private static Autoplayer? StartAutoplay(GameOptions options)
+    {
+        if (options.Autoplay is not { } levels)
+        {
+            return null;
+        }
+
+        var autoplay = new Autoplayer(levels, AutoplaySkills.Create());
+        Analytics.Client = new LevelCountingAnalytics(Analytics.Client, autoplay.LevelFinished);
+        Pointer.AddSource(autoplay);
+        return autoplay;
     }
 
     private static void RegisterScenes()
     {
-        // Until the game's scenes exist, the root scene is empty.
-        Scenes.Register(RootScene, static _ => { });
+        RootScene.Register(GamePreset.Load(GamePreset.DefaultPath));
         GalleryScene.Register();
+        GarbageDevScenes.Register();
+        MenusDevScene.Register();
+        HudScene.Register();
+        DevLocationScene.Register();
+        SortingDevScene.Register();
         Neatly.Game.content.DevRoomScene.Register();
     }
 }

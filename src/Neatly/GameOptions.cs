@@ -21,6 +21,9 @@ internal sealed record GameOptions
     /// <summary>A registered scene to start directly instead of the game.</summary>
     public string? Scene { get; init; }
 
+    /// <summary>Let the autoplay play this many finished levels, then exit.</summary>
+    public int? Autoplay { get; init; }
+
     /// <summary>Window mode: write a PNG of the last frame here before exiting.</summary>
     public string? Screenshot { get; init; }
 

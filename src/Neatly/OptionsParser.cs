@@ -13,6 +13,8 @@ internal static class OptionsParser
           --data-dir DIR        data folder (created if missing; default: the user's application data/Neatly)
           --headless            no window; fixed 1/60 s steps as fast as possible
           --frames N            stop after N frames and exit 0
+          --autoplay N          the autoplay plays N finished levels through the real input path,
+                                then exits 0 (1 if it gets stuck, with the reason on standard error)
           --size WxH            screen size in pixels (default 540x960, portrait)
           --safe-area X,Y,W,H   simulate a device safe area (pixels, origin bottom-left)
           --scene NAME          start a registered scene directly (development and level design)
@@ -32,12 +34,13 @@ internal static class OptionsParser
 
         var dataDir = new Option<string>("--data-dir");
         var headless = new Option<bool>("--headless");
-        var frames = new Option<int?>("--frames") { CustomParser = ParseFrames };
+        var frames = new Option<int?>("--frames") { CustomParser = r => ParseCount(r, "--frames", "frames", 0) };
+        var autoplay = new Option<int?>("--autoplay") { CustomParser = r => ParseCount(r, "--autoplay", "finished levels", 1) };
         var size = new Option<(int W, int H)?>("--size") { CustomParser = ParseSize };
         var safeArea = new Option<Rect?>("--safe-area") { CustomParser = ParseSafeArea };
         var scene = new Option<string>("--scene");
         var screenshot = new Option<string>("--screenshot");
-        var root = new RootCommand("Neatly, a tidy-up game") { dataDir, headless, frames, size, safeArea, scene, screenshot };
+        var root = new RootCommand("Neatly, a tidy-up game") { dataDir, headless, frames, autoplay, size, safeArea, scene, screenshot };
         root.TreatUnmatchedTokensAsErrors = true;
 
         var parsed = root.Parse(args);
@@ -52,6 +55,7 @@ internal static class OptionsParser
             DataDirectory = parsed.GetValue(dataDir) ?? GameOptions.DefaultDataDirectory,
             Headless = parsed.GetValue(headless),
             Frames = parsed.GetValue(frames),
+            Autoplay = parsed.GetValue(autoplay),
             Width = width,
             Height = height,
             SafeArea = parsed.GetValue(safeArea),
@@ -66,12 +70,12 @@ internal static class OptionsParser
         return new Result(options, false, null);
     }
 
-    private static int? ParseFrames(ArgumentResult result)
+    private static int? ParseCount(ArgumentResult result, string option, string what, int least)
     {
         var text = Single(result);
-        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 0)
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < least)
         {
-            result.AddError($"--frames takes a whole number of frames (0 or more), not '{text}'.");
+            result.AddError($"{option} takes a whole number of {what} ({least} or more), not '{text}'.");
             return null;
         }
 

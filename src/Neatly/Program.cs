@@ -17,10 +17,18 @@ if (parsed.Options is not { } options)
 }
 
 // Set up the engine, run it until it is done, shut it down.
-using var engine = GameLauncher.CreateEngine(options);
+EngineContext? engine = null;
 try
 {
+    engine = GameLauncher.CreateEngine(options);
     return GameLauncher.Run(engine, options);
+}
+catch (InvalidDataException e)
+{
+    // A broken data file (the catalogue, a level) names itself and its fault.
+    Log.Error(e.Message);
+    Console.Error.WriteLine("Neatly: " + e.Message);
+    return 1;
 }
 catch (Exception e)
 {
@@ -28,4 +36,8 @@ catch (Exception e)
     Log.Exception(e);
     Console.Error.WriteLine(e);
     return 1;
+}
+finally
+{
+    engine?.Dispose();
 }

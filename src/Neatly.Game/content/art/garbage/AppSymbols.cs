@@ -1,0 +1,46 @@
+using System.Numerics;
+
+namespace Neatly.Game.content.art.garbage;
+
+/// <summary>The outline of every <see cref="AppSymbol"/>, as a distance function on the square -1..1.</summary>
+internal static class AppSymbols
+{
+    public static Func<Vector2, float> Shape(AppSymbol symbol) => symbol switch
+    {
+        AppSymbol.Heart => Shapes.Union(
+            Shapes.Circle(new Vector2(-0.33f, 0.22f), 0.38f),
+            Shapes.Circle(new Vector2(0.33f, 0.22f), 0.38f),
+            Shapes.Polygon(new(-0.68f, 0.12f), new(0.68f, 0.12f), new(0f, -0.72f))),
+        AppSymbol.Star => Shapes.Polygon(StarCorners(0.85f, 0.36f)),
+        AppSymbol.Play => Shapes.Polygon(new(-0.45f, -0.62f), new(0.68f, 0f), new(-0.45f, 0.62f)),
+        AppSymbol.Bubble => Shapes.Union(
+            Shapes.RoundedRect(new Vector2(0f, 0.12f), new Vector2(1.5f, 1.05f), 0.4f),
+            Shapes.Polygon(new(-0.45f, -0.2f), new(-0.05f, -0.3f), new(-0.6f, -0.75f))),
+        AppSymbol.Note => Shapes.Union(
+            Shapes.Circle(new Vector2(-0.25f, -0.48f), 0.27f),
+            Shapes.RoundedRect(new Vector2(-0.05f, 0.12f), new Vector2(0.14f, 1.2f), 0.04f),
+            Shapes.Polygon(new(-0.12f, 0.72f), new(0.55f, 0.42f), new(0.55f, 0.18f), new(-0.12f, 0.45f))),
+        AppSymbol.Plus => Shapes.Union(
+            Shapes.RoundedRect(Vector2.Zero, new Vector2(1.3f, 0.36f), 0.12f),
+            Shapes.RoundedRect(Vector2.Zero, new Vector2(0.36f, 1.3f), 0.12f)),
+        AppSymbol.Camera => Shapes.Cut(
+            Shapes.Union(
+                Shapes.RoundedRect(new Vector2(0f, -0.08f), new Vector2(1.6f, 1.05f), 0.2f),
+                Shapes.RoundedRect(new Vector2(-0.25f, 0.5f), new Vector2(0.55f, 0.3f), 0.08f)),
+            Shapes.Ring(new Vector2(0f, -0.08f), 0.3f, 0.14f)),
+        _ => Shapes.Polygon(new(0.15f, 0.85f), new(-0.5f, -0.08f), new(-0.02f, -0.08f), new(-0.2f, -0.85f), new(0.5f, 0.12f), new(0.02f, 0.12f)),
+    };
+
+    private static Vector2[] StarCorners(float outer, float inner)
+    {
+        var corners = new Vector2[10];
+        for (var i = 0; i < 10; i++)
+        {
+            var a = MathF.PI / 2f + i * MathF.PI / 5f;
+            var r = i % 2 == 0 ? outer : inner;
+            corners[i] = new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r - 0.05f);
+        }
+
+        return corners;
+    }
+}

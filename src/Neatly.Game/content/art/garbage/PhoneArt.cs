@@ -1,0 +1,138 @@
+using System.Numerics;
+using Neatly.Engine.Core;
+using Neatly.Engine.Physics;
+using Neatly.Engine.Rendering;
+using Neatly.Game.stages.garbage;
+
+namespace Neatly.Game.content.art.garbage;
+
+/// <summary>
+/// The phone's art: a handset whose screen stays dark until its garbage stage switches it on, app
+/// icons in their folder's colour with a pictogram, and folders that preview the icons they take.
+/// The phone stands in the xy plane facing +z, its screen centred on the origin.
+/// </summary>
+public static class PhoneArt
+{
+    /// <summary>The width and height of the screen, in world units.</summary>
+    public static readonly Vector2 ScreenSize = new(3.1f, 6.3f);
+
+    /// <summary>The material slot of the screen in the phone's renderer.</summary>
+    public const int ScreenMaterialIndex = 1;
+
+    /// <summary>The side of an app icon, in world units.</summary>
+    public const float IconSize = 0.78f;
+
+    /// <summary>The side of a folder, in world units.</summary>
+    public const float FolderSize = 0.98f;
+
+    private const float ScreenZ = 0.181f;
+
+    private static readonly Color[] FolderColors =
+    [
+        Color.FromHex("#FF6B6B"), Color.FromHex("#4D96FF"), Color.FromHex("#3DBE6A"),
+        Color.FromHex("#FFB238"), Color.FromHex("#9B5DE5"), Color.FromHex("#17C3B2"),
+    ];
+
+    /// <summary>The colour of the folder with <paramref name="id"/> and of its icons.</summary>
+    public static Color FolderColor(int id) => FolderColors[((id % FolderColors.Length) + FolderColors.Length) % FolderColors.Length];
+
+    /// <summary>The handset: a rounded dark body (slot 0) and its screen (slot <see cref="ScreenMaterialIndex"/>), dark.</summary>
+    public static MeshRenderer Phone(Transform? parent = null)
+    {
+        var go = new GameObject("phone", parent);
+        var body = Mesh.Merge(
+        [
+            Primitives.RoundedBox(new Vector3(ScreenSize.X + 0.3f, ScreenSize.Y + 0.5f, 0.34f), 0.32f, 5),
+            Primitives.RoundedBox(new Vector3(0.9f, 0.16f, 0.02f), 0.07f, 3).Transformed(MeshKit.Place(new Vector3(0, ScreenSize.Y * 0.5f - 0.16f, ScreenZ + 0.006f))),
+            Primitives.RoundedBox(new Vector3(0.06f, 0.55f, 0.05f), 0.02f, 2).Transformed(MeshKit.Place(new Vector3(ScreenSize.X * 0.5f + 0.17f, 1.4f, 0))),
+        ]);
+        var screen = Primitives.Quad(ScreenSize.X, ScreenSize.Y).Transformed(MeshKit.Place(new Vector3(0, 0, ScreenZ)));
+        go.AddComponent<MeshFilter>().Mesh = Mesh.Merge([body, screen], keepSubMeshes: true, "phone");
+        var renderer = go.AddComponent<MeshRenderer>();
+        var casing = Material.Opaque(new Color(0.14f, 0.15f, 0.18f), "phone casing");
+        casing.Smoothness = 0.6f;
+        renderer.Materials = [casing, DarkScreen()];
+        return renderer;
+    }
+
+    /// <summary>The switched-off screen: black glass with a faint sheen.</summary>
+    public static Material DarkScreen()
+    {
+        var glass = Material.Opaque(new Color(0.025f, 0.03f, 0.045f), "screen off");
+        glass.Smoothness = 0.95f;
+        return glass;
+    }
+
+    /// <summary>The switched-on screen: a bright wallpaper that ignores the room's light.</summary>
+    public static Material LitScreen()
+    {
+        var painter = new TexturePainter(128);
+        painter.Fill(_ => -1f, p => Color.Lerp(Color.FromHex("#2B2D6E"), Color.FromHex("#8A5CF6"), p.Y));
+        painter.Fill(Shapes.Circle(new Vector2(0.2f, 0.78f), 0.32f), new Color(1f, 0.55f, 0.75f, 0.22f));
+        painter.Fill(Shapes.Circle(new Vector2(0.85f, 0.35f), 0.4f), new Color(0.4f, 0.85f, 1f, 0.18f));
+        painter.Fill(Shapes.Circle(new Vector2(0.35f, 0.1f), 0.25f), new Color(1f, 0.9f, 0.5f, 0.14f));
+        painter.Fill(Shapes.RoundedRect(new Vector2(0.5f, 0.975f), new Vector2(1f, 0.03f), 0f), new Color(0f, 0f, 0f, 0.25f));
+        return new Material(Color.White, "screen on") { Lit = false, Texture = painter.ToTexture("wallpaper") };
+    }
+
+    /// <summary>An app icon that belongs in the folder <paramref name="id"/>, as a piece of phone garbage at <paramref name="localPosition"/> on the screen.</summary>
+    public static IdentifiableGrabage Icon(Transform parent, int id, AppSymbol symbol, Vector2 localPosition)
+    {
+        var go = new GameObject($"icon {id} {symbol}", parent);
+        go.Transform.LocalPosition = new Vector3(localPosition, ScreenZ + 0.03f);
+        go.AddComponent<MeshFilter>().Mesh = Primitives.Quad(IconSize, IconSize);
+        go.AddComponent<MeshRenderer>().SharedMaterial = new Material(Color.White, "icon") { Lit = false, SeeThrough = true, Texture = IconTexture(id, symbol) };
+        go.AddComponent<BoxCollider>().Size = new Vector3(IconSize, IconSize, 0.05f);
+        var icon = go.AddComponent<IdentifiableGrabage>();
+        icon.id = id;
+        return icon;
+    }
+
+    /// <summary>A folder of <paramref name="id"/> at <paramref name="localPosition"/> on the screen, previewing the pictograms of the icons it takes.</summary>
+    public static PhoneFolder Folder(Transform parent, int id, IReadOnlyList<AppSymbol> takes, Vector2 localPosition)
+    {
+        var go = new GameObject($"folder {id}", parent);
+        go.Transform.LocalPosition = new Vector3(localPosition, ScreenZ + 0.01f);
+        go.AddComponent<MeshFilter>().Mesh = Primitives.Quad(FolderSize, FolderSize);
+        go.AddComponent<MeshRenderer>().SharedMaterial = new Material(Color.White, "folder") { Lit = false, SeeThrough = true, Texture = FolderTexture(id, takes) };
+        go.AddComponent<BoxCollider>().Size = new Vector3(FolderSize, FolderSize, 0.05f);
+        var folder = go.AddComponent<PhoneFolder>();
+        folder.id = id;
+        return folder;
+    }
+
+    /// <summary>An icon's picture: a rounded square in its folder's colour, lighter at the top, with a white pictogram.</summary>
+    public static Texture2D IconTexture(int id, AppSymbol symbol)
+    {
+        var painter = new TexturePainter(96);
+        PaintIcon(painter, FolderColor(id), symbol, new Vector2(0.5f), 0.46f);
+        return painter.ToTexture($"icon {id} {symbol}");
+    }
+
+    /// <summary>A folder's picture: frosted glass rimmed in its colour, with small copies of up to four icons it takes.</summary>
+    public static Texture2D FolderTexture(int id, IReadOnlyList<AppSymbol> takes)
+    {
+        var painter = new TexturePainter(128);
+        var color = FolderColor(id);
+        var body = Shapes.RoundedRect(new Vector2(0.5f), new Vector2(0.94f), 0.2f);
+        painter.Fill(body, new Color(1f, 1f, 1f, 0.32f));
+        painter.Fill(Shapes.Cut(body, Shapes.RoundedRect(new Vector2(0.5f), new Vector2(0.87f), 0.17f)), color);
+        for (var i = 0; i < Math.Min(4, takes.Count); i++)
+        {
+            var centre = new Vector2(i % 2 == 0 ? 0.3f : 0.7f, i < 2 ? 0.7f : 0.3f);
+            PaintIcon(painter, color, takes[i], centre, 0.16f);
+        }
+
+        return painter.ToTexture($"folder {id}");
+    }
+
+    private static void PaintIcon(TexturePainter painter, Color color, AppSymbol symbol, Vector2 centre, float half)
+    {
+        var top = Color.Lerp(color, Color.White, 0.3f);
+        var square = Shapes.RoundedRect(centre, new Vector2(half * 2f), half * 0.45f);
+        painter.Fill(square, p => Color.Lerp(color, top, Math.Clamp((p.Y - centre.Y + half) / (2f * half), 0f, 1f)));
+        var shape = AppSymbols.Shape(symbol);
+        painter.Fill(Shapes.Placed(shape, centre + new Vector2(0.012f, -0.018f) * (half / 0.46f), half * 0.55f), new Color(0f, 0f, 0f, 0.18f));
+        painter.Fill(Shapes.Placed(shape, centre, half * 0.55f), Color.White);
+    }
+}

@@ -1,0 +1,220 @@
+using System.Collections;
+using Neatly.Engine.Core;
+using Neatly.Game.level;
+using Neatly.Game.player;
+using Neatly.Game.ui;
+
+namespace Neatly.Game.flow;
+
+/// <summary>
+/// Drives the game between the home screen and the levels: loads the menu scene and shows the
+/// home screen; on play, loads the current level and hands it its reward; when the level is
+/// done, unloads it and shows the level-complete window; when that closes, advances the level
+/// progress and loads the next level, or the menu after a setting's last level. The exit button
+/// returns to the menu at any time and drops the coins not yet saved.
+/// </summary>
+public sealed class GameController : Behaviour
+{
+    /// <summary>The menu scene, loaded next to the root scene while the home screen shows.</summary>
+    public const string MenuSceneName = "Menu_scene";
+
+    /// <summary>The coin counter (scene data).</summary>
+    public CurrencyView? currencyView;
+
+    /// <summary>The window shown after each level (scene data).</summary>
+    public LevelCompleteWindow? levelCompleteWindow;
+
+    /// <summary>The home screen with its play button (scene data).</summary>
+    public HomeScreen? homeScreen;
+
+    /// <summary>The loading screen, shown while scenes load (scene data).</summary>
+    public GameObject? loadScreen;
+
+    private LevelLoader? loader;
+    private Player? player;
+    private RoutineHandle loaderHideRoutine;
+    private Reward levelEndReward = new(0, 0);
+    private ExitButton? exitButton;
+
+    /// <summary>The loader of the level scenes (made when the controller wakes).</summary>
+    public LevelLoader? Loader => loader;
+
+    /// <summary>The reward drawn for the current level.</summary>
+    public Reward LevelEndReward => levelEndReward;
+
+    public void Inject(Player player, ExitButton exitButton)
+    {
+        this.player = player;
+        this.exitButton = exitButton;
+    }
+
+    /// <summary>The play button's handler: leaves the menu and loads the current level.</summary>
+    public void StartGame()
+    {
+        UnloadMainMenuScene();
+        LoadNextLevel();
+    }
+
+    /// <summary>Loads the current level of the current setting.</summary>
+    public void LoadNextLevel()
+    {
+        exitButton?.Show(true);
+        loadScreen?.SetActive(true);
+        loader?.LoadCurrentLevel(OnLevelLoaded);
+    }
+
+    protected override void Awake()
+    {
+        LoadMainMenuScene();
+        RestoreCurrencyValue();
+        if (player?.GetHolder<CurrencyHolder>() is { } currency && currencyView is not null)
+        {
+            currency.CurrencyChange += currencyView.SetAmount;
+        }
+
+        if (player?.GetHolder<LevelsProgressHolder>() is { } progress)
+        {
+            loader = new LevelLoader(progress);
+        }
+
+        if (exitButton is not null)
+        {
+            exitButton.OnClick += GoToMainMenu;
+        }
+    }
+
+    private void LoadMainMenuScene()
+    {
+        exitButton?.Show(false);
+        loadScreen?.SetActive(true);
+        if (homeScreen is not null)
+        {
+            homeScreen.Show(true);
+            homeScreen.PlayButton.PlayClicked += StartGame;
+        }
+
+        var operation = Scenes.LoadAsync(MenuSceneName);
+        operation.OnCompleted(op =>
+        {
+            if (op.Scene is { IsLoaded: true } menu)
+            {
+                Scenes.SetActive(menu);
+            }
+
+            ShowLoader(false);
+        });
+        if (operation.Failed)
+        {
+            // Without a menu scene the home screen still works; do not leave the loading screen up for ever.
+            ShowLoader(false);
+        }
+    }
+
+    private void UnloadMainMenuScene()
+    {
+        if (homeScreen is not null)
+        {
+            homeScreen.Show(false);
+            homeScreen.PlayButton.PlayClicked -= StartGame;
+        }
+
+        if (Scenes.GetByName(MenuSceneName) is { } menu)
+        {
+            Scenes.UnloadAsync(menu);
+        }
+    }
+
+    private void OnLevelLoaded(BaseLocation? location)
+    {
+        ShowLoader(false);
+        GenerateReward();
+        if (location is null)
+        {
+            Log.Error("The level scene has no location; returning to the menu.");
+            GoToMainMenu();
+            return;
+        }
+
+        location.SetPhotoStageReward(levelEndReward.Base);
+        location.LocationComplete?.AddListener(OnLevelFinished);
+    }
+
+    private void GenerateReward()
+    {
+        var r = GameRandom.Range(12, 25);
+        levelEndReward = new Reward(r, r);
+    }
+
+    private void OnLevelFinished()
+    {
+        exitButton?.Show(false);
+        loader?.UnloadCurrentLevel();
+        if (levelCompleteWindow is null)
+        {
+            LevelCompleteWindowOnWindowClosed();
+            return;
+        }
+
+        levelCompleteWindow.Show(levelEndReward);
+        levelCompleteWindow.WindowClosed += LevelCompleteWindowOnWindowClosed;
+    }
+
+    private void LevelCompleteWindowOnWindowClosed()
+    {
+        var progress = player?.GetHolder<LevelsProgressHolder>();
+        var settingComplete = progress?.CheckIfSettingIsComplete() ?? true;
+        progress?.IncrementLevelProgress();
+        if (levelCompleteWindow is not null)
+        {
+            levelCompleteWindow.WindowClosed -= LevelCompleteWindowOnWindowClosed;
+        }
+
+        if (settingComplete)
+        {
+            LoadMainMenuScene();
+        }
+        else
+        {
+            LoadNextLevel();
+        }
+    }
+
+    private void GoToMainMenu()
+    {
+        RestoreCurrencyValue();
+        loader?.UnloadCurrentLevel();
+        LoadMainMenuScene();
+    }
+
+    private void RestoreCurrencyValue()
+    {
+        player?.LoadAll();
+        if (player?.GetHolder<CurrencyHolder>() is { } currency)
+        {
+            currencyView?.SetAmountStatic(currency.Currency);
+        }
+    }
+
+    private void ShowLoader(bool show)
+    {
+        if (show)
+        {
+            loadScreen?.SetActive(true);
+            return;
+        }
+
+        if (loaderHideRoutine.IsValid)
+        {
+            StopRoutine(loaderHideRoutine);
+        }
+
+        loaderHideRoutine = StartRoutine(HideLoaderNextFrame());
+    }
+
+    /// <summary>Keeps the loading screen up for the whole frame in which the new scene is set up, and gone before the next frame is drawn.</summary>
+    private IEnumerator HideLoaderNextFrame()
+    {
+        yield return WaitForEndOfFrame.Instance;
+        loadScreen?.SetActive(false);
+    }
+}

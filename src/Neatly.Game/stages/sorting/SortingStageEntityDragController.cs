@@ -1,0 +1,120 @@
+using System.Numerics;
+using Neatly.Engine.Core;
+using Neatly.Engine.Events;
+using Neatly.Engine.Physics;
+using Neatly.Engine.Rendering;
+using Plane = Neatly.Engine.Physics.Plane;
+
+namespace Neatly.Game.stages.sorting;
+
+/// <summary>
+/// Drags items during the sorting stage: lifts a free item towards the camera under the pointer,
+/// puts it into the cell it is dropped on when it fits there, and otherwise sends it back.
+/// It relies on the drop on a cell arriving before the end of the same drag.
+/// </summary>
+public sealed class SortingStageEntityDragController : IEntityDragController
+{
+    private readonly float distanceCoefficient = 0.68f;
+    private CellEntity? currentCellEntity;
+    private Vector3 currentCellOriginalPosition;
+    private Transform? currentCellEntityTransform;
+    private bool isCurrentCellPlacedByDrop;
+
+    /// <summary>The item being dragged, or null.</summary>
+    public CellEntity? CurrentCellEntity => currentCellEntity;
+
+    private Transform? CurrentCellEntityTransform => currentCellEntityTransform ??= currentCellEntity?.Transform;
+
+    public void OnCellEntityDragStart(CellEntity cellEntity)
+    {
+        if (currentCellEntity is not null)
+        {
+            Log.Warning("currentActiveCellEntity is not empty!");
+            return;
+        }
+
+        foreach (var cell in cellEntity.cells)
+        {
+            if (cell is not null && !cell.CanMoveContent())
+            {
+                return;
+            }
+        }
+
+        currentCellEntity = cellEntity;
+        SetBoxCollider(cellEntity, false);
+        currentCellOriginalPosition = cellEntity.Transform.Position;
+    }
+
+    public void OnCellEntityDrag(PointerEventData data)
+    {
+        var cam = data.PressEventCamera ?? Camera.Main;
+        if (cam is null)
+        {
+            return;
+        }
+
+        DragTo(cam, data.Position);
+    }
+
+    public void OnCellEntityDragEnd()
+    {
+        if (currentCellEntity is null)
+        {
+            return;
+        }
+
+        if (!isCurrentCellPlacedByDrop)
+        {
+            CurrentCellEntityTransform!.Position = currentCellOriginalPosition;
+        }
+
+        SetBoxCollider(currentCellEntity, true);
+        currentCellEntity = null;
+        currentCellEntityTransform = null;
+    }
+
+    public void OnCellDrop(Cell cell)
+    {
+        if (currentCellEntity is not null && cell.TrySetContent(currentCellEntity))
+        {
+            isCurrentCellPlacedByDrop = true;
+        }
+    }
+
+    /// <summary>
+    /// Moves the dragged item's pivot to where the pointer's ray through <paramref name="cam"/>
+    /// meets a plane facing the camera at 0.68 of the camera's distance to the item's starting
+    /// position, so the lifted item is drawn in front of the shelf.
+    /// </summary>
+    internal void DragTo(Camera cam, Vector2 screenPosition)
+    {
+        if (currentCellEntity is null)
+        {
+            return;
+        }
+
+        isCurrentCellPlacedByDrop = false;
+        var camTransform = cam.Transform;
+        var backward = Vector3.Normalize(-camTransform.Forward);
+        var d = Vector3.Distance(currentCellOriginalPosition, camTransform.Position);
+        var p0 = camTransform.Position + backward * (-d * distanceCoefficient);
+        var plane = new Plane(backward, p0);
+        var ray = cam.ScreenPointToRay(screenPosition);
+        if (!plane.Raycast(ray, out var t))
+        {
+            Log.Warning("warning!");
+        }
+
+        CurrentCellEntityTransform!.Position = ray.Origin + t * ray.Direction;
+    }
+
+    private static void SetBoxCollider(CellEntity cellEntity, bool enabled)
+    {
+        var box = cellEntity.BoxCollider;
+        if (box is not null)
+        {
+            box.Enabled = enabled;
+        }
+    }
+}

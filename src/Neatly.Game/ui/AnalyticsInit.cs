@@ -1,0 +1,10 @@
+using Neatly.Engine.Core;
+using Neatly.Engine.Devices;
+
+namespace Neatly.Game.ui;
+
+/// <summary>Starts the product-analytics client when the game starts.</summary>
+public sealed class AnalyticsInit : Behaviour
+{
+    protected override void Awake() => Analytics.Initialize();
+}

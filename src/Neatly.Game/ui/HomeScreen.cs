@@ -1,0 +1,65 @@
+using System.Numerics;
+using Neatly.Engine.Core;
+using Neatly.Game.content.art.menus;
+
+namespace Neatly.Game.ui;
+
+/// <summary>The screen between levels: the play button and the row of settings. The game flow shows and hides it.</summary>
+public sealed class HomeScreen : Behaviour
+{
+    /// <summary>The play button.</summary>
+    public PlayButton? playButton;
+
+    /// <summary>The row of settings.</summary>
+    public SettingsPanel? settingsPanel;
+
+    public PlayButton PlayButton => playButton ?? throw new InvalidOperationException($"The home screen '{Name}' has no play button.");
+
+    public SettingsPanel SettingsPanel => settingsPanel ?? throw new InvalidOperationException($"The home screen '{Name}' has no settings row.");
+
+    /// <summary>Shows or hides the screen; showing it rebuilds the row of settings.</summary>
+    public void Show(bool show)
+    {
+        GameObject.SetActive(show);
+        if (show)
+        {
+            SettingsPanel.UpdateContent();
+        }
+    }
+
+    /// <summary>
+    /// Builds the home screen over the whole of <paramref name="parent"/> (laid out for a
+    /// 1080 × 1920 portrait canvas): backdrop, title, the settings card and the play button. It is
+    /// built hidden; <see cref="Show"/> brings it up once its row has been given the catalogue.
+    /// </summary>
+    public static HomeScreen Build(Transform parent)
+    {
+        var screen = new Prefab("Home screen", p => BuildTree(p!).GameObject).Instantiate(parent).GetComponent<HomeScreen>()!;
+        screen.GameObject.SetActive(false);
+        return screen;
+    }
+
+    private static HomeScreen BuildTree(Transform parent)
+    {
+        var root = MenuShapes.Stretch("Home screen", parent);
+        Backdrop.Build(root);
+
+        var top = new Vector2(0.5f, 1f);
+        MenuShapes.Panel("Title glow", root, new Vector2(680f, 420f), new Vector2(0f, -420f), new Color(1f, 1f, 1f, 0.22f), 210f, top);
+        MenuShapes.ShadowedLabel("Title", root, new Vector2(1000f, 240f), new Vector2(0f, -400f), "Neatly", 210f, Color.White, new Color(0.72f, 0.32f, 0.2f, 0.55f), top);
+        MenuShapes.Label("Tagline", root, new Vector2(1000f, 80f), new Vector2(0f, -560f), "Tidy up, one place at a time", 54f, MenuPalette.Ink, bold: false, anchor: top);
+        for (var i = 0; i < 3; i++)
+        {
+            var dot = MenuShapes.Panel("Broom spark", root, new Vector2(34f - i * 8f), new Vector2(300f + i * 46f, -300f + i * 40f), Color.White, 6f, top);
+            dot.Transform.LocalEulerAngles = new Vector3(0f, 0f, 45f);
+        }
+
+        var settingsPanel = SettingsPanel.Build(root, new Vector2(0f, 40f));
+        var playButton = PlayButton.Build(root, new Vector2(0f, 420f));
+
+        var screen = root.GameObject.AddComponent<HomeScreen>();
+        screen.playButton = playButton;
+        screen.settingsPanel = settingsPanel;
+        return screen;
+    }
+}

@@ -1,0 +1,163 @@
+using System.Collections;
+using System.Numerics;
+using Neatly.Engine.Core;
+using Neatly.Engine.Ui;
+using Neatly.Game.content.art.menus;
+using Neatly.Game.player;
+
+namespace Neatly.Game.ui;
+
+/// <summary>
+/// The home screen's row of settings. Each showing rebuilds it: one icon per setting of the
+/// catalogue, the current one moved to the middle, laid out by the row's horizontal layout,
+/// which is switched off a frame later so the icons can be swapped by animation. A tap on an
+/// icon buys (when it is next in order and affordable) and selects its setting.
+/// </summary>
+public sealed class SettingsPanel : Behaviour
+{
+    /// <summary>The template icon, cloned once per setting.</summary>
+    public Prefab? iconPrefab;
+
+    /// <summary>The row; it carries the horizontal layout that lines the icons up in sibling order.</summary>
+    public RectTransform? root;
+
+    private readonly List<SettingIconView> icons = new();
+    private readonly Action<SettingIconView> iconOnClick;
+    private GamePreset? preset;
+    private LevelsProgressHolder? progressHolder;
+    private SettingIconView? currentSettingView;
+    private RoutineHandle population;
+    private RoutineHandle layoutSwitchOff;
+
+    public SettingsPanel()
+    {
+        iconOnClick = IconOnClick;
+    }
+
+    /// <summary>The icons of the last rebuild, in catalogue order.</summary>
+    public IReadOnlyList<SettingIconView> Icons => icons;
+
+    /// <summary>The icon of the current setting; null while a rebuild is pending.</summary>
+    public SettingIconView? CurrentSettingView => currentSettingView;
+
+    /// <summary>Keeps the level progress and the settings catalogue.</summary>
+    public void Inject(LevelsProgressHolder levelsProgressHolder, GamePreset preset)
+    {
+        progressHolder = levelsProgressHolder;
+        this.preset = preset;
+    }
+
+    /// <summary>Drops the icons and builds the row anew at the end of this frame.</summary>
+    public void UpdateContent()
+    {
+        Layout.Enabled = true;
+        currentSettingView = null;
+        foreach (var icon in icons)
+        {
+            icon.OnClick -= iconOnClick;
+
+            // Destruction waits for the end of the frame, after the new row is built; taken out
+            // of the row now, the old icons cannot push the current one off the middle.
+            icon.GameObject.SetActive(false);
+            icon.Transform.SetParent(null, worldPositionStays: false);
+            Destroy(icon.GameObject);
+        }
+
+        icons.Clear();
+
+        // A second rebuild in the same frame replaces the first instead of adding a second row.
+        StopRoutine(population);
+        StopRoutine(layoutSwitchOff);
+        population = StartRoutine(Populate());
+    }
+
+    private HorizontalLayoutGroup Layout => root?.GameObject.GetComponent<HorizontalLayoutGroup>()
+        ?? throw new InvalidOperationException($"The settings row of '{Name}' has no horizontal layout.");
+
+    private IEnumerator Populate()
+    {
+        yield return WaitForEndOfFrame.Instance;
+        if (preset is null || progressHolder is null || iconPrefab is null || root is null)
+        {
+            Log.Error($"The settings row of '{Name}' cannot be built: it has not been given the catalogue and the level progress.");
+            yield break;
+        }
+
+        var current = progressHolder.GetCurrentSetting();
+        foreach (var setting in preset.settings)
+        {
+            var icon = iconPrefab.Instantiate(root).GetComponent<SettingIconView>()
+                ?? throw new InvalidOperationException($"The icon template '{iconPrefab.Name}' has no SettingIconView at its root.");
+            icon.Init(setting, progressHolder, true);
+            icons.Add(icon);
+            icon.OnClick += iconOnClick;
+            if (current.index == setting.index)
+            {
+                currentSettingView = icon;
+            }
+        }
+
+        if (currentSettingView is not null)
+        {
+            currentSettingView.Transform.SiblingIndex = preset.settings.Count / 2;
+            currentSettingView.SetClickable(false);
+        }
+
+        layoutSwitchOff = StartRoutine(SwitchLayoutOff());
+    }
+
+    private IEnumerator SwitchLayoutOff()
+    {
+        // Started at the end of a frame, this resumes at the end of the next one, after the
+        // layout has placed the new icons in that frame's late update.
+        yield return WaitForEndOfFrame.Instance;
+        Layout.Enabled = false;
+    }
+
+    private void IconOnClick(SettingIconView icon)
+    {
+        var holder = progressHolder!;
+        var setting = icon.Setting!;
+        if (holder.GetCurrentSetting() == setting)
+        {
+            return;
+        }
+
+        if (!holder.IsSettingUnlocked(setting.index))
+        {
+            if (!holder.CanUnlockSetting(setting.index))
+            {
+                return;
+            }
+
+            holder.UnlockSetting(setting.index);
+        }
+
+        var previous = currentSettingView!;
+        icon.SetClickable(false);
+        previous.SetClickable(true);
+        holder.SelectSetting(setting.index);
+        previous.Init(previous.Setting!, holder, false);
+        icon.Init(setting, holder, false);
+        previous.PlaySwapAnimation(icon.Transform);
+        icon.PlaySwapAnimation(previous.Transform);
+        currentSettingView = icon;
+    }
+
+    /// <summary>A cream card titled "CHOOSE A PLACE" holding the row of icons, centred on <paramref name="position"/> in <paramref name="parent"/>.</summary>
+    public static SettingsPanel Build(Transform parent, Vector2 position)
+    {
+        var card = MenuShapes.Card("Settings", parent, new Vector2(1040f, 520f), position, MenuPalette.Cream, MenuPalette.CardEdge, 64f);
+        var holder = card.Transform.Parent!;
+        MenuShapes.Label("Title", card.Transform, new Vector2(900f, 80f), new Vector2(0f, 196f), "CHOOSE A PLACE", 52f, MenuPalette.SoftInk);
+        var row = MenuShapes.Rect("Row", card.Transform, new Vector2(1020f, SettingIconView.CellSize.Y), new Vector2(0f, -36f));
+        var layout = row.GameObject.AddComponent<HorizontalLayoutGroup>();
+        layout.ChildAlignment = TextAnchor.MiddleCenter;
+        layout.Spacing = 10f;
+        var panel = holder.GameObject.AddComponent<SettingsPanel>();
+        panel.iconPrefab = SettingIconView.Template;
+        panel.root = row;
+        holder.GameObject.AddComponent<SettingSelectionController>();
+        return panel;
+    }
+}

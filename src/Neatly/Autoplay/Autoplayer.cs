@@ -1,0 +1,82 @@
+using Neatly.Engine.Core;
+using Neatly.Engine.Input;
+
+namespace Neatly.Autoplay;
+
+/// <summary>
+/// A player made of code. It feeds the engine's pointer like a window does, and whenever its
+/// pointer is free it asks its skills, in order, what to do next: each skill reads the scene
+/// and queues presses, drags and releases. It never calls game code to make progress. It is
+/// done after a number of finished levels, and gives up, naming what it last tried, when the
+/// game has not moved on for 30 s of game time.
+/// </summary>
+internal sealed class Autoplayer : IPointerSource
+{
+    /// <summary>Game seconds without progress after which the autoplay says it is stuck.</summary>
+    public const float Patience = 30f;
+
+    private readonly ScriptedPointer pointer = new();
+    private readonly List<IAutoplaySkill> skills;
+    private readonly AutoplayHand hand;
+    private readonly int levelsWanted;
+    private float lastProgressAt;
+    private string lastAction = "nothing yet";
+
+    public Autoplayer(int levelsWanted, IEnumerable<IAutoplaySkill> skills)
+    {
+        this.levelsWanted = levelsWanted;
+        this.skills = skills.ToList();
+        hand = new AutoplayHand(pointer, NoteProgress);
+    }
+
+    /// <summary>Levels finished since the autoplay started.</summary>
+    public int LevelsFinished { get; private set; }
+
+    public bool IsDone => LevelsFinished >= levelsWanted;
+
+    /// <summary>Why the autoplay gave up, or null while it has not.</summary>
+    public string? StuckReason { get; private set; }
+
+    /// <summary>Counts a finished level (the game flow's progression event) as progress.</summary>
+    public void LevelFinished()
+    {
+        LevelsFinished++;
+        NoteProgress();
+    }
+
+    public void NoteProgress() => lastProgressAt = Time.UnscaledElapsed;
+
+    public void Pump()
+    {
+        if (IsDone || StuckReason is not null)
+        {
+            return;
+        }
+
+        if (pointer.IsIdle)
+        {
+            Plan();
+        }
+
+        ((IPointerSource)pointer).Pump();
+        if (Time.UnscaledElapsed - lastProgressAt > Patience)
+        {
+            StuckReason = $"no progress for {Patience:0} s of game time after {LevelsFinished} finished level(s); last action: {lastAction}";
+        }
+    }
+
+    private void Plan()
+    {
+        foreach (var skill in skills)
+        {
+            if (skill.TryAct(hand))
+            {
+                lastAction = skill.Name;
+                return;
+            }
+        }
+
+        // Nothing to do right now (a tween or a delay is running): look again a little later.
+        hand.Wait(5);
+    }
+}

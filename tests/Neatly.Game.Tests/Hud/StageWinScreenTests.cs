@@ -1,0 +1,203 @@
+using System.Numerics;
+using Neatly.Engine.Core;
+using Neatly.Game.content.art;
+using Neatly.Game.level;
+using Neatly.Game.player;
+
+namespace Neatly.Game.Tests.Hud;
+
+/// <summary>The win screen as the game builds it, played through the pointer.</summary>
+public sealed class StageWinScreenTests : IDisposable
+{
+    private static readonly Reward StageReward = new(10, 20);
+
+    private readonly HudFixture hud = new();
+    private readonly CurrencyHolder currency = new();
+    private readonly StageWinScreen screen;
+    private readonly List<int> balances = new();
+    private int closes;
+
+    public StageWinScreenTests()
+    {
+        screen = LevelHudBuilder.WinScreen(hud.Canvas.Transform);
+        screen.Inject(currency);
+        screen.WindowClosed += () => closes++;
+        currency.CurrencyChange += balances.Add;
+        hud.Step();
+    }
+
+    private AdsButtonsSet Choice => screen.AdsButtons!;
+
+    public void Dispose() => hud.Dispose();
+
+    [Fact]
+    public void PlainShowing_Pays10Once_ClosingPaysNothingMore()
+    {
+        screen.Show(false, StageReward);
+        hud.Step();
+        Assert.Equal(10, currency.Currency);
+        Assert.Equal("+10", screen.WinAmount!.Content);
+        Assert.True(screen.Next!.GameObject.ActiveInHierarchy);
+        Assert.False(Choice.GameObject.ActiveInHierarchy);
+
+        hud.Tap(screen.Next);
+
+        Assert.Equal(10, currency.Currency);
+        Assert.Equal(1, closes);
+        Assert.False(screen.GameObject.ActiveSelf);
+        Assert.Null(screen.CurrentReward);
+    }
+
+    [Fact]
+    public void Watch_Pays10More_AndTurnsTheScreenPlain_UntilNextIsClicked()
+    {
+        screen.Show(true, StageReward);
+        hud.Step();
+        Assert.Equal(10, currency.Currency);
+        Assert.Equal("+10", screen.WinAmount!.Content);
+        Assert.False(screen.Next!.GameObject.ActiveInHierarchy);
+
+        hud.Tap(Choice.Watch!);
+
+        Assert.Equal(20, currency.Currency);
+        Assert.Equal(new[] { 10, 20 }, balances);
+        Assert.Equal("+20", screen.WinAmount.Content);
+        Assert.True(screen.Next.GameObject.ActiveInHierarchy);
+        Assert.False(Choice.GameObject.ActiveInHierarchy);
+        Assert.Equal(0, closes);
+
+        hud.StepSeconds(2f);
+        Assert.Equal(0, closes);
+        hud.Tap(screen.Next);
+        Assert.Equal(20, currency.Currency);
+        Assert.Equal(1, closes);
+        Assert.False(screen.AdsShown);
+    }
+
+    [Fact]
+    public void Skip_ClosesWithTheBaseRewardOnly()
+    {
+        screen.Show(true, StageReward);
+        hud.StepSeconds(1.3f);
+
+        hud.Tap(Choice.Skip!);
+
+        Assert.Equal(10, currency.Currency);
+        Assert.Equal(1, closes);
+        Assert.False(screen.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void NoPath_PaysMoreThan20_EvenWhenWatchIsRaisedTwice()
+    {
+        screen.Show(true, StageReward);
+        hud.Step();
+        Choice.Watch!.Press();
+
+        // The choice is hidden after watch; raise it again as a stray second click would.
+        Choice.GameObject.SetActive(true);
+        Choice.Watch.GameObject.SetActive(true);
+        Choice.Watch.Press();
+
+        Assert.Equal(20, currency.Currency);
+        Assert.Equal("+20", screen.WinAmount!.Content);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0f)]
+    public void Skip_IsHiddenForTheFirstDelay_WatchIsUsableAtOnce(float timeScale)
+    {
+        Time.TimeScale = timeScale;
+        screen.Show(true, StageReward);
+        Assert.True(Choice.Watch!.GameObject.ActiveInHierarchy);
+        Assert.True(Choice.Watch.IsInteractable);
+
+        hud.StepSeconds(1.15f);
+        Assert.False(Choice.Skip!.GameObject.ActiveInHierarchy);
+
+        hud.StepSeconds(0.1f);
+        Assert.True(Choice.Skip.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void ASecondChoiceShowing_HidesSkipAgainForTheDelay()
+    {
+        screen.Show(true, StageReward);
+        hud.StepSeconds(1.3f);
+        hud.Tap(Choice.Skip!);
+
+        screen.Show(true, StageReward);
+        hud.Step();
+        Assert.False(Choice.Skip!.GameObject.ActiveInHierarchy);
+        hud.StepSeconds(1.3f);
+        Assert.True(Choice.Skip.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Payments_AreNotSaved()
+    {
+        new Neatly.Game.player.Player().AddHolders(currency);
+
+        screen.Show(true, StageReward);
+        Choice.Watch!.Press();
+
+        Assert.Equal(20, currency.Currency);
+        Assert.False(Prefs.HasKey(Neatly.Game.player.Player.PreferenceKey));
+
+        // The stage coins reach the store with the next save of any holder.
+        currency.AddCurrency(0);
+        Assert.Contains("20", Prefs.GetString(Neatly.Game.player.Player.PreferenceKey));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    [InlineData(42)]
+    public void TwoShowingsInARow_NeverShowTheSameEmoji(int seed)
+    {
+        GameRandom.InitState(seed);
+        var view = screen.EmojiView!.Emoji!;
+        var seen = new HashSet<Picture>();
+        var previous = view.Shown;
+        for (var i = 0; i < 40; i++)
+        {
+            screen.Show(i % 2 == 0, StageReward);
+            Assert.NotSame(previous, view.Shown);
+            previous = view.Shown;
+            seen.Add(previous!);
+            screen.Next!.Press();
+            Choice.Skip!.GameObject.SetActive(true);
+            Choice.Skip.Press();
+        }
+
+        Assert.True(seen.Count >= 4, $"only {seen.Count} faces came up");
+    }
+
+    [Fact]
+    public void Emoji_PopsInFromNothing_AndComesToRestAtItsScale_EvenWhenWatchReplaysItMidway()
+    {
+        var emoji = screen.EmojiView!.Emoji!.Transform;
+        var rest = emoji.LocalScale;
+
+        screen.Show(true, StageReward);
+        Assert.Equal(Vector3.Zero, emoji.LocalScale);
+        hud.StepSeconds(0.3f);
+        Assert.InRange(emoji.LocalScale.X, 0.05f, 0.99f);
+
+        hud.Tap(screen.AdsButtons!.Watch!);
+        hud.StepSeconds(1.4f);
+
+        Assert.Equal(rest, emoji.LocalScale);
+        Assert.Equal(0f, emoji.LocalRotation.Z, 3);
+    }
+
+    [Fact]
+    public void EmojiCandidates_SkipThePictureShown()
+    {
+        var faces = EmojiFaces.All();
+        Assert.Equal(faces.Length - 1, EmojiView.CandidateCount(faces, faces[2]));
+        Assert.Same(faces[3], faces[EmojiView.CandidateIndex(faces, faces[2], 2)]);
+        Assert.Equal(-1, EmojiView.CandidateIndex([faces[0]], faces[0], 0));
+    }
+}

@@ -1,0 +1,67 @@
+using System.Numerics;
+using Neatly.Engine.Rendering;
+using Neatly.Game.stages.photo;
+
+namespace Neatly.Game.Tests.Photo;
+
+/// <summary>The snapshot camera: its size, what it leaves behind, and the view it copies.</summary>
+public sealed class CameraControllerTests
+{
+    [Theory]
+    [InlineData(1125, 2436, 562, 1218)]
+    [InlineData(540, 960, 270, 480)]
+    [InlineData(541, 961, 270, 480)]
+    [InlineData(1, 1, 1, 1)]
+    public void Snapshot_IsHalfTheScreen_RoundedDown(int screenWidth, int screenHeight, int width, int height)
+    {
+        using var rig = PhotoRig.Create(screenWidth, screenHeight);
+
+        var texture = rig.Snapshots.Render();
+
+        Assert.Equal((width, height), (texture.Width, texture.Height));
+        Assert.Equal(FilterMode.Point, texture.Filter);
+        Assert.Equal(PhotoRig.SnapshotClear, texture.GetPixel(width - 1, height - 1));
+    }
+
+    [Fact]
+    public void EveryRender_IsANewTexture_AndLeavesTheCameraWithoutATarget()
+    {
+        using var rig = PhotoRig.Create();
+
+        var first = rig.Snapshots.Render();
+        var second = rig.Snapshots.Render();
+
+        Assert.NotSame(first, second);
+        Assert.Null(rig.SnapshotCamera.TargetTexture);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AtCreation_TheMainCameraIsCopiedOnce_UnlessSwitchedOff(bool autoSet)
+    {
+        var editorPose = new Vector3(9f, 9f, 9f);
+        using var rig = PhotoRig.Create(autoSetCamera: autoSet, beforeAwake: r =>
+        {
+            r.SnapshotCamera.Transform.Position = editorPose;
+            r.SnapshotCamera.FieldOfView = 30f;
+        });
+        var main = rig.MainCamera;
+
+        if (autoSet)
+        {
+            Assert.Equal(main.FieldOfView, rig.SnapshotCamera.FieldOfView);
+            Assert.Equal(main.Transform.Position, rig.SnapshotCamera.Transform.Position);
+            Assert.Equal(main.Transform.Rotation, rig.SnapshotCamera.Transform.Rotation);
+        }
+        else
+        {
+            Assert.Equal(30f, rig.SnapshotCamera.FieldOfView);
+            Assert.Equal(editorPose, rig.SnapshotCamera.Transform.Position);
+        }
+
+        main.FieldOfView = 70f;
+        rig.Frames(2);
+        Assert.NotEqual(70f, rig.SnapshotCamera.FieldOfView);
+    }
+}

@@ -1,0 +1,101 @@
+using Neatly.Engine.Core;
+using Neatly.Engine.Physics;
+using Neatly.Game.level;
+using Neatly.Game.stages.sorting;
+
+namespace Neatly.Game.Tests.Sorting;
+
+public sealed class SortingStageTests : IDisposable
+{
+    private readonly SortingFixture fx = new();
+    private readonly ItemsDragManager manager = new();
+    private readonly ProgressRecorder progress = new();
+    private readonly Shelf shelf;
+    private readonly SortingStage stage;
+    private int completions;
+
+    public SortingStageTests()
+    {
+        // Three areas of two cells, each with one item and a gap; the second of each kind waits
+        // outside the areas (items 3, 4 and 5 in columns 6, 7 and 8).
+        shelf = Shelf.Build(new ShelfDeclaration("S", 9, 1) { Areas = ["AABBCC..."] }
+            .Item(ItemKind.Book, 0, 0)
+            .Item(ItemKind.Mug, 2, 0)
+            .Item(ItemKind.Jar, 4, 0)
+            .Item(ItemKind.Book, 6, 0)
+            .Item(ItemKind.Mug, 7, 0)
+            .Item(ItemKind.Jar, 8, 0));
+        stage = new GameObject("stage").AddComponent<SortingStage>();
+        stage.Inject(manager, [.. shelf.Areas], progress, [.. shelf.DirtyAreas], new GameObject("caption").AddComponent<StageDescription>());
+        stage.StageCompleted += () => completions++;
+    }
+
+    public void Dispose() => fx.Dispose();
+
+    [Fact]
+    public void ProgressIsTheShareOfSortedAreas_AndTheLastOneCompletesTheStage()
+    {
+        stage.Dispose();
+        stage.Init();
+        Assert.IsType<SortingStageEntityDragController>(manager.CurrentDragController);
+        Assert.Equal([0f], progress.Values);
+
+        Assert.True(shelf.GetCell(1, 0).TrySetContent(shelf.Items[3]));
+        Assert.True(shelf.GetCell(3, 0).TrySetContent(shelf.Items[4]));
+        Assert.Equal(0, completions);
+        Assert.True(shelf.GetCell(5, 0).TrySetContent(shelf.Items[5]));
+
+        Assert.Equal([0f, 1f / 3f, 2f / 3f, 1f], progress.Values);
+        Assert.Equal(1, completions);
+    }
+
+    [Fact]
+    public void DisturbingASortedArea_DoesNotLowerTheProgress()
+    {
+        stage.Init();
+        Assert.True(shelf.GetCell(1, 0).TrySetContent(shelf.Items[3]));
+        Assert.True(shelf.GetCell(6, 0).TrySetContent(shelf.Items[3]));
+
+        Assert.True(shelf.Areas[0].IsCompleted);
+        Assert.Equal([0f, 1f / 3f], progress.Values);
+    }
+
+    [Fact]
+    public void DisposeBeforeInit_HidesTheAreasAndLocksTheItems_InitShowsThemAgain()
+    {
+        stage.Dispose();
+        stage.Dispose();
+
+        Assert.IsType<StubDragController>(manager.CurrentDragController);
+        Assert.All(shelf.Areas, a => Assert.False(a.GameObject.ActiveSelf));
+        Assert.All(shelf.Items.Take(3), i => Assert.False(i.GetComponent<BoxCollider>()!.Enabled));
+        Assert.All(shelf.Items.Skip(3), i => Assert.True(i.GetComponent<BoxCollider>()!.Enabled)); // in no area
+
+        stage.Init();
+        Assert.All(shelf.Areas, a => Assert.True(a.GameObject.ActiveSelf));
+        Assert.All(shelf.Items.Take(3), i => Assert.True(i.GetComponent<BoxCollider>()!.Enabled));
+    }
+
+    [Fact]
+    public void AfterDispose_AreasNoLongerReachTheStage()
+    {
+        stage.Init();
+        stage.Dispose();
+
+        Assert.True(shelf.GetCell(1, 0).TrySetContent(shelf.Items[3]));
+
+        Assert.True(shelf.Areas[0].IsCompleted);
+        Assert.Equal([0f], progress.Values);
+    }
+
+    private sealed class ProgressRecorder : IStageProgressIndicator
+    {
+        public List<float> Values { get; } = new();
+
+        public void SetProgress01(float value) => Values.Add(value);
+
+        public void Show(bool show)
+        {
+        }
+    }
+}
