@@ -10,13 +10,17 @@ namespace Neatly.Game.content;
 /// <summary>
 /// Development scenes of the level looks: "dev_room" shows the first level's room, and
 /// "dev_look_{scene}" every level file's look with its camera, with simple stand-ins where the
-/// shelves, garbage, bin, folders and icons go, to judge the framing and the light by eye.
+/// shelves, garbage, bin, folders and icons go, to judge the framing and the light by eye;
+/// "dev_level_{scene}" plays a level scene on its own.
 /// </summary>
 public static class DevRoomScene
 {
     public const string Name = "dev_room";
 
     public const string LookPrefix = "dev_look_";
+
+    /// <summary>The prefix of the scenes that play one level on its own, without the root scene.</summary>
+    public const string PlayPrefix = "dev_level_";
 
     /// <summary>Registers "dev_room" and one "dev_look_{scene}" per level file in <paramref name="folder"/> (the content folder beside the executable by default).</summary>
     public static void Register(string? folder = null)
@@ -32,6 +36,11 @@ public static class DevRoomScene
         {
             var sceneName = Path.GetFileNameWithoutExtension(path);
             Scenes.Register(LookPrefix + sceneName, _ => Build(LevelFile.Load(path)));
+            Scenes.Register(PlayPrefix + sceneName, _ =>
+            {
+                new GameObject("Root stand-in").AddComponent<DevRootBindings>();
+                LevelScene.Build(LevelFile.Load(path));
+            });
         }
     }
 

@@ -30,7 +30,10 @@ public static class LevelScene
     public const int WindowsOrder = 5;
 
     /// <summary>The bin is drawn a little smaller than its art, to sit among the room's furniture.</summary>
-    public const float BinScale = 0.72f;
+    public const float BinScale = 0.55f;
+
+    /// <summary>Garbage is drawn smaller than its art too, at the size of the shelves' items.</summary>
+    public const float GarbageScale = 0.62f;
 
     /// <summary>Reads every level file the catalogue names from <paramref name="folder"/> and registers its scene; a missing or broken file throws, naming it.</summary>
     public static IReadOnlyList<LevelFile> RegisterCatalogue(GamePreset preset, string? folder = null)
@@ -155,7 +158,7 @@ public static class LevelScene
         binHolder.Transform.Position = garbage.Bin;
         binHolder.Transform.LocalScale = new Vector3(BinScale);
         var bin = BinArt.Create(hud, garbage.Bin, binHolder.Transform);
-        RoomLook.ContactShadow(bin.Transform, new Vector2(1.1f, 1.1f));
+        RoomLook.ContactShadow(bin.Transform, new Vector2(1.2f, 1.2f), 0.01f, 0.4f);
 
         var controller = new GameObject("Garbage controller").AddComponent<GarbageStageController>();
         var stageObject = new GameObject("Garbage stage");
@@ -166,7 +169,8 @@ public static class LevelScene
             var piece = garbage.Pieces[i];
             var kind = Enum.Parse<GarbageKind>(LevelVocabulary.MemberName(piece.Kind));
             var go = GarbageArt.Piece(kind, i + 1, piece.Position, piece.Yaw, stageObject.Transform);
-            RoomLook.ContactShadow(go.Transform, new Vector2(0.32f, 0.32f), 0.006f, 0.3f);
+            go.Transform.LocalScale = new Vector3(GarbageScale);
+            RoomLook.ContactShadow(go.Transform, new Vector2(0.5f, 0.5f), 0.01f, 0.32f);
         }
 
         return stage;

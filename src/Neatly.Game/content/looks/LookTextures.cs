@@ -104,7 +104,7 @@ internal static class LookTextures
             var z = v * size.Y;
             var c = style switch
             {
-                "wood" => Planks(Color.Lerp(p.Wood, p.Light, 0.25f), p.Wood, z, x, 0.9f, 30f),
+                "wood" => Planks(Color.Lerp(p.Wood, p.Light, 0.25f), p.Wood, z, x, 0.55f, 6f),
                 "marble" => Marble(p.Light, Color.Lerp(p.Light, p.Dark, 0.3f), x, z),
                 "bamboo" => Planks(Color.FromHex("#D8BE8A"), Color.FromHex("#BE9E66"), x, z, 0.3f, 30f),
                 _ => Speckle(Color.Lerp(p.Fabric, p.Light, 0.45f), p.Fabric, x, z, 0.08f),

@@ -14,7 +14,7 @@ namespace Neatly.Game.content.looks;
 public sealed class PhoneLook
 {
     /// <summary>Props are made at the size of a room's things; on the desk they stand beside a phone this many times larger.</summary>
-    public const float PropScale = 2.4f;
+    public const float PropScale = 1.5f;
 
     /// <summary>Half the thickness of the phone's body, so it lies on the desk rather than in it.</summary>
     public const float BodyHalfThickness = 0.17f;
