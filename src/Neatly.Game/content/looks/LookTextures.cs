@@ -107,7 +107,7 @@ internal static class LookTextures
                 "wood" => Planks(Color.Lerp(p.Wood, p.Light, 0.25f), p.Wood, z, x, 0.55f, 6f),
                 "marble" => Marble(p.Light, Color.Lerp(p.Light, p.Dark, 0.3f), x, z),
                 "bamboo" => Planks(Color.FromHex("#D8BE8A"), Color.FromHex("#BE9E66"), x, z, 0.3f, 30f),
-                _ => Speckle(Color.Lerp(p.Fabric, p.Light, 0.45f), p.Fabric, x, z, 0.08f),
+                _ => Speckle(Color.Lerp(p.Fabric, p.Wood, 0.4f), p.Wood, x, z, 0.1f),
             };
             var d = MathF.Sqrt(Sq(u - 0.5f) + Sq(v - 0.55f));
             return Scale(c, 1.06f - 0.32f * d * d * 2.2f);
