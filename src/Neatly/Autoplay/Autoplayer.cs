@@ -26,13 +26,16 @@ internal sealed class Autoplayer : IPointerSource
     {
         this.levelsWanted = levelsWanted;
         this.skills = skills.ToList();
-        hand = new AutoplayHand(pointer, NoteProgress);
+        hand = new AutoplayHand(pointer, NoteProgress, GiveUp);
     }
 
     /// <summary>Levels finished since the autoplay started.</summary>
     public int LevelsFinished { get; private set; }
 
     public bool IsDone => LevelsFinished >= levelsWanted;
+
+    /// <summary>The skill that acted last and what it meant to do.</summary>
+    public string LastAction => lastAction;
 
     /// <summary>Why the autoplay gave up, or null while it has not.</summary>
     public string? StuckReason { get; private set; }
@@ -45,6 +48,9 @@ internal sealed class Autoplayer : IPointerSource
     }
 
     public void NoteProgress() => lastProgressAt = Time.UnscaledElapsed;
+
+    /// <summary>Stops for good with <paramref name="reason"/> (a skill found that nothing a player could do would help).</summary>
+    public void GiveUp(string reason) => StuckReason ??= $"{reason} (after {LevelsFinished} finished level(s))";
 
     public void Pump()
     {
@@ -61,7 +67,7 @@ internal sealed class Autoplayer : IPointerSource
         ((IPointerSource)pointer).Pump();
         if (Time.UnscaledElapsed - lastProgressAt > Patience)
         {
-            StuckReason = $"no progress for {Patience:0} s of game time after {LevelsFinished} finished level(s); last action: {lastAction}";
+            StuckReason ??= $"no progress for {Patience:0} s of game time after {LevelsFinished} finished level(s); last action: {lastAction}";
         }
     }
 
@@ -69,9 +75,10 @@ internal sealed class Autoplayer : IPointerSource
     {
         foreach (var skill in skills)
         {
+            hand.ClearIntent();
             if (skill.TryAct(hand))
             {
-                lastAction = skill.Name;
+                lastAction = hand.Intent is { } intent ? $"{skill.Name} ({intent})" : skill.Name;
                 return;
             }
         }
