@@ -102,12 +102,15 @@ internal static class GameLauncher
 
     private static void RegisterScenes()
     {
-        RootScene.Register(GamePreset.Load(GamePreset.DefaultPath));
+        var preset = GamePreset.Load(GamePreset.DefaultPath);
+        RootScene.Register(preset);
+        Neatly.Game.content.LevelScene.RegisterCatalogue(preset);
         GalleryScene.Register();
         GarbageDevScenes.Register();
         MenusDevScene.Register();
         HudScene.Register();
         DevLocationScene.Register();
         SortingDevScene.Register();
+        Neatly.Game.content.DevRoomScene.Register();
     }
 }

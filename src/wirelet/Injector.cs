@@ -71,6 +71,13 @@ public static class Injector
     /// <summary>Forgets every binding. Only tests call this; the game's map lives as long as the process.</summary>
     internal static void ResetBindings() => dependencyMap.Clear();
 
+    /// <summary>The types bound so far, for tests that check what a set-up bound.</summary>
+    internal static IReadOnlyCollection<Type> BoundTypes => dependencyMap.Keys;
+
+    /// <summary>What is bound under <typeparamref name="T"/> (null when nothing, or null, is bound), for tests.</summary>
+    internal static T? BindingOf<T>()
+        where T : class => dependencyMap.TryGetValue(typeof(T), out var value) ? value as T : null;
+
     private static object?[] BuildArguments(Type[] parameters)
     {
         if (parameters.Length == 0)

@@ -1,0 +1,152 @@
+using System.Text.Json.Nodes;
+using Neatly.Engine.Core;
+using Neatly.Engine.Devices;
+using Neatly.Game.flow;
+using Neatly.Game.level;
+using Neatly.Game.player;
+using Neatly.Game.ui;
+using wirelet;
+
+namespace Neatly.Game.Tests.Flow;
+
+public sealed class GameFlowTests : IDisposable
+{
+    private readonly FlowFixture game = new();
+
+    public void Dispose() => game.Dispose();
+
+    [Fact]
+    public void RootSetUp_BindsExactlyTheSixRootTypes_WithThePlayersOwnHolders_AndSortsTheCatalogue()
+    {
+        Assert.Equal(
+            new[] { typeof(CurrencyHolder), typeof(ExitButton), typeof(GamePreset), typeof(GiftHolder), typeof(LevelsProgressHolder), typeof(Neatly.Game.player.Player) }.Select(t => t.Name),
+            Injector.BoundTypes.Select(t => t.Name).Order());
+        Assert.Same(game.Player.GetHolder<CurrencyHolder>(), Injector.BindingOf<CurrencyHolder>());
+        Assert.Same(game.Player.GetHolder<GiftHolder>(), Injector.BindingOf<GiftHolder>());
+        Assert.Same(game.Player.GetHolder<LevelsProgressHolder>(), Injector.BindingOf<LevelsProgressHolder>());
+        Assert.Same(game.Exit, Injector.BindingOf<ExitButton>());
+        Assert.Equal(new[] { 0, 1 }, game.Preset.settings.Select(s => s.index));
+        Assert.True(game.Log.Contains(LogLevel.Info, "0, 1"));
+    }
+
+    [Fact]
+    public void Start_ShowsTheHomeScreenWithTheExitButtonHidden_AndTheLoadingScreenGone()
+    {
+        Assert.True(game.Home.GameObject.ActiveInHierarchy);
+        Assert.False(game.Exit.GameObject.ActiveSelf);
+        Assert.False(game.LoadingScreenShown);
+        Assert.NotNull(Scenes.GetByName(GameController.MenuSceneName));
+    }
+
+    [Fact]
+    public void Play_LoadsTheCurrentLevel_ShowsTheExitButton_AndDrawsAReward()
+    {
+        game.PlayLevel();
+
+        Assert.True(game.Exit.GameObject.ActiveSelf);
+        Assert.False(game.Home.GameObject.ActiveSelf);
+        Assert.Null(Scenes.GetByName(GameController.MenuSceneName));
+        Assert.Equal("FlowLevel_0_0", Scenes.Active!.Name);
+        var reward = game.Controller.LevelEndReward;
+        Assert.InRange(reward.Base, 12, 24);
+        Assert.Equal(reward.Base, reward.Ads);
+    }
+
+    [Fact]
+    public void LoadingScreen_IsHiddenAtTheEndOfTheFrameTheLevelLoaded_NotBefore()
+    {
+        var watch = new GameObject("Watch", game.Controller.Transform).AddComponent<LoadingWatch>();
+        watch.Game = game;
+        game.PressPlay();
+        game.StepUntil(() => game.Location is not null, "the level scene");
+
+        // In the frame the level loaded, the frame was still drawn with the loading screen up …
+        var loadedFrame = watch.Seen.First(s => s.LocationLoaded);
+        Assert.True(loadedFrame.LoadingShown);
+
+        // … and it was gone before the next frame.
+        Assert.False(game.LoadingScreenShown);
+    }
+
+    [Fact]
+    public void FinishingALevel_UnloadsIt_ShowsTheWindow_AndNextLoadsTheNextLevelDirectly()
+    {
+        game.PlayLevel();
+        game.FinishLevel();
+
+        Assert.False(game.Exit.GameObject.ActiveSelf);
+        game.StepUntil(() => Scenes.GetByName("FlowLevel_0_0") is null, "the finished level to unload");
+        game.Tap(game.Window.next!);
+        game.StepUntil(() => game.Location?.Stage?.Running == true, "the next level");
+
+        Assert.Equal("FlowLevel_0_1", game.Location!.GameObject.Scene.Name);
+        Assert.False(game.Home.GameObject.ActiveSelf);
+        Assert.Equal(1, game.Progress.GetCurrentLevel());
+        Assert.Equal(2, game.Progress.CurrentGlobalLevelIndex);
+    }
+
+    [Fact]
+    public void FinishingTheLastLevelOfASetting_ReturnsHomeAtLevelZero()
+    {
+        game.PlayLevel();
+        game.FinishLevel();
+        game.Tap(game.Window.next!);
+        game.StepUntil(() => game.Location?.Stage?.Running == true, "the second level");
+        game.FinishLevel();
+        game.Tap(game.Window.next!);
+        game.StepUntil(() => game.Home.GameObject.ActiveInHierarchy && !game.LoadingScreenShown, "the home screen");
+
+        Assert.Equal(0, game.Progress.GetCurrentLevel());
+        Assert.Equal(3, game.Progress.CurrentGlobalLevelIndex);
+        Assert.False(game.Exit.GameObject.ActiveSelf);
+        var saved = JsonNode.Parse(Prefs.GetString(Neatly.Game.player.Player.PreferenceKey))!;
+        Assert.Equal(3, (int)saved["gl"]!);
+        Assert.Equal(0, (int)saved["cl"]!);
+
+        // The window paid each level's reward and saved it.
+        Assert.True(game.Currency.Currency >= 24);
+    }
+
+    [Fact]
+    public void ExitButton_DropsCoinsPaidWithoutSaving_AndReturnsHome_WithoutCountingTheLevel()
+    {
+        game.Currency.AddCurrency(5);
+        game.PlayLevel();
+        game.Currency.AddCurrencyNoSave(10);
+        game.Currency.AddCurrencyNoSave(10);
+        Assert.Equal(25, game.Currency.Currency);
+
+        game.Tap(game.Exit.GetComponent<Engine.Ui.Button>()!);
+        game.StepUntil(() => game.Home.GameObject.ActiveInHierarchy && !game.LoadingScreenShown, "the home screen");
+
+        Assert.Equal(5, game.Currency.Currency);
+        Assert.Equal("5", game.Controller.currencyView!.amount!.Content);
+        Assert.Equal(1, game.Progress.CurrentGlobalLevelIndex);
+        Assert.Null(game.Location);
+        Assert.False(game.Exit.GameObject.ActiveSelf);
+        var client = (MemoryAnalyticsClient)Analytics.Client;
+        Assert.Contains(client.Events, e => e.EventName == ExitButton.ClickedEvent);
+    }
+
+    [Fact]
+    public void AfterReturningHome_PlayStartsTheGameOncePerPress()
+    {
+        game.PlayLevel();
+        game.Tap(game.Exit.GetComponent<Engine.Ui.Button>()!);
+        game.StepUntil(() => game.Home.GameObject.ActiveInHierarchy && !game.LoadingScreenShown, "the home screen");
+        game.PlayLevel();
+
+        Assert.DoesNotContain("ALREADY LOADING LEVEL NOW!", game.Log.Messages(LogLevel.Error));
+        Assert.Single(Scenes.FindObjectsOfType<FlowTestLocation>());
+    }
+}
+
+/// <summary>Notes, late in every frame (after updates, before drawing), what the player would see.</summary>
+public sealed class LoadingWatch : Behaviour
+{
+    public FlowFixture? Game { get; set; }
+
+    public List<(bool LocationLoaded, bool LoadingShown)> Seen { get; } = new();
+
+    protected override void LateUpdate() => Seen.Add((Game!.Location is not null, Game.LoadingScreenShown));
+}
