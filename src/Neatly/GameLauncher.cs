@@ -4,6 +4,7 @@ using Neatly.Engine.Devices;
 using Neatly.Engine.Input;
 using Neatly.Engine.Desktop;
 using Neatly.Engine.Desktop.Gallery;
+using Neatly.Game.content;
 using Neatly.Game.content.art.garbage;
 using Neatly.Game.dev;
 using Neatly.Game.flow;
@@ -104,13 +105,13 @@ internal static class GameLauncher
     {
         var preset = GamePreset.Load(GamePreset.DefaultPath);
         RootScene.Register(preset);
-        Neatly.Game.content.LevelScene.RegisterCatalogue(preset);
+        LevelScene.RegisterCatalogue(preset);
         GalleryScene.Register();
         GarbageDevScenes.Register();
         MenusDevScene.Register();
         HudScene.Register();
         DevLocationScene.Register();
         SortingDevScene.Register();
-        Neatly.Game.content.DevRoomScene.Register();
+        DevRoomScene.Register();
     }
 }

@@ -95,7 +95,7 @@ public static class LevelScene
         photo.CameraController = SnapshotCamera(camera);
         location.PhotoStage = photo;
 
-        LevelHudBuilder.LevelProgress(safe, marks: level.Kind == LevelKind.Room ? 4 : 3);
+        LevelHudBuilder.LevelProgress(safe, marks: level.Kind == LevelKind.Room ? 4 : 3, stageLabel: false);
         LevelHudBuilder.StageProgress(safe);
         LevelHudBuilder.Caption(safe);
         LevelHudBuilder.WinParticles(camera.Transform);
