@@ -21,6 +21,7 @@ internal sealed class Autoplayer : IPointerSource
     private readonly int levelsWanted;
     private float lastProgressAt;
     private string lastAction = "nothing yet";
+    private bool idle;
 
     public Autoplayer(int levelsWanted, IEnumerable<IAutoplaySkill> skills)
     {
@@ -67,7 +68,8 @@ internal sealed class Autoplayer : IPointerSource
         ((IPointerSource)pointer).Pump();
         if (Time.UnscaledElapsed - lastProgressAt > Patience)
         {
-            StuckReason ??= $"no progress for {Patience:0} s of game time after {LevelsFinished} finished level(s); last action: {lastAction}";
+            var since = idle ? "; nothing on screen to act on since the last action" : string.Empty;
+            StuckReason ??= $"no progress for {Patience:0} s of game time after {LevelsFinished} finished level(s); last action: {lastAction}{since}";
         }
     }
 
@@ -79,11 +81,13 @@ internal sealed class Autoplayer : IPointerSource
             if (skill.TryAct(hand))
             {
                 lastAction = hand.Intent is { } intent ? $"{skill.Name} ({intent})" : skill.Name;
+                idle = false;
                 return;
             }
         }
 
         // Nothing to do right now (a tween or a delay is running): look again a little later.
+        idle = true;
         hand.Wait(5);
     }
 }
