@@ -16,7 +16,7 @@ internal sealed class SortingSkill : IAutoplaySkill
     private const int FailedDragLimit = 3;
 
     private ShelfModel? model;
-    private IReadOnlyList<ShelfMove> plan = [];
+    private ShelfPlan? plan;
     private int next;
     private (CellEntity Item, Cell Target)? pending;
     private int failedDrags;
@@ -52,7 +52,7 @@ internal sealed class SortingSkill : IAutoplaySkill
             }
         }
 
-        if (model is null || next >= plan.Count || !StillAsPlanned(plan[next]))
+        if (model is null || plan is null || next >= plan.Moves.Count || model.ReadState() != plan.States[next])
         {
             if (!Plan(hand, areas))
             {
@@ -60,8 +60,8 @@ internal sealed class SortingSkill : IAutoplaySkill
             }
         }
 
-        var move = plan[next];
-        var item = model!.Items[move.Item];
+        var move = plan!.Moves[next];
+        var item = model!.Cells[move.From].Content!;
         var target = model.Cells[move.To];
 
         // The cells' own rule has the last word: the model must agree with it before every drag.
@@ -79,7 +79,7 @@ internal sealed class SortingSkill : IAutoplaySkill
             return true;
         }
 
-        hand.Means($"dragging '{item.Name}' onto '{Describe(target)}' (move {next + 1} of {plan.Count})");
+        hand.Means($"dragging '{item.Name}' onto '{Describe(target)}' (move {next + 1} of {plan.Moves.Count})");
         pending = (item, target);
         hand.Drag(from, to);
         return true;
@@ -110,9 +110,9 @@ internal sealed class SortingSkill : IAutoplaySkill
             return false;
         }
 
-        plan = found.Moves;
+        plan = found;
         next = 0;
-        if (plan.Count == 0)
+        if (plan.Moves.Count == 0)
         {
             // Every area looks sorted but the stage has not noticed: nothing a drag plan can add.
             hand.Means("waiting for the sorting stage to notice the sorted shelves");
@@ -127,24 +127,24 @@ internal sealed class SortingSkill : IAutoplaySkill
     private static string? FirstDisagreement(ShelfModel model)
     {
         var start = model.Start;
-        for (var i = 0; i < model.Items.Count; i++)
+        for (var from = 0; from < model.Cells.Count; from++)
         {
+            if (!ShelfModel.IsAnchor(start, from))
+            {
+                continue;
+            }
+
+            var item = model.Cells[from].Content!;
             for (var c = 0; c < model.Cells.Count; c++)
             {
-                if (model.CanPlace(start, i, c) != model.Cells[c].CanSetContent(model.Items[i]))
+                if (model.CanPlace(start, ShelfModel.SortAt(start, from), c, from) != model.Cells[c].CanSetContent(item))
                 {
-                    return $"the autoplay's fitting rule disagrees with the cell '{Describe(model.Cells[c])}' about '{model.Items[i].Name}'";
+                    return $"the autoplay's fitting rule disagrees with the cell '{Describe(model.Cells[c])}' about '{item.Name}'";
                 }
             }
         }
 
         return null;
-    }
-
-    private bool StillAsPlanned(ShelfMove move)
-    {
-        var item = model!.Items[move.Item];
-        return EngineObject.IsAlive(item) && item.cells.Length > 0 && item.cells[0] == model.Cells[move.From];
     }
 
     private static List<SortingArea> RunningAreas()
@@ -192,7 +192,7 @@ internal sealed class SortingSkill : IAutoplaySkill
     private void Forget()
     {
         model = null;
-        plan = [];
+        plan = null;
         next = 0;
         pending = null;
         failedDrags = 0;

@@ -5,8 +5,10 @@ namespace Neatly.Autoplay.Sorting;
 /// <summary>
 /// The shelves as the autoplay sees them, reduced to what the fitting rule and the sorting areas
 /// read: which cell lies on which, how tall each cell and item is, which items take others on
-/// top, and which cells make up each area. A state is the content of every cell (item index + 1,
-/// 0 for empty) followed by the set of areas already found sorted.
+/// top, and which cells make up each area. Items alike in kind, height, whether they carry others
+/// and whether they can be lifted are interchangeable, so a state names for every cell only the
+/// sort of item in it and which of its cells this is (0 for empty, else 1 + sort × 16 + part),
+/// followed by the set of areas already found sorted.
 /// </summary>
 internal sealed class ShelfModel
 {
@@ -18,6 +20,8 @@ internal sealed class ShelfModel
     private readonly bool[] movable;
     private readonly int[][] areasOfCell;
     private readonly int[][] cellsOfArea;
+    private readonly Dictionary<Cell, int> cellIndex;
+    private readonly List<(int Id, float Height, bool Carries, bool Movable)> sorts;
 
     private ShelfModel(IReadOnlyList<Cell> cells, IReadOnlyList<CellEntity> items, IReadOnlyList<SortingArea> areas)
     {
@@ -40,35 +44,38 @@ internal sealed class ShelfModel
             cellHeight[i] = cells[i].Size.Y;
         }
 
-        itemHeight = new float[items.Count];
-        carries = new bool[items.Count];
-        movable = new bool[items.Count];
-        Ids = new int[items.Count];
-        for (var i = 0; i < items.Count; i++)
+        var sorts = new List<(int Id, float Height, bool Carries, bool Movable)>();
+        foreach (var item in items)
         {
-            itemHeight[i] = items[i].Size.Y;
-            carries[i] = items[i].canPlaceItemsOnTop;
-
             // Only an item whose collider is on can be pressed; the stage switches on those of its areas.
-            movable[i] = items[i].BoxCollider is { Enabled: true };
-            Ids[i] = items[i].id;
+            var sort = (item.id, item.Size.Y, item.canPlaceItemsOnTop, item.BoxCollider is { Enabled: true });
+            var index = sorts.IndexOf(sort);
+            if (index < 0)
+            {
+                index = sorts.Count;
+                sorts.Add(sort);
+            }
         }
 
-        var itemIndex = new Dictionary<CellEntity, int>();
-        for (var i = 0; i < items.Count; i++)
+        if (sorts.Count > MaxSorts)
         {
-            itemIndex[items[i]] = i;
+            throw new ArgumentException($"The autoplay tells apart at most {MaxSorts} sorts of item on the shelves, not {sorts.Count}.", nameof(items));
         }
 
-        var start = new char[cells.Count + 4];
-        for (var i = 0; i < cells.Count; i++)
+        itemHeight = new float[sorts.Count];
+        carries = new bool[sorts.Count];
+        movable = new bool[sorts.Count];
+        Ids = new int[sorts.Count];
+        for (var i = 0; i < sorts.Count; i++)
         {
-            start[i] = cells[i].Content is { } item ? (char)(itemIndex[item] + 1) : '\0';
+            (Ids[i], itemHeight[i], carries[i], movable[i]) = sorts[i];
         }
+
+        this.cellIndex = cellIndex;
+        this.sorts = sorts;
 
         cellsOfArea = new int[areas.Count][];
         var lists = new List<int>[cells.Count];
-        ulong completed = 0;
         for (var a = 0; a < areas.Count; a++)
         {
             var members = new List<int>();
@@ -82,10 +89,6 @@ internal sealed class ShelfModel
             }
 
             cellsOfArea[a] = [.. members];
-            if (areas[a].IsCompleted)
-            {
-                completed |= 1UL << a;
-            }
         }
 
         areasOfCell = new int[cells.Count][];
@@ -94,13 +97,18 @@ internal sealed class ShelfModel
             areasOfCell[c] = lists[c] is { } l ? [.. l] : [];
         }
 
-        WriteCompleted(start, completed);
-        Start = new string(start);
+        Start = ReadState() ?? throw new InvalidOperationException("The shelves changed while they were read.");
         AllCompleted = areas.Count == 64 ? ulong.MaxValue : (1UL << areas.Count) - 1;
     }
 
     /// <summary>The most areas a model follows (one bit each).</summary>
     public const int MaxAreas = 64;
+
+    /// <summary>The most cells one item can fill that a state tells apart.</summary>
+    private const int MaxParts = 16;
+
+    /// <summary>The most sorts of item a state tells apart.</summary>
+    private const int MaxSorts = 4000;
 
     public IReadOnlyList<Cell> Cells { get; }
 
@@ -108,7 +116,7 @@ internal sealed class ShelfModel
 
     public IReadOnlyList<SortingArea> Areas { get; }
 
-    /// <summary>The kind of each item.</summary>
+    /// <summary>The kind (id) of each sort of item.</summary>
     public int[] Ids { get; }
 
     /// <summary>The shelves as they stand.</summary>
@@ -138,39 +146,73 @@ internal sealed class ShelfModel
         return new ShelfModel(cells, items, areas);
     }
 
+    /// <summary>The shelves as they stand now, in this model's terms; null when an item of a sort the model does not know has appeared.</summary>
+    public string? ReadState()
+    {
+        var state = new char[Cells.Count + 4];
+        for (var c = 0; c < Cells.Count; c++)
+        {
+            var item = Cells[c].Content;
+            if (item is null || item.cells.Length == 0 || item.cells[0] != Cells[c])
+            {
+                continue;
+            }
+
+            var sort = sorts.IndexOf((item.id, item.Size.Y, item.canPlaceItemsOnTop, item.BoxCollider is { Enabled: true }));
+            if (sort < 0)
+            {
+                return null;
+            }
+
+            for (var part = 0; part < item.cells.Length; part++)
+            {
+                if (cellIndex.TryGetValue(item.cells[part], out var filled))
+                {
+                    state[filled] = Mark(sort, Math.Min(part, MaxParts - 1));
+                }
+            }
+        }
+
+        ulong completed = 0;
+        for (var a = 0; a < Areas.Count; a++)
+        {
+            if (Areas[a].IsCompleted)
+            {
+                completed |= 1UL << a;
+            }
+        }
+
+        WriteCompleted(state, completed);
+        return new string(state);
+    }
+
     /// <summary>The areas found sorted in <paramref name="state"/>.</summary>
     public ulong Completed(string state) =>
         state[^4] | ((ulong)state[^3] << 16) | ((ulong)state[^2] << 32) | ((ulong)state[^1] << 48);
 
-    /// <summary>The item in cell <paramref name="c"/> of <paramref name="state"/>, or -1.</summary>
-    public static int ItemAt(string state, int c) => state[c] - 1;
+    /// <summary>The sort of item in cell <paramref name="c"/> of <paramref name="state"/>, or -1 when it is empty.</summary>
+    public static int SortAt(ReadOnlySpan<char> state, int c) => state[c] == '\0' ? -1 : (state[c] - 1) / MaxParts;
 
-    /// <summary>The lowest cell <paramref name="item"/> fills in <paramref name="state"/>, or -1.</summary>
-    public int AnchorOf(ReadOnlySpan<char> state, int item)
-    {
-        for (var c = 0; c < Cells.Count; c++)
-        {
-            if (state[c] - 1 == item && (bottom[c] < 0 || state[bottom[c]] - 1 != item))
-            {
-                return c;
-            }
-        }
-
-        return -1;
-    }
+    /// <summary>Whether cell <paramref name="c"/> is the anchor (lowest cell) of the item in it.</summary>
+    public static bool IsAnchor(ReadOnlySpan<char> state, int c) => state[c] != '\0' && (state[c] - 1) % MaxParts == 0;
 
     /// <summary>Whether the item anchored at <paramref name="anchor"/> can be lifted: it can be pressed and nothing stands on it.</summary>
-    public bool CanLift(ReadOnlySpan<char> state, int item, int anchor)
+    public bool CanLift(ReadOnlySpan<char> state, int anchor)
     {
-        if (!movable[item])
+        if (!movable[SortAt(state, anchor)])
         {
             return false;
         }
 
-        for (var c = anchor; c >= 0 && state[c] - 1 == item; c = top[c])
+        for (var c = anchor; ; c = top[c])
         {
             var above = top[c];
-            if (above >= 0 && state[above] != '\0' && state[above] - 1 != item)
+            if (above < 0 || state[above] == '\0')
+            {
+                break;
+            }
+
+            if (!IsAbove(state, c, above))
             {
                 return false;
             }
@@ -180,7 +222,7 @@ internal sealed class ShelfModel
     }
 
     /// <summary>The fitting rule: whether <paramref name="item"/> may be placed with <paramref name="cell"/> as its anchor.</summary>
-    public bool CanPlace(ReadOnlySpan<char> state, int item, int cell)
+    public bool CanPlace(ReadOnlySpan<char> state, int sort, int cell, int from = -1)
     {
         if (state[cell] != '\0')
         {
@@ -190,15 +232,16 @@ internal sealed class ShelfModel
         var below = bottom[cell];
         if (below >= 0)
         {
-            var support = state[below] - 1;
-            if (support < 0 || support == item || !carries[support])
+            // Never on the cells the lifted item still fills.
+            var support = SortAt(state, below);
+            if (support < 0 || !carries[support] || (from >= 0 && IsPartOf(state, from, below)))
             {
                 return false;
             }
         }
 
         var c = cell;
-        for (var i = 0; i < CellsNeeded(item, cell); i++)
+        for (var i = 0; i < CellsNeeded(sort, cell); i++)
         {
             if (c < 0 || state[c] != '\0')
             {
@@ -212,34 +255,46 @@ internal sealed class ShelfModel
     }
 
     /// <summary>
-    /// The state after placing <paramref name="item"/> (anchored at <paramref name="from"/>) on
-    /// <paramref name="to"/>, with the areas found sorted as the game finds them: each emptied
-    /// cell announces right after it is emptied, with the new anchor already taken, and the new
-    /// anchor announces once the item fills all its cells.
+    /// The state after moving the item anchored at <paramref name="from"/> onto <paramref name="to"/>,
+    /// with the areas found sorted as the game finds them: each emptied cell announces right after
+    /// it is emptied, with the new anchor already taken, and the new anchor announces once the item
+    /// fills all its cells.
     /// </summary>
-    public string Apply(string state, int item, int from, int to)
+    public string Apply(string state, int from, int to)
     {
         Span<char> next = state.Length <= 256 ? stackalloc char[state.Length] : new char[state.Length];
         state.AsSpan().CopyTo(next);
+        var sort = SortAt(state, from);
         var completed = Completed(state);
-        var mark = (char)(item + 1);
-        next[to] = mark;
-        for (var c = from; c >= 0 && state[c] == mark; c = top[c])
+        next[to] = Mark(sort, 0);
+        foreach (var c in CellsOf(state, from))
         {
             next[c] = '\0';
             completed = Announce(next, c, completed);
         }
 
         var cell = to;
-        for (var i = 0; i < CellsNeeded(item, to); i++)
+        for (var part = 0; part < CellsNeeded(sort, to); part++)
         {
-            next[cell] = mark;
+            next[cell] = Mark(sort, Math.Min(part, MaxParts - 1));
             cell = top[cell];
         }
 
         completed = Announce(next, to, completed);
         WriteCompleted(next, completed);
         return new string(next);
+    }
+
+    /// <summary>The cells the item anchored at <paramref name="anchor"/> fills, anchor first.</summary>
+    public List<int> CellsOf(ReadOnlySpan<char> state, int anchor)
+    {
+        var cells = new List<int> { anchor };
+        for (var c = anchor; top[c] >= 0 && IsAbove(state, c, top[c]); c = top[c])
+        {
+            cells.Add(top[c]);
+        }
+
+        return cells;
     }
 
     /// <summary>How many cell changes, at least, the areas not yet found sorted still need (a guide for the search, not a bound).</summary>
@@ -270,7 +325,7 @@ internal sealed class ShelfModel
                 var wrong = 0;
                 foreach (var c in members)
                 {
-                    if (state[c] == '\0' || Ids[state[c] - 1] != kind)
+                    if (state[c] == '\0' || Ids[SortAt(state, c)] != kind)
                     {
                         wrong++;
                     }
@@ -299,7 +354,32 @@ internal sealed class ShelfModel
     }
 
     // An item always fills at least its anchor, as the cells count it.
-    private int CellsNeeded(int item, int cell) => Math.Max(1, (int)MathF.Ceiling(itemHeight[item] / cellHeight[cell]));
+    private int CellsNeeded(int sort, int cell) => Math.Max(1, (int)MathF.Ceiling(itemHeight[sort] / cellHeight[cell]));
+
+    private static char Mark(int sort, int part) => (char)(1 + sort * MaxParts + part);
+
+    /// <summary>Whether <paramref name="upper"/> holds the next part of the item that fills <paramref name="lower"/>.</summary>
+    private static bool IsAbove(ReadOnlySpan<char> state, int lower, int upper) =>
+        state[upper] != '\0' && state[lower] != '\0' && state[upper] == state[lower] + 1 && (state[upper] - 1) % MaxParts != 0;
+
+    private bool IsPartOf(ReadOnlySpan<char> state, int anchor, int cell)
+    {
+        var c = anchor;
+        while (true)
+        {
+            if (c == cell)
+            {
+                return true;
+            }
+
+            if (top[c] < 0 || !IsAbove(state, c, top[c]))
+            {
+                return false;
+            }
+
+            c = top[c];
+        }
+    }
 
     private ulong Announce(ReadOnlySpan<char> state, int cell, ulong completed)
     {
@@ -326,7 +406,7 @@ internal sealed class ShelfModel
         return completed;
     }
 
-    private int? KindIn(ReadOnlySpan<char> state, int c) => state[c] == '\0' ? null : Ids[state[c] - 1];
+    private int? KindIn(ReadOnlySpan<char> state, int c) => state[c] == '\0' ? null : Ids[SortAt(state, c)];
 
     private static void WriteCompleted(Span<char> state, ulong completed)
     {

@@ -1,4 +1,4 @@
 namespace Neatly.Autoplay.Sorting;
 
-/// <summary>One move of a plan: the item (by index in the model) lifted from its anchor cell and dropped on another cell.</summary>
-internal readonly record struct ShelfMove(int Item, int From, int To);
+/// <summary>One move of a plan: the item anchored at cell <see cref="From"/> (by index in the model) lifted and dropped on cell <see cref="To"/>.</summary>
+internal readonly record struct ShelfMove(int From, int To);

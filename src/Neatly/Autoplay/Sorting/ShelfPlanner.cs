@@ -15,7 +15,7 @@ internal static class ShelfPlanner
     private const int Greed = 2;
 
     /// <summary>The moves from the model's start to every area found sorted, or the reason there are none.</summary>
-    public static ShelfPlan Solve(ShelfModel model)
+    public static ShelfPlan Solve(ShelfModel model, int stateLimit = StateLimit)
     {
         foreach (var a in model.EmptyAreas())
         {
@@ -24,52 +24,47 @@ internal static class ShelfPlanner
 
         var kinds = new HashSet<int>(model.Ids);
         var start = model.Start;
-        if (model.Completed(start) == model.AllCompleted)
-        {
-            return ShelfPlan.Solved([], 1);
-        }
-
         var came = new Dictionary<string, (string Parent, ShelfMove Move, int Cost)> { [start] = (string.Empty, default, 0) };
         var open = new PriorityQueue<string, (int, int)>();
         var order = 0;
         open.Enqueue(start, (Greed * model.Distance(start, kinds), order++));
         var cells = model.Cells.Count;
-        var items = model.Items.Count;
         while (open.TryDequeue(out var state, out _))
         {
             var cost = came[state].Cost;
             if (model.Completed(state) == model.AllCompleted)
             {
-                return ShelfPlan.Solved(Path(came, state), came.Count);
+                var (moves, states) = Path(came, state);
+                return ShelfPlan.Solved(moves, states, came.Count);
             }
 
-            if (came.Count > StateLimit)
+            if (came.Count > stateLimit)
             {
-                return ShelfPlan.GaveUp($"no plan found within {StateLimit} shelf states");
+                return ShelfPlan.GaveUp($"no plan found within {stateLimit} shelf states");
             }
 
-            for (var item = 0; item < items; item++)
+            for (var from = 0; from < cells; from++)
             {
-                var from = model.AnchorOf(state, item);
-                if (from < 0 || !model.CanLift(state, item, from))
+                if (!ShelfModel.IsAnchor(state, from) || !model.CanLift(state, from))
                 {
                     continue;
                 }
 
+                var sort = ShelfModel.SortAt(state, from);
                 for (var to = 0; to < cells; to++)
                 {
-                    if (!model.CanPlace(state, item, to))
+                    if (!model.CanPlace(state, sort, to, from))
                     {
                         continue;
                     }
 
-                    var next = model.Apply(state, item, from, to);
+                    var next = model.Apply(state, from, to);
                     if (came.TryGetValue(next, out var known) && known.Cost <= cost + 1)
                     {
                         continue;
                     }
 
-                    came[next] = (state, new ShelfMove(item, from, to), cost + 1);
+                    came[next] = (state, new ShelfMove(from, to), cost + 1);
                     open.Enqueue(next, (cost + 1 + Greed * model.Distance(next, kinds), order++));
                 }
             }
@@ -78,15 +73,18 @@ internal static class ShelfPlanner
         return ShelfPlan.Unsolvable($"no sequence of moves the fitting rule allows sorts every area (all {came.Count} reachable shelf states tried)");
     }
 
-    private static List<ShelfMove> Path(Dictionary<string, (string Parent, ShelfMove Move, int Cost)> came, string end)
+    private static (List<ShelfMove> Moves, List<string> States) Path(Dictionary<string, (string Parent, ShelfMove Move, int Cost)> came, string end)
     {
         var moves = new List<ShelfMove>();
+        var states = new List<string> { end };
         for (var state = end; came[state].Parent.Length > 0; state = came[state].Parent)
         {
             moves.Add(came[state].Move);
+            states.Add(came[state].Parent);
         }
 
         moves.Reverse();
-        return moves;
+        states.Reverse();
+        return (moves, states);
     }
 }
