@@ -9,11 +9,16 @@ internal sealed class AutoplayRig : IDisposable
 {
     private readonly string dataDirectory = Path.Combine(Path.GetTempPath(), "neatly-autoplay-" + Guid.NewGuid().ToString("N"));
 
-    public AutoplayRig(string scene, IEnumerable<IAutoplaySkill>? skills = null)
+    public AutoplayRig(string scene, Action<Scene>? build = null)
     {
         Engine = GameLauncher.CreateEngine(new GameOptions { DataDirectory = dataDirectory, Headless = true });
+        if (build is not null)
+        {
+            Scenes.Register(scene, build);
+        }
+
         Engine.Log.AddSink(Log);
-        Autoplay = new Autoplayer(levelsWanted: 1, skills ?? AutoplaySkills.Create());
+        Autoplay = new Autoplayer(levelsWanted: 1, AutoplaySkills.Create());
         Pointer.AddSource(Autoplay);
         Host = new Host(Engine);
         Scenes.LoadAsync(scene);
