@@ -6,6 +6,7 @@ using Neatly.Engine.Desktop;
 using Neatly.Engine.Desktop.Gallery;
 using Neatly.Game.content;
 using Neatly.Game.content.art.garbage;
+using Neatly.Game.content.art.tutorial;
 using Neatly.Game.dev;
 using Neatly.Game.flow;
 using Neatly.Game.level;
@@ -113,5 +114,6 @@ internal static class GameLauncher
         DevLocationScene.Register();
         SortingDevScene.Register();
         DevRoomScene.Register();
+        TutorialDevScene.Register();
     }
 }
