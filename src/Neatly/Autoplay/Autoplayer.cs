@@ -15,6 +15,9 @@ internal sealed class Autoplayer : IPointerSource
     /// <summary>Game seconds without progress after which the autoplay says it is stuck.</summary>
     public const float Patience = 30f;
 
+    /// <summary>Seconds the autoplay keeps its hands still after the last level before it is done, so the last frame shows where the game went next.</summary>
+    public const float SettleTime = 1.5f;
+
     private readonly ScriptedPointer pointer = new();
     private readonly List<IAutoplaySkill> skills;
     private readonly AutoplayHand hand;
@@ -22,6 +25,7 @@ internal sealed class Autoplayer : IPointerSource
     private float lastProgressAt;
     private string lastAction = "nothing yet";
     private bool idle;
+    private float finishedAt;
 
     public Autoplayer(int levelsWanted, IEnumerable<IAutoplaySkill> skills)
     {
@@ -33,7 +37,7 @@ internal sealed class Autoplayer : IPointerSource
     /// <summary>Levels finished since the autoplay started.</summary>
     public int LevelsFinished { get; private set; }
 
-    public bool IsDone => LevelsFinished >= levelsWanted;
+    public bool IsDone => LevelsFinished >= levelsWanted && Time.UnscaledElapsed - finishedAt >= SettleTime;
 
     /// <summary>The skill that acted last and what it meant to do.</summary>
     public string LastAction => lastAction;
@@ -45,6 +49,7 @@ internal sealed class Autoplayer : IPointerSource
     public void LevelFinished()
     {
         LevelsFinished++;
+        finishedAt = Time.UnscaledElapsed;
         NoteProgress();
     }
 
@@ -60,7 +65,7 @@ internal sealed class Autoplayer : IPointerSource
             return;
         }
 
-        if (pointer.IsIdle)
+        if (pointer.IsIdle && LevelsFinished < levelsWanted)
         {
             Plan();
         }
