@@ -14,8 +14,9 @@ namespace Neatly.Game.stages.cleaning.Dev;
 /// <summary>
 /// Development levels of the cleaning stage, wired like a level (an injection runner and a
 /// set-up, the level HUD) and started at once: "dev_cleaning" is a grimy wall with a sorting
-/// shelf in front of part of it (its items turn see-through under the sponge), and
-/// "dev_cleaning_floor", "dev_cleaning_table" and "dev_cleaning_phone" show the other dirt.
+/// shelf in front of part of it (its items turn see-through under the sponge),
+/// "dev_cleaning_floor", "dev_cleaning_table" and "dev_cleaning_phone" show the other dirt, and
+/// "dev_cleaning_auto" scrubs the wall by itself.
 /// </summary>
 public static class CleaningDevScene
 {
@@ -26,6 +27,9 @@ public static class CleaningDevScene
     public const string TableName = "dev_cleaning_table";
 
     public const string PhoneName = "dev_cleaning_phone";
+
+    /// <summary>The wall level scrubbed by <see cref="CleaningDevPlayer"/>, for screenshots.</summary>
+    public const string AutoName = "dev_cleaning_auto";
 
     /// <summary>The hint the caption shows.</summary>
     public const string Hint = "Hold and scrub the dirt away";
@@ -40,10 +44,15 @@ public static class CleaningDevScene
         Phone,
     }
 
-    /// <summary>Registers the four scenes.</summary>
+    /// <summary>Registers the scenes.</summary>
     public static void Register()
     {
         Scenes.Register(Name, static _ => Build(Kind.Wall));
+        Scenes.Register(AutoName, static _ =>
+        {
+            Build(Kind.Wall);
+            new GameObject("Dev player").AddComponent<CleaningDevPlayer>();
+        });
         Scenes.Register(FloorName, static _ => Build(Kind.Floor));
         Scenes.Register(TableName, static _ => Build(Kind.Table));
         Scenes.Register(PhoneName, static _ => Build(Kind.Phone));
@@ -59,14 +68,14 @@ public static class CleaningDevScene
         Light(palette);
         var (surface, style, brush) = kind switch
         {
-            Kind.Floor => (Floor(palette, 2.6f, 3.2f), DirtStyle.Floor, 0.2f),
+            Kind.Floor => (Floor(palette, 2f, 2.2f, 0f), DirtStyle.Floor, 0.2f),
             Kind.Table => (Table(palette), DirtStyle.Table, 0.11f),
             Kind.Phone => (Phone(palette), DirtStyle.Screen, 0.07f),
             _ => (Wall(palette), DirtStyle.Wall, 0.17f),
         };
-        if (kind != Kind.Floor)
+        if (kind is Kind.Wall or Kind.Table)
         {
-            Floor(palette, 4f, 4f);
+            Floor(palette, 4f, 4f, 1.4f);
         }
 
         var stageObject = new GameObject("Cleaning stage");
@@ -76,7 +85,8 @@ public static class CleaningDevScene
         painter.Brush = new PaintBrush(brush, Hardness: 0.55f);
 
         // The sponge rests in the lower right of the view, a little turned towards the camera.
-        var rest = camera.ScreenPointToRay(new Vector2(Screen.Width * 0.76f, Screen.Height * 0.12f)).GetPoint(kind == Kind.Phone ? 0.9f : 2.6f);
+        var distance = Vector3.Distance(camera.Transform.Position, surface.Transform.Position);
+        var rest = camera.ScreenPointToRay(new Vector2(Screen.Width * 0.76f, Screen.Height * 0.12f)).GetPoint(distance * 0.7f);
         SpongeArt.Build(rest, Quaternion.CreateFromYawPitchRoll(0.4f, 0.35f, 0f), size: brush * 1.9f);
 
         var centre = surface.Transform.Position + Vector3.Normalize(camera.Transform.Position - surface.Transform.Position) * 0.1f;
@@ -127,9 +137,9 @@ public static class CleaningDevScene
         camera.FieldOfView = 60f;
         var (eye, target) = kind switch
         {
-            Kind.Floor => (new Vector3(0f, 3.1f, 2.2f), new Vector3(0f, 0f, -0.1f)),
-            Kind.Table => (new Vector3(0f, 2.1f, 1.25f), new Vector3(0f, 0.75f, -0.05f)),
-            Kind.Phone => (new Vector3(0f, 1.55f, 0.55f), new Vector3(0f, 0.02f, 0f)),
+            Kind.Floor => (new Vector3(0f, 3.6f, 1.7f), new Vector3(0f, 0f, 0.05f)),
+            Kind.Table => (new Vector3(0f, 2.95f, 1.55f), new Vector3(0f, 0.75f, 0.02f)),
+            Kind.Phone => (new Vector3(0f, 2.05f, 0.45f), new Vector3(0f, 0f, -0.16f)),
             _ => (new Vector3(0f, 1.35f, 3.4f), new Vector3(0f, 1.2f, 0f)),
         };
         go.Transform.Position = eye;
@@ -154,10 +164,10 @@ public static class CleaningDevScene
         return wall;
     }
 
-    private static GameObject Floor(LookPalette palette, float width, float depth)
+    private static GameObject Floor(LookPalette palette, float width, float depth, float centreZ)
     {
         var material = new Material(palette.Floor, "floor") { Smoothness = 0.2f };
-        return Solid("Floor", Primitives.Plane(width, depth, 4), material, new Vector3(0f, 0f, depth * 0.5f - 0.6f));
+        return Solid("Floor", Primitives.Plane(width, depth, 4), material, new Vector3(0f, 0f, centreZ));
     }
 
     private static GameObject Table(LookPalette palette)
