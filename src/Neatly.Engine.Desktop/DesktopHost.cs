@@ -52,6 +52,47 @@ public static class DesktopHost
         }
     }
 
+    /// <summary>
+    /// Puts a pointer event into the running window's own event queue as the mouse event a
+    /// person's mouse would make, so it reaches the game through SDL, the translation to engine
+    /// pixels and the pointer queue, exactly as theirs does. Without a window it goes straight
+    /// to the engine's pointer.
+    /// </summary>
+    public static unsafe void PushThroughWindow(PointerInput input)
+    {
+        if (CurrentInput is not { } translator)
+        {
+            Pointer.Push(input);
+            return;
+        }
+
+        var at = translator.ToWindow(input.Position);
+        SDL_Event e = default;
+        var now = SDL_GetTicksNS();
+        if (input.Kind == PointerInputKind.Move)
+        {
+            e.motion.type = SDL_EventType.SDL_EVENT_MOUSE_MOTION;
+            e.motion.timestamp = now;
+            e.motion.x = at.X;
+            e.motion.y = at.Y;
+        }
+        else
+        {
+            e.button.type = input.Kind == PointerInputKind.Down ? SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN : SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP;
+            e.button.timestamp = now;
+            e.button.button = 1;
+            e.button.down = input.Kind == PointerInputKind.Down;
+            e.button.clicks = 1;
+            e.button.x = at.X;
+            e.button.y = at.Y;
+        }
+
+        if (!SDL_PushEvent(&e))
+        {
+            Log.Warning("A pointer event could not be put into the window's queue: " + SDL_GetError());
+        }
+    }
+
     /// <summary>The pointer events of the running window, for the engine's input (set while a window runs).</summary>
     internal static SdlInputTranslator? CurrentInput { get; private set; }
 

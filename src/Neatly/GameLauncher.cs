@@ -64,8 +64,11 @@ internal static class GameLauncher
         return code;
     }
 
-    private static int RunWindowed(Host host, GameOptions options, Autoplayer? autoplay) =>
-        DesktopHost.RunWindowed(host, new WindowOptions
+    private static int RunWindowed(Host host, GameOptions options, Autoplayer? autoplay)
+    {
+        // In a window the autoplay's mouse goes through the window's event queue, as a person's does.
+        autoplay?.RouteThrough(DesktopHost.PushThroughWindow);
+        return DesktopHost.RunWindowed(host, new WindowOptions
         {
             Width = options.Width,
             Height = options.Height,
@@ -73,6 +76,7 @@ internal static class GameLauncher
             ScreenshotPath = options.Screenshot,
             StopWhen = autoplay is null ? null : () => autoplay.IsDone || autoplay.StuckReason is not null,
         });
+    }
 
     private static int RunHeadless(Host host, GameOptions options, Autoplayer? autoplay)
     {

@@ -46,6 +46,9 @@ internal sealed class SdlInputTranslator : IPointerSource
         pixelHeight = pixelHeightValue;
     }
 
+    /// <summary>Converts engine pixels (origin bottom-left) back to window units (origin top-left).</summary>
+    public Vector2 ToWindow(Vector2 pixels) => new(pixels.X / scaleX, (pixelHeight - pixels.Y) / scaleY);
+
     /// <summary>Converts a point in window units (origin top-left) to engine pixels (origin bottom-left).</summary>
     public Vector2 ToPixels(float x, float y) => new(x * scaleX, pixelHeight - y * scaleY);
 

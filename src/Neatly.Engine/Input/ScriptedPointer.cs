@@ -31,6 +31,12 @@ public sealed class ScriptedPointer : IPointerSource
     /// <summary>Whether the scripted button is down.</summary>
     public bool IsPressed { get; private set; }
 
+    /// <summary>
+    /// Where the events go instead of straight into the engine's pointer: a window can route them
+    /// through its own event queue, so a script takes exactly the path a person's mouse takes.
+    /// </summary>
+    public Action<PointerInput>? Sink { get; set; }
+
     /// <summary>Nothing left to play.</summary>
     public bool IsIdle => current is null && steps.Count == 0;
 
@@ -114,20 +120,20 @@ public sealed class ScriptedPointer : IPointerSource
             case StepKind.Press:
                 Position = step.Points[0];
                 IsPressed = true;
-                Pointer.PushDown(Position, now);
+                Emit(PointerInputKind.Down, now);
                 break;
             case StepKind.Release:
                 IsPressed = false;
-                Pointer.PushUp(Position, now);
+                Emit(PointerInputKind.Up, now);
                 break;
             case StepKind.Tap:
                 Position = step.Points[0];
-                Pointer.PushDown(Position, now);
-                Pointer.PushUp(Position, now);
+                Emit(PointerInputKind.Down, now);
+                Emit(PointerInputKind.Up, now);
                 break;
             case StepKind.Move:
                 Position = PointOnPath(segmentStart, step.Points, (float)frame / step.Frames);
-                Pointer.PushMove(Position, now);
+                Emit(PointerInputKind.Move, now);
                 break;
             case StepKind.Wait:
                 break;
@@ -183,4 +189,17 @@ public sealed class ScriptedPointer : IPointerSource
     }
 
     private sealed record Step(StepKind Kind, Vector2[] Points, int Frames);
+
+    private void Emit(PointerInputKind kind, double now)
+    {
+        var input = new PointerInput(kind, Position, now);
+        if (Sink is { } sink)
+        {
+            sink(input);
+        }
+        else
+        {
+            Pointer.Push(input);
+        }
+    }
 }

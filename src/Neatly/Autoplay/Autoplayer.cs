@@ -34,6 +34,9 @@ internal sealed class Autoplayer : IPointerSource
         hand = new AutoplayHand(pointer, NoteProgress, GiveUp);
     }
 
+    /// <summary>Sends the autoplay's pointer events through <paramref name="sink"/> (a window's own event queue) instead of straight to the engine.</summary>
+    public void RouteThrough(Action<PointerInput> sink) => pointer.Sink = sink;
+
     /// <summary>Levels finished since the autoplay started.</summary>
     public int LevelsFinished { get; private set; }
 

@@ -1,0 +1,42 @@
+using System.Text.Json.Nodes;
+
+namespace Neatly.Tests.Window;
+
+/// <summary>The real game in a real window, played by the autoplay through the window's own mouse events.</summary>
+public sealed class EndToEndWindowTests : IDisposable
+{
+    private readonly string dataDir = Directory.CreateTempSubdirectory("neatly-e2e-").FullName;
+
+    public void Dispose() => Directory.Delete(dataDir, recursive: true);
+
+    [WindowFact]
+    public void FirstTwoLevels_PlayedInTheWindow_SaveTheProgress_ReportTheLevels_AndLeaveAPicture()
+    {
+        var png = Path.Combine(dataDir, "last-frame.png");
+        var (code, _, error) = GameProcess.Run(TimeSpan.FromMinutes(6), "--autoplay", "2", "--screenshot", png, "--data-dir", dataDir);
+
+        Assert.True(code == 0, $"exit code {code}: {error}");
+
+        var prefs = JsonNode.Parse(File.ReadAllText(Path.Combine(dataDir, "prefs.json")))!;
+        var player = JsonNode.Parse(prefs["p"]!.GetValue<string>())!;
+        Assert.Equal(3, player["gl"]!.GetValue<int>());
+        Assert.Equal(2, player["cl"]!.GetValue<int>());
+        Assert.True(player["c"]!.GetValue<int>() > 0, "coins were earned and saved");
+
+        var events = File.ReadAllLines(Path.Combine(dataDir, "analytics.jsonl")).Select(l => JsonNode.Parse(l)!).ToList();
+        Assert.Equal("init", (string?)events[0]["kind"]);
+        Assert.Equal([1, 2], events.Where(e => (string?)e["event"] == "TotalLevelsComplete").Select(e => e["score"]!.GetValue<int>()));
+
+        var image = PngImage.Load(png);
+        var colours = new HashSet<(byte, byte, byte)>();
+        for (var y = 0; y < image.Height; y += 30)
+        {
+            for (var x = 0; x < image.Width; x += 30)
+            {
+                colours.Add(image[x, y]);
+            }
+        }
+
+        Assert.True(colours.Count > 30, $"only {colours.Count} distinct colours in the last frame");
+    }
+}
