@@ -109,5 +109,6 @@ internal static class GameLauncher
         HudScene.Register();
         DevLocationScene.Register();
         SortingDevScene.Register();
+        Dev.SaveLoopScene.Register();
     }
 }
