@@ -1,0 +1,198 @@
+using System.Globalization;
+using System.Numerics;
+using Neatly.Engine.Core;
+using Neatly.Engine.Devices;
+using Neatly.Engine.Input;
+using Neatly.Engine.Physics;
+using Neatly.Engine.Ui;
+using Neatly.Game.content.art.garbage;
+using Neatly.Game.dev;
+using Neatly.Game.stages.sorting;
+using Neatly.Game.stages.sorting.Dev;
+using Neatly.Game.ui;
+using wirelet;
+using Xunit.Abstractions;
+
+namespace Neatly.Game.Tests.Proof;
+
+using Garbage = Neatly.Game.stages.garbage.Garbage;
+using GarbageBin = Neatly.Game.stages.garbage.AGarbageBin;
+
+/// <summary>
+/// Random presses, drags and releases all over the screen, UI included, for many headless frames
+/// in every scene a player can reach, with the game's invariants checked after every frame.
+/// </summary>
+public sealed class MonkeyTests
+{
+    private readonly ITestOutputHelper output;
+
+    public MonkeyTests(ITestOutputHelper output) => this.output = output;
+
+    /// <summary>The frames of a full run, over all scenes together.</summary>
+    public const int FullRunFrames = 1_000_000;
+
+    /// <summary>The frames of an ordinary test run, over all scenes together; NEATLY_MONKEY_FRAMES overrides it (say, with <see cref="FullRunFrames"/>).</summary>
+    public const int DefaultFrames = 60_000;
+
+    private const int Width = 540;
+    private const int Height = 960;
+
+    public static TheoryData<string> SceneNames => new(Runs.Keys);
+
+    /// <summary>Each scene and how to register it (and what it needs) in a fresh engine.</summary>
+    private static Dictionary<string, Action> Runs => new()
+    {
+        [GarbageDevScenes.RoomScene] = GarbageDevScenes.Register,
+        [GarbageDevScenes.PhoneScene] = GarbageDevScenes.Register,
+        [SortingDevScene.Name] = SortingDevScene.Register,
+        [DevLocationScene.Name] = DevLocationScene.Register,
+        [MenusDevScene.Name] = MenusDevScene.Register,
+    };
+
+    private static int TotalFrames =>
+        int.TryParse(Environment.GetEnvironmentVariable("NEATLY_MONKEY_FRAMES"), NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : DefaultFrames;
+
+    [Theory]
+    [MemberData(nameof(SceneNames))]
+    public void RandomInput_BreaksNothing(string scene)
+    {
+        var frames = Math.Max(1, TotalFrames / Runs.Count);
+        var seed = StableSeed(scene);
+        var random = new Random(seed);
+        Injector.ResetBindings();
+        using var context = EngineContext.Create(new EngineOptions { ScreenWidth = Width, ScreenHeight = Height });
+        try
+        {
+            var log = new MemoryLogSink();
+            context.Log.AddSink(log);
+            var analytics = new MemoryAnalyticsClient();
+            Analytics.Client = analytics;
+            GameRandom.InitState(seed);
+            Runs[scene]();
+            var host = new Host(context);
+            var monkey = new MonkeyPointer(random, PickPoint, PickDrop);
+            Pointer.AddSource(monkey);
+            var checks = new MonkeyChecks(log, analytics);
+            Scenes.LoadAsync(scene);
+
+            for (var frame = 0; frame < frames; frame++)
+            {
+                host.Step(Host.HeadlessStep);
+                if (checks.Check() is { } fault)
+                {
+                    Assert.Fail($"{scene}, frame {frame} of {frames} (seed {seed}): {fault}");
+                }
+            }
+
+            output.WriteLine($"{scene}: {frames} frames, {checks.Saves} saves, {checks.Purchases} purchases, {Scenes.FindObjectsOfType<Garbage>(includeInactive: true).Count} pieces of garbage left, log: {log.Entries.Count} lines");
+            foreach (var entry in log.Entries.Select(e => e.ToString()).Distinct().Take(15))
+            {
+                output.WriteLine("  " + entry.Split('\n')[0]);
+            }
+        }
+        finally
+        {
+            Injector.ResetBindings();
+        }
+    }
+
+    /// <summary>Anywhere on the screen, or, more often, on or near something a player would touch.</summary>
+    private static Vector2 PickPoint(Random random)
+    {
+        var anywhere = new Vector2(random.NextSingle() * Width, random.NextSingle() * Height);
+        if (random.NextDouble() < 0.35)
+        {
+            return anywhere;
+        }
+
+        var targets = new List<Vector2>();
+        foreach (var piece in Scenes.FindObjectsOfType<Garbage>(includeInactive: false))
+        {
+            Add(targets, MonkeyChecks.ScreenPoint(Centre(piece)));
+        }
+
+        foreach (var bin in Scenes.FindObjectsOfType<GarbageBin>(includeInactive: false))
+        {
+            Add(targets, MonkeyChecks.ScreenPoint(Centre(bin)));
+        }
+
+        foreach (var item in Scenes.FindObjectsOfType<CellEntity>(includeInactive: false))
+        {
+            Add(targets, MonkeyChecks.ScreenPoint(Centre(item)));
+        }
+
+        foreach (var cell in Scenes.FindObjectsOfType<Cell>(includeInactive: false))
+        {
+            if (cell.Content is null)
+            {
+                Add(targets, MonkeyChecks.ScreenPoint(Centre(cell)));
+            }
+        }
+
+        foreach (var button in Scenes.FindObjectsOfType<Button>(includeInactive: false))
+        {
+            if (button.Transform is RectTransform rect)
+            {
+                Add(targets, rect.ScreenRect.Center);
+            }
+        }
+
+        if (targets.Count == 0)
+        {
+            return anywhere;
+        }
+
+        return targets[random.Next(targets.Count)] + Jitter(random);
+    }
+
+    // Pivots can sit at an object's foot; the middle of its collider is where a finger lands.
+    private static Vector3 Centre(Component c) =>
+        c.GetComponent<BoxCollider>() is { } box ? box.Transform.TransformPoint(box.Center) : c.Transform.Position;
+
+    /// <summary>Anywhere, or, more often, somewhere a dragged thing can be dropped.</summary>
+    private static Vector2 PickDrop(Random random)
+    {
+        var anywhere = new Vector2(random.NextSingle() * Width, random.NextSingle() * Height);
+        if (random.NextDouble() < 0.35)
+        {
+            return anywhere;
+        }
+
+        var targets = new List<Vector2>();
+        foreach (var bin in Scenes.FindObjectsOfType<GarbageBin>(includeInactive: false))
+        {
+            Add(targets, MonkeyChecks.ScreenPoint(Centre(bin)));
+        }
+
+        foreach (var cell in Scenes.FindObjectsOfType<Cell>(includeInactive: false))
+        {
+            if (cell.Content is null)
+            {
+                Add(targets, MonkeyChecks.ScreenPoint(Centre(cell)));
+            }
+        }
+
+        return targets.Count == 0 ? anywhere : targets[random.Next(targets.Count)] + Jitter(random);
+    }
+
+    private static Vector2 Jitter(Random random) => new Vector2(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f) * 16f;
+
+    private static void Add(List<Vector2> targets, Vector2? point)
+    {
+        if (point is { } p)
+        {
+            targets.Add(p);
+        }
+    }
+
+    private static int StableSeed(string scene)
+    {
+        var seed = 17;
+        foreach (var c in scene)
+        {
+            seed = unchecked((seed * 31) + c);
+        }
+
+        return seed;
+    }
+}
