@@ -4,7 +4,9 @@ using Neatly.Engine.Devices;
 using Neatly.Engine.Input;
 using Neatly.Engine.Desktop;
 using Neatly.Engine.Desktop.Gallery;
+using Neatly.Game.content;
 using Neatly.Game.content.art.garbage;
+using Neatly.Game.content.art.tutorial;
 using Neatly.Game.dev;
 using Neatly.Game.flow;
 using Neatly.Game.level;
@@ -102,13 +104,17 @@ internal static class GameLauncher
 
     private static void RegisterScenes()
     {
-        RootScene.Register(GamePreset.Load(GamePreset.DefaultPath));
+        var preset = GamePreset.Load(GamePreset.DefaultPath);
+        RootScene.Register(preset);
+        LevelScene.RegisterCatalogue(preset);
         GalleryScene.Register();
         GarbageDevScenes.Register();
         MenusDevScene.Register();
         HudScene.Register();
         DevLocationScene.Register();
         SortingDevScene.Register();
+        DevRoomScene.Register();
+        TutorialDevScene.Register();
         Dev.SaveLoopScene.Register();
     }
 }

@@ -64,7 +64,7 @@ public static class DevLocationScene
 
         var hud = Canvas("HUD", 10);
         var safe = LevelHudBuilder.SafeArea(hud);
-        LevelHudBuilder.LevelProgress(safe, marks: 3);
+        LevelHudBuilder.LevelProgress(safe, marks: 3, stageLabel: false);
         LevelHudBuilder.StageProgress(safe);
 
         // The caption never changes on screen, so it keeps the hint the scene gives it.

@@ -54,7 +54,8 @@ public static class LevelHudBuilder
     }
 
     /// <summary>The row of <paramref name="marks"/> stage marks on a thin track, with a "Stage" label under it.</summary>
-    public static LevelProgressView LevelProgress(Transform parent, int marks = 4)
+    /// <remarks>A level's own HUD leaves the label out: nothing moves it during a level, and the stage caption already says what to do.</remarks>
+    public static LevelProgressView LevelProgress(Transform parent, int marks = 4, bool stageLabel = true)
     {
         const float spacing = 130f;
         var width = spacing * (marks - 1);
@@ -76,6 +77,7 @@ public static class LevelHudBuilder
         bar.SetProgress01(0f);
 
         var label = UiArt.Label("Stage label", root, new Vector2(0.5f, 0f), new Vector2(0f, -40f), new Vector2(500f, 60f), "Stage 0", 44f);
+        label.GameObject.SetActive(stageLabel);
         var view = root.GameObject.AddComponent<LevelProgressView>();
         view.StageLabel = label;
         view.Progressbar = bar;

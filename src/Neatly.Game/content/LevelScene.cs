@@ -1,0 +1,228 @@
+using System.Numerics;
+using Neatly.Engine.Core;
+using Neatly.Engine.Rendering;
+using Neatly.Engine.Ui;
+using Neatly.Game.content.art.garbage;
+using Neatly.Game.content.levels;
+using Neatly.Game.content.looks;
+using Neatly.Game.flow;
+using Neatly.Game.level;
+using Neatly.Game.player;
+using Neatly.Game.stages.garbage;
+using Neatly.Game.stages.photo;
+using Neatly.Game.stages.sorting;
+using Neatly.Game.ui;
+using wirelet;
+
+namespace Neatly.Game.content;
+
+/// <summary>
+/// Turns a level file into its level scene: the injection runner with the level's set-ups, the
+/// main camera with its fitter and the snapshot camera, the look, the stages with their pieces,
+/// the HUD, the win screen and the photo screens, and the location that runs them.
+/// </summary>
+public static class LevelScene
+{
+    /// <summary>The canvas order of a level's HUD; the root scene's screens (order 10) stay above it.</summary>
+    public const int HudOrder = 2;
+
+    /// <summary>The canvas order of a level's windows: above its HUD, under the root scene's screens.</summary>
+    public const int WindowsOrder = 5;
+
+    /// <summary>The bin is drawn a little smaller than its art, to sit among the room's furniture.</summary>
+    public const float BinScale = 0.55f;
+
+    /// <summary>Garbage is drawn smaller than its art too, at the size of the shelves' items.</summary>
+    public const float GarbageScale = 0.62f;
+
+    /// <summary>Reads every level file the catalogue names from <paramref name="folder"/> and registers its scene; a missing or broken file throws, naming it.</summary>
+    public static IReadOnlyList<LevelFile> RegisterCatalogue(GamePreset preset, string? folder = null)
+    {
+        folder ??= LevelFile.DefaultFolder;
+        var levels = new List<LevelFile>();
+        foreach (var setting in preset.settings)
+        {
+            foreach (var sceneName in setting.scenes)
+            {
+                var level = LevelFile.Load(LevelFile.PathOf(folder, sceneName));
+                Scenes.Register(sceneName, _ => Build(level));
+                levels.Add(level);
+            }
+        }
+
+        return levels;
+    }
+
+    /// <summary>Builds the scene of <paramref name="level"/> into the scene being loaded; returns its location.</summary>
+    public static BaseLocation Build(LevelFile level)
+    {
+        var injection = new GameObject("Injection");
+        injection.AddComponent<InjectionRunner>();
+        injection.AddComponent<LocationInjectorSetup>();
+        if (level.Kind == LevelKind.Phone)
+        {
+            injection.AddComponent<PhoneInjectorSetup>();
+        }
+
+        var camera = MainCamera(level);
+        var hud = LevelHudBuilder.Canvas("Level HUD", HudOrder);
+        var safe = LevelHudBuilder.SafeArea(hud.Transform);
+        var windows = LevelHudBuilder.Canvas("Level windows", WindowsOrder);
+
+        BaseLocation location;
+        PhotoStage photo;
+        if (level.Kind == LevelKind.Room)
+        {
+            var look = RoomLook.Build(level);
+            camera.ClearColor = look.Palette.Backdrop;
+            photo = new GameObject("Photo stage").AddComponent<PhotoStage>();
+            var room = new GameObject("Location").AddComponent<Location>();
+            room.garbageStage = BuildGarbage(level, hud);
+            room.sortingStage = BuildShelves(level);
+            location = room;
+        }
+        else
+        {
+            var look = PhoneLook.Build(level);
+            camera.ClearColor = look.Palette.Backdrop;
+            var phonePhoto = new GameObject("Photo stage").AddComponent<PhonePhotoStage>();
+            var phone = new GameObject("Location").AddComponent<Phone>();
+            phone.garbageStage = BuildPhone(level, look, phonePhoto);
+            photo = phonePhoto;
+            location = phone;
+        }
+
+        photo.CameraController = SnapshotCamera(camera);
+        location.PhotoStage = photo;
+
+        LevelHudBuilder.LevelProgress(safe, marks: level.Kind == LevelKind.Room ? 4 : 3, stageLabel: false);
+        LevelHudBuilder.StageProgress(safe);
+        LevelHudBuilder.Caption(safe);
+        LevelHudBuilder.WinParticles(camera.Transform);
+        LevelScreens.PhotoUi(safe).GameObject.SetActive(false);
+        LevelScreens.PhotoWindow(windows.Transform);
+        LevelHudBuilder.WinScreen(windows.Transform);
+        return location;
+    }
+
+    /// <summary>The item kind a level file's name stands for.</summary>
+    public static ItemKind ItemKindOf(string name) => Enum.Parse<ItemKind>(LevelVocabulary.MemberName(name));
+
+    /// <summary>The shelf declaration of a level file's shelf.</summary>
+    public static ShelfDeclaration Declaration(LevelShelf shelf)
+    {
+        var declaration = new ShelfDeclaration(shelf.Name, shelf.Columns, shelf.Rows)
+        {
+            CellSize = shelf.CellSize,
+            Position = shelf.Position,
+            Yaw = shelf.Yaw,
+            Areas = shelf.Areas,
+        };
+        foreach (var item in shelf.Items)
+        {
+            declaration.Item(ItemKindOf(item.Kind), item.Column, item.Row, item.CellsHigh, item.CanPlaceItemsOnTop);
+        }
+
+        return declaration;
+    }
+
+    private static Camera MainCamera(LevelFile level)
+    {
+        var go = new GameObject("Main Camera");
+        go.Transform.Position = level.Camera.Position;
+        go.Transform.LookAt(level.Camera.LookAt, Vector3.UnitY);
+        var camera = go.AddComponent<Camera>();
+        camera.IsMain = true;
+        camera.FieldOfView = level.Camera.FieldOfView;
+        go.AddComponent<Fitter>();
+        return camera;
+    }
+
+    private static CameraController SnapshotCamera(Camera main)
+    {
+        var go = new GameObject("Snapshot Camera");
+        var camera = go.AddComponent<Camera>();
+        camera.ClearColor = main.ClearColor;
+
+        // It draws only when the photo stage asks for a picture, never to the screen.
+        camera.Enabled = false;
+        var controller = go.AddComponent<CameraController>();
+        controller.Cam = camera;
+        return controller;
+    }
+
+    private static GarbageStage BuildGarbage(LevelFile level, Canvas hud)
+    {
+        var garbage = level.Garbage!;
+        var binHolder = new GameObject("Bin holder");
+        binHolder.Transform.Position = garbage.Bin;
+        binHolder.Transform.LocalScale = new Vector3(BinScale);
+        var bin = BinArt.Create(hud, garbage.Bin, binHolder.Transform);
+        RoomLook.ContactShadow(bin.Transform, new Vector2(1.2f, 1.2f), 0.01f, 0.4f);
+
+        var controller = new GameObject("Garbage controller").AddComponent<GarbageStageController>();
+        var stageObject = new GameObject("Garbage stage");
+        var stage = stageObject.AddComponent<GarbageStage>();
+        stage.controller = controller;
+        for (var i = 0; i < garbage.Pieces.Count; i++)
+        {
+            var piece = garbage.Pieces[i];
+            var kind = Enum.Parse<GarbageKind>(LevelVocabulary.MemberName(piece.Kind));
+            var go = GarbageArt.Piece(kind, i + 1, piece.Position, piece.Yaw, stageObject.Transform);
+            go.Transform.LocalScale = new Vector3(GarbageScale);
+            RoomLook.ContactShadow(go.Transform, new Vector2(0.5f, 0.5f), 0.01f, 0.32f);
+        }
+
+        return stage;
+    }
+
+    private static SortingStage BuildShelves(LevelFile level)
+    {
+        var shelves = new GameObject("Shelves");
+        foreach (var shelf in level.Shelves)
+        {
+            Shelf.Build(Declaration(shelf), shelves.Transform);
+        }
+
+        return new GameObject("Sorting stage").AddComponent<SortingStage>();
+    }
+
+    private static PhoneGarbageStage BuildPhone(LevelFile level, PhoneLook look, PhonePhotoStage photo)
+    {
+        var phone = PhoneArt.Phone(look.Holder);
+        var controller = new GameObject("Phone controller").AddComponent<PhoneStageController>();
+        var stageObject = new GameObject("Phone garbage stage");
+        var stage = stageObject.AddComponent<PhoneGarbageStage>();
+        stage.controller = controller;
+        stage.meshRenderer = phone;
+        stage.screenMatIndex = PhoneArt.ScreenMaterialIndex;
+        stage.enabled = Wallpapers.Screen(level.Wallpaper, look.Palette);
+
+        var icons = new GameObject("Icons", phone.Transform);
+        stage.iconsRoot = icons;
+        foreach (var folder in level.Folders)
+        {
+            var takes = new List<AppSymbol>();
+            foreach (var icon in level.Icons)
+            {
+                if (icon.Folder == folder.Id)
+                {
+                    takes.Add(SymbolOf(icon.Symbol));
+                }
+            }
+
+            PhoneArt.Folder(icons.Transform, folder.Id, takes, folder.Position);
+        }
+
+        foreach (var icon in level.Icons)
+        {
+            PhoneArt.Icon(icons.Transform, icon.Folder, SymbolOf(icon.Symbol), icon.Position);
+        }
+
+        photo.Wallpaper = Wallpapers.Widgets(phone.Transform, look.Palette);
+        photo.Wallpaper.SetActive(false);
+        return stage;
+    }
+
+    private static AppSymbol SymbolOf(string name) => Enum.Parse<AppSymbol>(LevelVocabulary.MemberName(name));
+}

@@ -1,0 +1,74 @@
+using System.Numerics;
+using Neatly.Engine.Core;
+using Neatly.Engine.Ui;
+using Neatly.Game.content.art;
+using Neatly.Game.stages.photo;
+
+namespace Neatly.Game.content;
+
+/// <summary>The photo stage's screens in the game's look: the shoot button with its flash, and the before-and-after window with the likes counter.</summary>
+public static class LevelScreens
+{
+    /// <summary>The hint over the shoot button.</summary>
+    public const string ShootHint = "Take a photo of your tidy place!";
+
+    private static readonly Color Cream = Color.FromHex("#FFF8EE");
+    private static readonly Color Lens = Color.FromHex("#FF6F61");
+    private static readonly Color Teal = Color.FromHex("#3FB6A8");
+    private static readonly Color Grey = Color.FromHex("#9A8F88");
+
+    /// <summary>The shoot button at the bottom of <paramref name="canvas"/> and the shutter flash, shown only during the photo stage.</summary>
+    public static PhotoStageUi PhotoUi(Transform canvas)
+    {
+        var root = UiArt.Stretch("Photo UI", canvas);
+        var ui = root.GameObject.AddComponent<PhotoStageUi>();
+        var shoot = UiArt.Box("Shoot", root, new Vector2(0.5f, 0f), new Vector2(0f, 250f), new Vector2(230f, 230f), Cream, 115f);
+        var button = shoot.GameObject.AddComponent<Button>();
+        button.TargetGraphic = shoot;
+        UiArt.Box("Lens", shoot.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(170f, 170f), Lens, 85f).RaycastTarget = false;
+        UiArt.Box("Glint", shoot.Transform, new Vector2(0.5f), new Vector2(-32f, 32f), new Vector2(40f, 40f), Color.White.WithAlpha(0.7f), 20f).RaycastTarget = false;
+        var hint = UiArt.Box("Hint", shoot.Transform, new Vector2(0.5f, 1f), new Vector2(0f, 80f), new Vector2(860f, 96f), Palette.Panel.WithAlpha(0.92f), 48f);
+        hint.RaycastTarget = false;
+        UiArt.Label("Hint text", hint.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(820f, 90f), ShootHint, 44f);
+
+        var flash = UiArt.Box("Shutter", root, new Vector2(0.5f), Vector2.Zero, new Vector2(80f, 80f), Color.White, 40f);
+        flash.RaycastTarget = false;
+        flash.GameObject.SetActive(false);
+        ui.Shoot = button;
+        ui.ShutterImage = flash;
+        return ui;
+    }
+
+    /// <summary>The window that shows the before and after pictures while the likes count up, closed.</summary>
+    public static PhotoStageWindow PhotoWindow(Transform canvas)
+    {
+        var root = UiArt.Stretch("Photo window", canvas);
+        root.GameObject.AddComponent<Image>().Color = Palette.Veil;
+        var window = root.GameObject.AddComponent<PhotoStageWindow>();
+        var card = UiArt.Panel("Card", root, new Vector2(0.5f), new Vector2(0f, -20f), new Vector2(1010f, 1360f));
+        UiArt.Label("Title", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(900f, 100f), "What a difference!", 68f);
+        window.Before = Picture(card.Transform, "Before", new Vector2(-250f, 60f), Grey, -3f);
+        window.After = Picture(card.Transform, "After", new Vector2(250f, 60f), Teal, 3f);
+        var likes = UiArt.Box("Likes", card.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 170f), new Vector2(760f, 150f), Lens, 75f);
+        UiArt.Icon("Heart", likes.Transform, new Vector2(0f, 0.5f), new Vector2(95f, 0f), 110f, Icons.Coin);
+        window.LikesCounter = UiArt.Label("Counter", likes.Transform, new Vector2(0.5f), new Vector2(45f, 0f), new Vector2(560f, 140f), PhotoStageWindow.ZeroLikes, 88f, Color.White);
+        UiArt.Label("Note", card.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 55f), new Vector2(800f, 60f), "Every like pays a coin", 36f, Palette.Ink.WithAlpha(0.7f));
+        root.GameObject.SetActive(false);
+        return window;
+    }
+
+    private static RawImage Picture(Transform card, string label, Vector2 position, Color tag, float tilt)
+    {
+        var frame = UiArt.Box(label + " frame", card, new Vector2(0.5f), position, new Vector2(456f, 800f), Color.White, 24f);
+        frame.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, tilt * MathF.PI / 180f);
+        UiArt.Box("Inner", frame.Transform, new Vector2(0.5f), new Vector2(0f, 20f), new Vector2(420f, 708f), Palette.Ink.WithAlpha(0.12f), 10f).RaycastTarget = false;
+        var fit = UiArt.Rect("Fit", frame.Transform, new Vector2(0.5f), new Vector2(0f, 20f), Vector2.Zero);
+        var picture = UiArt.Rect(label, fit, new Vector2(0.5f), Vector2.Zero, new Vector2(420f, 708f)).GameObject.AddComponent<RawImage>();
+        var fitter = fit.GameObject.AddComponent<PhotoFit>();
+        fitter.Picture = picture;
+        fitter.Box = new Vector2(420f, 708f);
+        var pill = UiArt.Box(label + " tag", frame.Transform, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(230f, 70f), tag, 35f);
+        UiArt.Label("Tag", pill.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(220f, 64f), label.ToUpperInvariant(), 38f, Color.White);
+        return picture;
+    }
+}

@@ -1,0 +1,296 @@
+using System.Numerics;
+using Neatly.Engine.Core;
+using Neatly.Engine.Rendering;
+
+namespace Neatly.Game.content.looks;
+
+/// <summary>
+/// The room's textures, painted in code: each floor, wall and desk texture covers its whole
+/// surface once, so the soft shade where a floor meets a wall (the light the corner does not
+/// get) is painted into it, together with the pattern.
+/// </summary>
+internal static class LookTextures
+{
+    private static Texture2D? softShadow;
+
+    /// <summary>A round falloff, dark in the middle, for the contact shadows under things.</summary>
+    public static Texture2D SoftShadow()
+    {
+        if (softShadow is not null)
+        {
+            return softShadow;
+        }
+
+        const int size = 64;
+        var t = new Texture2D(size, size, "soft shadow");
+        Paint(t, (u, v) =>
+        {
+            var d = MathF.Sqrt(Sq(u * 2f - 1f) + Sq(v * 2f - 1f));
+            var a = Math.Clamp(1f - d, 0f, 1f);
+            return new Color(1f, 1f, 1f, a * a * (3f - 2f * a));
+        });
+        return softShadow = t;
+    }
+
+    /// <summary>The floor of <paramref name="size"/> (x by z) in <paramref name="style"/>; v runs from the front (0) to the back wall (1).</summary>
+    public static Texture2D Floor(LookPalette p, string style, Vector2 size)
+    {
+        var t = new Texture2D(512, 512, $"floor {style}");
+        Paint(t, (u, v) =>
+        {
+            var x = u * size.X;
+            var z = (1f - v) * size.Y;
+            var c = style switch
+            {
+                "planks" => Planks(p.Floor, p.FloorAccent, x, z, 0.22f, 1.3f),
+                "boards" => Planks(p.Floor, p.FloorAccent, x, z, 0.34f, 2.2f),
+                "herringbone" => Herringbone(p.Floor, p.FloorAccent, x, z),
+                "tiles" => Checker(p.Floor, p.FloorAccent, x, z, 0.42f),
+                "carpet" => Speckle(p.Floor, p.FloorAccent, x, z, 0.12f),
+                _ => Speckle(p.Floor, Color.Lerp(p.Floor, p.Dark, 0.25f), x, z, 0.05f),
+            };
+
+            // The corners along the back and side walls get less light.
+            var wallDistance = MathF.Min(MathF.Min(x, size.X - x), z);
+            var shade = 1f - 0.22f * MathF.Exp(-wallDistance / 0.28f);
+            return Scale(c, shade);
+        });
+        return t;
+    }
+
+    /// <summary>A wall of <paramref name="size"/> (width by height) in <paramref name="style"/>, shaded at the floor and at its two ends.</summary>
+    public static Texture2D Wall(LookPalette p, string style, Vector2 size, bool shadeLeft, bool shadeRight)
+    {
+        var t = new Texture2D(512, 384, $"wall {style}");
+        Paint(t, (u, v) =>
+        {
+            var x = u * size.X;
+            var y = v * size.Y;
+            var c = style switch
+            {
+                "stripes" => ((int)MathF.Floor(x / 0.18f) & 1) == 0 ? p.Wall : Color.Lerp(p.Wall, p.WallAccent, 0.32f),
+                "panels" => y < 1.05f ? Panels(p, x, y) : p.Wall,
+                "tiles" => Subway(p.Wall, Color.Lerp(p.Wall, p.Dark, 0.18f), x, y),
+                "brick" => Brick(p, x, y),
+                "planks" => VerticalBoards(p.Wall, Color.Lerp(p.Wall, p.Dark, 0.2f), x),
+                _ => Color.Lerp(p.Wall, p.Light, 0.15f * (1f - v)),
+            };
+
+            var shade = 1f - 0.2f * MathF.Exp(-y / 0.22f);
+            if (shadeLeft)
+            {
+                shade -= 0.14f * MathF.Exp(-x / 0.25f);
+            }
+
+            if (shadeRight)
+            {
+                shade -= 0.14f * MathF.Exp(-(size.X - x) / 0.25f);
+            }
+
+            // A little light falls from above, so the top of the wall is the brightest.
+            shade += 0.04f * v;
+            return Scale(c, shade);
+        });
+        return t;
+    }
+
+    /// <summary>A desk top of <paramref name="size"/>, lighter in the middle where the lamp falls.</summary>
+    public static Texture2D Desk(LookPalette p, string style, Vector2 size)
+    {
+        var t = new Texture2D(512, 512, $"desk {style}");
+        Paint(t, (u, v) =>
+        {
+            var x = u * size.X;
+            var z = v * size.Y;
+            var c = style switch
+            {
+                "wood" => Planks(Color.Lerp(p.Wood, p.Light, 0.25f), p.Wood, z, x, 0.55f, 6f),
+                "marble" => Marble(p.Light, Color.Lerp(p.Light, p.Dark, 0.3f), x, z),
+                "bamboo" => Planks(Color.FromHex("#D8BE8A"), Color.FromHex("#BE9E66"), x, z, 0.3f, 30f),
+                _ => Speckle(Color.Lerp(p.Fabric, p.Wood, 0.4f), p.Wood, x, z, 0.1f),
+            };
+            var d = MathF.Sqrt(Sq(u - 0.5f) + Sq(v - 0.55f));
+            return Scale(c, 1.06f - 0.32f * d * d * 2.2f);
+        });
+        return t;
+    }
+
+    /// <summary>The sky through a window: a soft gradient with a pale haze at the bottom.</summary>
+    public static Texture2D Sky(Color top, Color bottom)
+    {
+        var t = new Texture2D(32, 64, "sky");
+        Paint(t, (u, v) => Color.Lerp(bottom, top, MathF.Pow(v, 0.8f)));
+        return t;
+    }
+
+    /// <summary>A picture for a frame: a few soft blobs of the palette's colours on a pale ground.</summary>
+    public static Texture2D Art(LookPalette p, int seed)
+    {
+        var t = new Texture2D(96, 96, "art");
+        var colors = new[] { p.Accent, p.Soft, p.Fabric, p.WallAccent };
+        var rnd = new Random(seed);
+        var blobs = new (Vector2 At, float R, Color C)[4];
+        for (var i = 0; i < blobs.Length; i++)
+        {
+            blobs[i] = (new Vector2(0.2f + (float)rnd.NextDouble() * 0.6f, 0.2f + (float)rnd.NextDouble() * 0.6f), 0.16f + (float)rnd.NextDouble() * 0.16f, colors[(i + seed) % colors.Length]);
+        }
+
+        Paint(t, (u, v) =>
+        {
+            var c = Color.Lerp(p.Light, p.Wall, 0.3f);
+            foreach (var (at, r, col) in blobs)
+            {
+                var d = Vector2.Distance(new Vector2(u, v), at);
+                c = Color.Lerp(c, col, Math.Clamp((r - d) / 0.015f, 0f, 1f));
+            }
+
+            return c;
+        });
+        return t;
+    }
+
+    private static Color Planks(Color a, Color b, float x, float z, float width, float length)
+    {
+        var row = (int)MathF.Floor(x / width);
+        var offset = Hash(row, 7) * length;
+        var along = z + offset;
+        var plank = (int)MathF.Floor(along / length);
+        var tone = Hash(row, plank);
+        var c = Color.Lerp(a, b, 0.15f + tone * 0.5f);
+        var grain = 0.04f * MathF.Sin(along * 9f + row * 3f + MathF.Sin(along * 2.3f + tone * 6f) * 2f);
+        c = Scale(c, 1f + grain);
+        var fx = x / width - row;
+        var fz = along / length - plank;
+        if (fx < 0.03f || fx > 0.97f || fz < 0.008f)
+        {
+            c = Scale(c, 0.78f);
+        }
+
+        return c;
+    }
+
+    private static Color Herringbone(Color a, Color b, float x, float z)
+    {
+        const float w = 0.12f;
+        var k = (int)MathF.Floor((x + z) / (w * 4f));
+        var local = x - z;
+        var band = (int)MathF.Floor(local / (w * 2f));
+        var tone = Hash(k, band);
+        var c = Color.Lerp(a, b, 0.1f + tone * 0.55f);
+        var edge = (x + z) / (w * 4f) - k;
+        return edge < 0.03f || (local / (w * 2f) - band) < 0.04f ? Scale(c, 0.8f) : c;
+    }
+
+    private static Color Checker(Color a, Color b, float x, float z, float size)
+    {
+        var i = (int)MathF.Floor(x / size);
+        var j = (int)MathF.Floor(z / size);
+        var c = ((i + j) & 1) == 0 ? a : b;
+        var fx = x / size - i;
+        var fz = z / size - j;
+        return fx < 0.02f || fz < 0.02f ? Color.Lerp(c, Color.FromHex("#D8CDBF"), 0.6f) : Scale(c, 1f + 0.03f * (Hash(i, j) - 0.5f));
+    }
+
+    private static Color Speckle(Color a, Color b, float x, float z, float amount)
+    {
+        var n = Noise(x * 14f, z * 14f) * 0.6f + Noise(x * 40f, z * 40f) * 0.4f;
+        return Color.Lerp(a, b, n * amount * 4f);
+    }
+
+    private static Color Marble(Color a, Color b, float x, float z)
+    {
+        var vein = MathF.Abs(MathF.Sin(x * 2.2f + z * 1.3f + Noise(x * 1.5f, z * 1.5f) * 5f));
+        return Color.Lerp(a, b, MathF.Pow(1f - vein, 10f) * 0.6f + Noise(x * 6f, z * 6f) * 0.06f);
+    }
+
+    private static Color Panels(LookPalette p, float x, float y)
+    {
+        var panel = Color.Lerp(p.WallAccent, p.Light, 0.35f);
+        if (y > 0.98f)
+        {
+            return Scale(panel, 1.08f);
+        }
+
+        var fx = x / 0.6f - MathF.Floor(x / 0.6f);
+        var inset = fx > 0.1f && fx < 0.9f && y > 0.18f && y < 0.86f;
+        return inset ? Scale(panel, 0.95f) : panel;
+    }
+
+    private static Color Subway(Color a, Color grout, float x, float y)
+    {
+        const float w = 0.3f;
+        const float h = 0.15f;
+        var row = (int)MathF.Floor(y / h);
+        var shifted = x + (row & 1) * w * 0.5f;
+        var fx = shifted / w - MathF.Floor(shifted / w);
+        var fy = y / h - row;
+        return fx < 0.03f || fy < 0.06f ? grout : Scale(a, 1f + 0.03f * (Hash(row, (int)(shifted / w)) - 0.5f));
+    }
+
+    private static Color Brick(LookPalette p, float x, float y)
+    {
+        const float w = 0.36f;
+        const float h = 0.14f;
+        var row = (int)MathF.Floor(y / h);
+        var shifted = x + (row & 1) * w * 0.5f;
+        var col = (int)MathF.Floor(shifted / w);
+        var fx = shifted / w - col;
+        var fy = y / h - row;
+        var brick = Color.Lerp(p.WallAccent, p.Wall, 0.25f + Hash(row, col) * 0.35f);
+        return fx < 0.035f || fy < 0.08f ? Color.Lerp(p.Light, p.Wall, 0.5f) : brick;
+    }
+
+    private static Color VerticalBoards(Color a, Color line, float x)
+    {
+        var fx = x / 0.22f - MathF.Floor(x / 0.22f);
+        return fx < 0.04f ? line : a;
+    }
+
+    private static void Paint(Texture2D t, Func<float, float, Color> shade)
+    {
+        var pixels = t.Pixels;
+        for (var y = 0; y < t.Height; y++)
+        {
+            var v = (y + 0.5f) / t.Height;
+            for (var x = 0; x < t.Width; x++)
+            {
+                var c = shade((x + 0.5f) / t.Width, v);
+                var i = (y * t.Width + x) * 4;
+                pixels[i] = ToByte(c.R);
+                pixels[i + 1] = ToByte(c.G);
+                pixels[i + 2] = ToByte(c.B);
+                pixels[i + 3] = ToByte(c.A);
+            }
+        }
+
+        t.Apply();
+    }
+
+    private static Color Scale(Color c, float k) => new(c.R * k, c.G * k, c.B * k, c.A);
+
+    private static byte ToByte(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
+
+    private static float Sq(float f) => f * f;
+
+    private static float Hash(int a, int b)
+    {
+        var h = (uint)(a * 374761393 + b * 668265263);
+        h = (h ^ (h >> 13)) * 1274126177u;
+        return ((h ^ (h >> 16)) & 0xFFFF) / 65535f;
+    }
+
+    private static float Noise(float x, float y)
+    {
+        var ix = (int)MathF.Floor(x);
+        var iy = (int)MathF.Floor(y);
+        var fx = x - ix;
+        var fy = y - iy;
+        fx = fx * fx * (3f - 2f * fx);
+        fy = fy * fy * (3f - 2f * fy);
+        var a = Hash(ix, iy);
+        var b = Hash(ix + 1, iy);
+        var c = Hash(ix, iy + 1);
+        var d = Hash(ix + 1, iy + 1);
+        return a + (b - a) * fx + (c - a) * fy + (a - b - c + d) * fx * fy;
+    }
+}

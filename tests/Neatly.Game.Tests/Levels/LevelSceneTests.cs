@@ -1,0 +1,108 @@
+using Neatly.Engine.Core;
+using Neatly.Game.content;
+using Neatly.Game.content.levels;
+using Neatly.Game.level;
+using Neatly.Game.player;
+using Neatly.Game.stages.garbage;
+using Neatly.Game.stages.sorting;
+using wirelet;
+
+namespace Neatly.Game.Tests.Levels;
+
+/// <summary>Level scenes built from the shipped files, loaded on the headless host as the level loader loads them.</summary>
+public sealed class LevelSceneTests : IDisposable
+{
+    private readonly EngineContext engine = EngineContext.Create(new EngineOptions());
+    private readonly MemoryLogSink log = new();
+    private readonly Host host;
+    private readonly IReadOnlyList<LevelFile> levels;
+
+    public LevelSceneTests()
+    {
+        BaseLocation.WinScreenOpened = false;
+        engine.Log.AddSink(log);
+        host = new Host(engine);
+
+        // What the root scene's set-up binds and a level asks for.
+        Injector.Bind(new CurrencyHolder());
+        Injector.Bind<ExitButton>(null!);
+        levels = LevelScene.RegisterCatalogue(GamePreset.Load(GamePreset.DefaultPath));
+    }
+
+    public void Dispose()
+    {
+        engine.Dispose();
+        BaseLocation.WinScreenOpened = false;
+    }
+
+    public static TheoryData<string> SceneNames() => new(GamePreset.Load(GamePreset.DefaultPath).settings.SelectMany(s => s.scenes));
+
+    [Theory]
+    [MemberData(nameof(SceneNames))]
+    public void EveryShippedLevel_LoadsWithoutAnError_AndStartsItsFirstStage(string sceneName)
+    {
+        var scene = Load(sceneName);
+        Assert.Empty(log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message));
+        var level = levels.Single(l => l.SceneName == sceneName);
+        var location = scene.GetRootGameObjects().Select(g => g.GetComponentInChildren<BaseLocation>()).Single(l => l is not null)!;
+        if (level.Kind == LevelKind.Room)
+        {
+            var room = Assert.IsType<Neatly.Game.level.Location>(location);
+            Assert.NotNull(room.garbageStage);
+            Assert.NotNull(room.sortingStage);
+            Assert.Equal(level.Garbage!.Pieces.Count, room.garbageStage.GarbageTotal);
+            Assert.Equal(level.Shelves.Sum(s => s.Areas.SelectMany(r => r).Where(c => c != '.').Distinct().Count()), Scenes.FindObjectsOfType<SortingArea>(includeInactive: true).Count);
+        }
+        else
+        {
+            var phone = Assert.IsType<Phone>(location);
+            Assert.NotNull(phone.garbageStage);
+            Assert.Equal(level.Folders.Count, phone.garbageStage.controller is PhoneStageController c ? c.Folders.Count : -1);
+        }
+    }
+
+    [Fact]
+    public void ASecondLevel_ReplacesTheDragManager_AndItsCellsNeverSeeTheFirst()
+    {
+        Load("Level_0_0");
+        var first = Scenes.Find<Cell>()!;
+        var firstManager = Manager(first);
+        Scenes.UnloadAsync(Scenes.GetByName("Level_0_0")!);
+        host.RunHeadless(2);
+
+        Load("Level_0_1");
+        var second = Scenes.FindObjectsOfType<Cell>(includeInactive: true);
+        Assert.NotEmpty(second);
+        Assert.All(second, c => Assert.NotSame(firstManager, Manager(c)));
+        Assert.All(second, c => Assert.Same(Manager(second[0]), Manager(c)));
+    }
+
+    [Fact]
+    public void APhoneLevel_LoadedFirst_BindsEveryFolder_AndInactiveAreasStayInTheArrays()
+    {
+        Load("Level_0_2");
+        var controller = Scenes.Find<PhoneStageController>()!;
+        Assert.Equal(Scenes.FindObjectsOfType<PhoneFolder>(includeInactive: true), controller.Folders);
+
+        // Areas are switched off until their stage starts, and the sorting stage still holds them all.
+        Scenes.UnloadAsync(Scenes.GetByName("Level_0_2")!);
+        host.RunHeadless(2);
+        Load("Level_0_0");
+        var areas = Scenes.FindObjectsOfType<SortingArea>(includeInactive: true);
+        Assert.Contains(areas, a => !a.GameObject.ActiveInHierarchy);
+        var stage = Scenes.Find<SortingStage>(includeInactive: true)!;
+        var held = (SortingArea[])typeof(SortingStage).GetField("areas", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(stage)!;
+        Assert.Equal(areas, held);
+    }
+
+    private Scene Load(string sceneName)
+    {
+        var operation = Scenes.LoadAsync(sceneName);
+        host.RunHeadless(3);
+        Assert.True(operation.IsDone && !operation.Failed, $"{sceneName} loads");
+        return operation.Scene!;
+    }
+
+    private static ItemsDragManager? Manager(Cell cell) =>
+        (ItemsDragManager?)typeof(Cell).GetField("dragManager", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(cell);
+}

@@ -1,0 +1,138 @@
+using System.Numerics;
+using Neatly.Engine.Core;
+using Neatly.Engine.Rendering;
+using Neatly.Game.content;
+using Neatly.Game.content.levels;
+using Neatly.Game.level;
+using Neatly.Game.player;
+using Neatly.Game.ui;
+
+namespace Neatly.Game.Tests.Levels;
+
+/// <summary>Every level the catalogue ships: readable, sortable, framed within thumb's reach, and buildable.</summary>
+public sealed class ShippedLevelsTests
+{
+    /// <summary>Portrait screens from 4:3 tablets to 20:9 phones, in pixels.</summary>
+    public static readonly TheoryData<int, int> Screens = new() { { 540, 960 }, { 1080, 2400 }, { 1080, 2160 }, { 720, 1280 }, { 1536, 2048 } };
+
+    private static readonly Lazy<GamePreset> Preset = new(() => GamePreset.Load(GamePreset.DefaultPath));
+
+    public static TheoryData<string> RoomNames() => new(AllSceneNames().Where(n => Load(n).Kind == LevelKind.Room));
+
+    private static List<string> AllSceneNames() => Preset.Value.settings.SelectMany(s => s.scenes).ToList();
+
+    [Fact]
+    public void Catalogue_HasFourSettingsOfMixedLevels_AtRisingPrices_TheFirstFreeAndOpeningWithARoom()
+    {
+        var settings = Preset.Value.settings.OrderBy(s => s.index).ToList();
+        Assert.True(settings.Count >= 4, "at least four settings");
+        Assert.Equal(0, settings[0].price);
+        for (var i = 1; i < settings.Count; i++)
+        {
+            Assert.True(settings[i].price > settings[i - 1].price, $"setting {i} costs more than setting {i - 1}");
+        }
+
+        foreach (var setting in settings)
+        {
+            Assert.True(setting.scenes.Count >= 4, $"{setting}: at least four levels");
+            var kinds = setting.scenes.Select(s => Load(s).Kind).ToHashSet();
+            Assert.True(kinds.Count == 2, $"{setting}: rooms and phones mixed");
+            foreach (var (picture, state) in new[] { (setting.icon.selected, "selected"), (setting.icon.opened, "opened"), (setting.icon.closed, "closed") })
+            {
+                Assert.Matches($"^setting_[a-z]+_{state}$", picture);
+            }
+        }
+
+        Assert.Equal(LevelKind.Room, Load(settings[0].scenes[0]).Kind);
+        Assert.Equal(LevelFile.PathOf(LevelFile.DefaultFolder, "x"), Path.Combine(AppContext.BaseDirectory, "content", "levels", "x.json"));
+    }
+
+    [Theory]
+    [MemberData(nameof(RoomNames))]
+    public void EveryRoom_CanBeSorted_UnderTheFittingRule(string sceneName)
+    {
+        var level = Load(sceneName);
+        var moves = SortingCheck.Solve(level.Shelves);
+        Assert.True(moves is { Count: > 0 }, $"{sceneName}: no way to sort its shelves was found (or they start sorted)");
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void EveryTarget_IsOnScreen_BelowTheHud_AndLargeEnoughToTouch(int width, int height)
+    {
+        using var engine = EngineContext.Create(new EngineOptions { ScreenWidth = width, ScreenHeight = height });
+        var faults = new List<string>();
+        foreach (var name in AllSceneNames())
+        {
+            var level = Load(name);
+            var go = new GameObject("camera");
+            go.Transform.Position = level.Camera.Position;
+            go.Transform.LookAt(level.Camera.LookAt, Vector3.UnitY);
+            var camera = go.AddComponent<Camera>();
+            camera.FieldOfView = Fitter.FittedFieldOfView(level.Camera.FieldOfView, width, height);
+            foreach (var (what, at, size) in Targets(level))
+            {
+                var p = camera.WorldToViewportPoint(at);
+                var edge = camera.WorldToViewportPoint(at + camera.Transform.Right * size);
+                var pixels = (edge.X - p.X) * width;
+                if (p.Z <= 0f || p.X < 0.06f || p.X > 0.94f || p.Y < 0.05f || p.Y > 0.76f)
+                {
+                    faults.Add($"{level.SceneName}: {what} at viewport ({p.X:0.00}, {p.Y:0.00})");
+                }
+                else if (pixels < MinimumTouch(width, height))
+                {
+                    faults.Add($"{level.SceneName}: {what} is {pixels:0} px wide");
+                }
+            }
+
+            EngineObject.Destroy(go);
+        }
+
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    /// <summary>Every point a player must touch, with its width in world units.</summary>
+    private static IEnumerable<(string What, Vector3 At, float Size)> Targets(LevelFile level)
+    {
+        if (level.Kind == LevelKind.Room)
+        {
+            yield return ("the bin", level.Garbage!.Bin + new Vector3(0f, 0.35f, 0f), 0.6f);
+            for (var i = 0; i < level.Garbage.Pieces.Count; i++)
+            {
+                yield return ($"garbage {i}", level.Garbage.Pieces[i].Position + new Vector3(0f, 0.08f, 0f), 0.3f);
+            }
+
+            foreach (var shelf in level.Shelves)
+            {
+                var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, shelf.Yaw * MathF.PI / 180f);
+                for (var c = 0; c < shelf.Columns; c++)
+                {
+                    for (var r = 0; r < shelf.Rows; r++)
+                    {
+                        var local = new Vector3((c + 0.5f) * shelf.CellSize.X, (r + 0.5f) * shelf.CellSize.Y, 0f);
+                        yield return ($"{shelf.Name} cell {c},{r}", shelf.Position + Vector3.Transform(local, turn), shelf.CellSize.X);
+                    }
+                }
+            }
+        }
+        else
+        {
+            // The phone lies on its desk, screen up: the screen's y runs towards world -z.
+            foreach (var f in level.Folders)
+            {
+                yield return ($"folder {f.Id}", new Vector3(f.Position.X, 0.37f, -f.Position.Y), 0.98f);
+            }
+
+            for (var i = 0; i < level.Icons.Count; i++)
+            {
+                var icon = level.Icons[i];
+                yield return ($"icon {i}", new Vector3(icon.Position.X, 0.4f, -icon.Position.Y), 0.78f);
+            }
+        }
+    }
+
+    /// <summary>About 5.5 mm, taking a portrait screen to be at least 65 mm wide and 140 mm tall.</summary>
+    private static float MinimumTouch(int width, int height) => 5.5f * MathF.Min(width / 65f, height / 140f);
+
+    private static LevelFile Load(string sceneName) => LevelFile.Load(LevelFile.PathOf(LevelFile.DefaultFolder, sceneName));
+}

@@ -1,0 +1,122 @@
+using System.Numerics;
+using Neatly.Engine.Core;
+using Neatly.Engine.Input;
+using Neatly.Engine.Physics;
+using Neatly.Engine.Rendering;
+using Neatly.Game.content.art.tutorial;
+using Neatly.Game.level;
+using Neatly.Game.stages.garbage;
+
+namespace Neatly.Game.Tests.Tutorials;
+
+using Garbage = Neatly.Game.stages.garbage.Garbage;
+
+/// <summary>The tutorials' development level played through the pointer: the real garbage stage, bin and location.</summary>
+public sealed class TutorialDevSceneTests : IDisposable
+{
+    private static readonly Vector2 Anywhere = new(270f, 80f);
+
+    private readonly TutorialRig rig = new();
+
+    public TutorialDevSceneTests() => TutorialDevScene.Register();
+
+    public void Dispose() => rig.Dispose();
+
+    [Fact]
+    public void TheGarbageHintGoesAtTheFirstTap_AndTheCleaningHintFollowsTheGarbageStage()
+    {
+        Load(TutorialDevScene.Name);
+        var garbageHint = Scenes.Find<GarbageTutorial>(includeInactive: true)!;
+        var cleaningHint = Scenes.Find<CleaningTutorial>(includeInactive: true)!;
+        Assert.True(garbageHint.hand!.IsPlaying);
+        Assert.True(garbageHint.pulseTransform!.IsPulsing);
+        Assert.True(cleaningHint.Disabled);
+
+        rig.Tap(Anywhere);
+        Assert.True(garbageHint.Disabled);
+        Assert.False(garbageHint.hand.GameObject.ActiveInHierarchy);
+
+        var bin = Scenes.Find<GarbageBin>(includeInactive: false)!;
+        Assert.Equal(bin.Transform.LocalScale, garbageHint.pulseTransform.OriginalScale);
+        var stage = Scenes.Find<GarbageStage>(includeInactive: false)!;
+        var completedAt = -1f;
+        stage.StageCompleted += () => completedAt = Time.UnscaledElapsed;
+        ThrowEveryPiece(bin);
+        Assert.True(completedAt >= 0f, "the garbage stage completed");
+        Assert.True(cleaningHint.Disabled);
+
+        Assert.True(rig.StepUntil(() => !cleaningHint.Disabled, 400));
+        Assert.InRange(Time.UnscaledElapsed - completedAt, 2.5f, 2.54f);
+        Assert.True(cleaningHint.hand!.IsPlaying);
+        Assert.True(BaseLocation.WinScreenOpened);
+        Assert.Empty(rig.Log.Messages(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void LeavingTheFirstLevelAndStartingItAgain_ShowsItsHintsAgain()
+    {
+        var scene = Load(TutorialDevScene.Name);
+        rig.Tap(Anywhere);
+        Assert.True(Scenes.Find<GarbageTutorial>(includeInactive: true)!.Disabled);
+
+        Scenes.UnloadAsync(scene);
+        rig.Frames(2);
+        Load(TutorialDevScene.Name);
+
+        var again = Scenes.Find<GarbageTutorial>(includeInactive: true)!;
+        Assert.False(again.Disabled);
+        Assert.True(again.hand!.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData(TutorialDevScene.CleaningName, typeof(CleaningTutorial))]
+    [InlineData(TutorialDevScene.SortName, typeof(SortTutorial))]
+    [InlineData(TutorialDevScene.PhotoName, typeof(PhotoTutorial))]
+    public void EachVariant_OpensWithItsHintShowing(string name, Type kind)
+    {
+        Load(name);
+        rig.Frames(3);
+        var showing = Scenes.FindObjectsOfType<TutorialStage>(includeInactive: true).FindAll(t => !t.Disabled && t.GameObject.ActiveInHierarchy);
+
+        Assert.Single(showing);
+        Assert.IsType(kind, showing[0]);
+        Assert.Empty(rig.Log.Messages(LogLevel.Warning));
+    }
+
+    private Scene Load(string name)
+    {
+        var op = Scenes.LoadAsync(name);
+        rig.Frames(3);
+        Assert.True(op.IsDone && !op.Failed);
+        Assert.DoesNotContain(rig.Log.Messages(LogLevel.Error), m => m.Contains("failed", StringComparison.Ordinal));
+        return op.Scene!;
+    }
+
+    // Reads where things are, then only moves, presses and releases the pointer.
+    private void ThrowEveryPiece(GarbageBin bin)
+    {
+        var cam = Camera.Main!;
+        for (var moves = 0; moves < 6; moves++)
+        {
+            var left = Scenes.FindObjectsOfType<Garbage>(includeInactive: false);
+            if (left.Count == 0)
+            {
+                return;
+            }
+
+            var from = ScreenOf(cam, left[0].GetComponent<BoxCollider>()!);
+            var to = ScreenOf(cam, bin.GetComponent<BoxCollider>()!);
+            rig.Pointer.PressAt(from).MoveAlong([Vector2.Lerp(from, to, 0.5f) + new Vector2(0, 40), to], frames: 12).Wait(2).Release().Wait(2);
+            Assert.True(rig.StepUntil(() => rig.Pointer.IsIdle && Pointer.PendingCount == 0, 200));
+            rig.Frames(20);
+        }
+
+        Assert.Empty(Scenes.FindObjectsOfType<Garbage>(includeInactive: false));
+    }
+
+    private static Vector2 ScreenOf(Camera cam, BoxCollider collider)
+    {
+        var p = cam.WorldToScreenPoint(collider.Transform.TransformPoint(collider.Center));
+        return new Vector2(p.X, p.Y);
+    }
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Neatly.Engine.Core;
+using Neatly.Engine.Input;
+using Neatly.Engine.Ui;
+using Neatly.Game.level;
+using Neatly.Game.Tests.Photo;
+
+namespace Neatly.Game.Tests.Tutorials;
+
+/// <summary>A hint that waits on a stage, in a location's real run: the report, the win screen and the next stage.</summary>
+public sealed class TutorialLocationTests : IDisposable
+{
+    private static readonly Vector2 EmptySpot = new(270f, 60f);
+
+    private readonly PhotoRig rig;
+    private readonly ScriptedPointer pointer;
+    private SortTutorial hint = null!;
+
+    public TutorialLocationTests()
+    {
+        BaseLocation.WinScreenOpened = false;
+        rig = PhotoRig.Create(locationStages: 2, beforeAwake: Build);
+        pointer = ScriptedPointer.Attach();
+    }
+
+    public void Dispose()
+    {
+        rig.Dispose();
+        BaseLocation.WinScreenOpened = false;
+    }
+
+    [Fact]
+    public void TheHint_ComesAQuarterSecondAfterTheWinScreen_OutlivesItsPresses_AndGoesAtTheFirstPressOfTheNextStage()
+    {
+        var parts = rig.Location!;
+        rig.Frames(1);
+        parts.Stages[0].Complete();
+        var completedAt = Time.UnscaledElapsed;
+
+        Assert.True(rig.StepUntil(() => parts.WinScreenOpen, 400));
+        var winScreenAt = Time.UnscaledElapsed;
+        Assert.True(hint.Disabled);
+        Assert.True(rig.StepUntil(() => !hint.Disabled, 400));
+        var hintAt = Time.UnscaledElapsed;
+
+        Assert.InRange(hintAt - completedAt, 2.5f, 2.54f);
+        Assert.InRange(hintAt - winScreenAt, 0.2f, 0.3f);
+        Assert.True(hint.hand!.GameObject.ActiveInHierarchy);
+
+        // A press on the win screen's veil, then the press on its button that closes it.
+        Tap(EmptySpot);
+        Assert.True(parts.WinScreenOpen);
+        Assert.False(hint.Disabled);
+        var next = parts.WinScreen.Next!;
+        var skip = parts.WinScreen.AdsButtons!.Skip!;
+        Assert.True(rig.StepUntil(() => next.IsInteractable || skip.IsInteractable, 200));
+        var button = next.IsInteractable ? next : skip;
+        Tap(((RectTransform)button.Transform).ScreenRect.Center);
+
+        Assert.False(parts.WinScreenOpen);
+        Assert.False(BaseLocation.WinScreenOpened);
+        Assert.Equal("init B", parts.Log[^1]);
+        Assert.False(hint.Disabled);
+        Assert.True(hint.hand.GameObject.ActiveInHierarchy);
+
+        pointer.PressAt(EmptySpot);
+        Assert.True(rig.StepUntil(() => Pointer.WentDown, 10));
+        Assert.True(hint.Disabled);
+        Assert.False(hint.GameObject.ActiveInHierarchy);
+        Assert.False(hint.hand.GameObject.ActiveInHierarchy);
+    }
+
+    private void Tap(Vector2 at)
+    {
+        pointer.Tap(at);
+        Assert.True(rig.StepUntil(() => pointer.IsIdle && Pointer.PendingCount == 0 && !Pointer.Held, 20));
+        rig.Frames(1);
+    }
+
+    private void Build(PhotoRig r)
+    {
+        var canvas = UiObject.Create("Hint canvas").GameObject.AddComponent<Canvas>();
+        var layer = UiObject.Create("sort hint", canvas.Transform);
+        hint = layer.GameObject.AddComponent<SortTutorial>();
+        var mover = UiObject.Create("moving hand", layer);
+        var hand = mover.GameObject.AddComponent<MovingHand>();
+        hand.hand = UiObject.Create("hand", mover);
+        hand.from = new GameObject("from").Transform;
+        hand.to = new GameObject("to").Transform;
+        hand.canvas = canvas;
+        mover.GameObject.SetActive(false);
+        hint.hand = hand;
+        hint.cleaningStage = r.Location!.Stages[0];
+        hint.Inject(TutorialRig.Progress(1));
+    }
+}
