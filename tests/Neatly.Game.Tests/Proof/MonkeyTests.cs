@@ -6,7 +6,11 @@ using Neatly.Engine.Input;
 using Neatly.Engine.Physics;
 using Neatly.Engine.Ui;
 using Neatly.Game.content.art.garbage;
+using Neatly.Game.content;
 using Neatly.Game.dev;
+using Neatly.Game.flow;
+using Neatly.Game.level;
+using Neatly.Game.player;
 using Neatly.Game.stages.sorting;
 using Neatly.Game.stages.sorting.Dev;
 using Neatly.Game.ui;
@@ -37,38 +41,75 @@ public sealed class MonkeyTests
     private const int Width = 540;
     private const int Height = 960;
 
-    public static TheoryData<string> SceneNames => new(Runs.Keys);
+    public static TheoryData<string> RunNames => new(Runs().Select(r => r.Name));
 
-    /// <summary>Each scene and how to register it (and what it needs) in a fresh engine.</summary>
-    private static Dictionary<string, Action> Runs => new()
+    /// <summary>
+    /// The runs: every development scene on its own, the game from its home screen, and every level
+    /// of the catalogue reached through the home screen with the saved progress standing at it.
+    /// </summary>
+    private static List<MonkeyRun> Runs()
     {
-        [GarbageDevScenes.RoomScene] = GarbageDevScenes.Register,
-        [GarbageDevScenes.PhoneScene] = GarbageDevScenes.Register,
-        [SortingDevScene.Name] = SortingDevScene.Register,
-        [DevLocationScene.Name] = DevLocationScene.Register,
-        [MenusDevScene.Name] = MenusDevScene.Register,
-    };
+        var runs = new List<MonkeyRun>
+        {
+            new(GarbageDevScenes.RoomScene, GarbageDevScenes.RoomScene, GarbageDevScenes.Register),
+            new(GarbageDevScenes.PhoneScene, GarbageDevScenes.PhoneScene, GarbageDevScenes.Register),
+            new(SortingDevScene.Name, SortingDevScene.Name, SortingDevScene.Register),
+            new(DevLocationScene.Name, DevLocationScene.Name, DevLocationScene.Register),
+            new(MenusDevScene.Name, MenusDevScene.Name, MenusDevScene.Register),
+            new(RootScene.Name, RootScene.Name, RegisterGame),
+        };
+        foreach (var setting in Catalogue.Value.settings)
+        {
+            var unlocked = string.Join(",", Catalogue.Value.settings.Where(s => s.index <= setting.index).Select(s => s.index));
+            for (var level = 0; level < setting.scenes.Count; level++)
+            {
+                var document = $$"""{"cs":{{setting.index}},"cl":{{level}},"gl":{{level + 1}},"us":[{{unlocked}}],"c":1000,"gp":85}""";
+                runs.Add(new MonkeyRun(setting.scenes[level], RootScene.Name, RegisterGame, document));
+            }
+        }
+
+        return runs;
+    }
+
+    private static readonly Lazy<GamePreset> Catalogue = new(() => GamePreset.Load(GamePreset.DefaultPath));
+
+    private static void RegisterGame()
+    {
+        // Each run reads the catalogue afresh: the progress holder sorts the list it is given.
+        var preset = GamePreset.Load(GamePreset.DefaultPath);
+        RootScene.Register(preset);
+        LevelScene.RegisterCatalogue(preset);
+    }
 
     private static int TotalFrames =>
         int.TryParse(Environment.GetEnvironmentVariable("NEATLY_MONKEY_FRAMES"), NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : DefaultFrames;
 
     [Theory]
-    [MemberData(nameof(SceneNames))]
-    public void RandomInput_BreaksNothing(string scene)
+    [MemberData(nameof(RunNames))]
+    public void RandomInput_BreaksNothing(string name)
     {
-        var frames = Math.Max(1, TotalFrames / Runs.Count);
-        var seed = StableSeed(scene);
+        var runs = Runs();
+        var run = runs.Single(r => r.Name == name);
+        var scene = run.StartScene;
+        var frames = Math.Max(1, TotalFrames / runs.Count);
+        var seed = StableSeed(name);
         var random = new Random(seed);
         Injector.ResetBindings();
+        BaseLocation.WinScreenOpened = false;
         using var context = EngineContext.Create(new EngineOptions { ScreenWidth = Width, ScreenHeight = Height });
         try
         {
+            if (run.Document is { } document)
+            {
+                Prefs.SetString(Neatly.Game.player.Player.PreferenceKey, document);
+            }
+
             var log = new MemoryLogSink();
             context.Log.AddSink(log);
             var analytics = new MemoryAnalyticsClient();
             Analytics.Client = analytics;
             GameRandom.InitState(seed);
-            Runs[scene]();
+            run.Register();
             var host = new Host(context);
             var monkey = new MonkeyPointer(random, PickPoint, PickDrop);
             Pointer.AddSource(monkey);
@@ -80,11 +121,11 @@ public sealed class MonkeyTests
                 host.Step(Host.HeadlessStep);
                 if (checks.Check() is { } fault)
                 {
-                    Assert.Fail($"{scene}, frame {frame} of {frames} (seed {seed}): {fault}");
+                    Assert.Fail($"{name}, frame {frame} of {frames} (seed {seed}): {fault}");
                 }
             }
 
-            output.WriteLine($"{scene}: {frames} frames, {checks.Saves} saves, {checks.Purchases} purchases, {Scenes.FindObjectsOfType<Garbage>(includeInactive: true).Count} pieces of garbage left, log: {log.Entries.Count} lines");
+            output.WriteLine($"{name}: {frames} frames, {checks.Saves} saves, {checks.Purchases} purchases, {Scenes.FindObjectsOfType<Garbage>(includeInactive: true).Count} pieces of garbage left, log: {log.Entries.Count} lines");
             foreach (var entry in log.Entries.Select(e => e.ToString()).Distinct().Take(15))
             {
                 output.WriteLine("  " + entry.Split('\n')[0]);
@@ -93,6 +134,7 @@ public sealed class MonkeyTests
         finally
         {
             Injector.ResetBindings();
+            BaseLocation.WinScreenOpened = false;
         }
     }
 
