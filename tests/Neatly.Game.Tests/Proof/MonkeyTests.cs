@@ -36,7 +36,7 @@ public sealed class MonkeyTests
     public const int FullRunFrames = 1_000_000;
 
     /// <summary>The frames of an ordinary test run, over all scenes together; NEATLY_MONKEY_FRAMES overrides it (say, with <see cref="FullRunFrames"/>).</summary>
-    public const int DefaultFrames = 60_000;
+    public const int DefaultFrames = 120_000;
 
     private const int Width = 540;
     private const int Height = 960;

@@ -1,0 +1,16 @@
+namespace Neatly.Tests.Proof;
+
+/// <summary>What happened between two saves of the player document, as <see cref="SoakRules"/> reads it.</summary>
+internal enum SoakChange
+{
+    None,
+    GiftProgress,
+    Reward,
+    GiftOpened,
+    GiftEmptied,
+    NextLevel,
+    Purchase,
+    Unlock,
+    Select,
+    Unexplained,
+}
