@@ -4,9 +4,8 @@ namespace Neatly.Tests.Proof;
 internal enum SoakChange
 {
     None,
+    Coins,
     GiftProgress,
-    Reward,
-    GiftOpened,
     GiftEmptied,
     NextLevel,
     Purchase,

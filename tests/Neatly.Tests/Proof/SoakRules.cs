@@ -5,9 +5,9 @@ namespace Neatly.Tests.Proof;
 /// <summary>
 /// Replays the saved documents of a run against the game's rules, one save to the next, and
 /// holds the analytics events up against them. Every change between two saves must be one thing
-/// the rules allow: a level added to the gift bar (with the stage win screens' unsaved coins
-/// coming along), the level's coins, the gift opened or given up, the next level, a setting
-/// bought, unlocked or chosen.
+/// the rules allow, in the order a level ends: the photo's likes (with the stage win screens'
+/// unsaved coins coming along), the level added to the gift bar, the level's coins or the gift
+/// opened or given up, the next level; and between levels a setting bought, unlocked or chosen.
 /// </summary>
 internal static class SoakRules
 {
@@ -28,8 +28,11 @@ internal static class SoakRules
         var previous = SavedDocument.Fresh;
         var advances = new List<int>();
         var unlocks = new List<int>();
+        int? levelCoins = null;
         var inWindow = false;
-        var paid = 0;
+        int? reward = null;
+        var giftOpened = false;
+        var giftGivenUp = false;
         var boughtFor = -1;
         for (var i = 0; i < saves.Count; i++)
         {
@@ -37,47 +40,65 @@ internal static class SoakRules
             var dc = next.C - previous.C;
             var what = Classify(previous, next, dc, prices);
             var where = $"save {i + 1} ({previous} -> {next})";
+            string? fault = null;
             switch (what)
             {
-                case SoakChange.GiftProgress when !inWindow:
-                    inWindow = true;
-                    paid = 0;
+                case SoakChange.None:
                     break;
-                case SoakChange.Reward or SoakChange.GiftOpened when inWindow:
-                    paid++;
+
+                // The photo's likes and the stage win screens' coins, paid without saving, are saved once the likes are counted.
+                case SoakChange.Coins when !inWindow:
+                    fault = levelCoins is null ? null : "a level saved coins twice before its level-complete window";
+                    levelCoins = dc;
+                    break;
+                case SoakChange.GiftProgress when !inWindow && levelCoins is not null:
+                    inWindow = true;
+                    break;
+                case SoakChange.Coins when inWindow && reward is null && !giftOpened && !giftGivenUp:
+                    if (dc == GiftCoins && previous.Gp >= GiftFull)
+                    {
+                        giftOpened = true;
+                    }
+                    else if (dc is >= LowestReward and <= HighestReward)
+                    {
+                        reward = dc;
+                    }
+                    else
+                    {
+                        fault = $"the level-complete window paid {dc}, neither a level reward nor the gift";
+                    }
+
                     break;
                 case SoakChange.GiftEmptied when inWindow:
-                    // Emptied after it was opened, or given up (which pays nothing either).
-                    paid = Math.Max(paid, 1);
+                    giftGivenUp = !giftOpened;
                     break;
                 case SoakChange.NextLevel when inWindow:
-                    if (paid != 1)
-                    {
-                        faults.Add($"{where}: the level ended having paid {paid} times (its coins, or the gift, exactly once)");
-                    }
-
-                    inWindow = false;
+                    fault = CheckLevelPay(levelCoins!.Value, reward, giftOpened, giftGivenUp);
                     advances.Add(previous.Gl);
+                    inWindow = false;
+                    levelCoins = null;
+                    reward = null;
+                    giftOpened = giftGivenUp = false;
                     break;
-                case SoakChange.Purchase when !inWindow:
+                case SoakChange.Purchase when !inWindow && levelCoins is null:
                     boughtFor = prices.First(p => p.Value == -dc).Key;
                     break;
-                case SoakChange.Unlock when !inWindow:
+                case SoakChange.Unlock when !inWindow && levelCoins is null:
                     var id = next.Us[^1];
-                    if (prices.TryGetValue(id, out var price) && price > 0 && boughtFor != id)
-                    {
-                        faults.Add($"{where}: setting {id} was unlocked without being paid for");
-                    }
-
+                    fault = prices.TryGetValue(id, out var price) && price > 0 && boughtFor != id ? $"setting {id} was unlocked without being paid for" : null;
                     unlocks.Add(id);
                     boughtFor = -1;
                     break;
-                case SoakChange.Select when !inWindow:
-                case SoakChange.None:
+                case SoakChange.Select when !inWindow && levelCoins is null:
                     break;
                 default:
-                    faults.Add($"{where}: {what} is not a change the rules allow {(inWindow ? "while the level-complete window is open" : "between levels")}");
+                    fault = $"{what} is not a change the rules allow {(inWindow ? "while the level-complete window is open" : levelCoins is null ? "between levels" : "after the photo")}";
                     break;
+            }
+
+            if (fault is not null)
+            {
+                faults.Add($"{where}: {fault}");
             }
 
             if (next.C < 0)
@@ -118,27 +139,55 @@ internal static class SoakRules
         return faults;
     }
 
+    /// <summary>
+    /// What is wrong with what a level paid, or null. The photo counts as many likes as the level's
+    /// reward, so the coins saved after the photo are that reward plus the stage win screens' 10s and 20s.
+    /// </summary>
+    private static string? CheckLevelPay(int levelCoins, int? reward, bool giftOpened, bool giftGivenUp)
+    {
+        var paid = (reward is null ? 0 : 1) + (giftOpened ? 1 : 0) + (giftGivenUp ? 1 : 0);
+        if (paid != 1)
+        {
+            return $"the level-complete window closed having paid its reward {reward?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "never"}, opened the gift {giftOpened}, given it up {giftGivenUp}: exactly one of them is the rule";
+        }
+
+        static bool IsStageCoins(int coins) => coins % StageCoins == 0 && coins is >= StageCoins and <= MostStageCoins;
+        if (reward is { } r)
+        {
+            return IsStageCoins(levelCoins - r) ? null : $"the level saved {levelCoins} coins after its photo, which is not its reward {r} in likes plus stage win coins";
+        }
+
+        for (var likes = LowestReward; likes <= HighestReward; likes++)
+        {
+            if (IsStageCoins(levelCoins - likes))
+            {
+                return null;
+            }
+        }
+
+        return $"the level saved {levelCoins} coins after its photo, which is no reward in likes plus stage win coins";
+    }
+
     private static IEnumerable<JsonElement> Events(IReadOnlyList<JsonElement> analytics, string kind, string name) =>
         analytics.Where(e => e.GetProperty("kind").GetString() == kind && e.TryGetProperty("event", out var n) && n.GetString() == name);
 
     private static SoakChange Classify(SavedDocument a, SavedDocument b, int dc, IReadOnlyDictionary<int, int> prices)
     {
         var sameProgress = a.Cl == b.Cl && a.Gl == b.Gl && a.Cs == b.Cs && a.Us.SequenceEqual(b.Us);
-        if (sameProgress && b.Gp == a.Gp + GiftStep && dc % StageCoins == 0 && dc is >= StageCoins and <= MostStageCoins)
-        {
-            return SoakChange.GiftProgress;
-        }
-
         if (sameProgress && b.Gp == a.Gp)
         {
             return dc switch
             {
                 0 => SoakChange.None,
-                >= LowestReward and <= HighestReward => SoakChange.Reward,
-                GiftCoins when a.Gp >= GiftFull => SoakChange.GiftOpened,
-                < 0 when prices.Values.Contains(-dc) => SoakChange.Purchase,
+                > 0 => SoakChange.Coins,
+                _ when prices.Values.Contains(-dc) => SoakChange.Purchase,
                 _ => SoakChange.Unexplained,
             };
+        }
+
+        if (sameProgress && dc == 0 && b.Gp == a.Gp + GiftStep)
+        {
+            return SoakChange.GiftProgress;
         }
 
         if (sameProgress && dc == 0 && b.Gp == 0 && a.Gp >= GiftFull)
