@@ -191,14 +191,15 @@ public static class LevelScene
     {
         var phone = PhoneArt.Phone(look.Holder);
         var controller = new GameObject("Phone controller").AddComponent<PhoneStageController>();
-        var stageObject = new GameObject("Phone garbage stage");
+        // The stage counts the icons below it, so they hang under the stage, which sits on the phone.
+        var stageObject = new GameObject("Phone garbage stage", phone.Transform);
         var stage = stageObject.AddComponent<PhoneGarbageStage>();
         stage.controller = controller;
         stage.meshRenderer = phone;
         stage.screenMatIndex = PhoneArt.ScreenMaterialIndex;
         stage.enabled = Wallpapers.Screen(level.Wallpaper, look.Palette);
 
-        var icons = new GameObject("Icons", phone.Transform);
+        var icons = new GameObject("Icons", stageObject.Transform);
         stage.iconsRoot = icons;
         foreach (var folder in level.Folders)
         {

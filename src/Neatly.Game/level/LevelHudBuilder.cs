@@ -59,7 +59,7 @@ public static class LevelHudBuilder
     {
         const float spacing = 130f;
         var width = spacing * (marks - 1);
-        var root = UiArt.Rect("Level progress", parent, new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(width + 90f, 90f));
+        var root = UiArt.Rect("Level progress", parent, new Vector2(0.5f, 1f), new Vector2(0f, -215f), new Vector2(width + 90f, 90f));
         var filler = UiArt.Box("Track", root, new Vector2(0.5f), Vector2.Zero, new Vector2(width, 14f), Palette.Soft, 7f);
         filler.RaycastTarget = false;
         var views = new PictureView[marks];
@@ -88,7 +88,7 @@ public static class LevelHudBuilder
     public static StageProgressbar StageProgress(Transform parent)
     {
         var size = new Vector2(500f, 46f);
-        var track = UiArt.Box("Stage progress", parent, new Vector2(0.5f, 1f), new Vector2(0f, -310f), size, Palette.Track, 23f);
+        var track = UiArt.Box("Stage progress", parent, new Vector2(0.5f, 1f), new Vector2(0f, -325f), size, Palette.Track, 23f);
         track.RaycastTarget = false;
         var filler = UiArt.Box("Fill", track.Transform, new Vector2(0.5f), Vector2.Zero, size - new Vector2(12f, 12f), Palette.Green, 17f);
         filler.RaycastTarget = false;
@@ -103,7 +103,7 @@ public static class LevelHudBuilder
     /// <summary>The stage caption (switched off; it keeps <paramref name="content"/>).</summary>
     public static StageDescription Caption(Transform parent, string content = "")
     {
-        var text = UiArt.Label("Stage caption", parent, new Vector2(0.5f, 1f), new Vector2(0f, -390f), new Vector2(900f, 70f), content, 48f);
+        var text = UiArt.Label("Stage caption", parent, new Vector2(0.5f, 1f), new Vector2(0f, -405f), new Vector2(900f, 70f), content, 48f);
         return text.GameObject.AddComponent<StageDescription>();
     }
 

@@ -10,18 +10,36 @@ namespace Neatly.Autoplay;
 /// What the autoplay's skills may do with the pointer: only what a person with a mouse can do.
 /// Every gesture ends with a short pause, as a person's would, so the game can answer it.
 /// </summary>
-internal sealed class AutoplayHand(ScriptedPointer pointer, Action reportProgress)
+internal sealed class AutoplayHand(ScriptedPointer pointer, Action reportProgress, Action<string>? giveUp = null)
 {
     /// <summary>Frames a drag takes from press to release; fast, but slow enough to cross the drag threshold.</summary>
     public const int DragFrames = 14;
 
+    /// <summary>What the last gesture was meant to do, for the report when the autoplay gets stuck.</summary>
+    public string? Intent { get; private set; }
+
     /// <summary>Tells the autoplay that the game moved on (a piece thrown, a stage done), which resets its patience.</summary>
     public void ReportProgress() => reportProgress();
+
+    /// <summary>Stops the autoplay at once with <paramref name="reason"/>: nothing a player could do would help (an unsolvable shelf, say).</summary>
+    public void GiveUp(string reason)
+    {
+        Intent = reason;
+        giveUp?.Invoke(reason);
+    }
+
+    /// <summary>Notes what the next gestures are for.</summary>
+    public void Means(string intent) => Intent = intent;
+
+    internal void ClearIntent() => Intent = null;
 
     public void Tap(Vector2 screenPoint, int pauseFrames = 6) => pointer.Tap(screenPoint).Wait(pauseFrames);
 
     /// <summary>Taps the middle of a UI rectangle.</summary>
     public void Tap(RectTransform rect, int pauseFrames = 6) => Tap(rect.ScreenRect.Center, pauseFrames);
+
+    /// <summary>Taps the middle of a button.</summary>
+    public void Tap(Button button, int pauseFrames = 6) => Tap((RectTransform)button.Transform, pauseFrames);
 
     /// <summary>Taps where a world point shows on screen.</summary>
     public void Tap(Vector3 worldPoint, int pauseFrames = 6) => Tap(ToScreen(worldPoint), pauseFrames);

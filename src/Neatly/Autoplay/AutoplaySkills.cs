@@ -1,7 +1,19 @@
+using Neatly.Autoplay.Skills;
+
 namespace Neatly.Autoplay;
 
 /// <summary>The autoplay's skills, in the order they are asked: what is on top of the screen first.</summary>
 internal static class AutoplaySkills
 {
-    public static IEnumerable<IAutoplaySkill> Create() => [];
+    public static IEnumerable<IAutoplaySkill> Create() =>
+    [
+        new LoadingScreenSkill(),
+        new LevelCompleteSkill(),
+        new StageWinSkill(),
+        new HomeScreenSkill(),
+        new PhotoSkill(),
+        new GarbageSkill(),
+        new SortingSkill(),
+        new TapTargetSkill(),
+    ];
 }

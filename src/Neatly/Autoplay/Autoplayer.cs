@@ -15,24 +15,32 @@ internal sealed class Autoplayer : IPointerSource
     /// <summary>Game seconds without progress after which the autoplay says it is stuck.</summary>
     public const float Patience = 30f;
 
+    /// <summary>Seconds the autoplay keeps its hands still after the last level before it is done, so the last frame shows where the game went next.</summary>
+    public const float SettleTime = 1.5f;
+
     private readonly ScriptedPointer pointer = new();
     private readonly List<IAutoplaySkill> skills;
     private readonly AutoplayHand hand;
     private readonly int levelsWanted;
     private float lastProgressAt;
     private string lastAction = "nothing yet";
+    private bool idle;
+    private float finishedAt;
 
     public Autoplayer(int levelsWanted, IEnumerable<IAutoplaySkill> skills)
     {
         this.levelsWanted = levelsWanted;
         this.skills = skills.ToList();
-        hand = new AutoplayHand(pointer, NoteProgress);
+        hand = new AutoplayHand(pointer, NoteProgress, GiveUp);
     }
 
     /// <summary>Levels finished since the autoplay started.</summary>
     public int LevelsFinished { get; private set; }
 
-    public bool IsDone => LevelsFinished >= levelsWanted;
+    public bool IsDone => LevelsFinished >= levelsWanted && Time.UnscaledElapsed - finishedAt >= SettleTime;
+
+    /// <summary>The skill that acted last and what it meant to do.</summary>
+    public string LastAction => lastAction;
 
     /// <summary>Why the autoplay gave up, or null while it has not.</summary>
     public string? StuckReason { get; private set; }
@@ -41,10 +49,14 @@ internal sealed class Autoplayer : IPointerSource
     public void LevelFinished()
     {
         LevelsFinished++;
+        finishedAt = Time.UnscaledElapsed;
         NoteProgress();
     }
 
     public void NoteProgress() => lastProgressAt = Time.UnscaledElapsed;
+
+    /// <summary>Stops for good with <paramref name="reason"/> (a skill found that nothing a player could do would help).</summary>
+    public void GiveUp(string reason) => StuckReason ??= $"{reason} (after {LevelsFinished} finished level(s))";
 
     public void Pump()
     {
@@ -53,7 +65,7 @@ internal sealed class Autoplayer : IPointerSource
             return;
         }
 
-        if (pointer.IsIdle)
+        if (pointer.IsIdle && LevelsFinished < levelsWanted)
         {
             Plan();
         }
@@ -61,7 +73,8 @@ internal sealed class Autoplayer : IPointerSource
         ((IPointerSource)pointer).Pump();
         if (Time.UnscaledElapsed - lastProgressAt > Patience)
         {
-            StuckReason = $"no progress for {Patience:0} s of game time after {LevelsFinished} finished level(s); last action: {lastAction}";
+            var since = idle ? "; nothing on screen to act on since the last action" : string.Empty;
+            StuckReason ??= $"no progress for {Patience:0} s of game time after {LevelsFinished} finished level(s); last action: {lastAction}{since}";
         }
     }
 
@@ -69,14 +82,17 @@ internal sealed class Autoplayer : IPointerSource
     {
         foreach (var skill in skills)
         {
+            hand.ClearIntent();
             if (skill.TryAct(hand))
             {
-                lastAction = skill.Name;
+                lastAction = hand.Intent is { } intent ? $"{skill.Name} ({intent})" : skill.Name;
+                idle = false;
                 return;
             }
         }
 
         // Nothing to do right now (a tween or a delay is running): look again a little later.
+        idle = true;
         hand.Wait(5);
     }
 }

@@ -11,6 +11,7 @@ namespace Neatly.Game.content.looks;
 /// </summary>
 internal static class LookTextures
 {
+    private static readonly Dictionary<(string Kind, LookPalette Palette, string Style, Vector2 Size, bool Left, bool Right), Texture2D> painted = new();
     private static Texture2D? softShadow;
 
     /// <summary>A round falloff, dark in the middle, for the contact shadows under things.</summary>
@@ -33,7 +34,33 @@ internal static class LookTextures
     }
 
     /// <summary>The floor of <paramref name="size"/> (x by z) in <paramref name="style"/>; v runs from the front (0) to the back wall (1).</summary>
-    public static Texture2D Floor(LookPalette p, string style, Vector2 size)
+    public static Texture2D Floor(LookPalette p, string style, Vector2 size) =>
+        Cached(("floor", p, style, size, false, false), () => PaintFloor(p, style, size));
+
+    /// <summary>A wall of <paramref name="size"/> (width by height) in <paramref name="style"/>, shaded at the floor and at its two ends.</summary>
+    public static Texture2D Wall(LookPalette p, string style, Vector2 size, bool shadeLeft, bool shadeRight) =>
+        Cached(("wall", p, style, size, shadeLeft, shadeRight), () => PaintWall(p, style, size, shadeLeft, shadeRight));
+
+    /// <summary>A desk top of <paramref name="size"/>, lighter in the middle where the lamp falls.</summary>
+    public static Texture2D Desk(LookPalette p, string style, Vector2 size) =>
+        Cached(("desk", p, style, size, false, false), () => PaintDesk(p, style, size));
+
+    /// <summary>
+    /// Looks are shared between levels and never change once painted, so each is painted once per
+    /// process: replaying a level or loading another of the same setting skips the painting.
+    /// </summary>
+    private static Texture2D Cached((string, LookPalette, string, Vector2, bool, bool) key, Func<Texture2D> paint)
+    {
+        if (!painted.TryGetValue(key, out var texture))
+        {
+            texture = paint();
+            painted[key] = texture;
+        }
+
+        return texture;
+    }
+
+    private static Texture2D PaintFloor(LookPalette p, string style, Vector2 size)
     {
         var t = new Texture2D(512, 512, $"floor {style}");
         Paint(t, (u, v) =>
@@ -58,8 +85,7 @@ internal static class LookTextures
         return t;
     }
 
-    /// <summary>A wall of <paramref name="size"/> (width by height) in <paramref name="style"/>, shaded at the floor and at its two ends.</summary>
-    public static Texture2D Wall(LookPalette p, string style, Vector2 size, bool shadeLeft, bool shadeRight)
+    private static Texture2D PaintWall(LookPalette p, string style, Vector2 size, bool shadeLeft, bool shadeRight)
     {
         var t = new Texture2D(512, 384, $"wall {style}");
         Paint(t, (u, v) =>
@@ -95,7 +121,7 @@ internal static class LookTextures
     }
 
     /// <summary>A desk top of <paramref name="size"/>, lighter in the middle where the lamp falls.</summary>
-    public static Texture2D Desk(LookPalette p, string style, Vector2 size)
+    private static Texture2D PaintDesk(LookPalette p, string style, Vector2 size)
     {
         var t = new Texture2D(512, 512, $"desk {style}");
         Paint(t, (u, v) =>
@@ -246,22 +272,28 @@ internal static class LookTextures
         return fx < 0.04f ? line : a;
     }
 
+    /// <remarks>
+    /// Every texel depends only on its own coordinates, so rows are painted in parallel: a level's
+    /// textures are then ready within its loading frame instead of holding the loading screen up.
+    /// </remarks>
     private static void Paint(Texture2D t, Func<float, float, Color> shade)
     {
-        var pixels = t.Pixels;
-        for (var y = 0; y < t.Height; y++)
+        var width = t.Width;
+        var height = t.Height;
+        Parallel.For(0, height, y =>
         {
-            var v = (y + 0.5f) / t.Height;
-            for (var x = 0; x < t.Width; x++)
+            var pixels = t.Pixels;
+            var v = (y + 0.5f) / height;
+            for (var x = 0; x < width; x++)
             {
-                var c = shade((x + 0.5f) / t.Width, v);
-                var i = (y * t.Width + x) * 4;
+                var c = shade((x + 0.5f) / width, v);
+                var i = (y * width + x) * 4;
                 pixels[i] = ToByte(c.R);
                 pixels[i + 1] = ToByte(c.G);
                 pixels[i + 2] = ToByte(c.B);
                 pixels[i + 3] = ToByte(c.A);
             }
-        }
+        });
 
         t.Apply();
     }

@@ -1,0 +1,71 @@
+using Neatly.Engine.Core;
+using Neatly.Game.ui;
+
+namespace Neatly.Autoplay.Skills;
+
+/// <summary>
+/// The home screen: buys and selects the next setting when the row shows it can be bought
+/// ("UNLOCK!"), waits for the icons to swap places, and otherwise presses play.
+/// </summary>
+internal sealed class HomeScreenSkill : IAutoplaySkill
+{
+    private SettingIconView? bought;
+
+    public string Name => "home screen";
+
+    public bool TryAct(AutoplayHand hand)
+    {
+        var home = Scenes.Find<HomeScreen>();
+        if (!ScreenLook.IsShown(home) || home!.settingsPanel is not { } row)
+        {
+            return false;
+        }
+
+        // The row is rebuilt at the end of the frame it is shown in; until then there is nothing to read.
+        if (row.CurrentSettingView is null)
+        {
+            hand.Means("waiting for the row of settings");
+            hand.Wait(2);
+            return true;
+        }
+
+        foreach (var icon in row.Icons)
+        {
+            // An icon's button is off while the icons swap places.
+            if (icon.button is { Interactable: false })
+            {
+                hand.Means("waiting for the settings to swap");
+                hand.Wait(3);
+                return true;
+            }
+        }
+
+        if (bought is not null && row.CurrentSettingView == bought)
+        {
+            hand.ReportProgress();
+        }
+
+        bought = null;
+        foreach (var icon in row.Icons)
+        {
+            if (ScreenLook.IsShown(icon.buyNowLabel) && ScreenLook.CanTap(icon.button))
+            {
+                hand.Means($"buying the setting '{icon.Setting?.index}'");
+                bought = icon;
+                hand.Tap(icon.button!);
+                return true;
+            }
+        }
+
+        if (home.playButton?.startGame is { } play && ScreenLook.CanTap(play))
+        {
+            hand.Means("pressing play");
+            hand.Tap(play);
+            return true;
+        }
+
+        hand.Means("waiting for the play button");
+        hand.Wait(3);
+        return true;
+    }
+}

@@ -1,0 +1,48 @@
+using System.Text.Json.Nodes;
+
+namespace Neatly.Tests.Autoplay;
+
+/// <summary>The real executable with <c>--autoplay</c>: levels played to the end through the pointer, and an honest exit when stuck.</summary>
+public sealed class AutoplayExecutableTests : IDisposable
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(3);
+
+    private readonly string data = Path.Combine(Path.GetTempPath(), "neatly-autoplay-run-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(data))
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void ThreeLevels_ExitZero_SavingTheProgressAndReportingEachLevel()
+    {
+        var (code, _, error) = GameProcess.Run(Timeout, "--headless", "--autoplay", "3", "--data-dir", data);
+
+        Assert.True(code == 0, $"exit code {code}: {error}");
+        var prefs = JsonNode.Parse(File.ReadAllText(Path.Combine(data, "prefs.json")))!;
+        var player = JsonNode.Parse(prefs["p"]!.GetValue<string>())!;
+        Assert.Equal(4, player["gl"]!.GetValue<int>());
+
+        var scores = File.ReadAllLines(Path.Combine(data, "analytics.jsonl"))
+            .Select(line => JsonNode.Parse(line)!)
+            .Where(e => (string?)e["event"] == "TotalLevelsComplete")
+            .Select(e => e["score"]!.GetValue<int>());
+        Assert.Equal([1, 2, 3], scores);
+    }
+
+    [Fact]
+    public void NothingLeftToDo_ExitsOneWithTheReasonOnStandardError()
+    {
+        // The development shelf is sorted and then nothing else happens: no level is ever finished.
+        var (code, _, error) = GameProcess.Run(Timeout, "--headless", "--scene", "sorting-dev", "--autoplay", "1", "--data-dir", data);
+
+        Assert.Equal(1, code);
+        Assert.Contains("autoplay got stuck", error);
+        Assert.Contains("no progress for 30 s", error);
+        Assert.Contains("sorting", error);
+    }
+}

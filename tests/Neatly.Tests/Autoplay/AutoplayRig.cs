@@ -1,0 +1,70 @@
+using Neatly.Autoplay;
+using Neatly.Engine.Core;
+using Neatly.Engine.Input;
+
+namespace Neatly.Tests.Autoplay;
+
+/// <summary>The game's engine with every scene registered, one scene loaded and the autoplay at the pointer, stepped headless.</summary>
+internal sealed class AutoplayRig : IDisposable
+{
+    private readonly string dataDirectory = Path.Combine(Path.GetTempPath(), "neatly-autoplay-" + Guid.NewGuid().ToString("N"));
+
+    public AutoplayRig(string scene, Action<Scene>? build = null)
+    {
+        Engine = GameLauncher.CreateEngine(new GameOptions { DataDirectory = dataDirectory, Headless = true });
+        if (build is not null)
+        {
+            Scenes.Register(scene, build);
+        }
+
+        Engine.Log.AddSink(Log);
+        Autoplay = new Autoplayer(levelsWanted: 1, AutoplaySkills.Create());
+        Pointer.AddSource(Autoplay);
+        Host = new Host(Engine);
+        Scenes.LoadAsync(scene);
+    }
+
+    public EngineContext Engine { get; }
+
+    public Host Host { get; }
+
+    public Autoplayer Autoplay { get; }
+
+    public MemoryLogSink Log { get; } = new();
+
+    /// <summary>Steps until <paramref name="done"/> holds (true), or the autoplay gives up or the frames run out (false).</summary>
+    public bool RunUntil(Func<bool> done, int maxFrames = 60 * 120)
+    {
+        for (var frame = 0; frame < maxFrames; frame++)
+        {
+            if (done())
+            {
+                return true;
+            }
+
+            if (Autoplay.StuckReason is not null)
+            {
+                return false;
+            }
+
+            Host.Step(Host.HeadlessStep);
+        }
+
+        return done();
+    }
+
+    /// <summary>Whether a line containing <paramref name="text"/> has been logged.</summary>
+    public bool Logged(string text) => Log.Entries.Any(e => e.Message.Contains(text, StringComparison.Ordinal));
+
+    public void Dispose()
+    {
+        Engine.Dispose();
+        try
+        {
+            Directory.Delete(dataDirectory, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
