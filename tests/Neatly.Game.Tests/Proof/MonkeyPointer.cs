@@ -27,9 +27,6 @@ internal sealed class MonkeyPointer : IPointerSource
         this.pickDrop = pickDrop;
     }
 
-    /// <summary>Whether the monkey holds the button down.</summary>
-    public bool Held => held;
-
     public void Pump()
     {
         var now = EngineContext.Current.Clock.UnscaledElapsed;

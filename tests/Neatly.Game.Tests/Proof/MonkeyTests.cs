@@ -5,8 +5,8 @@ using Neatly.Engine.Devices;
 using Neatly.Engine.Input;
 using Neatly.Engine.Physics;
 using Neatly.Engine.Ui;
-using Neatly.Game.content.art.garbage;
 using Neatly.Game.content;
+using Neatly.Game.content.art.garbage;
 using Neatly.Game.dev;
 using Neatly.Game.flow;
 using Neatly.Game.level;
@@ -28,10 +28,6 @@ using GarbageBin = Neatly.Game.stages.garbage.AGarbageBin;
 /// </summary>
 public sealed class MonkeyTests
 {
-    private readonly ITestOutputHelper output;
-
-    public MonkeyTests(ITestOutputHelper output) => this.output = output;
-
     /// <summary>The frames of a full run, over all scenes together.</summary>
     public const int FullRunFrames = 1_000_000;
 
@@ -40,6 +36,12 @@ public sealed class MonkeyTests
 
     private const int Width = 540;
     private const int Height = 960;
+
+    private static readonly Lazy<GamePreset> Catalogue = new(() => GamePreset.Load(GamePreset.DefaultPath));
+
+    private readonly ITestOutputHelper output;
+
+    public MonkeyTests(ITestOutputHelper output) => this.output = output;
 
     public static TheoryData<string> RunNames => new(Runs().Select(r => r.Name));
 
@@ -70,8 +72,6 @@ public sealed class MonkeyTests
 
         return runs;
     }
-
-    private static readonly Lazy<GamePreset> Catalogue = new(() => GamePreset.Load(GamePreset.DefaultPath));
 
     private static void RegisterGame()
     {
@@ -125,11 +125,7 @@ public sealed class MonkeyTests
                 }
             }
 
-            output.WriteLine($"{name}: {frames} frames, {checks.Saves} saves, {checks.Purchases} purchases, {Scenes.FindObjectsOfType<Garbage>(includeInactive: true).Count} pieces of garbage left, log: {log.Entries.Count} lines");
-            foreach (var entry in log.Entries.Select(e => e.ToString()).Distinct().Take(15))
-            {
-                output.WriteLine("  " + entry.Split('\n')[0]);
-            }
+            output.WriteLine($"{name}: {frames} frames, {checks.Saves} saves, {checks.Purchases} purchases, {Scenes.FindObjectsOfType<Garbage>(includeInactive: true).Count} pieces of garbage left");
         }
         finally
         {

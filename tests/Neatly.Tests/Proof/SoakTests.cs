@@ -22,16 +22,14 @@ public sealed class SoakTests : IDisposable
     /// <summary>Levels of the memory run: every level of the catalogue more than twice.</summary>
     private const int MemoryLevels = 40;
 
-    /// <summary>The first levels fill the caches and are not judged.</summary>
-    private const int WarmUpLevels = 4;
+    /// <summary>The first pass through the catalogue fills the caches of each level's art, and is not judged.</summary>
+    private const int WarmUpLevels = 16;
 
     /// <summary>How many levels make up each of the two stretches of the run that are compared.</summary>
     private const int Stretch = 8;
 
     /// <summary>What the heap may gain from the early stretch to the last before it counts as growing (a level scene holds about a megabyte).</summary>
     private const long AllowedGrowth = 2L << 20;
-
-    private const string NoAutoplayYet = "The autoplay has no skills on this branch yet, so it cannot finish a level.";
 
     private readonly string folder = Directory.CreateTempSubdirectory("neatly-soak-").FullName;
     private readonly ITestOutputHelper output;
@@ -40,7 +38,7 @@ public sealed class SoakTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    [Fact(Skip = NoAutoplayYet)]
+    [Fact]
     public void AutoplayRun_SavesAndReportsWhatTheRulesSay()
     {
         var (code, _, error) = GameProcess.Run(TimeSpan.FromMinutes(5), "--headless", "--autoplay", RulesLevels.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", folder);
@@ -59,7 +57,7 @@ public sealed class SoakTests : IDisposable
         output.WriteLine($"{saves.Count} saves, {analytics.Count} analytics events, final document {saves[^1]}");
     }
 
-    [Fact(Skip = NoAutoplayYet)]
+    [Fact]
     public void AutoplayRun_HeapDoesNotGrowFromLevelToLevel()
     {
         var heaps = PlayInProcess(MemoryLevels);
