@@ -11,6 +11,7 @@ using Neatly.Game.dev;
 using Neatly.Game.flow;
 using Neatly.Game.level;
 using Neatly.Game.player;
+using Neatly.Game.stages.cleaning.Dev;
 using Neatly.Game.stages.sorting.Dev;
 using Neatly.Game.ui;
 
@@ -115,6 +116,7 @@ internal static class GameLauncher
         SortingDevScene.Register();
         DevRoomScene.Register();
         TutorialDevScene.Register();
+        CleaningDevScene.Register();
         Dev.SaveLoopScene.Register();
     }
 }

@@ -79,6 +79,7 @@ public static class LevelScene
             var room = new GameObject("Location").AddComponent<Location>();
             room.garbageStage = BuildGarbage(level, hud);
             room.sortingStage = BuildShelves(level);
+            room.cleaningStage = LevelCleaning.Build(level, camera, look.Surface, room.sortingStage);
             location = room;
         }
         else
@@ -88,6 +89,8 @@ public static class LevelScene
             var phonePhoto = new GameObject("Photo stage").AddComponent<PhonePhotoStage>();
             var phone = new GameObject("Location").AddComponent<Phone>();
             phone.garbageStage = BuildPhone(level, look, phonePhoto);
+            var screen = LevelCleaning.PhoneScreen(phone.garbageStage.meshRenderer!.Transform);
+            phone.cleaningStage = LevelCleaning.Build(level, camera, _ => screen, sortingStage: null);
             photo = phonePhoto;
             location = phone;
         }

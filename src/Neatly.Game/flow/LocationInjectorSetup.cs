@@ -1,4 +1,5 @@
 using Neatly.Game.level;
+using Neatly.Game.stages.cleaning;
 using Neatly.Game.stages.garbage;
 using Neatly.Game.stages.photo;
 using Neatly.Game.stages.sorting;
@@ -30,6 +31,7 @@ public sealed class LocationInjectorSetup : BaseInjectorSetup
         Injector.Bind(GetFirstInstancedComponent<WinParticles>()!);
         Injector.Bind(GetFirstInstancedComponent<PhotoStageWindow>()!);
         Injector.Bind(GetFirstInstancedComponent<PhotoStageUi>()!);
+        Injector.Bind(GetFirstInstancedComponent<Sponge>()!);
         Injector.Bind(GetFirstInstancedComponent<StageDescription>()!);
     }
 }

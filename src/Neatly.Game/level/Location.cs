@@ -1,3 +1,4 @@
+using Neatly.Game.stages.cleaning;
 using Neatly.Game.stages.garbage;
 using Neatly.Game.stages.sorting;
 
@@ -13,7 +14,7 @@ public sealed class Location : BaseLocation
     public GarbageStage? garbageStage;
 
     /// <summary>The room's cleaning stage (scene data).</summary>
-    public ILevelStage? cleaningStage;
+    public CleaningStage? cleaningStage;
 
     // The playing order differs from the order the fields are declared in.
     protected override List<ILevelStage> GetOrderedStages()

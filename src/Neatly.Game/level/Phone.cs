@@ -1,3 +1,4 @@
+using Neatly.Game.stages.cleaning;
 using Neatly.Game.stages.garbage;
 
 namespace Neatly.Game.level;
@@ -6,7 +7,7 @@ namespace Neatly.Game.level;
 public sealed class Phone : BaseLocation
 {
     /// <summary>The phone's cleaning stage (scene data).</summary>
-    public ILevelStage? cleaningStage;
+    public CleaningStage? cleaningStage;
 
     /// <summary>The phone's garbage stage (scene data).</summary>
     public PhoneGarbageStage? garbageStage;

@@ -13,6 +13,7 @@ internal static class AutoplaySkills
         new HomeScreenSkill(),
         new PhotoSkill(),
         new GarbageSkill(),
+        new CleaningSkill(),
         new SortingSkill(),
         new TapTargetSkill(),
     ];

@@ -16,14 +16,11 @@ namespace Neatly.Tests.Proof;
 /// </summary>
 public sealed class SoakTests : IDisposable
 {
-    /// <summary>Levels of the rules run: every setting's first levels and a few settings' ends.</summary>
+    /// <summary>Levels of the rules run: three settings played through, with settings bought and the gift filled on the way.</summary>
     private const int RulesLevels = 12;
 
     /// <summary>Levels of the memory run: every level of the catalogue more than twice.</summary>
     private const int MemoryLevels = 40;
-
-    /// <summary>The first pass through the catalogue fills the caches of each level's art, and is not judged.</summary>
-    private const int WarmUpLevels = 16;
 
     /// <summary>How many levels make up each of the two stretches of the run that are compared.</summary>
     private const int Stretch = 8;
@@ -62,11 +59,15 @@ public sealed class SoakTests : IDisposable
     {
         var heaps = PlayInProcess(MemoryLevels);
 
+        // The first pass through the catalogue fills the caches of each level's art, and is not judged.
+        var warmUp = GamePreset.Load(GamePreset.DefaultPath).settings.Sum(s => s.scenes.Count);
+        Assert.True(MemoryLevels >= warmUp + (2 * Stretch), $"the run is too short to judge after the {warmUp} levels of the catalogue");
+
         output.WriteLine("heap after each level (MB): " + string.Join(", ", heaps.Select(h => (h / 1048576.0).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture))));
         Assert.Equal(MemoryLevels, heaps.Count);
-        var early = heaps.Skip(WarmUpLevels).Take(Stretch).Max();
+        var early = heaps.Skip(warmUp).Take(Stretch).Max();
         var late = heaps.TakeLast(Stretch).Max();
-        Assert.True(late - early <= AllowedGrowth, $"the heap grew by {(late - early) / 1048576.0:0.0} MB from levels {WarmUpLevels + 1}-{WarmUpLevels + Stretch} to the last {Stretch}");
+        Assert.True(late - early <= AllowedGrowth, $"the heap grew by {(late - early) / 1048576.0:0.0} MB from levels {warmUp + 1}-{warmUp + Stretch} to the last {Stretch}");
     }
 
     private SavedDocument StoredDocument()

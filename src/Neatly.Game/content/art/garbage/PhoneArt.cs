@@ -25,7 +25,10 @@ public static class PhoneArt
     /// <summary>The side of a folder, in world units.</summary>
     public const float FolderSize = 0.98f;
 
-    private const float ScreenZ = 0.181f;
+    /// <summary>How far in front of the handset's middle its screen lies (local z).</summary>
+    public const float ScreenDepth = 0.181f;
+
+    private const float ScreenZ = ScreenDepth;
 
     private static readonly Color[] FolderColors =
     [

@@ -1,0 +1,151 @@
+using System.Numerics;
+using Neatly.Engine.Core;
+using Neatly.Engine.Painting;
+using Neatly.Engine.Physics;
+using Neatly.Engine.Rendering;
+using Neatly.Game.content.art.cleaning;
+using Neatly.Game.content.art.garbage;
+using Neatly.Game.content.levels;
+using Neatly.Game.stages.cleaning;
+using Neatly.Game.stages.sorting;
+
+namespace Neatly.Game.content;
+
+/// <summary>
+/// Builds a level's cleaning stage: the dirt on the surface its file names, the painter, the
+/// sponge and the sparks. The dirt covers only the part of the surface a player can reach on
+/// screen — below the HUD and inside the edges — because the stage wants 99 % of it gone.
+/// </summary>
+internal static class LevelCleaning
+{
+    /// <summary>The part of the screen (as fractions) that dirt may cover: clear of the HUD at the top and the edges.</summary>
+    private static readonly Rect Reachable = new(0.07f, 0.08f, 0.86f, 0.62f);
+
+    /// <summary>Builds the stage on the level's first dirty surface, or returns null when the level has no dirt.</summary>
+    public static CleaningStage? Build(LevelFile level, Camera camera, Func<string, GameObject?> surfaceOf, SortingStage? sortingStage)
+    {
+        if (level.Dirt.Count == 0 || surfaceOf(level.Dirt[0].Surface) is not { } surface)
+        {
+            return null;
+        }
+
+        var dirt = level.Dirt[0];
+        var stageObject = new GameObject("Cleaning stage");
+        var patch = Patch(surface, camera);
+        var paintable = DirtArt.Cover(patch.Base, stageObject.Transform, DirtArt.Named(dirt.Style) ?? DirtStyle.Floor, dirt.Seed);
+
+        // A brush that grows with the dirt, so a big floor takes a few sweeps, not dozens.
+        var radius = Math.Clamp(0.085f * MathF.Sqrt(patch.Size.X * patch.Size.Y), 0.12f, 0.5f);
+        var painter = new GameObject("Screen hit painter").AddComponent<ScreenHitPainter>();
+        painter.Brush = new PaintBrush(radius, Hardness: 0.55f);
+
+        var centre = patch.Base.Transform.Position;
+        var distance = Vector3.Distance(camera.Transform.Position, centre);
+        var rest = camera.ScreenPointToRay(new Vector2(Screen.Width * 0.8f, Screen.Height * 0.12f)).GetPoint(distance * 0.6f);
+        SpongeArt.Build(rest, Quaternion.CreateFromYawPitchRoll(0.4f, 0.35f, 0f), size: radius * 1.9f);
+        SparksArt.Build(centre + Vector3.Normalize(camera.Transform.Position - centre) * 0.1f, MathF.Max(patch.Size.X, patch.Size.Y) * 0.35f);
+
+        var stage = stageObject.AddComponent<CleaningStage>();
+        stage.channelCounter = paintable.ChannelCounter;
+        stage.hitScreen = painter;
+        stage.paintableCollider = paintable.GetComponent<MeshCollider>();
+        stage.sortingStage = sortingStage;
+        return stage;
+    }
+
+    /// <summary>The phone's screen as a surface dirt can lie on (it is part of the handset's mesh otherwise).</summary>
+    public static GameObject PhoneScreen(Transform phone)
+    {
+        var screen = new GameObject("Screen surface", phone);
+        screen.Transform.LocalPosition = new Vector3(0f, 0f, PhoneArt.ScreenDepth + 0.004f);
+        screen.AddComponent<MeshFilter>().Mesh = Primitives.Quad(PhoneArt.ScreenSize.X, PhoneArt.ScreenSize.Y);
+        return screen;
+    }
+
+    /// <summary>
+    /// A flat patch on <paramref name="surface"/> (a plane lying in its local x–z, or a quad in
+    /// its local x–y) whose corners all show inside the reachable part of the screen.
+    /// </summary>
+    private static (GameObject Base, Vector2 Size) Patch(GameObject surface, Camera camera)
+    {
+        // Measure with the field of view the camera will have once fitted to this screen.
+        var setFieldOfView = camera.FieldOfView;
+        camera.FieldOfView = Neatly.Game.ui.Fitter.FittedFieldOfView(setFieldOfView, Screen.Width, Screen.Height);
+        try
+        {
+            return MeasurePatch(surface, camera);
+        }
+        finally
+        {
+            camera.FieldOfView = setFieldOfView;
+        }
+    }
+
+    private static (GameObject Base, Vector2 Size) MeasurePatch(GameObject surface, Camera camera)
+    {
+        var mesh = surface.GetComponent<MeshFilter>()!.Mesh!;
+        var extent = mesh.BoundsMax - mesh.BoundsMin;
+        var lying = extent.Y < extent.Z;
+        var min = lying ? new Vector2(mesh.BoundsMin.X, mesh.BoundsMin.Z) : new Vector2(mesh.BoundsMin.X, mesh.BoundsMin.Y);
+        var max = lying ? new Vector2(mesh.BoundsMax.X, mesh.BoundsMax.Z) : new Vector2(mesh.BoundsMax.X, mesh.BoundsMax.Y);
+
+        // Where the reachable screen meets the surface, in the surface's own coordinates.
+        var normal = surface.Transform.TransformDirection(lying ? Vector3.UnitY : Vector3.UnitZ);
+        var plane = new Neatly.Engine.Physics.Plane(normal, surface.Transform.Position);
+        var hitMin = new Vector2(float.MaxValue);
+        var hitMax = new Vector2(float.MinValue);
+        for (var i = 0; i <= 8; i++)
+        {
+            for (var j = 0; j <= 8; j++)
+            {
+                var screen = new Vector2(
+                    (Reachable.X + Reachable.Width * i / 8f) * Screen.Width,
+                    (Reachable.Y + Reachable.Height * j / 8f) * Screen.Height);
+                var ray = camera.ScreenPointToRay(screen);
+                if (plane.Raycast(ray, out var enter))
+                {
+                    var local = ToPlane(surface.Transform.InverseTransformPoint(ray.GetPoint(enter)), lying);
+                    hitMin = Vector2.Min(hitMin, local);
+                    hitMax = Vector2.Max(hitMax, local);
+                }
+            }
+        }
+
+        min = Vector2.Max(min, hitMin);
+        max = Vector2.Min(max, hitMax);
+        var centre = (min + max) * 0.5f;
+        var size = Vector2.Max(max - min, new Vector2(0.2f));
+
+        // The reachable region on the surface is convex, so a rectangle whose corners show in it lies wholly in it.
+        for (var step = 0; step < 40 && !CornersShow(surface.Transform, camera, centre, size, lying); step++)
+        {
+            size *= 0.95f;
+        }
+
+        var patch = new GameObject("Dirt patch", surface.Transform);
+        patch.Transform.LocalPosition = lying ? new Vector3(centre.X, 0.002f, centre.Y) : new Vector3(centre.X, centre.Y, 0.002f);
+        patch.AddComponent<MeshFilter>().Mesh = lying ? Primitives.Plane(size.X, size.Y) : Primitives.Quad(size.X, size.Y);
+        var scale = surface.Transform.LossyScale;
+        return (patch, lying ? new Vector2(size.X * scale.X, size.Y * scale.Z) : new Vector2(size.X * scale.X, size.Y * scale.Y));
+    }
+
+    private static bool CornersShow(Transform surface, Camera camera, Vector2 centre, Vector2 size, bool lying)
+    {
+        for (var k = 0; k < 4; k++)
+        {
+            var corner = centre + new Vector2((k & 1) == 0 ? -0.5f : 0.5f, (k & 2) == 0 ? -0.5f : 0.5f) * size;
+            var world = surface.TransformPoint(lying ? new Vector3(corner.X, 0f, corner.Y) : new Vector3(corner.X, corner.Y, 0f));
+            var p = camera.WorldToScreenPoint(world);
+            var x = p.X / Screen.Width;
+            var y = p.Y / Screen.Height;
+            if (p.Z <= 0 || x < Reachable.X || x > Reachable.XMax || y < Reachable.Y || y > Reachable.YMax)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static Vector2 ToPlane(Vector3 local, bool lying) => lying ? new Vector2(local.X, local.Z) : new Vector2(local.X, local.Y);
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+using Neatly.Engine.Core;
+using Neatly.Engine.Painting;
+using Neatly.Engine.Rendering;
+
+namespace Neatly.Game.content.art.cleaning;
+
+/// <summary>
+/// Lays scrubbable dirt over the surfaces of a scene: a paintable copy of a surface's shape
+/// that draws only its dirt, exactly on the surface, so the surface itself stays as it is and
+/// whatever holds the dirt can be hidden without hiding the surface.
+/// </summary>
+public static class DirtArt
+{
+    /// <summary>Mask texels per world unit: fine enough for soft smudge edges, small enough to count fast.</summary>
+    public const float TexelsPerUnit = 180f;
+
+    /// <summary>The largest side of a mask, in texels.</summary>
+    public const int MaxMaskSize = 1024;
+
+    /// <summary>The dirt style for a level file's name of it ("floor", "wall", "table", "screen"), or null for an unknown name.</summary>
+    public static DirtStyle? Named(string name) => name switch
+    {
+        "floor" => DirtStyle.Floor,
+        "wall" => DirtStyle.Wall,
+        "table" => DirtStyle.Table,
+        "screen" => DirtStyle.Screen,
+        _ => null,
+    };
+
+    /// <summary>
+    /// Covers <paramref name="surface"/> (an object with a mesh whose texture coordinates span
+    /// 0–1 once, such as a quad or a plane) with dirt of <paramref name="style"/>: a new object
+    /// under <paramref name="parent"/> at the surface's place, with the surface's mesh and a
+    /// <see cref="PaintableSurface"/> whose paint layer is the dirt.
+    /// </summary>
+    public static PaintableSurface Cover(GameObject surface, Transform parent, DirtStyle style, int seed, string name = "Dirt")
+    {
+        var shape = surface.GetComponent<MeshFilter>()?.Mesh
+            ?? throw new ArgumentException($"'{surface.Name}' has no mesh to lay dirt on.", nameof(surface));
+        var go = new GameObject(name, parent);
+        go.Transform.Position = surface.Transform.Position;
+        go.Transform.Rotation = surface.Transform.Rotation;
+        go.Transform.LocalScale = surface.Transform.LossyScale;
+        var paintable = go.AddComponent<PaintableSurface>();
+        var size = UvExtent(shape) * new Vector2(surface.Transform.LossyScale.X, PlaneOrQuadScale(shape, surface.Transform.LossyScale));
+        paintable.MaskWidth = MaskSide(size.X);
+        paintable.MaskHeight = MaskSide(size.Y);
+        paintable.Dirt = style;
+        paintable.Seed = seed;
+        paintable.SetMesh(shape);
+        return paintable;
+    }
+
+    private static int MaskSide(float units) => Math.Clamp((int)MathF.Round(units * TexelsPerUnit), 16, MaxMaskSize);
+
+    /// <summary>The mesh's size along its texture's u (x) and v (y for a quad, z for a plane).</summary>
+    private static Vector2 UvExtent(Mesh shape)
+    {
+        var extent = shape.BoundsMax - shape.BoundsMin;
+        return new Vector2(extent.X, extent.Y > extent.Z ? extent.Y : extent.Z);
+    }
+
+    private static float PlaneOrQuadScale(Mesh shape, Vector3 scale)
+    {
+        var extent = shape.BoundsMax - shape.BoundsMin;
+        return extent.Y > extent.Z ? scale.Y : scale.Z;
+    }
+}

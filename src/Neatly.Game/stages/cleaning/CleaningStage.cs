@@ -1,0 +1,160 @@
+using System.Collections;
+using Neatly.Engine.Core;
+using Neatly.Engine.Painting;
+using Neatly.Engine.Physics;
+using Neatly.Engine.Tweening;
+using Neatly.Game.level;
+using Neatly.Game.stages.sorting;
+using Neatly.Game.ui;
+
+namespace Neatly.Game.stages.cleaning;
+
+/// <summary>
+/// The stage in which the player scrubs the dirt off a surface. The painting kit erases the
+/// dirt while the stage runs; the stage turns the share of dirt left into progress and counts
+/// the surface as clean once 99 % of it is clean, then celebrates and reports after a pause.
+/// </summary>
+public sealed class CleaningStage : Behaviour, ILevelStage
+{
+    /// <summary>The caption the stage passes to the HUD.</summary>
+    public const string Caption = "clean all the dirt";
+
+    /// <summary>The clean share at which the surface counts as clean, whatever share it started with.</summary>
+    public const float CleanThreshold = 0.99f;
+
+    /// <summary>Seconds of real time between the surface counting as clean and <see cref="StageCompleted"/>.</summary>
+    public const float CompletionDelay = 1.75f;
+
+    /// <summary>Watches the dirt texture: its ratio of channel A is the share of the dirt still there (editor reference).</summary>
+    public ChannelCounter? channelCounter;
+
+    /// <summary>The painter; its object is shown only while the stage runs, so painting happens only then (editor reference).</summary>
+    public ScreenHitPainter? hitScreen;
+
+    /// <summary>The collider of the paintable surface, enabled only while the stage runs (editor reference).</summary>
+    public Collider? paintableCollider;
+
+    /// <summary>The sorting stage whose clean mode is on while this stage runs; looked up at creation when empty.</summary>
+    public SortingStage? sortingStage;
+
+    private float initialValue;
+    private bool active;
+    private bool completed;
+    private Sponge? sponge;
+    private StageDescription? description;
+    private ExitButton? exitButton;
+    private IStageProgressIndicator? progressIndicator;
+
+    public event Action? StageCompleted;
+
+    public IStageProgressIndicator ProgressIndicator => progressIndicator!;
+
+    /// <summary>The clean share measured one frame after the stage's first frame; 0 until then.</summary>
+    internal float InitialValue => initialValue;
+
+    /// <summary>Whether the stage is running and the surface not yet found clean: scrubbing counts now.</summary>
+    public bool IsRunning => active && !completed;
+
+    /// <summary>Whether the surface has been found clean (never reset).</summary>
+    public bool IsCompleted => completed;
+
+    /// <summary>The clean share of the surface now: 1 minus the share of the dirt left.</summary>
+    public float Clean01 => 1f - RatioA;
+
+    private float RatioA => channelCounter?.RatioA ?? 0f;
+
+    public void Inject(IStageProgressIndicator pid, Sponge sponge, StageDescription stageDescription, ExitButton exitButton)
+    {
+        progressIndicator = pid;
+        this.sponge = sponge;
+        description = stageDescription;
+        this.exitButton = exitButton;
+    }
+
+    public void Init()
+    {
+        description?.Set(Caption);
+        sponge?.GameObject.SetActive(true);
+        if (IsAlive(sortingStage))
+        {
+            sortingStage!.EnableCleanMode();
+        }
+
+        hitScreen?.GameObject.SetActive(true);
+        if (paintableCollider is not null)
+        {
+            paintableCollider.Enabled = true;
+        }
+
+        active = true;
+    }
+
+    public void Dispose()
+    {
+        if (IsAlive(sponge))
+        {
+            sponge!.GameObject.SetActive(false);
+        }
+
+        GameObject.SetActive(!completed);
+        if (IsAlive(hitScreen))
+        {
+            hitScreen!.GameObject.SetActive(false);
+        }
+
+        if (IsAlive(paintableCollider))
+        {
+            paintableCollider!.Enabled = false;
+        }
+
+        active = false;
+        if (IsAlive(sortingStage))
+        {
+            sortingStage!.DisableCleanMode();
+        }
+    }
+
+    protected override void Awake()
+    {
+        if (!IsAlive(sortingStage))
+        {
+            sortingStage = Scenes.Find<SortingStage>();
+        }
+    }
+
+    protected override void Start() => StartRoutine(ReadInitialValue());
+
+    protected override void Update()
+    {
+        if (!active || completed)
+        {
+            return;
+        }
+
+        var clean = 1f - RatioA;
+
+        // Not clamped: the indicator is sent the raw share of the way from the starting dirt to none.
+        progressIndicator?.SetProgress01((clean - initialValue) / (1f - initialValue));
+        if (1f - RatioA >= CleanThreshold)
+        {
+            exitButton?.Show(false);
+            completed = true;
+
+            // Targeted at the stage, so a level unloaded during the pause never hears from it.
+            Tween.Delay(CompletionDelay, this, static stage => stage.Finish(), unscaled: true).SetTarget(this);
+        }
+    }
+
+    private IEnumerator ReadInitialValue()
+    {
+        yield return null;
+        initialValue = 1f - RatioA;
+    }
+
+    private void Finish()
+    {
+        Scenes.Find<SparksFX>()?.Play();
+        progressIndicator?.SetProgress01(1f);
+        StageCompleted?.Invoke();
+    }
+}

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Neatly.Engine.Core;
+using Neatly.Engine.Input;
+using Neatly.Engine.Physics;
+using Neatly.Engine.Rendering;
+using Neatly.Engine.Tweening;
+
+namespace Neatly.Game.stages.cleaning;
+
+using Plane = Neatly.Engine.Physics.Plane;
+
+/// <summary>
+/// The sponge the player scrubs with. It paints nothing; it shows where the scrubbing happens:
+/// while the pointer is held it sits on the paintable surface under the pointer and tilts to it
+/// (or follows the pointer across a plane facing the camera when no surface is there); while
+/// the pointer is up it rests at its home spot with an endless gentle bounce.
+/// </summary>
+public sealed class Sponge : Behaviour
+{
+    /// <summary>How far the sponge looks for a surface along the pointer's ray.</summary>
+    public const float MaxDistance = 100f;
+
+    /// <summary>The share of the remaining way to the surface normal the up direction turns each frame.</summary>
+    public const float TiltPerFrame = 0.33f;
+
+    /// <summary>Seconds of one rest bounce.</summary>
+    public const float BounceDuration = 0.85f;
+
+    private static readonly int PaintMask = Layers.GetMask("Paint");
+
+    private Camera? cam;
+    private Quaternion originalRotation;
+    private Vector3 originalPosition;
+    private Plane plane;
+    private Tween? pulse;
+
+    /// <summary>The rest position, taken before the sponge's first frame.</summary>
+    public Vector3 OriginalPosition => originalPosition;
+
+    /// <summary>The rest rotation, taken before the sponge's first frame.</summary>
+    public Quaternion OriginalRotation => originalRotation;
+
+    /// <summary>Whether the rest bounce is set (the pointer is up).</summary>
+    public bool IsBouncing => pulse is not null;
+
+    /// <summary>The handle of the rest bounce, or null while the pointer is held.</summary>
+    internal Tween? Pulse => pulse;
+
+    protected override void Start()
+    {
+        cam = Camera.Main;
+        originalPosition = Transform.Position;
+        originalRotation = Transform.Rotation;
+        var forward = cam is null ? -Vector3.UnitZ : Vector3.Normalize(cam.Transform.Forward);
+        plane = new Plane(forward, originalPosition);
+    }
+
+    protected override void Update()
+    {
+        if (Pointer.Held)
+        {
+            Scrub();
+        }
+        else
+        {
+            Rest();
+        }
+    }
+
+    private void Scrub()
+    {
+        if (pulse is { } bounce)
+        {
+            // Not completed: the scale stays wherever the bounce had taken it.
+            bounce.Kill(complete: false);
+            pulse = null;
+        }
+
+        if (cam is null)
+        {
+            return;
+        }
+
+        var ray = cam.ScreenPointToRay(Pointer.Position);
+        if (PhysicsWorld.Raycast(ray, out var hit, MaxDistance, PaintMask))
+        {
+            Transform.SetUp(Vector3.Lerp(Transform.Up, hit.Normal, TiltPerFrame));
+            Transform.Position = hit.Point;
+            return;
+        }
+
+        // The distance is used whatever the plane reports (0 when parallel, negative behind the eye).
+        plane.Raycast(ray, out var enter);
+        Transform.Position = ray.Origin + enter * ray.Direction;
+        Transform.Rotation = originalRotation;
+    }
+
+    private void Rest()
+    {
+        if (pulse is not null)
+        {
+            return;
+        }
+
+        pulse = Tween.PunchScale(Transform, Vector3.One / 10f, BounceDuration, vibrato: 1, elasticity: 0.05f).SetLoops(-1, LoopType.Restart);
+        Transform.Position = originalPosition;
+        Transform.Rotation = originalRotation;
+    }
+}

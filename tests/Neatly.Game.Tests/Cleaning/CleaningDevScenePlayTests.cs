@@ -1,0 +1,61 @@
+using System.Numerics;
+using Neatly.Engine.Core;
+using Neatly.Engine.Input;
+using Neatly.Game.stages.cleaning;
+using Neatly.Game.stages.cleaning.Dev;
+using wirelet;
+
+namespace Neatly.Game.Tests.Cleaning;
+
+/// <summary>The development levels played headless the way the autoplay plays them: sweeps of the real pointer over the dirt it sees.</summary>
+public sealed class CleaningDevScenePlayTests
+{
+    [Theory]
+    [InlineData(CleaningDevScene.Name)]
+    [InlineData(CleaningDevScene.FloorName)]
+    [InlineData(CleaningDevScene.TableName)]
+    [InlineData(CleaningDevScene.PhoneName)]
+    public void SweepingTheDirtSeenOnScreen_CleansTheSurface_UntilTheStageCompletes(string scene)
+    {
+        Injector.ResetBindings();
+        using var context = EngineContext.Create(new EngineOptions { ScreenWidth = 540, ScreenHeight = 960 });
+        var log = new MemoryLogSink();
+        context.Log.AddSink(log);
+        var host = new Host(context);
+        CleaningDevScene.Register();
+        var pointer = ScriptedPointer.Attach();
+        var load = Scenes.LoadAsync(scene);
+        host.RunHeadless(3);
+        Assert.True(load.IsDone && !load.Failed);
+        var stage = Scenes.Find<CleaningStage>()!;
+        var driver = Scenes.Find<CleaningDevDriver>()!;
+        Assert.True(stage.IsRunning);
+        Assert.True(stage.Clean01 < 0.9f, $"the surface starts {stage.Clean01:P0} clean");
+
+        var autoplay = new CleaningAutoplay();
+        var sweeps = 0;
+        for (var frame = 0; frame < 60 * 120 && stage.IsRunning; frame++)
+        {
+            if (pointer.IsIdle)
+            {
+                var paths = autoplay.SweepPaths(load.Scene!);
+                Assert.NotEmpty(paths);
+                foreach (var path in paths)
+                {
+                    sweeps++;
+                    pointer.PressAt(path[0]).Wait(1).MoveAlong(path, Math.Max(4, path.Length * 2)).Release().Wait(2);
+                }
+            }
+
+            host.Step(Host.HeadlessStep);
+        }
+
+        Assert.True(stage.IsCompleted, $"{stage.Clean01:P1} clean after {sweeps} sweeps");
+        Assert.True(stage.Clean01 >= 0.99f);
+        Assert.Empty(autoplay.SweepPaths(load.Scene!));
+        host.RunHeadless(120);
+        Assert.Equal(1, driver.CompletedCount);
+        Assert.False(stage.GameObject.ActiveSelf);
+        Assert.Empty(log.Messages(LogLevel.Error));
+    }
+}
