@@ -123,7 +123,8 @@ internal static class LevelCleaning
         }
 
         var patch = new GameObject("Dirt patch", surface.Transform);
-        patch.Transform.LocalPosition = lying ? new Vector3(centre.X, 0.002f, centre.Y) : new Vector3(centre.X, centre.Y, 0.002f);
+        // Lifted clear of what lies on the surface (a rug on the floor), so the dirt is seen on top of it.
+        patch.Transform.LocalPosition = lying ? new Vector3(centre.X, 0.05f, centre.Y) : new Vector3(centre.X, centre.Y, 0.002f);
         patch.AddComponent<MeshFilter>().Mesh = lying ? Primitives.Plane(size.X, size.Y) : Primitives.Quad(size.X, size.Y);
         var scale = surface.Transform.LossyScale;
         return (patch, lying ? new Vector2(size.X * scale.X, size.Y * scale.Z) : new Vector2(size.X * scale.X, size.Y * scale.Y));

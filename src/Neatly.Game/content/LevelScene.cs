@@ -1,8 +1,10 @@
 using System.Numerics;
 using Neatly.Engine.Core;
+using Neatly.Engine.Painting;
 using Neatly.Engine.Rendering;
 using Neatly.Engine.Ui;
 using Neatly.Game.content.art.garbage;
+using Neatly.Game.content.art.tutorial;
 using Neatly.Game.content.levels;
 using Neatly.Game.content.looks;
 using Neatly.Game.flow;
@@ -40,12 +42,14 @@ public static class LevelScene
     {
         folder ??= LevelFile.DefaultFolder;
         var levels = new List<LevelFile>();
+        var first = preset.settings.MinBy(s => s.index)?.scenes.FirstOrDefault();
         foreach (var setting in preset.settings)
         {
             foreach (var sceneName in setting.scenes)
             {
                 var level = LevelFile.Load(LevelFile.PathOf(folder, sceneName));
-                Scenes.Register(sceneName, _ => Build(level));
+                var withHints = sceneName == first;
+                Scenes.Register(sceneName, _ => Build(level, withHints));
                 levels.Add(level);
             }
         }
@@ -53,8 +57,11 @@ public static class LevelScene
         return levels;
     }
 
-    /// <summary>Builds the scene of <paramref name="level"/> into the scene being loaded; returns its location.</summary>
-    public static BaseLocation Build(LevelFile level)
+    /// <summary>
+    /// Builds the scene of <paramref name="level"/> into the scene being loaded; returns its
+    /// location. The game's very first level (<paramref name="withHints"/>) also gets the tutorial hints.
+    /// </summary>
+    public static BaseLocation Build(LevelFile level, bool withHints = false)
     {
         var injection = new GameObject("Injection");
         injection.AddComponent<InjectionRunner>();
@@ -71,14 +78,16 @@ public static class LevelScene
 
         BaseLocation location;
         PhotoStage photo;
+        var shelves = new List<Shelf>();
+        AGarbageBin? bin = null;
         if (level.Kind == LevelKind.Room)
         {
             var look = RoomLook.Build(level);
             camera.ClearColor = look.Palette.Backdrop;
             photo = new GameObject("Photo stage").AddComponent<PhotoStage>();
             var room = new GameObject("Location").AddComponent<Location>();
-            room.garbageStage = BuildGarbage(level, hud);
-            room.sortingStage = BuildShelves(level);
+            room.garbageStage = BuildGarbage(level, hud, out bin);
+            room.sortingStage = BuildShelves(level, shelves);
             room.cleaningStage = LevelCleaning.Build(level, camera, look.Surface, room.sortingStage);
             location = room;
         }
@@ -102,7 +111,12 @@ public static class LevelScene
         LevelHudBuilder.StageProgress(safe);
         LevelHudBuilder.Caption(safe);
         LevelHudBuilder.WinParticles(camera.Transform);
-        LevelScreens.PhotoUi(safe).GameObject.SetActive(false);
+        var photoUi = LevelScreens.PhotoUi(safe);
+        photoUi.GameObject.SetActive(false);
+        if (withHints && location is Location firstRoom)
+        {
+            AddTutorials(level, firstRoom, hud, photoUi, shelves, bin);
+        }
         LevelScreens.PhotoWindow(windows.Transform);
         LevelHudBuilder.WinScreen(windows.Transform);
         return location;
@@ -154,14 +168,15 @@ public static class LevelScene
         return controller;
     }
 
-    private static GarbageStage BuildGarbage(LevelFile level, Canvas hud)
+    private static GarbageStage BuildGarbage(LevelFile level, Canvas hud, out AGarbageBin bin)
     {
         var garbage = level.Garbage!;
         var binHolder = new GameObject("Bin holder");
         binHolder.Transform.Position = garbage.Bin;
         binHolder.Transform.LocalScale = new Vector3(BinScale);
-        var bin = BinArt.Create(hud, garbage.Bin, binHolder.Transform);
-        RoomLook.ContactShadow(bin.Transform, new Vector2(1.2f, 1.2f), 0.01f, 0.4f);
+        var garbageBin = BinArt.Create(hud, garbage.Bin, binHolder.Transform);
+        bin = garbageBin;
+        RoomLook.ContactShadow(garbageBin.Transform, new Vector2(1.2f, 1.2f), 0.01f, 0.4f);
 
         var controller = new GameObject("Garbage controller").AddComponent<GarbageStageController>();
         var stageObject = new GameObject("Garbage stage");
@@ -179,15 +194,37 @@ public static class LevelScene
         return stage;
     }
 
-    private static SortingStage BuildShelves(LevelFile level)
+    private static SortingStage BuildShelves(LevelFile level, List<Shelf> built)
     {
         var shelves = new GameObject("Shelves");
         foreach (var shelf in level.Shelves)
         {
-            Shelf.Build(Declaration(shelf), shelves.Transform);
+            built.Add(Shelf.Build(Declaration(shelf), shelves.Transform));
         }
 
         return new GameObject("Sorting stage").AddComponent<SortingStage>();
+    }
+
+    /// <summary>
+    /// The hints of the very first level: the first piece dragged to the bin, a scrub across the
+    /// dirt, the first move of a solution of the shelves, and the shoot button.
+    /// </summary>
+    private static void AddTutorials(LevelFile level, Location room, Canvas hud, PhotoStageUi photoUi, List<Shelf> shelves, AGarbageBin? bin)
+    {
+        var garbage = room.garbageStage;
+        var piece = garbage?.GetComponentsInChildren<Garbage>(includeInactive: true).FirstOrDefault();
+        var dirt = room.cleaningStage?.GetComponentInChildren<PaintableSurface>(includeInactive: true);
+        var first = SortingCheck.Solve(level.Shelves)?.FirstOrDefault();
+        if (garbage is null || piece is null || bin is null || dirt is null || first is not { } move || room.cleaningStage is null)
+        {
+            Log.Warning($"The first level '{level.SceneName}' lacks a piece, the bin, dirt or a sorting move, so it shows no hints.");
+            return;
+        }
+
+        var item = shelves[move.Shelf].GetCell(move.Column, move.Row).Content!;
+        var target = shelves[move.ToShelf].GetCell(move.ToColumn, move.ToRow);
+        var across = dirt.Transform.Right * 0.3f * dirt.Transform.LossyScale.X;
+        TutorialSetup.AddTo(hud, garbage, piece.Transform, bin, room.cleaningStage, dirt.Transform.Position - across, dirt.Transform.Position + across, item, target, photoUi);
     }
 
     private static PhoneGarbageStage BuildPhone(LevelFile level, PhoneLook look, PhonePhotoStage photo)

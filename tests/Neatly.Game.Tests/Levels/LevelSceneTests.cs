@@ -24,9 +24,12 @@ public sealed class LevelSceneTests : IDisposable
         host = new Host(engine);
 
         // What the root scene's set-up binds and a level asks for.
-        Injector.Bind(new CurrencyHolder());
+        var currency = new CurrencyHolder();
+        var preset = GamePreset.Load(GamePreset.DefaultPath);
+        Injector.Bind(currency);
+        Injector.Bind(new LevelsProgressHolder(preset.settings, currency));
         Injector.Bind<ExitButton>(null!);
-        levels = LevelScene.RegisterCatalogue(GamePreset.Load(GamePreset.DefaultPath));
+        levels = LevelScene.RegisterCatalogue(preset);
     }
 
     public void Dispose()
@@ -59,6 +62,11 @@ public sealed class LevelSceneTests : IDisposable
             Assert.NotNull(phone.garbageStage);
             Assert.Equal(level.Folders.Count, phone.garbageStage.controller is PhoneStageController c ? c.Folders.Count : -1);
         }
+
+        // Every level has dirt to scrub; only the game's very first level carries the hints.
+        Assert.NotNull(Scenes.Find<Neatly.Game.stages.cleaning.CleaningStage>(includeInactive: true));
+        var hints = Scenes.FindObjectsOfType<TutorialStage>(includeInactive: true).Select(t => t.GetType().Name).Order();
+        Assert.Equal(sceneName == "Level_0_0" ? new[] { "CleaningTutorial", "GarbageTutorial", "PhotoTutorial", "SortTutorial" } : [], hints);
     }
 
     [Fact]

@@ -35,6 +35,23 @@ public sealed class AutoplayExecutableTests : IDisposable
     }
 
     [Fact]
+    public void TheWholeCatalogue_IsPlayedInOrder_UnlockingEachSettingAsSoonAsItCan()
+    {
+        // Sixteen levels: every stage of every shipped level finished through the pointer alone.
+        var (code, _, error) = GameProcess.Run(Timeout, "--headless", "--autoplay", "16", "--data-dir", data);
+
+        Assert.True(code == 0, $"exit code {code}: {error}");
+        var events = File.ReadAllLines(Path.Combine(data, "analytics.jsonl")).Select(line => JsonNode.Parse(line)!).ToList();
+        Assert.Equal(Enumerable.Range(1, 16), events.Where(e => (string?)e["event"] == "TotalLevelsComplete").Select(e => e["score"]!.GetValue<int>()));
+        Assert.Equal([1, 2, 3], events.Where(e => (string?)e["event"] == "SettingUnlocked").Select(e => (int)e["value"]!.GetValue<double>()));
+        var log = File.ReadAllLines(Path.Combine(data, "neatly.log"));
+        Assert.DoesNotContain(log, l => l.StartsWith("[warning]", StringComparison.Ordinal));
+
+        // The one error line a healthy run writes is the player document, logged on every load.
+        Assert.DoesNotContain(log, l => l.StartsWith("[error]", StringComparison.Ordinal) && !l.StartsWith("[error] {", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void NothingLeftToDo_ExitsOneWithTheReasonOnStandardError()
     {
         // The development shelf is sorted and then nothing else happens: no level is ever finished.

@@ -5,7 +5,10 @@ using Neatly.Engine.Ui;
 
 namespace Neatly.Game.content.art.garbage;
 
-/// <summary>Keeps a UI element over a point of the world as the main camera sees it (a bin's icon floating above the bin).</summary>
+/// <summary>
+/// Keeps a UI element over a point of the world as the main camera sees it (a bin's icon floating
+/// above the bin), and shows it only while what it marks is shown.
+/// </summary>
 public sealed class WorldAnchoredIcon : Behaviour
 {
     /// <summary>The world object the element follows.</summary>
@@ -23,6 +26,13 @@ public sealed class WorldAnchoredIcon : Behaviour
         if (target is null || canvas is null || cam is null || Transform is not RectTransform rect)
         {
             return;
+        }
+
+        // The element lives on a canvas, not under its target, so it follows the target's visibility by hand.
+        var shown = EngineObject.IsAlive(target) && target.GameObject.ActiveInHierarchy;
+        if (GetComponent<Graphic>() is { } graphic && graphic.Enabled != shown)
+        {
+            graphic.Enabled = shown;
         }
 
         var screen = cam.WorldToScreenPoint(target.Position + offset);
