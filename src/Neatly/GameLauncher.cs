@@ -121,5 +121,6 @@ internal static class GameLauncher
         DevRoomScene.Register();
         TutorialDevScene.Register();
         CleaningDevScene.Register();
+        Dev.SaveLoopScene.Register();
     }
 }

@@ -15,6 +15,10 @@ public sealed class PreferenceStore
     /// <summary>The file name of the store inside the data folder.</summary>
     public const string FileName = "prefs.json";
 
+    // Bytes that are not UTF-8 must not be quietly replaced: the next save would write the
+    // replacement characters back and the original bytes would be lost without a trace.
+    private static readonly UTF8Encoding strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     private readonly SortedDictionary<string, object> values = new(StringComparer.Ordinal);
     private readonly string? path;
     private readonly Logger log;
@@ -108,8 +112,12 @@ public sealed class PreferenceStore
         string? fault = null;
         try
         {
-            var text = File.ReadAllText(path, Encoding.UTF8);
+            var text = File.ReadAllText(path, strictUtf8);
             fault = Parse(text);
+        }
+        catch (DecoderFallbackException e)
+        {
+            fault = "not valid UTF-8: " + e.Message;
         }
         catch (IOException e)
         {

@@ -36,6 +36,16 @@ internal sealed class GarbageSkill : IAutoplaySkill
             lastCount = pieces.Count;
         }
 
+        // A thrown piece, or one of a level that is gone, must not be kept alive by its count of tries:
+        // a whole level scene hangs on to it.
+        foreach (var tried in tries.Keys)
+        {
+            if (!EngineObject.IsAlive(tried))
+            {
+                tries.Remove(tried);
+            }
+        }
+
         // The piece that failed least often first, so one stubborn piece does not hold up the rest.
         pieces.Sort((a, b) => Tries(a).CompareTo(Tries(b)));
         foreach (var piece in pieces)

@@ -1,0 +1,232 @@
+using System.Numerics;
+using System.Text.Json;
+using Neatly.Engine.Core;
+using Neatly.Engine.Devices;
+using Neatly.Engine.Physics;
+using Neatly.Engine.Rendering;
+using Neatly.Game.level;
+using Neatly.Game.player;
+using Neatly.Game.stages.sorting;
+using wirelet;
+
+namespace Neatly.Game.Tests.Proof;
+
+using Garbage = Neatly.Game.stages.garbage.Garbage;
+
+/// <summary>
+/// What must hold after every frame whatever the pointer does: no error in the log, no piece of
+/// garbage out of reach, items and cells agreeing on who stands where, and a coin balance that only
+/// falls when the player buys something (or leaves a level, which drops the coins not yet saved).
+/// </summary>
+internal sealed class MonkeyChecks
+{
+    private readonly MemoryLogSink log;
+    private readonly MemoryAnalyticsClient analytics;
+    private readonly List<Garbage> garbage = new();
+    private readonly List<CellEntity> items = new();
+    private readonly List<Cell> cells = new();
+    private int logSeen;
+    private int eventsSeen;
+    private CurrencyHolder? currency;
+    private int balance;
+
+    public MonkeyChecks(MemoryLogSink log, MemoryAnalyticsClient analytics)
+    {
+        this.log = log;
+        this.analytics = analytics;
+    }
+
+    /// <summary>How many times the balance fell by a purchase.</summary>
+    public int Purchases { get; private set; }
+
+    /// <summary>How many times the player's document was saved: a sign that the monkey got somewhere.</summary>
+    public int Saves { get; private set; }
+
+    /// <summary>The fault after this frame, or null.</summary>
+    public string? Check()
+    {
+        return CheckLog() ?? CheckGarbage() ?? CheckCells() ?? CheckCoins();
+    }
+
+    private string? CheckLog()
+    {
+        var entries = log.Entries;
+        for (; logSeen < entries.Count; logSeen++)
+        {
+            var entry = entries[logSeen];
+            if (entry.Level == LogLevel.Info && entry.Message.StartsWith("Saving Player:", StringComparison.Ordinal))
+            {
+                Saves++;
+            }
+
+            if (entry.Level == LogLevel.Error && !IsPlayerDocument(entry.Message))
+            {
+                return "error in the log: " + entry.Message + TrailingLines(entries, logSeen + 1);
+            }
+        }
+
+        return null;
+    }
+
+    private string? CheckGarbage()
+    {
+        var camera = Camera.Main;
+        garbage.Clear();
+        garbage.AddRange(Scenes.FindObjectsOfType<Garbage>(includeInactive: false));
+        foreach (var piece in garbage)
+        {
+            if (!EngineObject.IsAlive(piece) || piece.Controller is not { CurrentDragGarbage: null })
+            {
+                continue;
+            }
+
+            if (piece.GetComponent<Collider>() is { Enabled: false })
+            {
+                return $"garbage '{piece.GameObject.Name}' lies with its collider off while nothing is dragged";
+            }
+
+            if (camera is not null)
+            {
+                var viewport = camera.WorldToViewportPoint(piece.Transform.Position);
+                if (viewport.Z <= 0f || viewport.X is < 0f or > 1f || viewport.Y is < 0f or > 1f)
+                {
+                    return $"garbage '{piece.GameObject.Name}' lies outside the camera's view at {piece.Transform.Position} (viewport {viewport})";
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private string? CheckCells()
+    {
+        items.Clear();
+        items.AddRange(Scenes.FindObjectsOfType<CellEntity>(includeInactive: true));
+        foreach (var item in items)
+        {
+            foreach (var cell in item.cells)
+            {
+                if (!EngineObject.IsAlive(cell) || cell.Content != item)
+                {
+                    return $"item '{item.GameObject.Name}' lists a cell ({cell?.PosX},{cell?.PosY}) that holds '{cell?.Content?.GameObject.Name ?? "nothing"}'";
+                }
+            }
+        }
+
+        cells.Clear();
+        cells.AddRange(Scenes.FindObjectsOfType<Cell>(includeInactive: true));
+        foreach (var cell in cells)
+        {
+            if (cell.Content is { } content && Array.IndexOf(content.cells, cell) < 0)
+            {
+                return $"cell ({cell.PosX},{cell.PosY}) holds '{content.GameObject.Name}', which does not list it";
+            }
+        }
+
+        return null;
+    }
+
+    private string? CheckCoins()
+    {
+        var holder = Injector.BindingOf<CurrencyHolder>();
+        var events = analytics.Events;
+        var bought = false;
+        var left = false;
+        for (; eventsSeen < events.Count; eventsSeen++)
+        {
+            bought |= events[eventsSeen].EventName == LevelsProgressHolder.SettingUnlockedEvent;
+            left |= events[eventsSeen].EventName == ExitButton.ClickedEvent;
+        }
+
+        if (holder is null)
+        {
+            return null;
+        }
+
+        if (holder != currency)
+        {
+            currency = holder;
+            balance = holder.Currency;
+            return null;
+        }
+
+        var now = holder.Currency;
+        var before = balance;
+        balance = now;
+        if (now >= before)
+        {
+            return null;
+        }
+
+        if (bought)
+        {
+            Purchases++;
+            return null;
+        }
+
+        // Leaving a level reads the saved document back: coins paid during the level but not yet
+        // saved are meant to go.
+        if (left && now == SavedBalance())
+        {
+            return null;
+        }
+
+        return $"the coin balance fell from {before} to {now} without a purchase";
+    }
+
+    private static int SavedBalance()
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(Prefs.GetString(Neatly.Game.player.Player.PreferenceKey, "{}"));
+            return document.RootElement.TryGetProperty("c", out var c) && c.TryGetInt32(out var coins) ? coins : 0;
+        }
+        catch (JsonException)
+        {
+            return 0;
+        }
+    }
+
+    // The player's document is written to the log at error level on every load, by design.
+    private static bool IsPlayerDocument(string message)
+    {
+        if (!message.StartsWith('{'))
+        {
+            return false;
+        }
+
+        try
+        {
+            using var document = JsonDocument.Parse(message);
+            return document.RootElement.ValueKind == JsonValueKind.Object;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+    }
+
+    private static string TrailingLines(IReadOnlyList<LogEntry> entries, int from)
+    {
+        var text = string.Empty;
+        for (var i = from; i < entries.Count && i < from + 3; i++)
+        {
+            text += Environment.NewLine + entries[i];
+        }
+
+        return text;
+    }
+
+    /// <summary>The screen point of a world position, or null when it is behind the camera.</summary>
+    public static Vector2? ScreenPoint(Vector3 world)
+    {
+        var camera = Camera.Main;
+        if (camera is null)
+        {
+            return null;
+        }
+
+        var p = camera.WorldToScreenPoint(world);
+        return p.Z > 0f ? new Vector2(p.X, p.Y) : null;
+    }
+}
