@@ -1,4 +1,5 @@
 using Neatly.Autoplay;
+using Neatly.Dev;
 using Neatly.Engine.Core;
 using Neatly.Engine.Devices;
 using Neatly.Engine.Input;
@@ -121,6 +122,6 @@ internal static class GameLauncher
         DevRoomScene.Register();
         TutorialDevScene.Register();
         CleaningDevScene.Register();
-        Dev.SaveLoopScene.Register();
+        SaveLoopScene.Register();
     }
 }
