@@ -46,7 +46,7 @@ public static class DevRoomScene
 
     private static void Build(LevelFile level)
     {
-        var camera = MainCamera(level);
+        var camera = LevelScene.MainCamera(level);
         if (level.Kind == LevelKind.Room)
         {
             var look = RoomLook.Build(level);
@@ -59,18 +59,6 @@ public static class DevRoomScene
             camera.ClearColor = look.Palette.Backdrop;
             PhoneStandIns(level, look);
         }
-    }
-
-    private static Camera MainCamera(LevelFile level)
-    {
-        var go = new GameObject("Main Camera");
-        go.Transform.Position = level.Camera.Position;
-        go.Transform.LookAt(level.Camera.LookAt, Vector3.UnitY);
-        var camera = go.AddComponent<Camera>();
-        camera.IsMain = true;
-        camera.FieldOfView = level.Camera.FieldOfView;
-        go.AddComponent<Fitter>();
-        return camera;
     }
 
     private static void RoomStandIns(LevelFile level, LookPalette palette)

@@ -143,7 +143,8 @@ public static class LevelScene
         return declaration;
     }
 
-    private static Camera MainCamera(LevelFile level)
+    /// <summary>The level's main camera as its file frames it, with the fitter for tall screens.</summary>
+    internal static Camera MainCamera(LevelFile level)
     {
         var go = new GameObject("Main Camera");
         go.Transform.Position = level.Camera.Position;
