@@ -36,7 +36,19 @@ internal static class FontLocator
             found.Add(forced);
         }
 
-        foreach (var pattern in bold ? new[] { "DejaVu Sans:bold", "sans-serif:bold" } : new[] { "DejaVu Sans", "sans-serif" })
+        // Each fontconfig query starts a process (tens of milliseconds at start-up); where DejaVu
+        // Sans sits at one of its usual places, that is the font fontconfig would name first anyway.
+        foreach (var known in KnownPaths.AsSpan(0, 4))
+        {
+            var path = bold ? BoldOf(known) : known;
+            if (File.Exists(path) && !found.Contains(path))
+            {
+                found.Add(path);
+                break;
+            }
+        }
+
+        foreach (var pattern in found.Count > 0 ? [] : bold ? new[] { "DejaVu Sans:bold", "sans-serif:bold" } : new[] { "DejaVu Sans", "sans-serif" })
         {
             var path = FontConfigMatch(pattern);
             if (path is not null && IsTrueType(path) && !found.Contains(path))
