@@ -5,11 +5,16 @@ namespace Neatly.Autoplay.Skills;
 
 /// <summary>
 /// The home screen: buys and selects the next setting when the row shows it can be bought
-/// ("UNLOCK!"), waits for the icons to swap places, and otherwise presses play.
+/// ("UNLOCK!"), waits for the icons to swap places, and otherwise presses play. Once every
+/// setting is unlocked, coming home after finishing one it picks the next, so long runs replay
+/// every setting in turn.
 /// </summary>
 internal sealed class HomeScreenSkill : IAutoplaySkill
 {
     private SettingIconView? bought;
+    private int visits;
+    private bool onHome;
+    private bool pickedThisVisit;
 
     public string Name => "home screen";
 
@@ -18,7 +23,15 @@ internal sealed class HomeScreenSkill : IAutoplaySkill
         var home = Scenes.Find<HomeScreen>();
         if (!ScreenLook.IsShown(home) || home!.settingsPanel is not { } row)
         {
+            onHome = false;
             return false;
+        }
+
+        if (!onHome)
+        {
+            onHome = true;
+            visits++;
+            pickedThisVisit = false;
         }
 
         // The row is rebuilt at the end of the frame it is shown in; until then there is nothing to read.
@@ -57,6 +70,14 @@ internal sealed class HomeScreenSkill : IAutoplaySkill
             }
         }
 
+        if (visits > 1 && !pickedThisVisit && NextUnlocked(row) is { } next && ScreenLook.CanTap(next.button))
+        {
+            pickedThisVisit = true;
+            hand.Means($"picking the setting '{next.Setting?.index}' to play it again");
+            hand.Tap(next.button!);
+            return true;
+        }
+
         if (home.playButton?.startGame is { } play && ScreenLook.CanTap(play))
         {
             hand.Means("pressing play");
@@ -67,5 +88,17 @@ internal sealed class HomeScreenSkill : IAutoplaySkill
         hand.Means("waiting for the play button");
         hand.Wait(3);
         return true;
+    }
+
+    /// <summary>When no icon shows a price (every setting is unlocked), the setting after the current one, wrapping round.</summary>
+    private static SettingIconView? NextUnlocked(SettingsPanel row)
+    {
+        if (row.CurrentSettingView?.Setting is not { } current || row.Icons.Any(i => ScreenLook.IsShown(i.price)))
+        {
+            return null;
+        }
+
+        var others = row.Icons.Where(i => i.Setting is not null && i != row.CurrentSettingView).OrderBy(i => i.Setting!.index).ToList();
+        return others.FirstOrDefault(i => i.Setting!.index > current.index) ?? others.FirstOrDefault();
     }
 }
