@@ -45,4 +45,9 @@ public abstract class BaseInjectorSetup : Behaviour
         var all = GetInstancedComponents<T>();
         return all.Count > 0 ? all[0] : null;
     }
+
+    /// <summary>The first of <see cref="GetInstancedComponents{T}"/>; for a set-up that cannot work without it, so a missing one is an error naming the type.</summary>
+    protected static T GetRequiredInstancedComponent<T>()
+        where T : Component =>
+        GetFirstInstancedComponent<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} is in the loaded scenes, and this scene's set-up needs one.");
 }

@@ -21,20 +21,13 @@ public sealed class DevLocationInjectorSetup : BaseInjectorSetup
         var currency = new CurrencyHolder();
         Player.AddHolders(currency);
         Injector.Bind(currency);
-        Injector.Bind<IStageProgressIndicator>(First<StageProgressbar>());
-        Injector.Bind(First<LevelProgressbar>());
-        Injector.Bind(First<StageWinScreen>());
-        Injector.Bind(First<WinParticles>());
-        Injector.Bind(First<StageDescription>());
-        Injector.Bind(First<ExitButton>());
-        Injector.Bind(First<PhotoStageWindow>());
-        Injector.Bind(First<PhotoStageUi>());
-    }
-
-    private static T First<T>()
-        where T : Component
-    {
-        var all = GetInstancedComponents<T>();
-        return all.Count > 0 ? all[0] : throw new InvalidOperationException($"The development level has no {typeof(T).Name}.");
+        Injector.Bind<IStageProgressIndicator>(GetRequiredInstancedComponent<StageProgressbar>());
+        Injector.Bind(GetRequiredInstancedComponent<LevelProgressbar>());
+        Injector.Bind(GetRequiredInstancedComponent<StageWinScreen>());
+        Injector.Bind(GetRequiredInstancedComponent<WinParticles>());
+        Injector.Bind(GetRequiredInstancedComponent<StageDescription>());
+        Injector.Bind(GetRequiredInstancedComponent<ExitButton>());
+        Injector.Bind(GetRequiredInstancedComponent<PhotoStageWindow>());
+        Injector.Bind(GetRequiredInstancedComponent<PhotoStageUi>());
     }
 }

@@ -20,6 +20,10 @@ public sealed class WorldAnchoredIcon : Behaviour
     /// <summary>The canvas the element is drawn on, for its scale.</summary>
     public Canvas? canvas;
 
+    private Graphic? graphic;
+
+    protected override void Awake() => graphic = GetComponent<Graphic>();
+
     protected override void LateUpdate()
     {
         var cam = Camera.Main;
@@ -30,7 +34,7 @@ public sealed class WorldAnchoredIcon : Behaviour
 
         // The element lives on a canvas, not under its target, so it follows the target's visibility by hand.
         var shown = EngineObject.IsAlive(target) && target.GameObject.ActiveInHierarchy;
-        if (GetComponent<Graphic>() is { } graphic && graphic.Enabled != shown)
+        if (graphic is not null && graphic.Enabled != shown)
         {
             graphic.Enabled = shown;
         }

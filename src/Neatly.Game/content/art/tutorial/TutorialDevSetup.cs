@@ -20,25 +20,18 @@ public sealed class TutorialDevSetup : BaseInjectorSetup
         new Player().AddHolders(currency);
         Injector.Bind(currency);
         Injector.Bind(new LevelsProgressHolder(new List<SettingPreset>(), currency));
-        Injector.Bind<IStageProgressIndicator>(First<StageProgressbar>());
-        Injector.Bind(First<LevelProgressbar>());
-        Injector.Bind(First<StageWinScreen>());
-        Injector.Bind(First<WinParticles>());
-        Injector.Bind(First<StageDescription>());
-        Injector.Bind(First<ExitButton>());
-        Injector.Bind(First<PhotoStageWindow>());
-        Injector.Bind(First<PhotoStageUi>());
-        Injector.Bind(First<AGarbageBin>());
-        Injector.Bind(First<BaseGarbageStageController>());
+        Injector.Bind<IStageProgressIndicator>(GetRequiredInstancedComponent<StageProgressbar>());
+        Injector.Bind(GetRequiredInstancedComponent<LevelProgressbar>());
+        Injector.Bind(GetRequiredInstancedComponent<StageWinScreen>());
+        Injector.Bind(GetRequiredInstancedComponent<WinParticles>());
+        Injector.Bind(GetRequiredInstancedComponent<StageDescription>());
+        Injector.Bind(GetRequiredInstancedComponent<ExitButton>());
+        Injector.Bind(GetRequiredInstancedComponent<PhotoStageWindow>());
+        Injector.Bind(GetRequiredInstancedComponent<PhotoStageUi>());
+        Injector.Bind(GetRequiredInstancedComponent<AGarbageBin>());
+        Injector.Bind(GetRequiredInstancedComponent<BaseGarbageStageController>());
         Injector.Bind(new ItemsDragManager());
         Injector.Bind(GetInstancedComponents<SortingArea>().ToArray());
         Injector.Bind(GetInstancedComponents<DirtyArea>().ToArray());
-    }
-
-    private static T First<T>()
-        where T : Component
-    {
-        var all = GetInstancedComponents<T>();
-        return all.Count > 0 ? all[0] : throw new InvalidOperationException($"The tutorials' development level has no {typeof(T).Name}.");
     }
 }
