@@ -1,5 +1,6 @@
 using System.Numerics;
 using Neatly.Engine.Core;
+using Neatly.Engine.Painting.Internal;
 using Neatly.Engine.Physics;
 using Neatly.Engine.Rendering;
 
@@ -200,11 +201,7 @@ public sealed class PaintableSurface : Behaviour
             // The dirt is laid out in world units, so its smudges keep their size on any surface.
             var density = TexelsPerUnit;
             var size = density.X > 0f && density.Y > 0f ? new Vector2(built.Width / density.X, built.Height / density.Y) : Vector2.One;
-            DirtGenerator.Generate(built, Dirt, Seed, size);
-            if (shape is not null)
-            {
-                built.ClearUnmapped(shape.Uvs, shape.Indices);
-            }
+            built.Load(DirtCache.Get(Dirt, Seed, size, built.Width, built.Height, shape));
         }
 
         texture = NewTexture(built);

@@ -67,7 +67,9 @@ public static class PhoneArt
     }
 
     /// <summary>The switched-on screen: a bright wallpaper that ignores the room's light.</summary>
-    public static Material LitScreen()
+    public static Material LitScreen() => new(Color.White, "screen on") { Lit = false, Texture = ArtCache.Get("lit screen", PaintLitScreen) };
+
+    private static Texture2D PaintLitScreen()
     {
         var painter = new TexturePainter(128);
         painter.Fill(_ => -1f, p => Color.Lerp(Color.FromHex("#2B2D6E"), Color.FromHex("#8A5CF6"), p.Y));
@@ -75,7 +77,7 @@ public static class PhoneArt
         painter.Fill(Shapes.Circle(new Vector2(0.85f, 0.35f), 0.4f), new Color(0.4f, 0.85f, 1f, 0.18f));
         painter.Fill(Shapes.Circle(new Vector2(0.35f, 0.1f), 0.25f), new Color(1f, 0.9f, 0.5f, 0.14f));
         painter.Fill(Shapes.RoundedRect(new Vector2(0.5f, 0.975f), new Vector2(1f, 0.03f), 0f), new Color(0f, 0f, 0f, 0.25f));
-        return new Material(Color.White, "screen on") { Lit = false, Texture = painter.ToTexture("wallpaper") };
+        return painter.ToTexture("wallpaper");
     }
 
     /// <summary>An app icon that belongs in the folder <paramref name="id"/>, as a piece of phone garbage at <paramref name="localPosition"/> on the screen.</summary>
@@ -105,15 +107,23 @@ public static class PhoneArt
     }
 
     /// <summary>An icon's picture: a rounded square in its folder's colour, lighter at the top, with a white pictogram.</summary>
-    public static Texture2D IconTexture(int id, AppSymbol symbol)
+    public static Texture2D IconTexture(int id, AppSymbol symbol) => ArtCache.Get(("icon", id, symbol), () => PaintIconTexture(id, symbol));
+
+    /// <summary>A folder's picture: frosted glass rimmed in its colour, with small copies of up to four icons it takes.</summary>
+    public static Texture2D FolderTexture(int id, IReadOnlyList<AppSymbol> takes)
+    {
+        var shown = takes.Count > 4 ? takes.Take(4).ToArray() : takes.ToArray();
+        return ArtCache.Get(("folder", id, string.Join(",", shown)), () => PaintFolderTexture(id, shown));
+    }
+
+    private static Texture2D PaintIconTexture(int id, AppSymbol symbol)
     {
         var painter = new TexturePainter(96);
         PaintIcon(painter, FolderColor(id), symbol, new Vector2(0.5f), 0.46f);
         return painter.ToTexture($"icon {id} {symbol}");
     }
 
-    /// <summary>A folder's picture: frosted glass rimmed in its colour, with small copies of up to four icons it takes.</summary>
-    public static Texture2D FolderTexture(int id, IReadOnlyList<AppSymbol> takes)
+    private static Texture2D PaintFolderTexture(int id, IReadOnlyList<AppSymbol> takes)
     {
         var painter = new TexturePainter(128);
         var color = FolderColor(id);
