@@ -79,6 +79,13 @@ public sealed class PaintMask
         return removed;
     }
 
+    /// <summary>Stops every colour counter (a mask taken back for reuse starts with none).</summary>
+    internal void RemoveColorCounters()
+    {
+        colorCounters.Clear();
+        counterArray = [];
+    }
+
     /// <summary>The point of texture coordinate <paramref name="uv"/> in texel units.</summary>
     public Vector2 UvToTexel(Vector2 uv) => new(uv.X * Width, uv.Y * Height);
 

@@ -1,27 +1,32 @@
 using System.Collections.Concurrent;
-using Neatly.Engine.Rendering;
 
 namespace Neatly.Game.content.art;
 
 /// <summary>
-/// Textures painted in code that never change once painted (room looks, the sky, pictures, app
-/// icons and folders, the bin's icon, wallpapers): each is painted once per process for its key
-/// and shared by every level that shows it, so loading a level only paints what no level has
-/// shown yet. Safe from any thread, so a texture may be painted ahead of need off the main thread.
+/// Art made in code that never changes once made (room looks and furniture, the sky, pictures,
+/// app icons and folders, the bin's icon, wallpapers): each piece is made once per process for
+/// its key and shared by every level that shows it, so loading a level only makes what no level
+/// has shown yet. Safe from any thread, so art may be made ahead of need off the main thread;
+/// a piece asked for while another thread makes it waits for that one.
 /// </summary>
 internal static class ArtCache
 {
-    private static readonly ConcurrentDictionary<object, Lazy<Texture2D>> painted = new();
-
-    /// <summary>The texture painted for <paramref name="key"/> (a value with equality: a tuple, a record, a string).</summary>
-    public static Texture2D Get<TKey>(TKey key, Func<Texture2D> paint)
+    /// <summary>The art made for <paramref name="key"/> (a value with equality: a tuple, a record, a string).</summary>
+    public static TValue Get<TKey, TValue>(TKey key, Func<TValue> make)
         where TKey : notnull
+        where TValue : class
     {
-        if (painted.TryGetValue(key, out var done))
+        if (Store<TValue>.Made.TryGetValue(key, out var done))
         {
             return done.Value;
         }
 
-        return painted.GetOrAdd(key, new Lazy<Texture2D>(paint, LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+        return Store<TValue>.Made.GetOrAdd(key, new Lazy<TValue>(make, LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+    }
+
+    private static class Store<TValue>
+        where TValue : class
+    {
+        public static readonly ConcurrentDictionary<object, Lazy<TValue>> Made = new();
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Neatly.Engine.Core;
 using Neatly.Engine.Rendering;
+using Neatly.Game.content.art;
 using Neatly.Game.content.levels;
 
 namespace Neatly.Game.content.looks;
@@ -83,10 +84,14 @@ public sealed class RoomLook
         surfaces["floor"] = floor;
 
         // The slab's cut edge at the front and sides: the room reads as a model on a table.
-        var edge = MeshParts.Paint(Color.Lerp(Palette.FloorAccent, Palette.Dark, 0.35f), "slab", 0.1f);
-        var slab = new MeshParts()
-            .Add(edge, Primitives.RoundedBox(new Vector3(half * 2f + WallThickness * 2f, SlabThickness, depth + WallThickness), 0.05f, 3), new Vector3(0f, -SlabThickness * 0.5f - 0.002f, midZ - WallThickness * 0.5f));
-        slab.Build("Slab", Root.Transform);
+        var palette = Palette;
+        ArtCache.Get(("slab", palette), () =>
+        {
+            var edge = MeshParts.Paint(Color.Lerp(palette.FloorAccent, palette.Dark, 0.35f), "slab", 0.1f);
+            return new MeshParts()
+                .Add(edge, Primitives.RoundedBox(new Vector3(half * 2f + WallThickness * 2f, SlabThickness, depth + WallThickness), 0.05f, 3), new Vector3(0f, -SlabThickness * 0.5f - 0.002f, midZ - WallThickness * 0.5f))
+                .Merge("Slab");
+        }).Build("Slab", Root.Transform);
 
         var wallHeight = LevelSpace.WallHeight;
         var backSize = new Vector2(half * 2f, wallHeight);
@@ -103,9 +108,18 @@ public sealed class RoomLook
         }
 
         // Thick wall bodies behind the painted faces, capped, and a skirting board along the floor.
-        var body = MeshParts.Paint(Color.Lerp(Palette.Wall, Palette.Dark, 0.12f), "wall body", 0.1f);
-        var cap = MeshParts.Paint(Color.Lerp(Palette.Wall, Palette.Light, 0.5f), "wall cap", 0.2f);
-        var skirting = MeshParts.Paint(Color.Lerp(Palette.Light, Palette.Wood, look.Walls == "panels" ? 0.05f : 0.2f), "skirting", 0.3f);
+        ArtCache.Get(("walls", palette, look.Walls), () => WallBodies(palette, look.Walls)).Build("Walls", Root.Transform);
+    }
+
+    private static MergedParts WallBodies(LookPalette palette, string walls)
+    {
+        const float half = LevelSpace.RoomHalfWidth;
+        var depth = LevelSpace.FrontZ - LevelSpace.BackWallZ;
+        var midZ = (LevelSpace.FrontZ + LevelSpace.BackWallZ) * 0.5f;
+        var wallHeight = LevelSpace.WallHeight;
+        var body = MeshParts.Paint(Color.Lerp(palette.Wall, palette.Dark, 0.12f), "wall body", 0.1f);
+        var cap = MeshParts.Paint(Color.Lerp(palette.Wall, palette.Light, 0.5f), "wall cap", 0.2f);
+        var skirting = MeshParts.Paint(Color.Lerp(palette.Light, palette.Wood, walls == "panels" ? 0.05f : 0.2f), "skirting", 0.3f);
         var shell = new MeshParts()
             .Add(body, Primitives.Box(new Vector3(half * 2f + WallThickness * 2f, wallHeight, WallThickness)), new Vector3(0f, wallHeight * 0.5f, LevelSpace.BackWallZ - WallThickness * 0.5f - 0.001f))
             .Add(cap, Primitives.RoundedBox(new Vector3(half * 2f + WallThickness * 2f, 0.04f, WallThickness), 0.015f, 2), new Vector3(0f, wallHeight + 0.02f, LevelSpace.BackWallZ - WallThickness * 0.5f))
@@ -118,15 +132,21 @@ public sealed class RoomLook
                 .Add(skirting, Primitives.RoundedBox(new Vector3(0.025f, 0.1f, depth), 0.008f, 2), new Vector3(side * (half - 0.012f), 0.05f, midZ));
         }
 
-        shell.Build("Walls", Root.Transform);
+        return shell.Merge("Walls");
     }
 
     private void BuildFurniture(LevelFurniture piece, int seed)
     {
-        var parts = new MeshParts();
         var tint = Palette.Tint(piece.Tint, piece.Type is "rug" or "window" ? Palette.WallAccent : Palette.Fabric);
-        var footprint = Furniture.Build(piece.Type, Palette, tint, parts, seed);
-        var go = parts.Build(piece.Type, Root.Transform);
+        var palette = Palette;
+        var merged = ArtCache.Get((piece.Type, palette, tint, seed), () =>
+        {
+            var parts = new MeshParts();
+            var footprint = Furniture.Build(piece.Type, palette, tint, parts, seed);
+            return parts.Merge(piece.Type, footprint);
+        });
+        var footprint = merged.Footprint;
+        var go = merged.Build(piece.Type, Root.Transform);
         go.Transform.Position = piece.Position;
         go.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, piece.Yaw * MathF.PI / 180f);
         go.Transform.LocalScale = new Vector3(piece.Scale);
