@@ -60,9 +60,9 @@ public sealed class PhoneLook
         var seed = 1;
         foreach (var piece in level.Look.Furniture)
         {
-            var parts = new MeshParts();
-            var footprint = Furniture.Build(piece.Type, palette, palette.Tint(piece.Tint, palette.Accent), parts, seed++);
-            var go = parts.Build(piece.Type, root.Transform);
+            var merged = Furniture.Merged(piece.Type, palette, palette.Tint(piece.Tint, palette.Accent), seed++);
+            var footprint = merged.Footprint;
+            var go = merged.Build(piece.Type, root.Transform);
             go.Transform.Position = piece.Position;
             go.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, piece.Yaw * MathF.PI / 180f);
             go.Transform.LocalScale = new Vector3(piece.Scale * PropScale);

@@ -138,13 +138,7 @@ public sealed class RoomLook
     private void BuildFurniture(LevelFurniture piece, int seed)
     {
         var tint = Palette.Tint(piece.Tint, piece.Type is "rug" or "window" ? Palette.WallAccent : Palette.Fabric);
-        var palette = Palette;
-        var merged = ArtCache.Get((piece.Type, palette, tint, seed), () =>
-        {
-            var parts = new MeshParts();
-            var footprint = Furniture.Build(piece.Type, palette, tint, parts, seed);
-            return parts.Merge(piece.Type, footprint);
-        });
+        var merged = Furniture.Merged(piece.Type, Palette, tint, seed);
         var footprint = merged.Footprint;
         var go = merged.Build(piece.Type, Root.Transform);
         go.Transform.Position = piece.Position;

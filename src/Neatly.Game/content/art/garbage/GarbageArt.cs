@@ -12,7 +12,8 @@ public static class GarbageArt
     /// <summary>A piece of <paramref name="kind"/> lying at <paramref name="position"/>, turned by <paramref name="yawDegrees"/>.</summary>
     public static Garbage Piece(GarbageKind kind, int seed, Vector3 position, float yawDegrees = 0f, Transform? parent = null)
     {
-        var model = GarbageMeshes.Create(kind, seed);
+        // A model never changes once made, so every level with this piece shares it.
+        var model = ArtCache.Get(("garbage", kind, seed), () => GarbageMeshes.Create(kind, seed));
         var go = new GameObject($"{kind} {seed}", parent);
         go.Transform.Position = position;
         go.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180f);

@@ -43,6 +43,16 @@ public static class PhoneArt
     public static MeshRenderer Phone(Transform? parent = null)
     {
         var go = new GameObject("phone", parent);
+        go.AddComponent<MeshFilter>().Mesh = ArtCache.Get("phone", Handset);
+        var renderer = go.AddComponent<MeshRenderer>();
+        var casing = Material.Opaque(new Color(0.14f, 0.15f, 0.18f), "phone casing");
+        casing.Smoothness = 0.6f;
+        renderer.Materials = [casing, DarkScreen()];
+        return renderer;
+    }
+
+    private static Mesh Handset()
+    {
         var body = Mesh.Merge(
         [
             Primitives.RoundedBox(new Vector3(ScreenSize.X + 0.3f, ScreenSize.Y + 0.5f, 0.34f), 0.32f, 5),
@@ -50,12 +60,7 @@ public static class PhoneArt
             Primitives.RoundedBox(new Vector3(0.06f, 0.55f, 0.05f), 0.02f, 2).Transformed(MeshKit.Place(new Vector3(ScreenSize.X * 0.5f + 0.17f, 1.4f, 0))),
         ]);
         var screen = Primitives.Quad(ScreenSize.X, ScreenSize.Y).Transformed(MeshKit.Place(new Vector3(0, 0, ScreenZ)));
-        go.AddComponent<MeshFilter>().Mesh = Mesh.Merge([body, screen], keepSubMeshes: true, "phone");
-        var renderer = go.AddComponent<MeshRenderer>();
-        var casing = Material.Opaque(new Color(0.14f, 0.15f, 0.18f), "phone casing");
-        casing.Smoothness = 0.6f;
-        renderer.Materials = [casing, DarkScreen()];
-        return renderer;
+        return Mesh.Merge([body, screen], keepSubMeshes: true, "phone");
     }
 
     /// <summary>The switched-off screen: black glass with a faint sheen.</summary>
