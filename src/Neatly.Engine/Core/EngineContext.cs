@@ -14,10 +14,18 @@ namespace Neatly.Engine.Core;
 public sealed class EngineContext : IDisposable
 {
     private static EngineContext? current;
+
+    // An engine made for one worker thread (to build a scene's art ahead of need) is current on
+    // that thread only, and never displaces the process's engine on the others.
+    [ThreadStatic]
+    private static EngineContext? threadCurrent;
+
+    private readonly bool ownThread;
     private Events.EventSystem? eventSystem;
 
-    private EngineContext(EngineOptions options)
+    private EngineContext(EngineOptions options, bool ownThread = false)
     {
+        this.ownThread = ownThread;
         DataDirectory = options.DataDirectory;
         if (DataDirectory is not null)
         {
@@ -35,14 +43,22 @@ public sealed class EngineContext : IDisposable
         Scenes = new SceneManager(this);
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);
-        current = this;
+        if (ownThread)
+        {
+            threadCurrent = this;
+        }
+        else
+        {
+            current = this;
+        }
+
         Prefs = DataDirectory is null
             ? PreferenceStore.InMemory(Log)
             : PreferenceStore.Open(Path.Combine(DataDirectory, PreferenceStore.FileName), Log);
     }
 
     /// <summary>The running engine.</summary>
-    public static EngineContext Current => current ?? throw new InvalidOperationException("No engine is running: create one with EngineContext.Create first.");
+    public static EngineContext Current => threadCurrent ?? current ?? throw new InvalidOperationException("No engine is running: create one with EngineContext.Create first.");
 
     /// <summary>The data folder, or null when nothing is written to disk.</summary>
     public string? DataDirectory { get; }
@@ -90,15 +106,26 @@ public sealed class EngineContext : IDisposable
     /// <summary>Makes a fresh engine and makes it current, replacing any other.</summary>
     public static EngineContext Create(EngineOptions? options = null) => new(options ?? new EngineOptions());
 
+    /// <summary>
+    /// Makes a fresh engine that is current on the calling thread only, until disposed (on that
+    /// thread): a worker can build a scene in it while the process's engine runs on.
+    /// </summary>
+    public static EngineContext CreateForThisThread(EngineOptions? options = null) => new(options ?? new EngineOptions(), ownThread: true);
+
     internal static bool TryGetCurrent(out EngineContext context)
     {
-        context = current!;
-        return current is not null;
+        context = (threadCurrent ?? current)!;
+        return context is not null;
     }
 
     public void Dispose()
     {
-        if (current == this)
+        if (ownThread && threadCurrent == this)
+        {
+            threadCurrent = null;
+        }
+
+        if (!ownThread && current == this)
         {
             current = null;
         }

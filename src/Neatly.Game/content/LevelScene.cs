@@ -54,6 +54,9 @@ public static class LevelScene
             }
         }
 
+        // The art of every level is made on a worker while the player is still on the home screen.
+        LevelArt.PrepareInBackground(levels, Screen.Width, Screen.Height);
+
         return levels;
     }
 
@@ -266,5 +269,5 @@ public static class LevelScene
         return stage;
     }
 
-    private static AppSymbol SymbolOf(string name) => Enum.Parse<AppSymbol>(LevelVocabulary.MemberName(name));
+    internal static AppSymbol SymbolOf(string name) => Enum.Parse<AppSymbol>(LevelVocabulary.MemberName(name));
 }

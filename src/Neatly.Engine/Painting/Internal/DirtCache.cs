@@ -14,6 +14,10 @@ namespace Neatly.Engine.Painting.Internal;
 internal static class DirtCache
 {
     private static readonly ConcurrentDictionary<Key, Lazy<uint[]>> made = new();
+    private static int generated;
+
+    /// <summary>How many layers were generated so far (a load of prepared dirt generates none).</summary>
+    public static int Generated => Volatile.Read(ref generated);
 
     /// <summary>
     /// The texels of the layer, with the paint cleared where the layout of <paramref name="shape"/>
@@ -27,6 +31,7 @@ internal static class DirtCache
 
     private static uint[] Make(Key key)
     {
+        Interlocked.Increment(ref generated);
         var texels = new uint[key.Width * key.Height];
         DirtGenerator.Fill(texels, key.Width, key.Height, key.Style, key.Seed, key.Size);
         if (key.Uvs is not null && key.Indices is not null)

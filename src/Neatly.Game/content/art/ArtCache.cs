@@ -11,6 +11,11 @@ namespace Neatly.Game.content.art;
 /// </summary>
 internal static class ArtCache
 {
+    private static int made;
+
+    /// <summary>How many pieces were made so far (a load of prepared art makes none).</summary>
+    public static int Made => Volatile.Read(ref made);
+
     /// <summary>The art made for <paramref name="key"/> (a value with equality: a tuple, a record, a string).</summary>
     public static TValue Get<TKey, TValue>(TKey key, Func<TValue> make)
         where TKey : notnull
@@ -21,7 +26,13 @@ internal static class ArtCache
             return done.Value;
         }
 
-        return Store<TValue>.Made.GetOrAdd(key, new Lazy<TValue>(make, LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+        return Store<TValue>.Made.GetOrAdd(key, new Lazy<TValue>(
+            () =>
+            {
+                Interlocked.Increment(ref made);
+                return make();
+            },
+            LazyThreadSafetyMode.ExecutionAndPublication)).Value;
     }
 
     private static class Store<TValue>

@@ -50,6 +50,27 @@ public sealed class RoomLook
         return look;
     }
 
+    /// <summary>
+    /// Makes the art that <see cref="Build"/> makes on its first use (textures, merged furniture
+    /// and walls), so that a level loaded later finds it made. Safe off the main thread.
+    /// </summary>
+    internal static void PrepareArt(LevelLook look)
+    {
+        var palette = LookPalette.Named(look.Palette);
+        _ = FloorTexture(palette, look.Floor);
+        _ = BackWallTexture(palette, look.Walls);
+        _ = SideWallTexture(palette, look.Walls, -1);
+        _ = SideWallTexture(palette, look.Walls, 1);
+        _ = Slab(palette);
+        _ = Walls(palette, look.Walls);
+        _ = LookTextures.SoftShadow();
+        var seed = 1;
+        foreach (var piece in look.Furniture)
+        {
+            _ = Furniture.Merged(piece.Type, palette, TintOf(palette, piece), seed++);
+        }
+    }
+
     /// <summary>A soft round shadow on the floor under <paramref name="owner"/>, <paramref name="footprint"/> large, following it.</summary>
     public static GameObject ContactShadow(Transform owner, Vector2 footprint, float height = 0.004f, float opacity = 0.38f)
     {
@@ -79,37 +100,56 @@ public sealed class RoomLook
         var depth = LevelSpace.FrontZ - LevelSpace.BackWallZ;
         var midZ = (LevelSpace.FrontZ + LevelSpace.BackWallZ) * 0.5f;
 
-        var floorMaterial = new Material(Color.White, "floor") { Texture = LookTextures.Floor(Palette, look.Floor, new Vector2(half * 2f, depth)), Smoothness = look.Floor is "tiles" or "concrete" ? 0.35f : 0.18f };
+        var floorMaterial = new Material(Color.White, "floor") { Texture = FloorTexture(Palette, look.Floor), Smoothness = look.Floor is "tiles" or "concrete" ? 0.35f : 0.18f };
         var floor = Solid("Floor", Primitives.Plane(half * 2f, depth, 4), floorMaterial, new Vector3(0f, 0f, midZ));
         surfaces["floor"] = floor;
 
         // The slab's cut edge at the front and sides: the room reads as a model on a table.
-        var palette = Palette;
-        ArtCache.Get(("slab", palette), () =>
-        {
-            var edge = MeshParts.Paint(Color.Lerp(palette.FloorAccent, palette.Dark, 0.35f), "slab", 0.1f);
-            return new MeshParts()
-                .Add(edge, Primitives.RoundedBox(new Vector3(half * 2f + WallThickness * 2f, SlabThickness, depth + WallThickness), 0.05f, 3), new Vector3(0f, -SlabThickness * 0.5f - 0.002f, midZ - WallThickness * 0.5f))
-                .Merge("Slab");
-        }).Build("Slab", Root.Transform);
+        Slab(Palette).Build("Slab", Root.Transform);
 
         var wallHeight = LevelSpace.WallHeight;
         var backSize = new Vector2(half * 2f, wallHeight);
-        var backMaterial = new Material(Color.White, "back wall") { Texture = LookTextures.Wall(Palette, look.Walls, backSize, shadeLeft: true, shadeRight: true), Smoothness = 0.05f };
+        var backMaterial = new Material(Color.White, "back wall") { Texture = BackWallTexture(Palette, look.Walls), Smoothness = 0.05f };
         var back = Solid("Back wall", Primitives.Quad(backSize.X, backSize.Y), backMaterial, new Vector3(0f, wallHeight * 0.5f, LevelSpace.BackWallZ));
         surfaces["back_wall"] = back;
 
         var sideSize = new Vector2(depth, wallHeight);
         foreach (var side in new[] { -1, 1 })
         {
-            var material = new Material(Color.White, "side wall") { Texture = LookTextures.Wall(Palette, look.Walls, sideSize, shadeLeft: side > 0, shadeRight: side < 0), Smoothness = 0.05f };
+            var material = new Material(Color.White, "side wall") { Texture = SideWallTexture(Palette, look.Walls, side), Smoothness = 0.05f };
             var wall = Solid(side < 0 ? "Left wall" : "Right wall", Primitives.Quad(sideSize.X, sideSize.Y), material, new Vector3(side * half, wallHeight * 0.5f, midZ));
             wall.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -side * MathF.PI * 0.5f);
         }
 
         // Thick wall bodies behind the painted faces, capped, and a skirting board along the floor.
-        ArtCache.Get(("walls", palette, look.Walls), () => WallBodies(palette, look.Walls)).Build("Walls", Root.Transform);
+        Walls(Palette, look.Walls).Build("Walls", Root.Transform);
     }
+
+    private static Texture2D FloorTexture(LookPalette palette, string style) =>
+        LookTextures.Floor(palette, style, new Vector2(LevelSpace.RoomHalfWidth * 2f, LevelSpace.FrontZ - LevelSpace.BackWallZ));
+
+    private static Texture2D BackWallTexture(LookPalette palette, string style) =>
+        LookTextures.Wall(palette, style, new Vector2(LevelSpace.RoomHalfWidth * 2f, LevelSpace.WallHeight), shadeLeft: true, shadeRight: true);
+
+    private static Texture2D SideWallTexture(LookPalette palette, string style, int side) =>
+        LookTextures.Wall(palette, style, new Vector2(LevelSpace.FrontZ - LevelSpace.BackWallZ, LevelSpace.WallHeight), shadeLeft: side > 0, shadeRight: side < 0);
+
+    private static Color TintOf(LookPalette palette, LevelFurniture piece) =>
+        palette.Tint(piece.Tint, piece.Type is "rug" or "window" ? palette.WallAccent : palette.Fabric);
+
+    /// <summary>The slab's cut edge at the front and sides: the room reads as a model on a table.</summary>
+    private static MergedParts Slab(LookPalette palette) => ArtCache.Get(("slab", palette), () =>
+    {
+        const float half = LevelSpace.RoomHalfWidth;
+        var depth = LevelSpace.FrontZ - LevelSpace.BackWallZ;
+        var midZ = (LevelSpace.FrontZ + LevelSpace.BackWallZ) * 0.5f;
+        var edge = MeshParts.Paint(Color.Lerp(palette.FloorAccent, palette.Dark, 0.35f), "slab", 0.1f);
+        return new MeshParts()
+            .Add(edge, Primitives.RoundedBox(new Vector3(half * 2f + WallThickness * 2f, SlabThickness, depth + WallThickness), 0.05f, 3), new Vector3(0f, -SlabThickness * 0.5f - 0.002f, midZ - WallThickness * 0.5f))
+            .Merge("Slab");
+    });
+
+    private static MergedParts Walls(LookPalette palette, string walls) => ArtCache.Get(("walls", palette, walls), () => WallBodies(palette, walls));
 
     private static MergedParts WallBodies(LookPalette palette, string walls)
     {
@@ -137,8 +177,7 @@ public sealed class RoomLook
 
     private void BuildFurniture(LevelFurniture piece, int seed)
     {
-        var tint = Palette.Tint(piece.Tint, piece.Type is "rug" or "window" ? Palette.WallAccent : Palette.Fabric);
-        var merged = Furniture.Merged(piece.Type, Palette, tint, seed);
+        var merged = Furniture.Merged(piece.Type, Palette, TintOf(Palette, piece), seed);
         var footprint = merged.Footprint;
         var go = merged.Build(piece.Type, Root.Transform);
         go.Transform.Position = piece.Position;

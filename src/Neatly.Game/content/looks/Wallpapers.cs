@@ -11,7 +11,12 @@ public static class Wallpapers
 {
     /// <summary>The switched-on screen with the wallpaper <paramref name="name"/>; it ignores the room's light.</summary>
     public static Material Screen(string name, LookPalette palette) =>
-        new(Color.White, "screen " + name) { Lit = false, Texture = ArtCache.Get(("wallpaper", name, palette), () => Paint(name, palette)) };
+        new(Color.White, "screen " + name) { Lit = false, Texture = Texture(name, palette) };
+
+    /// <summary>Paints the wallpaper ahead of need (safe off the main thread).</summary>
+    internal static void Prepare(string name, LookPalette palette) => _ = Texture(name, palette);
+
+    private static Texture2D Texture(string name, LookPalette palette) => ArtCache.Get(("wallpaper", name, palette), () => Paint(name, palette));
 
     private static Texture2D Paint(string name, LookPalette palette)
     {

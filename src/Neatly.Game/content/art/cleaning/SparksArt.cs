@@ -11,7 +11,6 @@ namespace Neatly.Game.content.art.cleaning;
 /// </summary>
 public static class SparksArt
 {
-    private static Texture2D? glint;
 
     /// <summary>
     /// Builds a <see cref="SparksFX"/> around <paramref name="centre"/>, its glints spread over a
@@ -70,12 +69,10 @@ public static class SparksArt
     }
 
     /// <summary>A four-pointed star with a soft halo, white on transparent.</summary>
-    internal static Texture2D Glint()
+    internal static Texture2D Glint() => ArtCache.Get("spark glint", PaintGlint);
+
+    private static Texture2D PaintGlint()
     {
-        if (glint is not null)
-        {
-            return glint;
-        }
 
         const int size = 64;
         var t = new Texture2D(size, size, "spark glint");
@@ -99,7 +96,6 @@ public static class SparksArt
         }
 
         t.Apply();
-        glint = t;
         return t;
     }
 

@@ -18,7 +18,6 @@ public static class SpongeArt
     /// <summary>The scouring pad's green.</summary>
     public static readonly Color Scrub = Color.FromHex("#2E9E5B");
 
-    private static Texture2D? pores;
 
     /// <summary>
     /// Builds the sponge, hidden (the cleaning stage shows it), at <paramref name="restPosition"/>
@@ -54,12 +53,10 @@ public static class SpongeArt
     /// A tiling grey-white texture of round pores of many sizes, multiplied with the material's
     /// colour, so the foam reads as foam and not as plastic.
     /// </summary>
-    internal static Texture2D Pores()
+    internal static Texture2D Pores() => ArtCache.Get("sponge pores", PaintPores);
+
+    private static Texture2D PaintPores()
     {
-        if (pores is not null)
-        {
-            return pores;
-        }
 
         const int size = 128;
         var t = new Texture2D(size, size, "sponge pores") { Wrap = WrapMode.Repeat };
@@ -104,7 +101,6 @@ public static class SpongeArt
         }
 
         t.Apply();
-        pores = t;
         return t;
     }
 }

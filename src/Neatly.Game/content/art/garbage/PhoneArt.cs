@@ -51,6 +51,13 @@ public static class PhoneArt
         return renderer;
     }
 
+    /// <summary>Makes the handset and its lit screen ahead of need (safe off the main thread).</summary>
+    internal static void Prepare()
+    {
+        _ = ArtCache.Get("phone", Handset);
+        _ = ArtCache.Get("lit screen", PaintLitScreen);
+    }
+
     private static Mesh Handset()
     {
         var body = Mesh.Merge(
