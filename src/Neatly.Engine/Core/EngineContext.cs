@@ -55,6 +55,9 @@ public sealed class EngineContext : IDisposable
         Prefs = DataDirectory is null
             ? PreferenceStore.InMemory(Log)
             : PreferenceStore.Open(Path.Combine(DataDirectory, PreferenceStore.FileName), Log);
+
+        // Saves are flushed to disk off the main thread, so a frame never waits for the disk.
+        Prefs.WriteInBackground();
     }
 
     /// <summary>The running engine.</summary>
@@ -120,6 +123,16 @@ public sealed class EngineContext : IDisposable
 
     public void Dispose()
     {
+        // The last save reaches the disk before the engine goes, whether it stops or crashed.
+        try
+        {
+            Prefs.Flush(TimeSpan.FromSeconds(10));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Write(LogLevel.Error, $"The preferences could not be written to disk: {e.Message}");
+        }
+
         if (ownThread && threadCurrent == this)
         {
             threadCurrent = null;

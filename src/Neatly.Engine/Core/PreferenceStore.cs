@@ -22,6 +22,7 @@ public sealed class PreferenceStore
     private readonly SortedDictionary<string, object> values = new(StringComparer.Ordinal);
     private readonly string? path;
     private readonly Logger log;
+    private PreferenceWriter? writer;
 
     private PreferenceStore(string? path, Logger log)
     {
@@ -58,7 +59,10 @@ public sealed class PreferenceStore
 
     public void DeleteAll() => values.Clear();
 
-    /// <summary>Writes the whole store to its file (atomic replace); does nothing for an in-memory store.</summary>
+    /// <summary>
+    /// Writes the whole store to its file (atomic replace), through the background writer when
+    /// it has one (the document is taken now, written soon); does nothing for an in-memory store.
+    /// </summary>
     public void Save()
     {
         if (path is null)
@@ -67,6 +71,28 @@ public sealed class PreferenceStore
         }
 
         var bytes = Serialize();
+        if (writer is not null)
+        {
+            writer.Write(bytes);
+            return;
+        }
+
+        WriteFile(bytes);
+    }
+
+    /// <summary>From now on saves are written by a background writer.</summary>
+    internal void WriteInBackground() => writer ??= new PreferenceWriter(WriteFile);
+
+    /// <summary>Waits until every save is on disk (a store without a background writer is always there).</summary>
+    public bool Flush(TimeSpan? timeout = null) => writer?.Flush(timeout) ?? true;
+
+    private void WriteFile(byte[] bytes)
+    {
+        if (path is null)
+        {
+            return;
+        }
+
         var temp = path + ".tmp";
         using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
         {

@@ -15,8 +15,11 @@ public static class Prefs
 
     public static void DeleteKey(string key) => Store.DeleteKey(key);
 
-    /// <summary>Writes the store to disk at once (atomic replace).</summary>
+    /// <summary>Writes the store to disk (atomic replace): at once, or soon through the engine's background writer.</summary>
     public static void Save() => Store.Save();
+
+    /// <summary>Waits until every save is on disk; rethrows the failure of one, if any.</summary>
+    public static bool Flush(TimeSpan? timeout = null) => Store.Flush(timeout);
 
     private static PreferenceStore Store => EngineContext.Current.Prefs;
 }

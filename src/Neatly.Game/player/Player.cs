@@ -95,12 +95,20 @@ public sealed class Player
 
     private void SaveAll()
     {
+        // The save before this one is on disk before this one begins (at once, unless saves come
+        // faster than the disk takes them), so a crash leaves the file at most one save behind.
+        Write(static () => Prefs.Flush());
         var text = WriteDocument();
         Log.Info("Saving Player: \n" + text);
         Prefs.SetString(PreferenceKey, text);
+        Write(static () => Prefs.Save());
+    }
+
+    private static void Write(Action write)
+    {
         try
         {
-            Prefs.Save();
+            write();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
