@@ -388,6 +388,7 @@ public readonly struct Tween : IEquatable<Tween>
         CheckDuration(duration);
         var node = Runner.Acquire(NodeKind.Tween);
         node.Plugin = plugin;
+        node.Lane = plugin is TransformPlugin transform ? transform.Lane : FastLane.None;
         node.Target = target;
         node.ValueKind = ValueMath.KindOf<TValue>();
         node.To = ValueMath.Pack(to);

@@ -46,6 +46,9 @@ internal sealed class TweenNode
 
     public object? Target;
     public TweenPlugin? Plugin;
+
+    /// <summary>The runner's lane for this node's middle frames (see <see cref="FastLane"/>).</summary>
+    public FastLane Lane;
     public Delegate? Getter;
     public Delegate? Setter;
     public ValueKind ValueKind;
@@ -105,6 +108,7 @@ internal sealed class TweenNode
     public void ResetForUse(NodeKind kind)
     {
         Kind = kind;
+        Lane = kind == NodeKind.Callback ? FastLane.Wait : FastLane.None;
         State = NodeState.Active;
         Paused = false;
         Unscaled = false;
