@@ -2,14 +2,17 @@ using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using Neatly.Engine.Core;
 using Neatly.Game.content;
+using Neatly.Game.flow;
+using Neatly.Game.player;
 
 namespace Neatly.Benchmarks.Levels;
 
 /// <summary>
 /// The first load of a level in a fresh process, each measured in a process of its own: the game
-/// has started (its level files parsed, the preparation of their art begun) and the player has
-/// been on the home screen for as long as the preparation takes, as a player is before the first
-/// tap on play. Against the first load of an empty scene in a fresh process.
+/// has started as it does (the root scene with the home screen loaded, the level files parsed,
+/// the preparation of their art begun) and the home screen has run for as long as the
+/// preparation takes, as a player looks at it before the first tap on play. Against the first
+/// load of an empty scene in a fresh process.
 /// </summary>
 [SimpleJob(RunStrategy.ColdStart, launchCount: 3, warmupCount: 0, iterationCount: 1, invocationCount: 1)]
 public class FirstLevelLoadBenchmarks
@@ -27,10 +30,18 @@ public class FirstLevelLoadBenchmarks
         context = EngineContext.Create();
         host = new Host(context);
         Scenes.Register(Empty, static _ => new GameObject("nothing"));
-        LevelScenes.Register();
+        var preset = GamePreset.Load(GamePreset.DefaultPath);
+        RootScene.Register(preset);
+        LevelScene.RegisterCatalogue(preset);
+        Scenes.LoadAsync(RootScene.Name);
 
-        // The home screen's time: the preparation runs on its worker while the player looks.
-        LevelArt.Latest.Wait();
+        // The home screen's time: it runs while the preparation works on its worker.
+        while (!LevelArt.Latest.IsCompleted)
+        {
+            host.Step(Host.HeadlessStep);
+        }
+
+        host.RunHeadless(10);
     }
 
     [GlobalCleanup]
@@ -40,7 +51,7 @@ public class FirstLevelLoadBenchmarks
     public void EmptyScene() => Load(Empty);
 
     [Benchmark(Description = "first load, level (build, inject, wake)")]
-    public void LevelScene() => Load(Level);
+    public void LevelLoad() => Load(Level);
 
     private void Load(string name)
     {

@@ -34,7 +34,7 @@ public static class LevelArt
     /// dirt for a <paramref name="screenWidth"/> × <paramref name="screenHeight"/> screen, and
     /// returns at once. A load that needs a piece still being made waits for that piece only.
     /// </summary>
-    public static Task PrepareInBackground(IReadOnlyList<LevelFile> levels, int screenWidth, int screenHeight)
+    public static Task PrepareInBackground(IReadOnlyList<LevelFile> levels, int screenWidth, int screenHeight, string? withHints = null)
     {
         LevelFile[] copy;
         bool compile;
@@ -58,6 +58,10 @@ public static class LevelArt
                 {
                     Prepare(level);
                     PrepareDirt(level, screenWidth, screenHeight);
+                    if (level.SceneName == withHints)
+                    {
+                        PrepareHints(level);
+                    }
                 }
                 catch (Exception e)
                 {
@@ -156,6 +160,17 @@ public static class LevelArt
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// Makes what the hints of the game's first level need: their pictures, and a solution of its
+    /// shelves (the first move is where the sorting hint points), which also compiles the solver.
+    /// </summary>
+    private static void PrepareHints(LevelFile level)
+    {
+        _ = art.tutorial.HandArt.Texture;
+        _ = art.tutorial.TutorialSetup.Ring;
+        _ = SortingCheck.Solve(level.Shelves);
     }
 
     /// <summary>Makes the art of one level now, on the calling thread.</summary>

@@ -55,7 +55,7 @@ public static class LevelScene
         }
 
         // The art of every level is made on a worker while the player is still on the home screen.
-        LevelArt.PrepareInBackground(levels, Screen.Width, Screen.Height);
+        LevelArt.PrepareInBackground(levels, Screen.Width, Screen.Height, withHints: first);
 
         return levels;
     }

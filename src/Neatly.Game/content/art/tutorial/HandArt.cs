@@ -29,10 +29,9 @@ public static class HandArt
     private static readonly Color Cuff = Color.FromHex("#4F8FE6");
     private static readonly Color CuffShade = Color.FromHex("#3C74C4");
 
-    private static Texture2D? texture;
 
     /// <summary>The hand's picture, painted once and shared.</summary>
-    public static Texture2D Texture => texture ??= Paint();
+    public static Texture2D Texture => ArtCache.Get("tutorial hand", Paint);
 
     /// <summary>
     /// A hand picture under <paramref name="parent"/>, anchored at the parent's centre and pivoted

@@ -27,7 +27,6 @@ public static class TutorialSetup
 
     private static readonly Color TargetColor = Color.FromHex("#FFC23D");
 
-    private static Texture2D? ring;
 
     /// <summary>Places all four hints; the stages and objects are those of the level being built.</summary>
     public static void AddTo(
@@ -109,7 +108,7 @@ public static class TutorialSetup
         return tutorial;
     }
 
-    private static Texture2D Ring => ring ??= PaintRing();
+    internal static Texture2D Ring => ArtCache.Get("tutorial target ring", PaintRing);
 
     private static RectTransform Layer(Transform parent, string name)
     {
