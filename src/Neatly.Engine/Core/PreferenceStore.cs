@@ -70,13 +70,20 @@ public sealed class PreferenceStore
 
     public string GetString(string key, string fallback = "") => values.TryGetValue(key, out var v) && v is string s ? s : fallback;
 
-    public void SetInt(string key, int value) => values[key] = value;
+    public void SetInt(string key, int value) => Changed(values[key] = value);
 
-    public void SetString(string key, string value) => values[key] = value ?? string.Empty;
+    public void SetString(string key, string value) => Changed(values[key] = value ?? string.Empty);
 
-    public void DeleteKey(string key) => values.Remove(key);
+    public void DeleteKey(string key) => Changed(values.Remove(key));
 
-    public void DeleteAll() => values.Clear();
+    public void DeleteAll()
+    {
+        values.Clear();
+        Changed(true);
+    }
+
+    /// <summary>Whether a value has changed since the file was last written (a save failed, or none was asked for).</summary>
+    public bool HasUnsavedChanges { get; private set; }
 
     /// <summary>
     /// Stops this store from writing its file for the rest of the run (the data folder cannot be
@@ -116,6 +123,7 @@ public sealed class PreferenceStore
             }
 
             File.Move(temp, file, overwrite: true);
+            HasUnsavedChanges = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -362,6 +370,8 @@ public sealed class PreferenceStore
             TurnSavingOff("prefs.json cannot be copied aside");
         }
     }
+
+    private void Changed<T>(T _) => HasUnsavedChanges = true;
 
     private static string AsidePath(string file)
     {
