@@ -338,7 +338,15 @@ public sealed class PreferenceStore
         var aside = AsidePath(file);
         try
         {
-            File.Move(file, aside);
+            if (Directory.Exists(file))
+            {
+                Directory.Move(file, aside);
+            }
+            else
+            {
+                File.Move(file, aside);
+            }
+
             log.Write(LogLevel.Error, $"The preference file {file} could not be read ({fault}); it was moved to {aside} and the game starts with empty preferences.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
