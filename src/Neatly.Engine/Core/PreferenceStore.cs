@@ -204,7 +204,9 @@ public sealed class PreferenceStore
         string text;
         try
         {
-            text = strictUtf8.GetString(bytes);
+            // Text editors on Windows put a byte order mark in front of UTF-8; the text starts after it.
+            var start = bytes.AsSpan().StartsWith("\uFEFF"u8) ? 3 : 0;
+            text = strictUtf8.GetString(bytes, start, bytes.Length - start);
         }
         catch (DecoderFallbackException e)
         {

@@ -101,6 +101,23 @@ public sealed class MachineFaultTests : IDisposable
         AssertOneLine(error, Path.Combine(folder, "new"));
     }
 
+    [RootFact]
+    public void ScreenshotThatCannotBeWritten_IsRefusedAtStart()
+    {
+        var shots = Path.Combine(folder, "shots");
+        Directory.CreateDirectory(shots);
+        var png = Path.Combine(shots, "last.png");
+        using var readOnly = Mount.ReadOnly(shots);
+
+        // Were it only found at the end, this run would take an hour first.
+        var (code, _, error) = GameProcess.Run(Timeout, "--frames", "216000", "--screenshot", png, "--data-dir", Path.Combine(folder, "data"));
+
+        Assert.Equal(1, code);
+        var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"Neatly: the screenshot cannot be written to {png}", line, StringComparison.Ordinal);
+        Assert.DoesNotContain("Neatly starting", File.ReadAllText(Path.Combine(folder, "data", "neatly.log")), StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("a file")]
     [InlineData("a path too long")]
