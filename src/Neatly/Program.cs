@@ -4,7 +4,17 @@ using Neatly.Engine.Desktop;
 using Neatly.Game.content.levels;
 
 // Read the command line; a bad one gets one clear line and the usage.
-var parsed = OptionsParser.Parse(args);
+OptionsParser.Result parsed;
+try
+{
+    parsed = OptionsParser.Parse(args);
+}
+catch (DataFolderException e)
+{
+    Console.Error.WriteLine("Neatly: " + e.Message);
+    return 1;
+}
+
 if (parsed.HelpRequested)
 {
     Console.WriteLine(OptionsParser.Usage);

@@ -30,6 +30,9 @@ public sealed class DataFolder : IDisposable
     /// <summary>The folder.</summary>
     public string Path { get; }
 
+    /// <summary>Whether this process holds the folder's lock.</summary>
+    public bool IsLocked => lockFile is not null;
+
     /// <summary>Why nothing can be written in the folder, or null when it can be.</summary>
     public string? NotWritable { get; }
 

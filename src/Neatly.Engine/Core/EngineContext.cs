@@ -60,6 +60,10 @@ public sealed class EngineContext : IDisposable
             Log.Write(LogLevel.Error, $"Nothing can be written in the data folder {DataDirectory} ({notWritable}); the game plays with saving off. Make the folder writable, or give --data-dir another, to keep your progress.");
             Prefs.TurnSavingOff("the data folder cannot be written");
         }
+        else if (folder is { IsLocked: true })
+        {
+            Prefs.RemoveUnfinishedWrites();
+        }
     }
 
     /// <summary>The running engine.</summary>

@@ -133,6 +133,38 @@ public sealed class PreferenceStore
         }
     }
 
+    /// <summary>
+    /// Removes temporary files that writes killed half way left behind. Only for the one process
+    /// that holds the data folder's lock: no other write can be under way then. Such a file was
+    /// never renamed into place, so the store's own file never depended on it.
+    /// </summary>
+    internal void RemoveUnfinishedWrites()
+    {
+        if (path is null || SavingOff is not null || System.IO.Path.GetDirectoryName(path) is not { } folder)
+        {
+            return;
+        }
+
+        var removed = 0;
+        foreach (var temp in Directory.EnumerateFiles(folder, System.IO.Path.GetFileName(path) + ".*.tmp"))
+        {
+            try
+            {
+                File.Delete(temp);
+                removed++;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Left for the next start.
+            }
+        }
+
+        if (removed > 0)
+        {
+            log.Write(LogLevel.Info, $"Removed {removed} temporary file(s) of preference writes that an earlier run did not finish.");
+        }
+    }
+
     /// <summary>The document the next save writes, as UTF-8 JSON.</summary>
     internal byte[] Serialize()
     {

@@ -33,4 +33,25 @@ public sealed class DataFolderTests : IDisposable
         Assert.Equal($"The data folder {file} is a file, not a folder: give --data-dir a folder (or move the file away).", error.Message);
         Assert.Equal("mine", File.ReadAllText(file));
     }
+
+    [Fact]
+    public void LockedFolder_RemovesWritesThatAKilledRunLeftUnfinished_AndNothingElse()
+    {
+        var folder = Path.Combine(root, "data");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "prefs.json"), """{"h": 1}""");
+        File.WriteAllText(Path.Combine(folder, "prefs.json.4242-7.tmp"), """{"h": 0""");
+        File.WriteAllText(Path.Combine(folder, "prefs.json.corrupt-20260101T000000000Z"), "kept");
+
+        using (EngineContext.Create(new EngineOptions { DataDirectory = folder }))
+        {
+            Assert.True(File.Exists(Path.Combine(folder, "prefs.json.4242-7.tmp")), "without the lock another copy could be writing it");
+        }
+
+        using var engine = EngineContext.Create(new EngineOptions { DataDirectory = folder, LockDataFolder = true });
+
+        Assert.False(File.Exists(Path.Combine(folder, "prefs.json.4242-7.tmp")));
+        Assert.Equal(1, engine.Prefs.GetInt("h"));
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(folder, "prefs.json.corrupt-20260101T000000000Z")));
+    }
 }
