@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using Neatly.Autoplay;
+using Neatly.Play;
 
 namespace Neatly.Tests.Autoplay;
 

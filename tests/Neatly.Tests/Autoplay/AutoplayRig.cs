@@ -1,7 +1,7 @@
-using Neatly.Autoplay;
 using Neatly.Engine.Core;
 using Neatly.Engine.Devices;
 using Neatly.Engine.Input;
+using Neatly.Play;
 
 namespace Neatly.Tests.Autoplay;
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json.Nodes;
-using Neatly.Dev;
+using Neatly.Game.Dev.Saving;
 
 namespace Neatly.Tests.Machine;
 
