@@ -70,16 +70,24 @@ public sealed class PreferenceStore
 
     public string GetString(string key, string fallback = "") => values.TryGetValue(key, out var v) && v is string s ? s : fallback;
 
-    public void SetInt(string key, int value) => Changed(values[key] = value);
+    public void SetInt(string key, int value)
+    {
+        values[key] = value;
+        HasUnsavedChanges = true;
+    }
 
-    public void SetString(string key, string value) => Changed(values[key] = value ?? string.Empty);
+    public void SetString(string key, string value)
+    {
+        values[key] = value ?? string.Empty;
+        HasUnsavedChanges = true;
+    }
 
-    public void DeleteKey(string key) => Changed(values.Remove(key));
+    public void DeleteKey(string key) => HasUnsavedChanges |= values.Remove(key);
 
     public void DeleteAll()
     {
         values.Clear();
-        Changed(true);
+        HasUnsavedChanges = true;
     }
 
     /// <summary>Whether a value has changed since the file was last written (a save failed, or none was asked for).</summary>
@@ -412,8 +420,6 @@ public sealed class PreferenceStore
             TurnSavingOff("prefs.json cannot be copied aside");
         }
     }
-
-    private void Changed<T>(T _) => HasUnsavedChanges = true;
 
     private static string AsidePath(string file)
     {
