@@ -1,6 +1,7 @@
 using Neatly.Engine.Core;
 using Neatly.Game.content;
 using Neatly.Game.content.levels;
+using Neatly.Game.Dev.Rooms;
 
 namespace Neatly.Benchmarks.Levels;
 

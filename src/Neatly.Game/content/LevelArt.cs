@@ -168,8 +168,8 @@ public static class LevelArt
     /// </summary>
     private static void PrepareHints(LevelFile level)
     {
-        _ = art.tutorial.HandArt.Texture;
-        _ = art.tutorial.TutorialSetup.Ring;
+        _ = tutorials.HandArt.Texture;
+        _ = tutorials.TutorialSetup.Ring;
         _ = SortingCheck.Solve(level.Shelves);
     }
 
