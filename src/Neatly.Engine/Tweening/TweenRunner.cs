@@ -368,7 +368,7 @@ internal sealed class TweenRunner
 
         var local = elapsed - node.Delay;
         var cycle = (int)(local / duration);
-        if (local < 0f || elapsed >= node.FullDuration || (node.Loops >= 0 && cycle >= node.Loops) || node.Target is not Core.Transform t || t.IsDestroyed)
+        if (local < 0f || elapsed >= node.FullDuration || (node.Loops >= 0 && cycle >= node.Loops) || node.LaneTarget is not { IsDestroyed: false } t)
         {
             return false;
         }

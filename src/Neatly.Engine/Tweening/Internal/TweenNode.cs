@@ -49,6 +49,9 @@ internal sealed class TweenNode
 
     /// <summary>The runner's lane for this node's middle frames (see <see cref="FastLane"/>).</summary>
     public FastLane Lane;
+
+    /// <summary>The target as a transform, for a node in a transform lane (read without a type check each frame).</summary>
+    public Transform? LaneTarget;
     public Delegate? Getter;
     public Delegate? Setter;
     public ValueKind ValueKind;
@@ -142,6 +145,7 @@ internal sealed class TweenNode
     public void ClearReferences()
     {
         Target = null;
+        LaneTarget = null;
         Plugin = null;
         Getter = null;
         Setter = null;
