@@ -15,7 +15,11 @@ public sealed class CameraController : Behaviour
     public const int DepthBits = 16;
 
     /// <summary>Anti-aliasing samples of the off-screen target.</summary>
-    public const int Samples = 8;
+    /// <remarks>
+    /// Four, as the window's own frames: a snapshot is shown at half the screen's size, where
+    /// eight samples look no smoother, and on a software renderer they double its cost.
+    /// </remarks>
+    public const int Samples = 4;
 
     // Snapshots of scenes gone are reused by later ones: each is half a megabyte, and a level takes two.
     private const int SpareTextures = 4;
