@@ -15,6 +15,17 @@ internal static class TypeCatalogue
     private static readonly List<InjectableType> injectables = new();
     private static readonly HashSet<Assembly> catalogued = new();
 
+    // The keys of System.Private.CoreLib, of the other System and Microsoft assemblies, and of
+    // the ones shipped with the runtime's extensions.
+    private static readonly byte[][] FrameworkKeys =
+    [
+        [0x7c, 0xec, 0x85, 0xd7, 0xbe, 0xa7, 0x79, 0x8e],
+        [0xb0, 0x3f, 0x5f, 0x7f, 0x11, 0xd5, 0x0a, 0x3a],
+        [0xcc, 0x7b, 0x13, 0xff, 0xcd, 0x2d, 0xdd, 0x51],
+        [0xad, 0xb9, 0x79, 0x38, 0x29, 0xdd, 0xae, 0x60],
+        [0x31, 0xbf, 0x38, 0x56, 0xad, 0x36, 0x4e, 0x35],
+    ];
+
     /// <summary>The catalogue as built so far, in order.</summary>
     public static IReadOnlyList<Type> Types
     {
@@ -50,7 +61,7 @@ internal static class TypeCatalogue
 
     private static void Append(Assembly assembly)
     {
-        if (assembly.IsDynamic)
+        if (assembly.IsDynamic || IsFramework(assembly))
         {
             return;
         }
@@ -74,5 +85,29 @@ internal static class TypeCatalogue
                 injectables.Add(injectable);
             }
         }
+    }
+
+    /// <summary>
+    /// Whether <paramref name="assembly"/> is one of .NET's own (signed with the runtime's keys):
+    /// they cannot define a component, and their thousands of types made the first injection of
+    /// the game the slowest step of its start.
+    /// </summary>
+    private static bool IsFramework(Assembly assembly)
+    {
+        var token = assembly.GetName().GetPublicKeyToken();
+        if (token is not { Length: 8 })
+        {
+            return false;
+        }
+
+        foreach (var framework in FrameworkKeys)
+        {
+            if (token.AsSpan().SequenceEqual(framework))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }
