@@ -15,16 +15,10 @@ internal static class TypeCatalogue
     private static readonly List<InjectableType> injectables = new();
     private static readonly HashSet<Assembly> catalogued = new();
 
-    // The keys of System.Private.CoreLib, of the other System and Microsoft assemblies, and of
-    // the ones shipped with the runtime's extensions.
-    private static readonly byte[][] FrameworkKeys =
-    [
-        [0x7c, 0xec, 0x85, 0xd7, 0xbe, 0xa7, 0x79, 0x8e],
-        [0xb0, 0x3f, 0x5f, 0x7f, 0x11, 0xd5, 0x0a, 0x3a],
-        [0xcc, 0x7b, 0x13, 0xff, 0xcd, 0x2d, 0xdd, 0x51],
-        [0xad, 0xb9, 0x79, 0x38, 0x29, 0xdd, 0xae, 0x60],
-        [0x31, 0xbf, 0x38, 0x56, 0xad, 0x36, 0x4e, 0x35],
-    ];
+    // The names of the assemblies found able to define components, so far, and what each other
+    // assembly references (read once: a level's injection checks them all again).
+    private static readonly HashSet<string> holders = new(StringComparer.Ordinal);
+    private static readonly Dictionary<Assembly, string[]> references = new();
 
     /// <summary>The catalogue as built so far, in order.</summary>
     public static IReadOnlyList<Type> Types
@@ -50,18 +44,29 @@ internal static class TypeCatalogue
     // than missed: a component class can only be in a scene once its assembly is loaded.
     private static void Refresh()
     {
-        foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
+        // Again while a pass finds new holders: one may be referenced by an assembly seen before it.
+        var assemblies = AppDomain.CurrentDomain.GetAssemblies();
+        bool found;
+        do
         {
-            if (catalogued.Add(assembly))
+            found = false;
+            foreach (var assembly in assemblies)
             {
-                Append(assembly);
+                if (!catalogued.Contains(assembly) && !assembly.IsDynamic && CanHoldComponents(assembly))
+                {
+                    catalogued.Add(assembly);
+                    holders.Add(assembly.GetName().Name ?? string.Empty);
+                    Append(assembly);
+                    found = true;
+                }
             }
         }
+        while (found);
     }
 
     private static void Append(Assembly assembly)
     {
-        if (assembly.IsDynamic || IsFramework(assembly))
+        if (assembly.IsDynamic)
         {
             return;
         }
@@ -88,21 +93,29 @@ internal static class TypeCatalogue
     }
 
     /// <summary>
-    /// Whether <paramref name="assembly"/> is one of .NET's own (signed with the runtime's keys):
-    /// they cannot define a component, and their thousands of types made the first injection of
-    /// the game the slowest step of its start.
+    /// Whether <paramref name="assembly"/> can define a component: the engine itself, or one that
+    /// references an assembly that can (a component class derives from one of the engine's,
+    /// perhaps through another assembly's). The rest (.NET's own, the GL and SDL bindings, with
+    /// their thousands of types) are skipped, which made the game's first injection the slowest
+    /// step of its start. An assembly is only judged once what it references has loaded, since
+    /// none of its classes can be used before.
     /// </summary>
-    private static bool IsFramework(Assembly assembly)
+    private static bool CanHoldComponents(Assembly assembly)
     {
-        var token = assembly.GetName().GetPublicKeyToken();
-        if (token is not { Length: 8 })
+        if (assembly == typeof(Component).Assembly)
         {
-            return false;
+            return true;
         }
 
-        foreach (var framework in FrameworkKeys)
+        if (!references.TryGetValue(assembly, out var names))
         {
-            if (token.AsSpan().SequenceEqual(framework))
+            names = assembly.GetReferencedAssemblies().Select(r => r.Name ?? string.Empty).ToArray();
+            references[assembly] = names;
+        }
+
+        foreach (var name in names)
+        {
+            if (holders.Contains(name))
             {
                 return true;
             }
