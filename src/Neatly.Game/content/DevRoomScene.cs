@@ -83,7 +83,8 @@ public static class DevRoomScene
             foreach (var item in shelf.Items)
             {
                 var size = new Vector3(shelf.CellSize.X * 0.8f, (item.CellsHigh - 0.12f) * shelf.CellSize.Y, 0.18f);
-                parts.Add(MeshParts.Paint(kinds[item.Kind], item.Kind), Primitives.RoundedBox(size, 0.02f, 2), new Vector3((item.Column + 0.5f) * shelf.CellSize.X, item.Row * shelf.CellSize.Y + size.Y * 0.5f, 0f));
+                var kind = item.Kind.ToString().ToLowerInvariant();
+                parts.Add(MeshParts.Paint(kinds[kind], kind), Primitives.RoundedBox(size, 0.02f, 2), new Vector3((item.Column + 0.5f) * shelf.CellSize.X, item.Row * shelf.CellSize.Y + size.Y * 0.5f, 0f));
             }
 
             parts.Build("Stand-in", root.Transform);

@@ -1,12 +1,12 @@
-using Neatly.Autoplay.Sorting;
 using Neatly.Engine.Core;
 using Neatly.Game.stages.sorting;
+using Neatly.Game.stages.sorting.board;
 
 namespace Neatly.Autoplay.Skills;
 
 /// <summary>
-/// The sorting stage: reads the shelves, plans moves that respect the fitting rule, and plays
-/// them one drag at a time — press on the item, drag, release over the target cell — checking
+/// The sorting stage: reads the shelves as a board, takes a shortest solution of the game's own
+/// solver, and plays it one drag at a time — press on the item, drag, release over the target cell — checking
 /// after each that the item landed, and planning afresh whenever the shelves are not as planned.
 /// A shelf no sequence of moves can sort stops the autoplay with the reason.
 /// </summary>
@@ -15,8 +15,8 @@ internal sealed class SortingSkill : IAutoplaySkill
     /// <summary>How many drags in a row may fail to land before the autoplay says the input path is broken.</summary>
     private const int FailedDragLimit = 3;
 
-    private ShelfModel? model;
-    private ShelfPlan? plan;
+    private LiveShelves? model;
+    private ShelfSolution? plan;
     private int next;
     private (CellEntity Item, Cell Target)? pending;
     private int failedDrags;
@@ -52,7 +52,7 @@ internal sealed class SortingSkill : IAutoplaySkill
             }
         }
 
-        if (model is null || plan is null || next >= plan.Moves.Count || model.ReadState() != plan.States[next])
+        if (model is null || plan is null || next >= plan.Moves.Count || model.Current()?.Key() != plan.States[next].Key())
         {
             if (!Plan(hand, areas))
             {
@@ -63,13 +63,6 @@ internal sealed class SortingSkill : IAutoplaySkill
         var move = plan!.Moves[next];
         var item = model!.Cells[move.From].Content!;
         var target = model.Cells[move.To];
-
-        // The cells' own rule has the last word: the model must agree with it before every drag.
-        if (!target.CanSetContent(item))
-        {
-            hand.GiveUp($"sorting: the planned move of '{item.Name}' onto '{Describe(target)}' breaks the shelf's fitting rule; the autoplay's model of the rule is wrong");
-            return true;
-        }
 
         var itemBox = item.BoxCollider;
         var targetBox = target.GetComponent<Engine.Physics.BoxCollider>();
@@ -87,26 +80,16 @@ internal sealed class SortingSkill : IAutoplaySkill
 
     private bool Plan(AutoplayHand hand, List<SortingArea> areas)
     {
-        var cells = new List<Cell>();
-        foreach (var cell in Scenes.FindObjectsOfType<Cell>())
-        {
-            cells.Add(cell);
-        }
-
-        model = ShelfModel.Read(cells, areas);
-        if (FirstDisagreement(model) is { } wrong)
-        {
-            hand.GiveUp("sorting: " + wrong);
-            return false;
-        }
-
-        var found = ShelfPlanner.Solve(model);
-        if (!found.Found)
+        model = LiveShelves.Read(areas);
+        var found = model.Current() is { } now ? ShelfSolver.Solve(now) : null;
+        if (found is null || !found.Found)
         {
             var shelves = string.Join(", ", ShelfNames(areas));
-            hand.GiveUp(found.IsProvenUnsolvable
-                ? $"sorting: the level cannot be sorted ({shelves}): {found.Failure}"
-                : $"sorting: the autoplay found no way to sort {shelves}: {found.Failure}");
+            hand.GiveUp(found is null
+                ? $"sorting: the shelves {shelves} changed while they were read"
+                : found.IsProvenUnsolvable
+                    ? $"sorting: the level cannot be sorted ({shelves}): {found.Failure}"
+                    : $"sorting: the autoplay found no way to sort {shelves}: {found.Failure}");
             return false;
         }
 
@@ -121,30 +104,6 @@ internal sealed class SortingSkill : IAutoplaySkill
         }
 
         return true;
-    }
-
-    /// <summary>Checks the model's fitting rule against every cell's own, for every item, on the shelves as they stand.</summary>
-    private static string? FirstDisagreement(ShelfModel model)
-    {
-        var start = model.Start;
-        for (var from = 0; from < model.Cells.Count; from++)
-        {
-            if (!ShelfModel.IsAnchor(start, from))
-            {
-                continue;
-            }
-
-            var item = model.Cells[from].Content!;
-            for (var c = 0; c < model.Cells.Count; c++)
-            {
-                if (model.CanPlace(start, ShelfModel.SortAt(start, from), c, from) != model.Cells[c].CanSetContent(item))
-                {
-                    return $"the autoplay's fitting rule disagrees with the cell '{Describe(model.Cells[c])}' about '{item.Name}'";
-                }
-            }
-        }
-
-        return null;
     }
 
     private static List<SortingArea> RunningAreas()
@@ -187,7 +146,7 @@ internal sealed class SortingSkill : IAutoplaySkill
         return names;
     }
 
-    private static string Describe(Cell cell) => (cell.GameObject.GetComponentInParent<Shelf>()?.Name is { } shelf ? shelf + " " : string.Empty) + cell.Name;
+    private static string Describe(Cell cell) => LiveShelves.Describe(cell);
 
     private void Forget()
     {

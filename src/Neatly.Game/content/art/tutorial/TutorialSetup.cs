@@ -74,6 +74,8 @@ public static class TutorialSetup
         var root = Layer(canvas.Transform, "sort tutorial");
         var tutorial = root.GameObject.AddComponent<SortTutorial>();
         tutorial.cleaningStage = cleaningStage;
+        tutorial.item = item;
+        tutorial.target = target;
 
         // Drawn before the hand, so the hand passes over the ring.
         var marker = UiObject.Create("target ring", root);
