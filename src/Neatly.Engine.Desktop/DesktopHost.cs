@@ -128,6 +128,13 @@ public static class DesktopHost
                             running = false;
                             Log.Info("Window closed with Esc.");
                             break;
+                        case SDL_EventType.SDL_EVENT_KEY_DOWN or SDL_EventType.SDL_EVENT_KEY_UP:
+                            if (!e.key.repeat && KeyOf(e.key.key) is { } key)
+                            {
+                                Keyboard.Push(key, e.key.down);
+                            }
+
+                            break;
                         case SDL_EventType.SDL_EVENT_WINDOW_RESIZED:
                         case SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED:
                             UpdateSize(window, renderer, input);
@@ -183,6 +190,17 @@ public static class DesktopHost
             CurrentRenderer = null;
         }
     }
+
+    private static Key? KeyOf(SDL_Keycode code) => code switch
+    {
+        SDL_Keycode.SDLK_ESCAPE => Key.Escape,
+        SDL_Keycode.SDLK_RETURN or SDL_Keycode.SDLK_KP_ENTER => Key.Enter,
+        SDL_Keycode.SDLK_F11 => Key.F11,
+        SDL_Keycode.SDLK_H => Key.H,
+        SDL_Keycode.SDLK_Z => Key.Z,
+        SDL_Keycode.SDLK_LCTRL or SDL_Keycode.SDLK_RCTRL => Key.Control,
+        _ => null,
+    };
 
     private static void UpdateSize(SdlWindow window, GlRenderBackend renderer, SdlInputTranslator input)
     {

@@ -1,0 +1,14 @@
+namespace Neatly.Engine.Input;
+
+/// <summary>The keyboard keys the game reads; the window backend maps its own key codes onto these.</summary>
+public enum Key
+{
+    Escape,
+    Enter,
+    F11,
+    H,
+    Z,
+
+    /// <summary>Either Ctrl key.</summary>
+    Control,
+}

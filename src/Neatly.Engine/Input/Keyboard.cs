@@ -1,0 +1,22 @@
+using Neatly.Engine.Core;
+
+namespace Neatly.Engine.Input;
+
+/// <summary>
+/// The keyboard as the frame sees it. The window backend (or a test) pushes key presses and
+/// releases in the order they happened; each frame's input phase applies every one of them, so
+/// a key pressed and let go within one frame still went down in that frame.
+/// </summary>
+public static class Keyboard
+{
+    /// <summary>Whether <paramref name="key"/> went down in this frame.</summary>
+    public static bool WentDown(Key key) => State.WentDown(key);
+
+    /// <summary>Whether <paramref name="key"/> is held (also in the frame it went down).</summary>
+    public static bool IsHeld(Key key) => State.IsHeld(key);
+
+    /// <summary>Queues a press (<paramref name="down"/>) or release of <paramref name="key"/>.</summary>
+    public static void Push(Key key, bool down) => State.Push(key, down);
+
+    private static Internal.KeyboardState State => EngineContext.Current.Keyboard;
+}
