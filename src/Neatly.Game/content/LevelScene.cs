@@ -108,6 +108,11 @@ public static class LevelScene
         photo.CameraController = SnapshotCamera(camera);
         location.PhotoStage = photo;
 
+        if (location is Location sortingRoom && sortingRoom.sortingStage is { } sorting)
+        {
+            LevelHudBuilder.ShelfTools(hud, safe, sorting);
+        }
+
         LevelHudBuilder.LevelProgress(safe, marks: level.Kind == LevelKind.Room ? 4 : 3, stageLabel: false);
         LevelHudBuilder.StageProgress(safe);
         LevelHudBuilder.Caption(safe);

@@ -3,6 +3,7 @@ using Neatly.Engine.Core;
 using Neatly.Engine.Rendering;
 using Neatly.Engine.Ui;
 using Neatly.Game.content.art;
+using Neatly.Game.stages.sorting;
 using Neatly.Game.ui;
 
 namespace Neatly.Game.level;
@@ -37,6 +38,28 @@ public static class LevelHudBuilder
         var rect = UiArt.Stretch("Safe area", canvas);
         rect.GameObject.AddComponent<SafeAreaFitter>();
         return rect;
+    }
+
+    /// <summary>The sorting stage's Undo, Hint and Start over buttons along the bottom, over <paramref name="canvas"/>.</summary>
+    public static ShelfTools ShelfTools(Canvas canvas, Transform safe, SortingStage stage)
+    {
+        var bar = UiArt.Rect("Shelf tools", safe, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(1000f, 150f));
+        var undo = UiArt.Button("Undo", bar, new Vector2(0.5f), new Vector2(-345f, 0f), new Vector2(290f, 124f), level.ShelfTools.UndoLabel, Palette.Blue, Palette.Ink, fontSize: 56f);
+        var hint = UiArt.Button("Hint", bar, new Vector2(0.5f), new Vector2(0f, 0f), new Vector2(290f, 124f), level.ShelfTools.HintLabel, Palette.Orange, Palette.OrangeDark, fontSize: 56f);
+        var again = UiArt.Button("Start over", bar, new Vector2(0.5f), new Vector2(345f, 0f), new Vector2(330f, 124f), level.ShelfTools.StartOverLabel, Palette.Soft, Palette.Ink, fontSize: 52f);
+        var message = UiArt.Label("Stuck", bar, new Vector2(0.5f), new Vector2(0f, 150f), new Vector2(960f, 120f), level.ShelfTools.StuckMessage, 48f, Palette.White);
+        message.Bold = true;
+        var tools = new GameObject("Shelf tools driver", safe).AddComponent<ShelfTools>();
+        tools.stage = stage;
+        tools.canvas = canvas;
+        tools.bar = bar.GameObject;
+        tools.undoButton = undo;
+        tools.hintButton = hint;
+        tools.startOverButton = again;
+        tools.startOverText = again.GetComponentInChildren<Text>();
+        tools.message = message;
+        bar.GameObject.SetActive(false);
+        return tools;
     }
 
     /// <summary>The round leave button at the top left.</summary>

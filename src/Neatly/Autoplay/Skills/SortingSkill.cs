@@ -1,4 +1,5 @@
 using Neatly.Engine.Core;
+using Neatly.Game.level;
 using Neatly.Game.stages.sorting;
 using Neatly.Game.stages.sorting.board;
 
@@ -8,7 +9,9 @@ namespace Neatly.Autoplay.Skills;
 /// The sorting stage: reads the shelves as a board, takes a shortest solution of the game's own
 /// solver, and plays it one drag at a time — press on the item, drag, release over the target cell — checking
 /// after each that the item landed, and planning afresh whenever the shelves are not as planned.
-/// A shelf no sequence of moves can sort stops the autoplay with the reason.
+/// A shelf no sequence of moves can sort stops the autoplay with the reason. On every stage it
+/// also plays the helpers once, as a player trying them would: it asks for a hint, plays the move
+/// the hint shows, and takes that move back with Undo before it goes on with its own plan.
 /// </summary>
 internal sealed class SortingSkill : IAutoplaySkill
 {
@@ -20,6 +23,9 @@ internal sealed class SortingSkill : IAutoplaySkill
     private int next;
     private (CellEntity Item, Cell Target)? pending;
     private int failedDrags;
+    private bool hintAsked;
+    private bool hintPlayed;
+    private bool undone;
 
     public string Name => "sorting";
 
@@ -52,6 +58,11 @@ internal sealed class SortingSkill : IAutoplaySkill
             }
         }
 
+        if (TryHelpers(hand))
+        {
+            return true;
+        }
+
         if (model is null || plan is null || next >= plan.Moves.Count || model.Current()?.Key() != plan.States[next].Key())
         {
             if (!Plan(hand, areas))
@@ -64,6 +75,53 @@ internal sealed class SortingSkill : IAutoplaySkill
         var item = model!.Cells[move.From].Content!;
         var target = model.Cells[move.To];
 
+        return DragItem(hand, item, target, $"move {next + 1} of {plan.Moves.Count}");
+    }
+
+    /// <summary>Asks for a hint, plays it, and takes it back, once a stage; false when that is done or there are no helpers.</summary>
+    private bool TryHelpers(AutoplayHand hand)
+    {
+        if (Scenes.Find<ShelfTools>() is not { bar.ActiveSelf: true } tools || tools.hintButton is not { } hintButton)
+        {
+            return false;
+        }
+
+        if (!hintAsked)
+        {
+            hintAsked = true;
+            hand.Means("asking for a hint");
+            hand.Tap(hintButton);
+            return true;
+        }
+
+        if (!hintPlayed)
+        {
+            hintPlayed = true;
+            if (tools.HintedItem is not { } item || tools.HintedTarget is not { } target)
+            {
+                // No move to show: the shelves cannot be sorted; the plan will say why.
+                return false;
+            }
+
+            // The shelves will not be as any plan expects once the hint is played and taken back.
+            model = null;
+            return DragItem(hand, item, target, "the hinted move");
+        }
+
+        if (!undone && tools.undoButton is { GameObject.ActiveSelf: true } undoButton)
+        {
+            undone = true;
+            model = null;
+            hand.Means("taking the hinted move back");
+            hand.Tap(undoButton, pauseFrames: 24);
+            return true;
+        }
+
+        return false;
+    }
+
+    private bool DragItem(AutoplayHand hand, CellEntity item, Cell target, string what)
+    {
         var itemBox = item.BoxCollider;
         var targetBox = target.GetComponent<Engine.Physics.BoxCollider>();
         if (itemBox is null || targetBox is null || ScreenLook.TouchPoint(itemBox) is not { } from || ScreenLook.DropPoint(targetBox, itemBox) is not { } to)
@@ -72,7 +130,7 @@ internal sealed class SortingSkill : IAutoplaySkill
             return true;
         }
 
-        hand.Means($"dragging '{item.Name}' onto '{Describe(target)}' (move {next + 1} of {plan.Moves.Count})");
+        hand.Means($"dragging '{item.Name}' onto '{Describe(target)}' ({what})");
         pending = (item, target);
         hand.Drag(from, to);
         return true;
@@ -155,5 +213,8 @@ internal sealed class SortingSkill : IAutoplaySkill
         next = 0;
         pending = null;
         failedDrags = 0;
+        hintAsked = false;
+        hintPlayed = false;
+        undone = false;
     }
 }

@@ -13,7 +13,7 @@ public static class ShelfSolver
     public const int DefaultStateLimit = 400_000;
 
     /// <summary>A shortest solution from <paramref name="start"/>, or why there is none.</summary>
-    public static ShelfSolution Solve(ShelfState start, int stateLimit = DefaultStateLimit)
+    public static ShelfSolution Solve(ShelfState start, int stateLimit = DefaultStateLimit, CancellationToken cancel = default)
     {
         var board = start.Board;
         if (start.AllCompleted)
@@ -37,8 +37,14 @@ public static class ShelfSolver
         came[startKey] = new Step(null, default, start, 0);
         open.Enqueue(start, (start.LowerBound(), 0));
         var moves = new List<ShelfMove>();
+        var taken = 0;
         while (open.TryDequeue(out var state, out var priority))
         {
+            if ((++taken & 255) == 0 && cancel.IsCancellationRequested)
+            {
+                return ShelfSolution.GaveUp("the search was called off", came.Count);
+            }
+
             var key = state.Key();
             var g = -priority.NegG;
             if (came[key].Cost < g)
