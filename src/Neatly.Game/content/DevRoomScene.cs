@@ -3,6 +3,7 @@ using Neatly.Engine.Core;
 using Neatly.Engine.Rendering;
 using Neatly.Game.content.levels;
 using Neatly.Game.content.looks;
+using Neatly.Game.level;
 using Neatly.Game.ui;
 
 namespace Neatly.Game.content;
@@ -11,7 +12,8 @@ namespace Neatly.Game.content;
 /// Development scenes of the level looks: "dev_room" shows the first level's room, and
 /// "dev_look_{scene}" every level file's look with its camera, with simple stand-ins where the
 /// shelves, garbage, bin, folders and icons go, to judge the framing and the light by eye;
-/// "dev_level_{scene}" plays a level scene on its own.
+/// "dev_level_{scene}" plays a level scene on its own, and "dev_sorting_{scene}" a room's level
+/// from its sorting stage on (garbage thrown, dirt gone), to try and picture the shelf tools.
 /// </summary>
 public static class DevRoomScene
 {
@@ -21,6 +23,9 @@ public static class DevRoomScene
 
     /// <summary>The prefix of the scenes that play one level on its own, without the root scene.</summary>
     public const string PlayPrefix = "dev_level_";
+
+    /// <summary>The prefix of the scenes that play a room's level from its sorting stage on.</summary>
+    public const string SortingPrefix = "dev_sorting_";
 
     /// <summary>Registers "dev_room" and one "dev_look_{scene}" per level file in <paramref name="folder"/> (the content folder beside the executable by default).</summary>
     public static void Register(string? folder = null)
@@ -40,6 +45,22 @@ public static class DevRoomScene
             {
                 new GameObject("Root stand-in").AddComponent<DevRootBindings>();
                 LevelScene.Build(LevelFile.Load(path));
+            });
+            Scenes.Register(SortingPrefix + sceneName, _ =>
+            {
+                new GameObject("Root stand-in").AddComponent<DevRootBindings>();
+                if (LevelScene.Build(LevelFile.Load(path)) is Location room)
+                {
+                    // The location plays only the stages it is given, so it starts with the shelves.
+                    foreach (var stage in new Behaviour?[] { room.garbageStage, room.cleaningStage })
+                    {
+                        stage?.GameObject.SetActive(false);
+                    }
+
+                    Scenes.Find<Neatly.Game.stages.garbage.AGarbageBin>()?.Transform.Parent?.GameObject.SetActive(false);
+                    room.garbageStage = null;
+                    room.cleaningStage = null;
+                }
             });
         }
     }

@@ -44,9 +44,9 @@ public static class LevelHudBuilder
     public static ShelfTools ShelfTools(Canvas canvas, Transform safe, SortingStage stage)
     {
         var bar = UiArt.Rect("Shelf tools", safe, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(1000f, 150f));
-        var undo = UiArt.Button("Undo", bar, new Vector2(0.5f), new Vector2(-345f, 0f), new Vector2(290f, 124f), level.ShelfTools.UndoLabel, Palette.Blue, Palette.Ink, fontSize: 56f);
-        var hint = UiArt.Button("Hint", bar, new Vector2(0.5f), new Vector2(0f, 0f), new Vector2(290f, 124f), level.ShelfTools.HintLabel, Palette.Orange, Palette.OrangeDark, fontSize: 56f);
-        var again = UiArt.Button("Start over", bar, new Vector2(0.5f), new Vector2(345f, 0f), new Vector2(330f, 124f), level.ShelfTools.StartOverLabel, Palette.Soft, Palette.Ink, fontSize: 52f);
+        var undo = UiArt.Button("Undo", bar, new Vector2(0.5f), new Vector2(-370f, 0f), new Vector2(250f, 124f), level.ShelfTools.UndoLabel, Palette.Blue, Palette.Ink, fontSize: 54f);
+        var hint = UiArt.Button("Hint", bar, new Vector2(0.5f), new Vector2(0f, 0f), new Vector2(230f, 124f), level.ShelfTools.HintLabel, Palette.Orange, Palette.OrangeDark, fontSize: 54f);
+        var again = UiArt.Button("Start over", bar, new Vector2(0.5f), new Vector2(330f, 0f), new Vector2(360f, 124f), level.ShelfTools.StartOverLabel, Palette.Soft, Palette.Ink, fontSize: 50f);
         var message = UiArt.Label("Stuck", bar, new Vector2(0.5f), new Vector2(0f, 150f), new Vector2(960f, 120f), level.ShelfTools.StuckMessage, 48f, Palette.White);
         message.Bold = true;
         var tools = new GameObject("Shelf tools driver", safe).AddComponent<ShelfTools>();
