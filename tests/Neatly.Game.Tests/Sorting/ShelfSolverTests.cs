@@ -1,7 +1,7 @@
 using System.Numerics;
 using Neatly.Game.stages.sorting;
 using Neatly.Game.stages.sorting.board;
-using Neatly.Game.stages.sorting.Dev;
+using Neatly.Game.Dev.Sorting;
 
 namespace Neatly.Game.Tests.Sorting;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Neatly.Engine.Core;
 using Neatly.Engine.Input;
 using Neatly.Engine.Rendering;
+using Neatly.Game.hud;
 using Neatly.Game.level;
 using Neatly.Game.stages.sorting;
 using Neatly.Game.stages.sorting.board;

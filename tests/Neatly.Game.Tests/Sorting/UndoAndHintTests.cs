@@ -1,6 +1,7 @@
 using System.Numerics;
 using Neatly.Engine.Core;
 using Neatly.Game.content.levels;
+using Neatly.Game.hud;
 using Neatly.Game.level;
 using Neatly.Game.player;
 using Neatly.Game.stages.sorting;

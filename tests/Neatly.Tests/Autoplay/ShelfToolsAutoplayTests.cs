@@ -1,4 +1,5 @@
 using Neatly.Engine.Core;
+using Neatly.Game.hud;
 using Neatly.Game.level;
 using Neatly.Game.stages.sorting;
 
