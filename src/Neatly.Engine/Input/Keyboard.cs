@@ -12,6 +12,9 @@ public static class Keyboard
     /// <summary>Whether <paramref name="key"/> went down in this frame.</summary>
     public static bool WentDown(Key key) => State.WentDown(key);
 
+    /// <summary>Whether <paramref name="key"/> went down in this frame while <paramref name="modifier"/> was held (Ctrl+Z, say), even if both were let go within the frame.</summary>
+    public static bool WentDownWith(Key key, Key modifier) => State.WentDownWith(key, modifier);
+
     /// <summary>Whether <paramref name="key"/> is held (also in the frame it went down).</summary>
     public static bool IsHeld(Key key) => State.IsHeld(key);
 

@@ -200,7 +200,7 @@ public sealed class ShelfTools : Behaviour
             ShowHint();
         }
 
-        if (Keyboard.WentDown(Key.Z) && Keyboard.IsHeld(Key.Control))
+        if (Keyboard.WentDownWith(Key.Z, Key.Control))
         {
             Undo();
         }

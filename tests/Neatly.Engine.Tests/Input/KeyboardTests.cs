@@ -31,7 +31,7 @@ public sealed class KeyboardTests : IDisposable
         engine.Step();
         Keyboard.Push(Key.Z, down: true);
         engine.Step();
-        Assert.True(Keyboard.WentDown(Key.Z) && Keyboard.IsHeld(Key.Control));
+        Assert.True(Keyboard.WentDownWith(Key.Z, Key.Control));
         Assert.False(Keyboard.WentDown(Key.Control));
 
         // A second press without a release (a repeat) is not a new press.
@@ -39,5 +39,20 @@ public sealed class KeyboardTests : IDisposable
         engine.Step();
         Assert.False(Keyboard.WentDown(Key.Z));
         Assert.True(Keyboard.IsHeld(Key.Z));
+    }
+
+    [Fact]
+    public void ShortcutPressedAndLetGoWithinOneFrame_StillCountsWithItsModifier()
+    {
+        Keyboard.Push(Key.Control, down: true);
+        Keyboard.Push(Key.Z, down: true);
+        Keyboard.Push(Key.Z, down: false);
+        Keyboard.Push(Key.Control, down: false);
+        Keyboard.Push(Key.H, down: true);
+        engine.Step();
+
+        Assert.True(Keyboard.WentDownWith(Key.Z, Key.Control));
+        Assert.False(Keyboard.WentDownWith(Key.H, Key.Control)); // Ctrl was up again by then
+        Assert.True(Keyboard.WentDown(Key.H));
     }
 }

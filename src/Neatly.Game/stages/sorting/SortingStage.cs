@@ -206,13 +206,23 @@ public sealed class SortingStage : Behaviour, ILevelStage
             box.Enabled = false;
         }
 
-        Tween.Move(item.Transform, rest, FlyBackDuration, Ease.OutCubic).OnComplete(() =>
+        // The way back bows towards the camera, so the item passes in front of the others.
+        var middle = Vector3.Lerp(from, rest, 0.5f);
+        if (Camera.Main is { } cam && Vector3.Distance(cam.Transform.Position, middle) > 0.5f)
         {
-            if (item.BoxCollider is { } landed)
+            middle += Vector3.Normalize(cam.Transform.Position - middle) * 0.25f;
+        }
+
+        Tween.Sequence()
+            .Append(Tween.Move(item.Transform, middle, FlyBackDuration * 0.5f, Ease.OutSine))
+            .Append(Tween.Move(item.Transform, rest, FlyBackDuration * 0.5f, Ease.InOutSine))
+            .OnComplete(() =>
             {
-                landed.Enabled = IsRunning;
-            }
-        });
+                if (item.BoxCollider is { } landed)
+                {
+                    landed.Enabled = IsRunning;
+                }
+            });
     }
 
     private void OnAreaCompleted()
