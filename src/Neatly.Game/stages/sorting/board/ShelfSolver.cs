@@ -32,20 +32,20 @@ public static class ShelfSolver
         // A* on moves made plus a lower bound on moves still needed; a state reached again by a
         // shorter way is searched again, so the first state found sorted when taken is shortest.
         var came = new Dictionary<string, Step>();
-        var open = new PriorityQueue<ShelfState, (int F, int NegG)>();
+        var open = new PriorityQueue<(ShelfState State, string Key), (int F, int NegG)>();
         var startKey = start.Key();
         came[startKey] = new Step(null, default, start, 0);
-        open.Enqueue(start, (start.LowerBound(), 0));
+        open.Enqueue((start, startKey), (start.LowerBound(), 0));
         var moves = new List<ShelfMove>();
         var taken = 0;
-        while (open.TryDequeue(out var state, out var priority))
+        while (open.TryDequeue(out var entry, out var priority))
         {
+            var (state, key) = entry;
             if ((++taken & 255) == 0 && cancel.IsCancellationRequested)
             {
                 return ShelfSolution.GaveUp("the search was called off", came.Count);
             }
 
-            var key = state.Key();
             var g = -priority.NegG;
             if (came[key].Cost < g)
             {
@@ -73,7 +73,7 @@ public static class ShelfSolver
                     return ShelfSolution.GaveUp($"no way found within {stateLimit} shelf states", came.Count);
                 }
 
-                open.Enqueue(next, (g + 1 + next.LowerBound(), -(g + 1)));
+                open.Enqueue((next, nextKey), (g + 1 + next.LowerBound(), -(g + 1)));
             }
         }
 
