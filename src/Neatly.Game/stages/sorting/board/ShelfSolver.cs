@@ -12,8 +12,12 @@ public static class ShelfSolver
     /// <summary>The most states one search stores unless told otherwise.</summary>
     public const int DefaultStateLimit = 400_000;
 
-    /// <summary>A shortest solution from <paramref name="start"/>, or why there is none.</summary>
-    public static ShelfSolution Solve(ShelfState start, int stateLimit = DefaultStateLimit, CancellationToken cancel = default)
+    /// <summary>
+    /// A shortest solution from <paramref name="start"/>, or why there is none. Without
+    /// <paramref name="shortest"/> the search leans on its bound (weighted A*): it finds a solution
+    /// much sooner, not always a shortest, and still proves that there is none when there is none.
+    /// </summary>
+    public static ShelfSolution Solve(ShelfState start, int stateLimit = DefaultStateLimit, CancellationToken cancel = default, bool shortest = true)
     {
         var board = start.Board;
         if (start.AllCompleted)
@@ -31,11 +35,12 @@ public static class ShelfSolver
 
         // A* on moves made plus a lower bound on moves still needed; a state reached again by a
         // shorter way is searched again, so the first state found sorted when taken is shortest.
+        var weight = shortest ? 1 : 4;
         var came = new Dictionary<string, Step>();
         var open = new PriorityQueue<(ShelfState State, string Key), (int F, int NegG)>();
         var startKey = start.Key();
         came[startKey] = new Step(null, default, start, 0);
-        open.Enqueue((start, startKey), (start.LowerBound(), 0));
+        open.Enqueue((start, startKey), (weight * start.LowerBound(), 0));
         var moves = new List<ShelfMove>();
         var taken = 0;
         while (open.TryDequeue(out var entry, out var priority))
@@ -73,7 +78,7 @@ public static class ShelfSolver
                     return ShelfSolution.GaveUp($"no way found within {stateLimit} shelf states", came.Count);
                 }
 
-                open.Enqueue((next, nextKey), (g + 1 + next.LowerBound(), -(g + 1)));
+                open.Enqueue((next, nextKey), (g + 1 + (weight * next.LowerBound()), -(g + 1)));
             }
         }
 
