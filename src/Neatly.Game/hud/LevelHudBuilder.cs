@@ -48,7 +48,9 @@ public static class LevelHudBuilder
         var undo = UiArt.Button("Undo", bar, new Vector2(0.5f), new Vector2(-370f, 0f), new Vector2(250f, 124f), hud.ShelfTools.UndoLabel, Palette.Blue, Palette.Ink, fontSize: 54f);
         var hint = UiArt.Button("Hint", bar, new Vector2(0.5f), new Vector2(0f, 0f), new Vector2(230f, 124f), hud.ShelfTools.HintLabel, Palette.Orange, Palette.OrangeDark, fontSize: 54f);
         var again = UiArt.Button("Start over", bar, new Vector2(0.5f), new Vector2(330f, 0f), new Vector2(360f, 124f), hud.ShelfTools.StartOverLabel, Palette.Soft, Palette.Ink, fontSize: 50f);
-        var message = UiArt.Label("Stuck", bar, new Vector2(0.5f), new Vector2(0f, 150f), new Vector2(960f, 120f), hud.ShelfTools.StuckMessage, 48f, Palette.White);
+        var panel = UiArt.Box("Stuck", bar, new Vector2(0.5f), new Vector2(0f, 170f), new Vector2(980f, 150f), Palette.Veil, 40f);
+        panel.RaycastTarget = false;
+        var message = UiArt.Label("Message", panel.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(920f, 140f), hud.ShelfTools.StuckMessage, 46f, Palette.White);
         message.Bold = true;
         var tools = new GameObject("Shelf tools driver", safe).AddComponent<ShelfTools>();
         tools.stage = stage;
@@ -59,6 +61,7 @@ public static class LevelHudBuilder
         tools.startOverButton = again;
         tools.startOverText = again.GetComponentInChildren<Text>();
         tools.message = message;
+        tools.messagePanel = panel.GameObject;
         bar.GameObject.SetActive(false);
         return tools;
     }

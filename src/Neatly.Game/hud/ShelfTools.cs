@@ -49,6 +49,9 @@ public sealed class ShelfTools : Behaviour
     /// <summary>The line above the buttons that says when no way to sort is left.</summary>
     public Text? message;
 
+    /// <summary>The panel behind <see cref="message"/>, shown with it.</summary>
+    public GameObject? messagePanel;
+
     private RectTransform? hintLayer;
     private MovingHand? hand;
     private PulseTransform? ring;
@@ -85,8 +88,9 @@ public sealed class ShelfTools : Behaviour
             if (message is not null)
             {
                 message.Content = StuckMessage;
-                message.GameObject.SetActive(true);
             }
+
+            messagePanel?.SetActive(true);
 
             undoPulse?.Play();
             return;
@@ -168,7 +172,7 @@ public sealed class ShelfTools : Behaviour
             hintLayer.GameObject.SetActive(false);
         }
 
-        message?.GameObject.SetActive(false);
+        messagePanel?.SetActive(false);
         bar?.SetActive(false);
     }
 
@@ -263,7 +267,7 @@ public sealed class ShelfTools : Behaviour
         if (ShowsStuck)
         {
             ShowsStuck = false;
-            message?.GameObject.SetActive(false);
+            messagePanel?.SetActive(false);
             undoPulse?.Stop();
         }
     }

@@ -131,7 +131,8 @@ public sealed class ShelfToolsTests : IDisposable
 
         Assert.True(tools.ShowsStuck);
         Assert.Null(tools.HintedItem);
-        Assert.True(tools.message!.GameObject.ActiveSelf);
+        Assert.True(tools.messagePanel!.ActiveSelf);
+        Assert.True(tools.message!.GameObject.ActiveInHierarchy);
         Assert.Equal(ShelfTools.StuckMessage, tools.message.Content);
     }
 
