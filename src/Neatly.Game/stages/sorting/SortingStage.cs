@@ -180,6 +180,9 @@ public sealed class SortingStage : Behaviour, ILevelStage
         }
     }
 
+    // A level left in the middle of the stage goes without a Dispose: the search ahead stops with it.
+    protected override void OnDestroy() => hints.Dispose();
+
     private void OnPlaced(CellEntity item, Cell from, Cell to)
     {
         history.Record(item, from, to);
