@@ -121,4 +121,48 @@ public sealed class ShelfSolverTests : IDisposable
         Assert.False(solution.IsProvenUnsolvable);
         Assert.Contains("within 3 shelf states", solution.Failure);
     }
+
+    /// <summary>
+    /// The search's bound never overestimates: on small random shelves (one and two cells high,
+    /// items that carry nothing, cells of no area) the A* search finds solutions exactly as short
+    /// as a search that ignores the bound, and both agree on which shelves cannot be sorted.
+    /// </summary>
+    [Fact]
+    public void Bound_NeverOverestimates_OnRandomSmallShelves()
+    {
+        var random = new Random(7);
+        var kinds = new[] { ItemKind.Book, ItemKind.Mug, ItemKind.Jar };
+        var compared = 0;
+        for (var trial = 0; trial < 80; trial++)
+        {
+            var columns = random.Next(3, 6);
+            var rows = random.Next(1, 3);
+            var picture = Enumerable.Range(0, rows).Select(_ => new string(Enumerable.Range(0, columns).Select(c => c < columns / 2 ? 'A' : c == columns / 2 ? '.' : 'B').ToArray())).ToArray();
+            var shelf = new ShelfDeclaration("R", columns, rows) { Areas = picture };
+            var free = Enumerable.Range(0, columns).ToDictionary(c => c, _ => 0);
+            for (var n = random.Next(2, (columns * rows) - 1); n > 0; n--)
+            {
+                var column = random.Next(columns);
+                var high = rows - free[column] >= 2 && random.Next(4) == 0 ? 2 : 1;
+                if (free[column] + high > rows || (free[column] > 0 && shelf.Items.Last(i => i.Column == column).CanPlaceItemsOnTop is false))
+                {
+                    continue;
+                }
+
+                shelf.Item(kinds[random.Next(kinds.Length)], column, free[column], high, canPlaceItemsOnTop: random.Next(5) != 0);
+                free[column] += high;
+            }
+
+            var start = ShelfDeclaration.Board([shelf]).Start;
+            var guided = ShelfSolver.Search(start, 200_000, default, weight: 1);
+            var blind = ShelfSolver.Search(start, 200_000, default, weight: 0);
+            Assert.Equal(blind.Found, guided.Found);
+            Assert.Equal(blind.IsProvenUnsolvable, guided.IsProvenUnsolvable);
+            Assert.Equal(blind.Moves.Count, guided.Moves.Count);
+            Assert.True(!blind.Found || start.LowerBound() <= blind.Moves.Count, $"trial {trial}: bound {start.LowerBound()} over {blind.Moves.Count}");
+            compared += blind.Found ? 1 : 0;
+        }
+
+        Assert.True(compared > 20, $"only {compared} of the random shelves could be sorted");
+    }
 }

@@ -80,6 +80,11 @@ public sealed class ShelfBoard
             }
         }
 
+        foreach (var cells in areaCells)
+        {
+            LargestArea = Math.Max(LargestArea, cells.Length);
+        }
+
         var mostAreasOfACell = 1;
         foreach (var areas in AreasOfCell)
         {
@@ -171,6 +176,9 @@ public sealed class ShelfBoard
 
     /// <summary>The most cells any item fills on any anchor.</summary>
     internal int TallestItem { get; }
+
+    /// <summary>The most cells an area has.</summary>
+    internal int LargestArea { get; }
 
     /// <summary>Whether no item, wherever it stands, can fill cells of two areas.</summary>
     internal bool ItemsStayInOneArea { get; }

@@ -17,7 +17,11 @@ public static class ShelfSolver
     /// <paramref name="shortest"/> the search leans on its bound (weighted A*): it finds a solution
     /// much sooner, not always a shortest, and still proves that there is none when there is none.
     /// </summary>
-    public static ShelfSolution Solve(ShelfState start, int stateLimit = DefaultStateLimit, CancellationToken cancel = default, bool shortest = true)
+    public static ShelfSolution Solve(ShelfState start, int stateLimit = DefaultStateLimit, CancellationToken cancel = default, bool shortest = true) =>
+        Search(start, stateLimit, cancel, shortest ? 1 : 4);
+
+    /// <summary>The search with the bound weighted by <paramref name="weight"/>: 0 ignores it (uniform cost, breadth first), 1 is A*, more leans on it.</summary>
+    internal static ShelfSolution Search(ShelfState start, int stateLimit, CancellationToken cancel, int weight)
     {
         var board = start.Board;
         if (start.AllCompleted)
@@ -35,7 +39,6 @@ public static class ShelfSolver
 
         // A* on moves made plus a lower bound on moves still needed; a state reached again by a
         // shorter way is searched again, so the first state found sorted when taken is shortest.
-        var weight = shortest ? 1 : 4;
         var came = new Dictionary<string, Step>();
         var open = new PriorityQueue<(ShelfState State, string Key), (int F, int NegG)>();
         var startKey = start.Key();

@@ -185,7 +185,8 @@ public sealed class ShelfState : IEquatable<ShelfState>
         Span<int> next = stackalloc int[anchorOf.Length + 1];
         fewest.Fill(int.MaxValue);
         fewest[0] = 0;
-        Span<int> kinds = stackalloc int[8];
+        // An area holds at most as many kinds as it has cells; every one must be weighed, or the bound could overestimate.
+        Span<int> kinds = stackalloc int[Board.LargestArea];
         for (var area = 0; area < Board.AreaCount; area++)
         {
             if (IsCompleted(area))
@@ -206,7 +207,7 @@ public sealed class ShelfState : IEquatable<ShelfState>
 
                 items++;
                 var kind = Board.Kind[occupant[c]];
-                if (kindCount < kinds.Length && !kinds[..kindCount].Contains(kind))
+                if (!kinds[..kindCount].Contains(kind))
                 {
                     kinds[kindCount++] = kind;
                 }
