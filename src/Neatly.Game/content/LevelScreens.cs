@@ -45,7 +45,8 @@ public static class LevelScreens
         var root = UiArt.Stretch("Photo window", canvas);
         root.GameObject.AddComponent<Image>().Color = Palette.Veil;
         var window = root.GameObject.AddComponent<PhotoStageWindow>();
-        var card = UiArt.Panel("Card", root, new Vector2(0.5f), new Vector2(0f, -20f), new Vector2(1010f, 1360f));
+        var fit = UiArt.FitBox("Fit", root, new Vector2(1040f, 1420f));
+        var card = UiArt.Panel("Card", fit, new Vector2(0.5f), new Vector2(0f, -20f), new Vector2(1010f, 1360f));
         UiArt.Label("Title", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(900f, 100f), "What a difference!", 68f);
         window.Before = Picture(card.Transform, "Before", new Vector2(-250f, 60f), Grey, -3f);
         window.After = Picture(card.Transform, "After", new Vector2(250f, 60f), Teal, 3f);

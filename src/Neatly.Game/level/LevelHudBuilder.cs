@@ -9,11 +9,35 @@ namespace Neatly.Game.level;
 
 /// <summary>
 /// Assembles the level HUD and the stage win screen in the game's look, wired as a level scene
-/// needs them. Layout is in canvas units of the 1080 × 1920 reference, anchored to the top of
-/// the screen (HUD) or its centre (win screen) so taller and shorter screens keep it whole.
+/// needs them. Layout is in canvas units of the 1080 × 1920 reference (1920 × 1080 on a landscape
+/// screen), anchored to the top of the screen (HUD) or its centre (win screen); the HUD moves
+/// into one row at the top in landscape, and the win card shrinks to fit short screens.
 /// </summary>
 public static class LevelHudBuilder
 {
+    /// <summary>How far down from the top of the safe area the HUD reaches in portrait, in canvas units: the play field stays below it.</summary>
+    public const float PortraitTopBand = 370f;
+
+    /// <summary>How far down the HUD reaches in landscape, where it is one row.</summary>
+    public const float LandscapeTopBand = 190f;
+
+    /// <summary>The top band of the present screen, in canvas units.</summary>
+    public static float TopBand(int width, int height) => width > height ? LandscapeTopBand : PortraitTopBand;
+
+    /// <summary>Where the stage marks go in landscape: left of the middle of the top row.</summary>
+    public static readonly RectPlacement LandscapeLevelProgress = new(new Vector2(0.5f, 1f), new Vector2(-270f, -110f));
+
+    /// <summary>Where the stage bar goes in landscape: right of the middle of the top row.</summary>
+    public static readonly RectPlacement LandscapeStageProgress = new(new Vector2(0.5f, 1f), new Vector2(250f, -110f));
+
+    /// <summary>Moves the level's HUD pieces into one top row on landscape screens.</summary>
+    public static OrientationLayout LandscapeRow(RectTransform hud, LevelProgressView levelProgress, StageProgressbar stageProgress)
+    {
+        var layout = hud.GameObject.AddComponent<OrientationLayout>();
+        layout.Add((RectTransform)levelProgress.Transform, LandscapeLevelProgress);
+        layout.Add((RectTransform)stageProgress.Transform, LandscapeStageProgress);
+        return layout;
+    }
     /// <summary>The text of the win screen's go-on button.</summary>
     public const string NextLabel = "Continue";
 
@@ -28,6 +52,7 @@ public static class LevelHudBuilder
     {
         var canvas = UiObject.Create(name).GameObject.AddComponent<Canvas>();
         canvas.SortOrder = sortOrder;
+        canvas.ScaleMode = CanvasScaleMode.ExpandEitherWay;
         return canvas;
     }
 
@@ -160,7 +185,8 @@ public static class LevelHudBuilder
         var veil = root.GameObject.AddComponent<Image>();
         veil.Color = Palette.Veil;
 
-        var card = UiArt.Panel("Card", root, new Vector2(0.5f), new Vector2(0f, 40f), new Vector2(860f, 1120f));
+        var fit = UiArt.FitBox("Fit", root, new Vector2(900f, 1240f));
+        var card = UiArt.Panel("Card", fit, new Vector2(0.5f), new Vector2(0f, 40f), new Vector2(860f, 1120f));
         UiArt.Label("Title", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(760f, 100f), "Well done!", 84f);
 
         var emojiView = UiArt.Icon("Emoji", card.Transform, new Vector2(0.5f), new Vector2(0f, 150f), 400f, EmojiFaces.Grin);

@@ -57,6 +57,12 @@ public sealed class Sponge : Behaviour
 
     protected override void Update()
     {
+        // A paused game leaves the sponge where it is; the pointer is busy with the pause card.
+        if (Time.Paused)
+        {
+            return;
+        }
+
         if (Pointer.Held)
         {
             Scrub();
