@@ -45,6 +45,11 @@ internal static class GameLauncher
         }
 
         var host = new Host(engine);
+        if (options.Autoplay is not null)
+        {
+            Log.Info("The autoplay plays on the data folder " + engine.DataDirectory + ".");
+        }
+
         var autoplay = StartAutoplay(options);
         Log.Info($"Neatly starting in scene '{start}' ({options.Width}x{options.Height}, {(options.Headless ? "headless" : "window")}).");
         Scenes.LoadAsync(start);
@@ -69,14 +74,45 @@ internal static class GameLauncher
     {
         // In a window the autoplay's mouse goes through the window's event queue, as a person's does.
         autoplay?.RouteThrough(DesktopHost.PushThroughWindow);
+
+        // The window opens where it was left, unless the command line gives its size.
+        var placement = options.SizeGiven ? null : SavedPlacement();
         return DesktopHost.RunWindowed(host, new WindowOptions
         {
-            Width = options.Width,
-            Height = options.Height,
+            Width = placement?.Width ?? options.Width,
+            Height = placement?.Height ?? options.Height,
+            Placement = placement,
+            Fullscreen = !options.SizeGiven && PlayerOptions.Fullscreen,
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
             StopWhen = autoplay is null ? null : () => autoplay.IsDone || autoplay.StuckReason is not null,
+            Closing = SavePlacement,
         });
+    }
+
+    private static WindowPlacement? SavedPlacement()
+    {
+        if (!Prefs.HasKey(PlayerOptions.WindowWidthKey) || !Prefs.HasKey(PlayerOptions.WindowHeightKey))
+        {
+            return null;
+        }
+
+        return new WindowPlacement(
+            Prefs.GetInt(PlayerOptions.WindowXKey),
+            Prefs.GetInt(PlayerOptions.WindowYKey),
+            Math.Max(WindowPlacement.MinimumSize, Prefs.GetInt(PlayerOptions.WindowWidthKey)),
+            Math.Max(WindowPlacement.MinimumSize, Prefs.GetInt(PlayerOptions.WindowHeightKey)),
+            PlayerOptions.Fullscreen);
+    }
+
+    private static void SavePlacement(WindowPlacement placement)
+    {
+        Prefs.SetInt(PlayerOptions.WindowXKey, placement.X);
+        Prefs.SetInt(PlayerOptions.WindowYKey, placement.Y);
+        Prefs.SetInt(PlayerOptions.WindowWidthKey, placement.Width);
+        Prefs.SetInt(PlayerOptions.WindowHeightKey, placement.Height);
+        Prefs.SetInt(PlayerOptions.FullscreenKey, placement.Fullscreen ? 1 : 0);
+        Prefs.Save();
     }
 
     private static int RunHeadless(Host host, GameOptions options, Autoplayer? autoplay)
@@ -84,7 +120,7 @@ internal static class GameLauncher
         // Without a frame limit or an autoplay, a headless run goes on until the process is stopped.
         for (var frame = 0; options.Frames is not { } limit || frame < limit; frame++)
         {
-            if (autoplay is not null && (autoplay.IsDone || autoplay.StuckReason is not null))
+            if (Application.QuitRequested || (autoplay is not null && (autoplay.IsDone || autoplay.StuckReason is not null)))
             {
                 break;
             }

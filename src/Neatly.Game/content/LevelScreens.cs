@@ -3,6 +3,7 @@ using Neatly.Engine.Core;
 using Neatly.Engine.Ui;
 using Neatly.Game.content.art;
 using Neatly.Game.stages.photo;
+using Neatly.Game.ui;
 
 namespace Neatly.Game.content;
 
@@ -24,6 +25,7 @@ public static class LevelScreens
         var ui = root.GameObject.AddComponent<PhotoStageUi>();
         var shoot = UiArt.Box("Shoot", root, new Vector2(0.5f, 0f), new Vector2(0f, 250f), new Vector2(230f, 230f), Cream, 115f);
         var button = shoot.GameObject.AddComponent<Button>();
+        shoot.GameObject.AddComponent<MainButton>();
         button.TargetGraphic = shoot;
         UiArt.Box("Lens", shoot.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(170f, 170f), Lens, 85f).RaycastTarget = false;
         UiArt.Box("Glint", shoot.Transform, new Vector2(0.5f), new Vector2(-32f, 32f), new Vector2(40f, 40f), Color.White.WithAlpha(0.7f), 20f).RaycastTarget = false;

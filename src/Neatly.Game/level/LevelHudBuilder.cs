@@ -204,6 +204,8 @@ public static class LevelHudBuilder
         var choice = UiArt.Stretch("Choice", card.Transform);
         var watch = UiArt.Button("Watch", choice, new Vector2(0.5f), new Vector2(0f, -320f), new Vector2(620f, 150f), WatchLabel, Palette.Orange, Palette.OrangeDark, Icons.Coin);
         var skip = UiArt.Button("Skip", choice, new Vector2(0.5f), new Vector2(0f, -480f), new Vector2(380f, 96f), SkipLabel, Palette.Soft, Palette.PanelEdge, fontSize: 44f);
+        next.GameObject.AddComponent<MainButton>();
+        watch.GameObject.AddComponent<MainButton>();
         var buttons = choice.GameObject.AddComponent<AdsButtonsSet>();
         buttons.Watch = watch;
         buttons.Skip = skip;

@@ -183,6 +183,7 @@ public sealed class LevelCompleteWindow : Behaviour
         MenuShapes.Panel("Gift area", face, new Vector2(820f, 660f), new Vector2(0f, -30f), MenuPalette.Lighter(MenuPalette.Peach, 0.55f), 56f);
         var defaultButtons = MenuShapes.Rect("Buttons", face, new Vector2(700f, 300f), new Vector2(0f, -470f));
         var nextButton = MenuShapes.PillButton("Next", defaultButtons, new Vector2(560f, 170f), new Vector2(0f, 20f), MenuPalette.Coral, "NEXT", 84f);
+        nextButton.GameObject.AddComponent<MainButton>();
         var gift = GiftView.Build(face, defaultButtons.GameObject, new Vector2(0f, 90f), new Vector2(0f, -230f), new Vector2(0f, -470f));
 
         var window = root.GameObject.AddComponent<LevelCompleteWindow>();

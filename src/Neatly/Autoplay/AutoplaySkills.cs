@@ -7,6 +7,7 @@ internal static class AutoplaySkills
 {
     public static IEnumerable<IAutoplaySkill> Create() =>
     [
+        new PauseSkill(),
         new LoadingScreenSkill(),
         new LevelCompleteSkill(),
         new StageWinSkill(),
