@@ -84,7 +84,7 @@ public static class LevelHudBuilder
     {
         const float spacing = 130f;
         var width = spacing * (marks - 1);
-        var root = UiArt.Rect("Level progress", parent, new Vector2(0.5f, 1f), new Vector2(0f, -215f), new Vector2(width + 90f, 90f));
+        var root = UiArt.Rect("Level progress", parent, new Vector2(0.5f, 1f), new Vector2(0f, -232f), new Vector2(width + 90f, 90f));
         var filler = UiArt.Box("Track", root, new Vector2(0.5f), Vector2.Zero, new Vector2(width, 14f), Palette.Soft, 7f);
         filler.RaycastTarget = false;
         var views = new PictureView[marks];
@@ -112,10 +112,10 @@ public static class LevelHudBuilder
     /// <summary>The stage's progress bar: a soft track with a green fill that grows from the left.</summary>
     public static StageProgressbar StageProgress(Transform parent)
     {
-        var size = new Vector2(500f, 46f);
-        var track = UiArt.Box("Stage progress", parent, new Vector2(0.5f, 1f), new Vector2(0f, -325f), size, Palette.Track, 23f);
+        var size = new Vector2(500f, 56f);
+        var track = UiArt.Box("Stage progress", parent, new Vector2(0.5f, 1f), new Vector2(0f, -335f), size, Palette.Track, 28f);
         track.RaycastTarget = false;
-        var filler = UiArt.Box("Fill", track.Transform, new Vector2(0.5f), Vector2.Zero, size - new Vector2(12f, 12f), Palette.Green, 17f);
+        var filler = UiArt.Box("Fill", track.Transform, new Vector2(0.5f), Vector2.Zero, size - new Vector2(12f, 12f), Palette.Green, 22f);
         filler.RaycastTarget = false;
         filler.Type = ImageType.Filled;
         filler.FillMethod = FillMethod.Horizontal;

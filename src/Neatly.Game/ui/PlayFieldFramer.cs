@@ -7,9 +7,10 @@ using Neatly.Game.level;
 namespace Neatly.Game.ui;
 
 /// <summary>
-/// Frames a level's play field on any screen shape: keeping the camera where the level puts it,
-/// it picks the narrowest field of view that shows every point a player must touch inside the
-/// part of the screen the HUD leaves free (below its top band, inside the edges). A tall phone,
+/// Frames a level's play field on any screen shape: keeping the camera where the level puts it
+/// and looking the same way, it picks the narrowest field of view, and the lens shift, that show
+/// every point a player must touch inside the part of the screen the HUD leaves free (below its
+/// top band, inside the edges). A tall phone,
 /// a square window and a wide monitor all see the whole field, as large as it can be. It
 /// reframes whenever the screen changes size.
 /// </summary>
@@ -74,19 +75,22 @@ public sealed class PlayFieldFramer : Behaviour
 
         var free = FreeViewport(framedWidth, framedHeight, framedSafeArea);
 
-        // In normalised device units (-1 to 1) the free part of the view, which holds the centre.
-        var left = MathF.Min(free.X * 2f - 1f, -0.05f);
-        var right = MathF.Max(free.XMax * 2f - 1f, 0.05f);
-        var bottom = MathF.Min(free.Y * 2f - 1f, -0.05f);
-        var top = MathF.Max(free.YMax * 2f - 1f, 0.05f);
+        // The free part of the view in normalised device units (-1 to 1).
+        var left = free.X * 2f - 1f;
+        var right = free.XMax * 2f - 1f;
+        var bottom = free.Y * 2f - 1f;
+        var top = free.YMax * 2f - 1f;
         var aspect = framedWidth / (float)framedHeight;
         var view = camera.ViewMatrix;
         var rightAxis = camera.Transform.Right;
         var upAxis = camera.Transform.Up;
 
-        // A point at (x, y) in view space and depth z shows at (x / (z t a), y / (z t)), t being
-        // the tangent of half the view: each point and each edge asks for a least t.
-        var least = 0f;
+        // A point at (x, y) in view space and depth z shows at (x / (z t a) + sx, y / (z t) + sy),
+        // t being the tangent of half the view and s the lens shift. The field's extent in
+        // x / (z a) and y / z sets the least t that fits it into the free part; the shift then
+        // centres it there, so no room is lost to a HUD that covers only one side.
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
         foreach (var (at, size) in targets)
         {
             for (var corner = 0; corner < 4; corner++)
@@ -100,16 +104,23 @@ public sealed class PlayFieldFramer : Behaviour
                     continue;
                 }
 
-                var x = p.X / (depth * aspect);
-                var y = p.Y / depth;
-                least = MathF.Max(least, x > 0f ? x / right : x / left);
-                least = MathF.Max(least, y > 0f ? y / top : y / bottom);
+                var u = new Vector2(p.X / (depth * aspect), p.Y / depth);
+                min = Vector2.Min(min, u);
+                max = Vector2.Max(max, u);
             }
         }
 
-        var degrees = 2f * MathF.Atan(least) * MathUtil.Rad2Deg;
-        FramedFieldOfView = Math.Clamp(degrees, NarrowestView, WidestView);
+        if (min.X > max.X)
+        {
+            return;
+        }
+
+        var least = MathF.Max((max.X - min.X) / (right - left), (max.Y - min.Y) / (top - bottom));
+        var tangent = Math.Clamp(least, MathF.Tan(NarrowestView * 0.5f * MathUtil.Deg2Rad), MathF.Tan(WidestView * 0.5f * MathUtil.Deg2Rad));
+        FramedFieldOfView = 2f * MathF.Atan(tangent) * MathUtil.Rad2Deg;
         camera.FieldOfView = FramedFieldOfView;
+        var shift = new Vector2((left + right) * 0.5f, (bottom + top) * 0.5f) - (min + max) * (0.5f / tangent);
+        camera.LensShift = Vector2.Clamp(shift, new Vector2(-1f), new Vector2(1f));
     }
 
     protected override void LateUpdate()
