@@ -130,6 +130,10 @@ public static class DesktopHost
                             running = false;
                             Log.Info("Window closed.");
                             break;
+                        case SDL_EventType.SDL_EVENT_KEY_DOWN when e.key.key == SDL_Keycode.SDLK_ESCAPE && options.EscapeQuits:
+                            running = false;
+                            Log.Info("Window closed with Esc.");
+                            break;
                         case SDL_EventType.SDL_EVENT_KEY_DOWN when !e.key.repeat:
                             if (KeyOf(e.key.key) is { } key)
                             {

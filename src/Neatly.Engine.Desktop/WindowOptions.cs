@@ -35,6 +35,9 @@ public sealed class WindowOptions
     /// <summary>Where the window opened last time (position, size, fullscreen), kept on a display that exists; null: the size above, centred.</summary>
     public WindowPlacement? Placement { get; init; }
 
+    /// <summary>Esc closes the window (for scenes without a pause menu of their own, such as the gallery); otherwise Esc is a key like any other.</summary>
+    public bool EscapeQuits { get; init; }
+
     /// <summary>Open filling the screen.</summary>
     public bool Fullscreen { get; init; }
 

@@ -87,6 +87,9 @@ internal static class GameLauncher
             ScreenshotPath = options.Screenshot,
             StopWhen = autoplay is null ? null : () => autoplay.IsDone || autoplay.StuckReason is not null,
             Closing = SavePlacement,
+
+            // Development scenes have no pause menu: there Esc still closes the window.
+            EscapeQuits = options.Scene is not null,
         });
     }
 

@@ -44,6 +44,11 @@ public sealed class PauseMenu : Behaviour
     /// <summary>Shows the pause card and stops the game.</summary>
     public void Pause()
     {
+        if (!IsPaused)
+        {
+            Log.Info("Paused.");
+        }
+
         card?.SetActive(true);
         Refresh();
     }
@@ -56,6 +61,11 @@ public sealed class PauseMenu : Behaviour
             options.Close();
         }
 
+        if (IsPaused)
+        {
+            Log.Info("Resumed.");
+        }
+
         card?.SetActive(false);
         Refresh();
     }
@@ -63,6 +73,7 @@ public sealed class PauseMenu : Behaviour
     /// <summary>Opens the options panel (from the home screen or the pause card).</summary>
     public void OpenOptions()
     {
+        Log.Info("Settings opened.");
         options?.Open(Refresh);
         Refresh();
     }
@@ -70,8 +81,10 @@ public sealed class PauseMenu : Behaviour
     /// <summary>Asks whether to leave the level; <paramref name="leave"/> runs on "Leave".</summary>
     public void AskToLeave(Action leave)
     {
+        Log.Info("Asked whether to leave the level.");
         leaveQuestion?.Ask(() =>
         {
+            Log.Info("Leaving the level.");
             Refresh();
             leave();
         });
@@ -178,6 +191,7 @@ public sealed class PauseMenu : Behaviour
 
     private static void QuitOnClick()
     {
+        Log.Info("Quit from the pause card.");
         Prefs.Save();
         Application.Quit();
     }

@@ -83,5 +83,6 @@ public static class PlayerOptions
 
         Prefs.SetInt(key, value);
         Prefs.Save();
+        Log.Info($"Option {key} = {value}.");
     }
 }
