@@ -61,7 +61,7 @@ public sealed class PauseMenu : Behaviour
             options.Close();
         }
 
-        if (IsPaused)
+        if (IsPaused || options is { IsOpen: true })
         {
             Log.Info("Resumed.");
         }
@@ -74,7 +74,19 @@ public sealed class PauseMenu : Behaviour
     public void OpenOptions()
     {
         Log.Info("Settings opened.");
-        options?.Open(Refresh);
+
+        // From the pause card, the panel takes its place and gives it back when done.
+        var fromPause = IsPaused;
+        card?.SetActive(false);
+        options?.Open(() =>
+        {
+            if (fromPause)
+            {
+                card?.SetActive(true);
+            }
+
+            Refresh();
+        });
         Refresh();
     }
 
