@@ -99,6 +99,18 @@ public static class LevelScene
             var phone = new GameObject("Location").AddComponent<Phone>();
             phone.garbageStage = BuildPhone(level, look, phonePhoto);
             var screen = LevelCleaning.PhoneScreen(phone.garbageStage.meshRenderer!.Transform);
+
+            // The whole of the phone's screen is the field: its corners stay clear of the HUD too.
+            if (camera.GetComponent<PlayFieldFramer>() is { } framer)
+            {
+                var half = PhoneArt.ScreenSize * 0.5f;
+                foreach (var corner in (ReadOnlySpan<Vector2>)[new(-half.X, -half.Y), new(half.X, -half.Y), new(-half.X, half.Y), new(half.X, half.Y)])
+                {
+                    framer.Add(screen.Transform.TransformPoint(new Vector3(corner, 0f)), 0f);
+                }
+
+                framer.Frame();
+            }
             phone.cleaningStage = LevelCleaning.Build(level, camera, _ => screen, sortingStage: null);
             photo = phonePhoto;
             location = phone;
