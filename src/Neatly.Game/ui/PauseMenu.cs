@@ -106,8 +106,8 @@ public sealed class PauseMenu : Behaviour
     /// <summary>Builds the pause canvas with its cards, all closed, sorted at <paramref name="sortOrder"/>.</summary>
     public static PauseMenu Build(int sortOrder)
     {
-        var canvas = level.LevelHudBuilder.Canvas("Pause", sortOrder);
-        var safe = level.LevelHudBuilder.SafeArea(canvas.Transform);
+        var canvas = hud.LevelHudBuilder.Canvas("Pause", sortOrder);
+        var safe = hud.LevelHudBuilder.SafeArea(canvas.Transform);
         var menu = canvas.GameObject.AddComponent<PauseMenu>();
 
         var root = MenuShapes.Stretch("Pause card", safe);

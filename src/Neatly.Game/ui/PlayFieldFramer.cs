@@ -2,7 +2,7 @@ using System.Numerics;
 using Neatly.Engine.Core;
 using Neatly.Engine.Rendering;
 using Neatly.Engine.Ui;
-using Neatly.Game.level;
+using Neatly.Game.hud;
 
 namespace Neatly.Game.ui;
 

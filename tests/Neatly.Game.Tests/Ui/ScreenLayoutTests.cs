@@ -7,7 +7,7 @@ using Neatly.Engine.Ui;
 using Neatly.Game.content;
 using Neatly.Game.content.levels;
 using Neatly.Game.flow;
-using Neatly.Game.level;
+using Neatly.Game.hud;
 using Neatly.Game.player;
 using Neatly.Game.stages.photo;
 using Neatly.Game.ui;

@@ -1,6 +1,6 @@
-using Neatly.Autoplay;
 using Neatly.Engine.Core;
 using Neatly.Engine.Input;
+using Neatly.Play;
 
 namespace Neatly.Tests.Autoplay;
 
