@@ -170,7 +170,7 @@ public static class LevelScene
         camera.IsMain = true;
         camera.FieldOfView = level.Camera.FieldOfView;
         var framer = go.AddComponent<PlayFieldFramer>();
-        framer.NarrowestView = level.Camera.FieldOfView * 0.5f;
+        framer.NarrowestView = level.Camera.FieldOfView * 0.9f;
         foreach (var (_, at, size) in PlayField.Targets(level))
         {
             framer.Add(at, size);
