@@ -34,6 +34,18 @@ internal sealed record GameOptions
     public static string FreshTemporaryDataDirectory() =>
         Path.Combine(Path.GetTempPath(), "neatly-autoplay-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture) + "-" + Guid.NewGuid().ToString("N")[..8]);
 
-    public static string DefaultDataDirectory =>
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Neatly");
+    /// <summary>The user's application data folder/Neatly.</summary>
+    /// <exception cref="DataFolderException">The user has no such folder (no home folder is set).</exception>
+    public static string DefaultDataDirectory
+    {
+        get
+        {
+            var appData = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+
+            // Without a home folder the path would be relative, and the data would land wherever the game was started.
+            return string.IsNullOrEmpty(appData) || !Path.IsPathRooted(appData)
+                ? throw new DataFolderException("There is no folder for your data: set HOME, or give --data-dir a folder.")
+                : Path.Combine(appData, "Neatly");
+        }
+    }
 }
