@@ -151,7 +151,7 @@ internal static class GameLauncher
         Prefs.SetInt(PlayerOptions.WindowWidthKey, placement.Width);
         Prefs.SetInt(PlayerOptions.WindowHeightKey, placement.Height);
         Prefs.SetInt(PlayerOptions.FullscreenKey, placement.Fullscreen ? 1 : 0);
-        Prefs.Save();
+        Prefs.TrySave();
     }
 
     private static int RunHeadless(Host host, GameOptions options, Func<bool> stop)

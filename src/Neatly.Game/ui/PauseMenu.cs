@@ -204,7 +204,7 @@ public sealed class PauseMenu : Behaviour
     private static void QuitOnClick()
     {
         Log.Info("Quit from the pause card.");
-        Prefs.Save();
+        Prefs.TrySave();
         Application.Quit();
     }
 

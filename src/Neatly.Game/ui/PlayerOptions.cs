@@ -82,7 +82,7 @@ public static class PlayerOptions
         }
 
         Prefs.SetInt(key, value);
-        Prefs.Save();
+        Prefs.TrySave();
         Log.Info($"Option {key} = {value}.");
     }
 }
