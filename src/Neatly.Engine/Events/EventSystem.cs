@@ -103,7 +103,6 @@ public sealed class EventSystem
 
     internal void RunInputPhase()
     {
-        context.Keyboard.Update();
         var pointer = context.Pointer;
         pointer.Update();
         if (!Enabled)

@@ -55,4 +55,18 @@ public sealed class KeyboardTests : IDisposable
         Assert.False(Keyboard.WentDownWith(Key.H, Key.Control)); // Ctrl was up again by then
         Assert.True(Keyboard.WentDown(Key.H));
     }
+
+    [Fact]
+    public void ReleaseAll_LetsGoOfHeldKeys_SoALostReleaseLeavesNoStuckModifier()
+    {
+        Keyboard.Push(Key.Control, down: true);
+        engine.Step();
+        Keyboard.ReleaseAll();
+        Keyboard.Push(Key.Z);
+        engine.Step();
+
+        Assert.False(Keyboard.IsHeld(Key.Control));
+        Assert.True(Keyboard.WentDown(Key.Z));
+        Assert.False(Keyboard.WentDownWith(Key.Z, Key.Control));
+    }
 }

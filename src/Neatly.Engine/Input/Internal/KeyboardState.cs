@@ -28,6 +28,18 @@ internal sealed class KeyboardState
         }
     }
 
+    /// <summary>Queues a release of every held key.</summary>
+    public void ReleaseAll()
+    {
+        for (var k = 0; k < KeyCount; k++)
+        {
+            if (held[k])
+            {
+                queue.Add(((Key)k, false));
+            }
+        }
+    }
+
     /// <summary>Applies every queued event in order; a key counts as gone down when it was pressed while not held.</summary>
     public void Update()
     {
