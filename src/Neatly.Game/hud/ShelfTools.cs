@@ -199,12 +199,13 @@ public sealed class ShelfTools : Behaviour
         var canTakeBack = stage!.MovesToUndo > 0;
         SetActive(undoButton, canTakeBack);
         SetActive(startOverButton, canTakeBack);
-        if (Keyboard.WentDown(Key.H))
+        // While the game stands paused (a menu over it), the keys belong to the menu.
+        if (!Time.Paused && Keyboard.WentDown(Key.H))
         {
             ShowHint();
         }
 
-        if (Keyboard.WentDownWith(Key.Z, Key.Control))
+        if (!Time.Paused && Keyboard.WentDownWith(Key.Z, Key.Control))
         {
             Undo();
         }

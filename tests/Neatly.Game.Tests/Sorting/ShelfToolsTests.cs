@@ -88,6 +88,18 @@ public sealed class ShelfToolsTests : IDisposable
 
         Assert.Equal(0, stage.MovesToUndo);
         var now = stage.Shelves.Current()!;
+
+        // While the game is paused the keys are the menu's.
+        Drag(shelf.Items[3], shelf.GetCell(2, 0));
+        Time.Paused = true;
+        Keyboard.Push(Key.Z, down: false);
+        Keyboard.Push(Key.Z, down: true);
+        Keyboard.Push(Key.H);
+        fx.Host.RunHeadless(1);
+        Time.Paused = false;
+        Assert.Equal(1, stage.MovesToUndo);
+        Assert.Null(tools.HintedItem);
+        Assert.True(stage.Undo());
         Assert.All(Enumerable.Range(0, now.Board.CellCount), c => Assert.Equal(start.ItemAt(c), now.ItemAt(c)));
     }
 
