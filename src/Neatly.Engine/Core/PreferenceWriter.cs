@@ -10,10 +10,12 @@ namespace Neatly.Engine.Core;
 /// </summary>
 public sealed class PreferenceWriter
 {
+    private static readonly TimeSpan IdleTimeout = TimeSpan.FromSeconds(2);
     private readonly Action<byte[]> write;
     private readonly object gate = new();
     private byte[]? pending;
     private bool writing;
+    private bool threadAlive;
     private Exception? failure;
 
     /// <summary>A writer that writes each document with <paramref name="write"/>, on a worker thread.</summary>
@@ -45,7 +47,16 @@ public sealed class PreferenceWriter
             if (!writing)
             {
                 writing = true;
-                ThreadPool.UnsafeQueueUserWorkItem(static w => w.Drain(), this, preferLocal: false);
+                if (!threadAlive)
+                {
+                    // A thread of its own, not the pool's: a save must never queue behind other work.
+                    threadAlive = true;
+                    new Thread(static w => ((PreferenceWriter)w!).Drain()) { IsBackground = true, Name = "Preference writer" }.Start(this);
+                }
+                else
+                {
+                    Monitor.PulseAll(gate);
+                }
             }
         }
 
@@ -90,11 +101,23 @@ public sealed class PreferenceWriter
                 {
                     writing = false;
                     Monitor.PulseAll(gate);
-                    return;
+
+                    // The thread waits a while for the next save, then ends; the next save starts another.
+                    if (!Monitor.Wait(gate, IdleTimeout) && pending is null)
+                    {
+                        threadAlive = false;
+                        return;
+                    }
+
+                    if (pending is null)
+                    {
+                        continue;
+                    }
                 }
 
                 document = pending;
                 pending = null;
+                writing = true;
             }
 
             try

@@ -30,7 +30,9 @@ public static class DirtGenerator
     /// <summary>
     /// Writes dirt of <paramref name="style"/> into <paramref name="texels"/> (packed RGBA, rows
     /// bottom to top, <paramref name="width"/> × <paramref name="height"/>). Rows are independent,
-    /// so they are shared out over the cores; the result does not depend on how.
+    /// so when the game waits for them (on its main thread) they are shared out over the cores;
+    /// a background thread making them ahead of need does them itself and leaves the cores to
+    /// the game. The result does not depend on how.
     /// </summary>
     internal static void Fill(uint[] texels, int width, int height, DirtStyle style, int seed, Vector2 surfaceSize)
     {
@@ -43,14 +45,24 @@ public static class DirtGenerator
         var field = new Field(style, seed, surfaceSize, width, height);
         const int band = 16;
         var bands = (height + band - 1) / band;
-        Parallel.For(0, bands, b =>
+        if (Thread.CurrentThread.IsBackground)
         {
-            var end = Math.Min(height, (b + 1) * band);
-            for (var y = b * band; y < end; y++)
+            for (var y = 0; y < height; y++)
             {
                 field.Row(texels.AsSpan(y * width, width), y);
             }
-        });
+        }
+        else
+        {
+            Parallel.For(0, bands, b =>
+            {
+                var end = Math.Min(height, (b + 1) * band);
+                for (var y = b * band; y < end; y++)
+                {
+                    field.Row(texels.AsSpan(y * width, width), y);
+                }
+            });
+        }
 
         AddStains(texels, width, height, style, seed, surfaceSize);
     }

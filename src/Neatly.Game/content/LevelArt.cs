@@ -52,6 +52,8 @@ public static class LevelArt
 
         var task = Task.Factory.StartNew(() =>
         {
+            // The game's own frames come first: this work only fills the time they leave.
+            Thread.CurrentThread.Priority = ThreadPriority.BelowNormal;
             foreach (var level in copy)
             {
                 try
@@ -170,7 +172,7 @@ public static class LevelArt
     {
         _ = tutorials.HandArt.Texture;
         _ = tutorials.TutorialSetup.Ring;
-        _ = SortingCheck.Solve(level.Shelves);
+        _ = stages.sorting.board.ShelfSolver.Solve(stages.sorting.ShelfDeclaration.Board(level.Shelves).Start);
     }
 
     /// <summary>Makes the art of one level now, on the calling thread.</summary>

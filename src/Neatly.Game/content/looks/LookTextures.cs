@@ -263,29 +263,42 @@ internal static class LookTextures
     }
 
     /// <remarks>
-    /// Every texel depends only on its own coordinates, so rows are painted in parallel: a level's
-    /// textures are then ready within its loading frame instead of holding the loading screen up.
+    /// Every texel depends only on its own coordinates, so when a load waits for them (on the main
+    /// thread) rows are painted in parallel; the worker that paints ahead of need paints them
+    /// itself and leaves the cores to the game.
     /// </remarks>
     private static void Paint(Texture2D t, Func<float, float, Color> shade)
     {
-        var width = t.Width;
         var height = t.Height;
-        Parallel.For(0, height, y =>
+        if (Thread.CurrentThread.IsBackground)
         {
-            var pixels = t.Pixels;
-            var v = (y + 0.5f) / height;
-            for (var x = 0; x < width; x++)
+            for (var y = 0; y < height; y++)
             {
-                var c = shade((x + 0.5f) / width, v);
-                var i = (y * width + x) * 4;
-                pixels[i] = ToByte(c.R);
-                pixels[i + 1] = ToByte(c.G);
-                pixels[i + 2] = ToByte(c.B);
-                pixels[i + 3] = ToByte(c.A);
+                PaintRow(t, shade, y);
             }
-        });
+        }
+        else
+        {
+            Parallel.For(0, height, y => PaintRow(t, shade, y));
+        }
 
         t.Apply();
+    }
+
+    private static void PaintRow(Texture2D t, Func<float, float, Color> shade, int y)
+    {
+        var width = t.Width;
+        var pixels = t.Pixels;
+        var v = (y + 0.5f) / t.Height;
+        for (var x = 0; x < width; x++)
+        {
+            var c = shade((x + 0.5f) / width, v);
+            var i = (y * width + x) * 4;
+            pixels[i] = ToByte(c.R);
+            pixels[i + 1] = ToByte(c.G);
+            pixels[i + 2] = ToByte(c.B);
+            pixels[i + 3] = ToByte(c.A);
+        }
     }
 
     private static Color Scale(Color c, float k) => new(c.R * k, c.G * k, c.B * k, c.A);
