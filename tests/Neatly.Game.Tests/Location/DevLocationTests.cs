@@ -7,6 +7,7 @@ using Neatly.Game.Dev.Location;
 using Neatly.Game.locations;
 using Neatly.Game.stages.photo;
 using Neatly.Game.stages.tap;
+using Neatly.Play.Hand;
 
 namespace Neatly.Game.Tests.Location;
 
@@ -82,8 +83,8 @@ public sealed class DevLocationTests : IDisposable
     private void Tap(Vector3 screen)
     {
         pointer.Tap(new Vector2(screen.X, screen.Y));
-        StepUntil(() => pointer.IsIdle);
-        host.RunHeadless(2);
+        Settle.Run(pointer, host);
+        host.RunHeadless(1);
     }
 
     private bool StepUntil(Func<bool> done, int limit = 600)

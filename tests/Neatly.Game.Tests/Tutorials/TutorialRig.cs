@@ -6,6 +6,7 @@ using Neatly.Engine.Rendering;
 using Neatly.Engine.Ui;
 using Neatly.Game.locations;
 using Neatly.Game.player;
+using Neatly.Play.Hand;
 
 namespace Neatly.Game.Tests.Tutorials;
 
@@ -84,7 +85,7 @@ internal sealed class TutorialRig : IDisposable
     public void Release()
     {
         Pointer.Release();
-        Assert.True(StepUntil(() => Pointer.IsIdle && Neatly.Engine.Input.Pointer.PendingCount == 0 && !Neatly.Engine.Input.Pointer.Held, 10), "the release arrived");
+        Settle.Run(Pointer, Host);
     }
 
     /// <summary>A tap: press, then release.</summary>
