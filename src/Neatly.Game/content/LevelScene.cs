@@ -124,7 +124,7 @@ public static class LevelScene
     }
 
     /// <summary>The item kind a level file's name stands for.</summary>
-    public static ItemKind ItemKindOf(string name) => Enum.Parse<ItemKind>(LevelVocabulary.MemberName(name));
+    public static ItemKind ItemKindOf(string name) => LevelVocabulary.ItemKinds[name];
 
     /// <summary>The shelf declaration of a level file's shelf.</summary>
     public static ShelfDeclaration Declaration(LevelShelf shelf)
@@ -187,7 +187,7 @@ public static class LevelScene
         for (var i = 0; i < garbage.Pieces.Count; i++)
         {
             var piece = garbage.Pieces[i];
-            var kind = Enum.Parse<GarbageKind>(LevelVocabulary.MemberName(piece.Kind));
+            var kind = LevelVocabulary.GarbageKinds[piece.Kind];
             var go = GarbageArt.Piece(kind, i + 1, piece.Position, piece.Yaw, stageObject.Transform);
             go.Transform.LocalScale = new Vector3(GarbageScale);
             RoomLook.ContactShadow(go.Transform, new Vector2(0.5f, 0.5f), 0.01f, 0.32f);
@@ -267,5 +267,5 @@ public static class LevelScene
         return stage;
     }
 
-    private static AppSymbol SymbolOf(string name) => Enum.Parse<AppSymbol>(LevelVocabulary.MemberName(name));
+    private static AppSymbol SymbolOf(string name) => LevelVocabulary.Symbols[name];
 }

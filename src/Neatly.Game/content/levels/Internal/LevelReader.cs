@@ -10,7 +10,7 @@ namespace Neatly.Game.content.levels.Internal;
 /// </summary>
 internal static class LevelReader
 {
-    private const int MaxPieces = 24;
+    internal const int MaxPieces = 24;
 
     public static LevelFile Read(string text, string sceneName, string source)
     {
@@ -79,7 +79,7 @@ internal static class LevelReader
         return new LevelLook(palette, string.Empty, string.Empty, desk, furniture);
     }
 
-    private static List<LevelFurniture> ReadFurniture(StrictObject look, IReadOnlyList<string> types)
+    private static List<LevelFurniture> ReadFurniture(StrictObject look, IVocabulary types)
     {
         var list = new List<LevelFurniture>();
         foreach (var o in look.OptionalObjects("furniture", 40))
@@ -89,7 +89,7 @@ internal static class LevelReader
                 o.Vector3("at"),
                 o.OptionalFloat("yaw", 0f, -360f, 360f),
                 o.OptionalFloat("scale", 1f, 0.2f, 4f),
-                o.OptionalName("tint", ["main", "accent", "soft", "wood", "dark", "light"])));
+                o.OptionalName("tint", LevelVocabulary.Tints)));
             o.Finish();
         }
 
@@ -101,7 +101,7 @@ internal static class LevelReader
         var surfaces = kind == LevelKind.Room ? LevelVocabulary.RoomSurfaces : LevelVocabulary.PhoneSurfaces;
         var list = new List<LevelDirt>();
         var seen = new HashSet<string>();
-        var objects = file.Objects("dirt", 1, surfaces.Count);
+        var objects = file.Objects("dirt", 1, surfaces.Words.Count);
         for (var i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
@@ -186,7 +186,7 @@ internal static class LevelReader
             {
                 if (!letters.Add(c))
                 {
-                    throw StrictObject.Fault(o.Source, $"{o.At("areas")} uses the letter '{c}' of an earlier shelf's area; give each area its own letter");
+                    throw StrictObject.Fault(o.Source, $"{o.At("area_rows")} uses the letter '{c}' of an earlier shelf's area; give each area its own letter");
                 }
             }
 
@@ -209,20 +209,21 @@ internal static class LevelReader
 
         var position = o.Vector3("at");
         var yaw = o.OptionalFloat("yaw", 0f, -180f, 180f);
-        var areas = o.Strings("areas", rows, rows);
+        // The file lists the rows from the bottom, as an item's row counts; the shelf keeps its picture top row first.
+        var areaRows = o.Strings("area_rows", rows, rows);
         var anyArea = false;
-        for (var line = 0; line < areas.Count; line++)
+        for (var line = 0; line < areaRows.Count; line++)
         {
-            if (areas[line].Length != columns)
+            if (areaRows[line].Length != columns)
             {
-                throw StrictObject.Fault(o.Source, $"{o.At("areas")}[{line}] has {areas[line].Length} cells; the shelf has {columns} columns");
+                throw StrictObject.Fault(o.Source, $"{o.At("area_rows")}[{line}] has {areaRows[line].Length} cells; the shelf has {columns} columns");
             }
 
-            foreach (var c in areas[line])
+            foreach (var c in areaRows[line])
             {
                 if (c != '.' && !char.IsAsciiLetter(c))
                 {
-                    throw StrictObject.Fault(o.Source, $"{o.At("areas")}[{line}] holds '{c}'; use a letter per area and '.' for a cell of no area");
+                    throw StrictObject.Fault(o.Source, $"{o.At("area_rows")}[{line}] holds '{c}'; use a letter per area and '.' for a cell of no area");
                 }
 
                 anyArea |= c != '.';
@@ -231,8 +232,10 @@ internal static class LevelReader
 
         if (!anyArea)
         {
-            throw StrictObject.Fault(o.Source, $"{o.At("areas")} marks no area");
+            throw StrictObject.Fault(o.Source, $"{o.At("area_rows")} marks no area");
         }
+
+        var areas = areaRows.AsEnumerable().Reverse().ToList();
 
         var items = new List<LevelShelfItem>();
         foreach (var i in o.Objects("items", 1, columns * rows))
