@@ -13,8 +13,8 @@ public static class JsonHelper
 {
     private const int QuotedValueLength = 120;
 
-    /// <summary>How many values so far could not be converted (or were reported unusable by a reader); a loader compares it before and after a read.</summary>
-    internal static int ReadFaults { get; private set; }
+    /// <summary>How many values the running engine could not convert (or a reader reported unusable); a loader compares it before and after a read.</summary>
+    internal static int ReadFaults => EngineContext.Current.State<ReadFaultCount>().Count;
 
     /// <summary><paramref name="token"/> converted to T if it is present and not JSON null; <paramref name="fallback"/> otherwise.</summary>
     public static T TryParse<T>(JsonNode? token, T fallback)
@@ -62,7 +62,7 @@ public static class JsonHelper
     /// <summary>Logs why a value of a document was not usable and counts it as a read fault.</summary>
     internal static void ReportReadFault(string message)
     {
-        ReadFaults++;
+        EngineContext.Current.State<ReadFaultCount>().Count++;
         Log.Error(message);
     }
 

@@ -19,7 +19,6 @@ public sealed class CleaningDevScenePlayTests
     [InlineData(CleaningDevScene.PhoneName)]
     public void SweepingTheDirtSeenOnScreen_CleansTheSurface_UntilTheStageCompletes(string scene)
     {
-        Injector.ResetBindings();
         using var context = EngineContext.Create(new EngineOptions { ScreenWidth = 540, ScreenHeight = 960 });
         var log = new MemoryLogSink();
         context.Log.AddSink(log);

@@ -5,9 +5,7 @@ using Neatly.Engine.Rendering;
 using Neatly.Engine.Ui;
 using Neatly.Game.Dev;
 using Neatly.Game.Dev.Gallery;
-using Neatly.Game.locations;
 using Neatly.Play.Hand;
-using wirelet;
 
 namespace Neatly.Game.Tests.Dev;
 
@@ -24,8 +22,6 @@ public sealed class DevScenesTests
         var faults = new List<string>();
         foreach (var name in names)
         {
-            Injector.ResetBindings();
-            BaseLocation.WinScreenOpened = false;
             using var engine = EngineContext.Create(new EngineOptions { ScreenWidth = 540, ScreenHeight = 960 });
             var log = new MemoryLogSink();
             engine.Log.AddSink(log);
@@ -41,7 +37,6 @@ public sealed class DevScenesTests
             faults.AddRange(log.Messages(LogLevel.Error).Where(m => !m.StartsWith('{')).Select(m => $"{name}: {m}"));
         }
 
-        BaseLocation.WinScreenOpened = false;
         Assert.Empty(faults);
     }
 

@@ -20,7 +20,6 @@ public sealed class DevLocationTests : IDisposable
 
     public DevLocationTests()
     {
-        BaseLocation.WinScreenOpened = false;
         host = new Host(engine);
         pointer = ScriptedPointer.Attach();
         DevLocationScene.Register();
@@ -28,11 +27,7 @@ public sealed class DevLocationTests : IDisposable
         host.RunHeadless(2);
     }
 
-    public void Dispose()
-    {
-        engine.Dispose();
-        BaseLocation.WinScreenOpened = false;
-    }
+    public void Dispose() => engine.Dispose();
 
     [Fact]
     public void TheLevel_CanBePlayedToItsEnd_TappingCubes_ClosingWinScreens_AndTakingThePhoto()

@@ -20,16 +20,11 @@ public sealed class TutorialLocationTests : IDisposable
 
     public TutorialLocationTests()
     {
-        BaseLocation.WinScreenOpened = false;
         rig = PhotoRig.Create(locationStages: 2, beforeAwake: Build);
         pointer = ScriptedPointer.Attach();
     }
 
-    public void Dispose()
-    {
-        rig.Dispose();
-        BaseLocation.WinScreenOpened = false;
-    }
+    public void Dispose() => rig.Dispose();
 
     [Fact]
     public void TheHint_ComesAQuarterSecondAfterTheWinScreen_OutlivesItsPresses_AndGoesAtTheFirstPressOfTheNextStage()

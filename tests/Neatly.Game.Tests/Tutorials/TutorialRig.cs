@@ -15,7 +15,6 @@ internal sealed class TutorialRig : IDisposable
 {
     public TutorialRig()
     {
-        BaseLocation.WinScreenOpened = false;
         Engine = EngineContext.Create(new EngineOptions { ScreenWidth = 540, ScreenHeight = 960 });
         Engine.Log.AddSink(Log);
         Host = new Host(Engine);
@@ -95,9 +94,5 @@ internal sealed class TutorialRig : IDisposable
         Release();
     }
 
-    public void Dispose()
-    {
-        Engine.Dispose();
-        BaseLocation.WinScreenOpened = false;
-    }
+    public void Dispose() => Engine.Dispose();
 }
