@@ -9,7 +9,7 @@ namespace Misc;
 /// caller's fallback instead of an error, and so does a value of the wrong type (with an error
 /// line), so that one bad entry never stops a whole document from loading.
 /// </summary>
-public static class JsonHelper
+internal static class JsonHelper
 {
     private const int QuotedValueLength = 120;
 

@@ -10,7 +10,7 @@ namespace Neatly.Play.Hand;
 /// landed after <see cref="MaxFrames"/> is a fault of the script or the game, never a slow machine
 /// (the steps are game frames), so it throws instead of going on as if it had.
 /// </summary>
-public static class Settle
+internal static class Settle
 {
     /// <summary>Frames a queued gesture may take to play out: a minute of game time.</summary>
     public const int MaxFrames = 60 * 60;

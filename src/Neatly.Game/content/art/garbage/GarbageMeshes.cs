@@ -11,7 +11,7 @@ namespace Neatly.Game.content.art.garbage;
 /// piece reads at a glance from a room camera. A seed varies shape and colour, the same seed
 /// always giving the same piece.
 /// </summary>
-public static class GarbageMeshes
+internal static class GarbageMeshes
 {
     private static readonly Color[] CanColors = [Color.FromHex("#D7263D"), Color.FromHex("#1B98E0"), Color.FromHex("#2E933C"), Color.FromHex("#F4A259")];
     private static readonly Color[] BottleColors = [new(0.55f, 0.85f, 0.75f, 0.55f), new(0.6f, 0.78f, 0.95f, 0.5f), new(0.45f, 0.3f, 0.15f, 0.7f)];
