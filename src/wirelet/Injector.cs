@@ -68,6 +68,18 @@ public static class Injector
         }
     }
 
+    /// <summary>
+    /// Forgets the running engine's bindings. A fresh engine starts with none, so tests need not
+    /// call this; it stays for the tests written before the bindings moved into the engine.
+    /// </summary>
+    internal static void ResetBindings()
+    {
+        if (EngineContext.IsRunning)
+        {
+            dependencyMap.Clear();
+        }
+    }
+
     /// <summary>The types bound so far, for tests that check what a set-up bound.</summary>
     internal static IReadOnlyCollection<Type> BoundTypes => dependencyMap.Keys;
 
