@@ -186,7 +186,7 @@ public static class LevelArt
             {
                 for (var i = 0; i < garbage.Pieces.Count; i++)
                 {
-                    GarbageArt.Prepare(Enum.Parse<GarbageKind>(LevelVocabulary.MemberName(garbage.Pieces[i].Kind)), i + 1);
+                    GarbageArt.Prepare(LevelVocabulary.GarbageKinds[garbage.Pieces[i].Kind], i + 1);
                 }
             }
 

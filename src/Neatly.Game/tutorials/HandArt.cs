@@ -12,7 +12,7 @@ namespace Neatly.Game.tutorials;
 /// and the thumb tucked, in a blue cuff, outlined in ink. Its fingertip is the point that shows
 /// where to press, so pictures of it are pivoted on <see cref="Fingertip"/>.
 /// </summary>
-public static class HandArt
+internal static class HandArt
 {
     /// <summary>The tip of the index finger, as a fraction of the picture (0, 0 bottom-left).</summary>
     public static readonly Vector2 Fingertip = new(0.36f, 0.955f);

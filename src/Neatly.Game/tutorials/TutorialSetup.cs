@@ -28,7 +28,6 @@ public static class TutorialSetup
 
     private static readonly Color TargetColor = Color.FromHex("#FFC23D");
 
-
     /// <summary>Places all four hints; the stages and objects are those of the level being built.</summary>
     public static void AddTo(
         Canvas canvas,

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Neatly.Engine.Core;
 using Neatly.Engine.Rendering;
+using Neatly.Game.content.art;
 using Neatly.Game.stages.cleaning;
 
 namespace Neatly.Game.content.art.cleaning;
@@ -17,7 +18,6 @@ public static class SpongeArt
 
     /// <summary>The scouring pad's green.</summary>
     public static readonly Color Scrub = Color.FromHex("#2E9E5B");
-
 
     /// <summary>
     /// Builds the sponge, hidden (the cleaning stage shows it), at <paramref name="restPosition"/>
@@ -57,7 +57,6 @@ public static class SpongeArt
 
     private static Texture2D PaintPores()
     {
-
         const int size = 128;
         var t = new Texture2D(size, size, "sponge pores") { Wrap = WrapMode.Repeat };
         t.Fill(Color.White);
