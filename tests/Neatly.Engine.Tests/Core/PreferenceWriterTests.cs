@@ -57,9 +57,10 @@ public sealed class PreferenceWriterTests : IDisposable
             written.Add(text);
         });
 
-        writer.Write("bad"u8.ToArray());
-        var raised = Assert.Throws<UnauthorizedAccessException>(() => writer.Flush());
-        Assert.Contains("read-only", raised.Message);
+        // Raised by whichever call of the caller's comes after the write failed: this one, or the flush.
+        var raised = Record.Exception(() => writer.Write("bad"u8.ToArray())) ?? Record.Exception(() => writer.Flush());
+        Assert.Contains("read-only", Assert.IsType<UnauthorizedAccessException>(raised).Message);
+        Assert.True(writer.Flush());
         writer.Write("good"u8.ToArray());
         Assert.True(writer.Flush());
 
