@@ -110,7 +110,7 @@ public sealed class SpongeTests : IDisposable
     }
 
     [Fact]
-    public void PressingStopsTheBounceWhereItIs_AndReleasingRestartsOneFromThatScale()
+    public void PressingStopsTheBounceWhereItIs_AndReleasingRestartsItFromTheRestScale()
     {
         Step(9);
         var reached = sponge.Transform.LocalScale;
@@ -126,12 +126,33 @@ public sealed class SpongeTests : IDisposable
         Step(2);
         AssertAtRest();
         Assert.True(sponge.IsBouncing);
-
-        // The end of a loop of this bounce is where it started: the scale it had reached, not 1.
-        Step(10);
-        Assert.NotEqual(reached, sponge.Transform.LocalScale);
         sponge.Pulse!.Value.Kill(complete: true);
-        Assert.True(Vector3.Distance(reached, sponge.Transform.LocalScale) < 1e-5f);
+        Assert.Equal(Vector3.One, sponge.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void ManyPressesMidBounce_NeverGrowTheSponge()
+    {
+        for (var press = 0; press < 20; press++)
+        {
+            Step(9);
+            pointer.PressAt(Centre);
+            Step(3);
+            pointer.Release();
+            Step(2);
+        }
+
+        // One whole bounce from here peaks a tenth above the rest scale and ends on it.
+        var peak = 0f;
+        for (var frame = 0; frame < 60; frame++)
+        {
+            Step();
+            peak = MathF.Max(peak, sponge.Transform.LocalScale.X);
+        }
+
+        Assert.InRange(peak, 1.09f, 1.1f);
+        sponge.Pulse!.Value.Kill(complete: true);
+        Assert.Equal(Vector3.One, sponge.Transform.LocalScale);
     }
 
     private void AssertAtRest()
