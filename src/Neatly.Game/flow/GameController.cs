@@ -130,7 +130,7 @@ public sealed class GameController : Behaviour
         GenerateReward();
         if (location is null)
         {
-            Log.Error("The level scene has no location; returning to the menu.");
+            Log.Error("The level could not be played; back to the home screen.");
             GoToMainMenu();
             return;
         }
