@@ -27,6 +27,16 @@ public sealed class GameFlowTests : IDisposable
         Assert.Same(game.Exit, Injector.BindingOf<ExitButton>());
         Assert.Equal(new[] { 0, 1 }, game.Preset.settings.Select(s => s.index));
         Assert.True(game.Log.Contains(LogLevel.Info, "0, 1"));
+        Assert.True(Social.Client.IsInitialized);
+    }
+
+    [Fact]
+    public void TheSavedDocument_KeepsItsKeysInTheOrderOfTheRootsHolders()
+    {
+        // Levels, then coins, then the gift: the order every saved file has had.
+        game.Currency.AddCurrency(1);
+        var saved = JsonNode.Parse(Prefs.GetString(Neatly.Game.player.Player.PreferenceKey))!.AsObject();
+        Assert.Equal(new[] { "cl", "gl", "cs", "us", "c", "gp" }, saved.Select(p => p.Key));
     }
 
     [Fact]

@@ -31,6 +31,28 @@ public sealed class StageWinScreenTests : IDisposable
     public void Dispose() => hud.Dispose();
 
     [Fact]
+    public void DestroyingTheChoice_DropsItsListenersFromBothButtons()
+    {
+        screen.Show(true, StageReward);
+        hud.Step();
+        var watch = Choice.Watch!;
+        var skip = Choice.Skip!;
+        Assert.True(watch.OnClick.ListenerCount > 0 && skip.OnClick.ListenerCount > 0);
+        var reactions = 0;
+        Choice.PlayerReaction += _ => reactions++;
+
+        // The choice goes, its buttons stay: nothing of it may still answer their clicks.
+        EngineObject.Destroy(Choice);
+        hud.Step();
+
+        Assert.Equal(0, watch.OnClick.ListenerCount);
+        Assert.Equal(0, skip.OnClick.ListenerCount);
+        watch.OnClick.Invoke();
+        skip.OnClick.Invoke();
+        Assert.Equal(0, reactions);
+    }
+
+    [Fact]
     public void PlainShowing_Pays10Once_ClosingPaysNothingMore()
     {
         screen.Show(false, StageReward);
