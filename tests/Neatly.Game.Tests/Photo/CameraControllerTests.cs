@@ -35,6 +35,22 @@ public sealed class CameraControllerTests
         Assert.Null(rig.SnapshotCamera.TargetTexture);
     }
 
+    [Fact]
+    public void TheTargetsSnapshotsAreDrawnInto_AreAllReleased_ByTheTimeTheControllerIsGone()
+    {
+        using var rig = PhotoRig.Create();
+        var backend = new TargetWatchingBackend();
+        Neatly.Engine.Rendering.Internal.RenderingState.For(rig.Engine).Backend = backend;
+
+        rig.Snapshots.Render();
+        rig.Snapshots.Render();
+        Neatly.Engine.Core.EngineObject.Destroy(rig.Snapshots.GameObject);
+        rig.Frames(1);
+
+        Assert.NotEmpty(backend.Targets);
+        Assert.All(backend.Targets, t => Assert.False(t.IsCreated));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
