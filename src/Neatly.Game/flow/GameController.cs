@@ -139,7 +139,8 @@ public sealed class GameController : Behaviour
         location.LocationComplete?.AddListener(OnLevelFinished);
     }
 
-    private void GenerateReward()
+    /// <summary>Draws the level's reward from the shared random generator: 12 to 24 coins, the same with the advert.</summary>
+    internal void GenerateReward()
     {
         var r = GameRandom.Range(12, 25);
         levelEndReward = new Reward(r, r);

@@ -1,4 +1,5 @@
 using Neatly.Game.level;
+using Neatly.Game.stages.photo;
 using wirelet;
 
 namespace Neatly.Game.Tests.Flow;
@@ -13,5 +14,7 @@ public sealed class FlowTestSetup : BaseInjectorSetup
         Injector.Bind(GetFirstInstancedComponent<WinParticles>());
         Injector.Bind<IStageProgressIndicator?>(GetFirstInstancedComponent<StageProgressbar>());
         Injector.Bind(GetFirstInstancedComponent<StageDescription>());
+        Injector.Bind(GetFirstInstancedComponent<PhotoStageWindow>());
+        Injector.Bind(GetFirstInstancedComponent<PhotoStageUi>());
     }
 }

@@ -63,6 +63,38 @@ public sealed class GameFlowTests : IDisposable
     }
 
     [Fact]
+    public void TheLevelReward_IsDrawnFrom12To24_WithTheSameAmountForTheAdvert()
+    {
+        var drawn = new SortedSet<int>();
+        for (var seed = 0; seed < 400; seed++)
+        {
+            GameRandom.InitState(seed);
+            game.Controller.GenerateReward();
+            var reward = game.Controller.LevelEndReward;
+            Assert.Equal(reward.Base, reward.Ads);
+            drawn.Add(reward.Base);
+        }
+
+        Assert.Equal(Enumerable.Range(12, 13), drawn);
+    }
+
+    [Fact]
+    public void ThePhotosLikes_AreTheLevelsReward()
+    {
+        Scenes.Register("FlowLevel_0_0", _ =>
+        {
+            FlowFixture.BuildLevel(_);
+            var location = Scenes.FindObjectsOfType<FlowTestLocation>(includeInactive: true).Single(l => l.GameObject.Scene?.Name == "FlowLevel_0_0");
+            location.PhotoStage = new GameObject("Photo stage").AddComponent<Neatly.Game.stages.photo.PhotoStage>();
+        });
+
+        var played = game.PlayLevel();
+
+        Assert.Equal(game.Controller.LevelEndReward.Base, played.PhotoStage!.Reward);
+        Assert.InRange(played.PhotoStage.Reward, 12, 24);
+    }
+
+    [Fact]
     public void LoadingScreen_IsHiddenAtTheEndOfTheFrameTheLevelLoaded_NotBefore()
     {
         var watch = new GameObject("Watch", game.Controller.Transform).AddComponent<LoadingWatch>();
