@@ -111,6 +111,24 @@ public sealed class GameFlowTests : IDisposable
     }
 
     [Fact]
+    public void ASecondHideOfTheLoadingScreen_ReplacesThePendingOne()
+    {
+        var controller = game.Controller;
+        var showLoader = typeof(GameController).GetMethod("ShowLoader", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
+        controller.loadScreen!.SetActive(true);
+        Assert.Equal(0, game.Context.Routines.RunningOf(controller));
+
+        showLoader.Invoke(controller, [false]);
+        showLoader.Invoke(controller, [false]);
+        Assert.Equal(1, game.Context.Routines.RunningOf(controller));
+        Assert.True(game.LoadingScreenShown);
+
+        game.Step();
+        Assert.False(game.LoadingScreenShown);
+        Assert.Equal(0, game.Context.Routines.RunningOf(controller));
+    }
+
+    [Fact]
     public void FinishingALevel_UnloadsIt_ShowsTheWindow_AndNextLoadsTheNextLevelDirectly()
     {
         game.PlayLevel();
