@@ -69,6 +69,22 @@ public sealed class LevelSceneTests : IDisposable
         Assert.Equal(sceneName == "Level_0_0" ? new[] { "CleaningTutorial", "GarbageTutorial", "PhotoTutorial", "SortTutorial" } : [], hints);
     }
 
+    [Theory]
+    [InlineData("Level_0_0", "GarbageStage,CleaningStage,SortingStage,PhotoStage")]
+    [InlineData("Level_0_2", "CleaningStage,PhoneGarbageStage,PhonePhotoStage")]
+    public void StagesRunInTheirKindsOrder_WithThePhotoLast(string sceneName, string order)
+    {
+        Load(sceneName);
+        var location = Scenes.Find<BaseLocation>()!;
+        var stages = (List<ILevelStage>)typeof(BaseLocation).GetMethod("GetOrderedStages", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.Invoke(location, null)!;
+        stages.Add(location.PhotoStage!);
+
+        Assert.Equal(order, string.Join(",", stages.Select(s => s.GetType().Name)));
+
+        // The first of them is the one running.
+        Assert.Equal(0, location.CurrentStageId);
+    }
+
     [Fact]
     public void ASecondLevel_ReplacesTheDragManager_AndItsCellsNeverSeeTheFirst()
     {
