@@ -35,6 +35,17 @@ public sealed class BrokenLevelFlowTests
             Assert.Equal(attempt + 1, game.Log.Messages(LogLevel.Error).Count(m => m == "The level could not be played; back to the home screen."));
         }
 
+        // Nothing else went wrong on the way: only the reasons, the way home, and the player
+        // document that every load of the player writes out.
+        Assert.All(game.Log.Messages(LogLevel.Error), m => Assert.True(
+            m.StartsWith('{')
+            || m == "The level could not be played; back to the home screen."
+            || m.StartsWith("Cannot load scene 'FlowLevel_0_0'", StringComparison.Ordinal)
+            || m.StartsWith("Building scene 'FlowLevel_0_0' failed", StringComparison.Ordinal)
+            || m.Contains("a broken level file", StringComparison.Ordinal)
+            || m == "The level scene 'FlowLevel_0_0' has no location; it is unloaded again.",
+            m));
+
         Scenes.Register("FlowLevel_0_0", FlowFixture.BuildLevel);
         var location = game.PlayLevel();
         Assert.Equal("FlowLevel_0_0", location.GameObject.Scene.Name);

@@ -28,6 +28,32 @@ public sealed class GameFlowTests : IDisposable
         Assert.Equal(new[] { 0, 1 }, game.Preset.settings.Select(s => s.index));
         Assert.True(game.Log.Contains(LogLevel.Info, "0, 1"));
         Assert.True(Social.Client.IsInitialized);
+        Assert.Equal(AnalyticsEvent.InitKind, ((MemoryAnalyticsClient)Analytics.Client).Events[0].Kind);
+    }
+
+    [Fact]
+    public void TheCoinCounter_ShowsTheSavedBalanceAtStart_AndFollowsEveryChange()
+    {
+        using var returning = new FlowFixture(folder => File.WriteAllText(
+            Path.Combine(folder, PreferenceStore.FileName),
+            new JsonObject { [Neatly.Game.player.Player.PreferenceKey] = """{"c":57}""" }.ToJsonString()));
+        var counter = returning.Controller.currencyView!.amount!;
+        Assert.Equal("57", counter.Content);
+
+        returning.Currency.AddCurrencyNoSave(3);
+        Assert.Equal("60", counter.Content);
+    }
+
+    [Fact]
+    public void TheLoadingScreen_IsDrawnOverEverything()
+    {
+        // Shown over the home screen, as it is while a level loads.
+        game.Controller.loadScreen!.SetActive(true);
+        var items = new List<Neatly.Engine.Ui.UiDrawItem>();
+        Neatly.Engine.Ui.UiDrawList.Build(items);
+        var cover = Scenes.GetByName(RootScene.Name)!.GetRootGameObjects().Single(g => g.Name == "Loading screen").Transform;
+        Assert.True(IsUnder(items[^1].Graphic.Transform, cover), $"'{items[^1].Graphic.Name}' is drawn over the loading screen");
+        Assert.Equal(items.Max(i => i.Canvas.SortOrder), items[^1].Canvas.SortOrder);
     }
 
     [Fact]
@@ -198,6 +224,19 @@ public sealed class GameFlowTests : IDisposable
 
         Assert.DoesNotContain("ALREADY LOADING LEVEL NOW!", game.Log.Messages(LogLevel.Error));
         Assert.Single(Scenes.FindObjectsOfType<FlowTestLocation>());
+    }
+
+    private static bool IsUnder(Transform? t, Transform ancestor)
+    {
+        for (; t is not null; t = t.Parent)
+        {
+            if (t == ancestor)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }
 

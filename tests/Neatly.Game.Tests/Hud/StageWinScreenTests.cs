@@ -157,6 +157,20 @@ public sealed class StageWinScreenTests : IDisposable
     }
 
     [Fact]
+    public void AShowingBeforeSkipHasAppeared_StartsTheDelayAfresh()
+    {
+        screen.Show(true, StageReward);
+        hud.StepSeconds(0.8f);
+        screen.Show(true, StageReward);
+
+        // The first showing's delay would have ended 0.4 s into the second.
+        hud.StepSeconds(1.1f);
+        Assert.False(Choice.Skip!.GameObject.ActiveInHierarchy);
+        hud.StepSeconds(0.15f);
+        Assert.True(Choice.Skip.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void Payments_AreNotSaved()
     {
         new Neatly.Game.player.Player().AddHolders(currency);
