@@ -2,7 +2,7 @@ using System.Numerics;
 using Neatly.Engine.Core;
 using Neatly.Engine.Ui;
 using Neatly.Game.content.art;
-using Neatly.Game.level;
+using Neatly.Game.hud;
 using Neatly.Game.stages.photo;
 
 namespace Neatly.Game.Tests.Photo;
