@@ -101,6 +101,25 @@ public sealed class SpongeTests : IDisposable
     }
 
     [Fact]
+    public void HeldOffThePaintLayer_UnderATurnedCamera_StaysOnThePlaneFacingThatCamera()
+    {
+        camera.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.4f, -0.3f, 0f);
+        var go = new GameObject("turned sponge");
+        go.Transform.Position = Rest;
+        var turned = go.AddComponent<Sponge>();
+        Step();
+
+        pointer.PressAt(new Vector2(30f, 900f));
+        Step(2);
+
+        var forward = Vector3.Normalize(camera.Transform.Forward);
+        Assert.Equal(0f, Vector3.Dot(turned.Transform.Position - Rest, forward), 3);
+        Assert.True(Vector3.Distance(Rest, turned.Transform.Position) > 0.5f, "the sponge followed the pointer");
+        var toSponge = Vector3.Normalize(turned.Transform.Position - camera.Transform.Position);
+        Assert.True(Vector3.Dot(toSponge, camera.ScreenPointToRay(new Vector2(30f, 900f)).Direction) > 0.9999f, "the sponge is under the pointer");
+    }
+
+    [Fact]
     public void PaintLayerFurtherThan100Units_IsNotSatOn()
     {
         panel.Transform.Position = new Vector3(0f, 0f, -95f);
