@@ -4,6 +4,7 @@ using Neatly.Engine.Events;
 using Neatly.Engine.Physics;
 using Neatly.Engine.Rendering;
 using Neatly.Engine.Tweening;
+using Neatly.Game.ui;
 
 namespace Neatly.Game.stages.sorting;
 
@@ -72,16 +73,20 @@ public sealed class CellEntity : Behaviour, IBeginDragHandler, IDragHandler, IEn
     public Vector3 RestScale => restScale;
 
     /// <summary>
-    /// Plays a short scale punch on the item. A pulse still running is cut short and the new one
-    /// starts from the rest scale: a punch springs back to the scale it started from, so
-    /// overlapping punches (a two-cell item is pulsed once per cell) would otherwise leave the
-    /// item larger than it was.
+    /// Plays a short scale punch on the item (none with motion reduced). A pulse still running is
+    /// cut short and the new one starts from the rest scale: a punch springs back to the scale it
+    /// started from, so overlapping punches (a two-cell item is pulsed once per cell) would
+    /// otherwise leave the item larger than it was.
     /// </summary>
     public void Pulse()
     {
         pulse.Kill();
         Transform.LocalScale = restScale;
-        pulse = Tween.PunchScale(Transform, new Vector3(0.25f), 0.45f, vibrato: 2, elasticity: 0.02f);
+        if (!PlayerOptions.ReduceMotion)
+        {
+            pulse = Tween.PunchScale(Transform, new Vector3(0.25f), 0.45f, vibrato: 2, elasticity: 0.02f);
+        }
+
         Pulsed?.Invoke();
     }
 
