@@ -8,12 +8,6 @@ namespace Neatly.Game.ui;
 /// framed for 16:9 still fits. The 0.88 factor applies on top of the ratio, so the view jumps
 /// narrower just past 16:9 and only grows again above a ratio of about 2.02.
 /// </summary>
-/// <remarks>
-/// It sits on the main camera and fits it at creation, ahead of the scene's other components, so
-/// whatever copies the main camera's view when it is created (the snapshot camera of the photos)
-/// copies the view the player gets.
-/// </remarks>
-[CreationOrder(-100)]
 public sealed class Fitter : Behaviour
 {
     /// <summary>The reference height-to-width ratio of the screen.</summary>
@@ -26,11 +20,9 @@ public sealed class Fitter : Behaviour
         return r - 0.0001f <= Reference ? fieldOfView : r / Reference * 0.88f * fieldOfView;
     }
 
-    protected override void Awake()
+    protected override void Start()
     {
-        // Its own camera may not be enabled yet, so it is asked for before the scene's main camera.
-        var own = GetComponent<Camera>();
-        if ((own is { IsMain: true } ? own : Camera.Main) is { } camera)
+        if (Camera.Main is { } camera)
         {
             camera.FieldOfView = FittedFieldOfView(camera.FieldOfView, Screen.Width, Screen.Height);
         }

@@ -7,7 +7,6 @@ using Neatly.Game.hud;
 using Neatly.Game.locations;
 using Neatly.Game.player;
 using Neatly.Game.stages.photo;
-using Neatly.Game.ui;
 using wirelet;
 
 namespace Neatly.Game.Tests.Levels;
@@ -42,19 +41,33 @@ public sealed class LevelPhotoTests : IDisposable
     [Theory]
     [InlineData("Level_0_0")]
     [InlineData("Level_0_2")]
-    public void OnATallScreen_TheLevelCameraIsFitted_AndTheSnapshotCameraTakesTheFittedView(string sceneName)
+    public void OnATallScreen_ThePhotosTakeTheFramedView_AlsoAfterTheWindowChangesShape(string sceneName)
     {
         var operation = Scenes.LoadAsync(sceneName);
         host.RunHeadless(3);
         Assert.True(operation.IsDone && !operation.Failed);
         var level = Neatly.Game.content.levels.LevelFile.Load(Neatly.Game.content.levels.LevelFile.PathOf(Neatly.Game.content.levels.LevelFile.DefaultFolder, sceneName));
-
         var main = Camera.Main!;
-        var snapshot = Scenes.Find<PhotoStage>(includeInactive: true)!.CameraController!.Cam!;
-        var fitted = Fitter.FittedFieldOfView(level.Camera.FieldOfView, Width, Height);
-        Assert.NotEqual(level.Camera.FieldOfView, fitted, 1);
-        Assert.Equal(fitted, main.FieldOfView, 4);
+        var controller = Scenes.Find<PhotoStage>(includeInactive: true)!.CameraController!;
+        var snapshot = controller.Cam!;
+
+        // The level's camera is framed to the screen, not left at the file's view.
+        Assert.NotEqual(level.Camera.FieldOfView, main.FieldOfView, 1);
+        AssertSameView(main, snapshot);
+
+        // The window turns landscape; the view is framed again, and the next photo takes that view.
+        Screen.SetSize(Height, Width);
+        host.RunHeadless(2);
+        var framed = main.FieldOfView;
+        Assert.NotEqual(snapshot.FieldOfView, framed, 1);
+        controller.Render();
+        AssertSameView(main, snapshot);
+    }
+
+    private static void AssertSameView(Camera main, Camera snapshot)
+    {
         Assert.Equal(main.FieldOfView, snapshot.FieldOfView);
+        Assert.Equal(main.LensShift, snapshot.LensShift);
         Assert.Equal(main.Transform.Position, snapshot.Transform.Position);
         Assert.Equal(main.Transform.Rotation, snapshot.Transform.Rotation);
     }

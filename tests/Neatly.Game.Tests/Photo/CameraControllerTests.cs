@@ -54,7 +54,7 @@ public sealed class CameraControllerTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void AtCreation_TheMainCameraIsCopiedOnce_UnlessSwitchedOff(bool autoSet)
+    public void AtCreation_AndForEveryPicture_TheMainCameraIsCopied_UnlessSwitchedOff(bool autoSet)
     {
         var editorPose = new Vector3(9f, 9f, 9f);
         using var rig = PhotoRig.Create(autoSetCamera: autoSet, beforeAwake: r =>
@@ -79,5 +79,8 @@ public sealed class CameraControllerTests
         main.FieldOfView = 70f;
         rig.Frames(2);
         Assert.NotEqual(70f, rig.SnapshotCamera.FieldOfView);
+
+        rig.Snapshots.Render();
+        Assert.Equal(autoSet ? 70f : 30f, rig.SnapshotCamera.FieldOfView);
     }
 }
