@@ -29,7 +29,6 @@ public sealed class FlowFixture : IDisposable
     /// <param name="unregistered">Level scenes of the catalogue left out of the engine's scene list.</param>
     public FlowFixture(Action<string>? prepareDataFolder = null, params string[] unregistered)
     {
-        Injector.ResetBindings();
         prepareDataFolder?.Invoke(folder);
         Context = EngineContext.Create(new EngineOptions { DataDirectory = folder });
         Context.Log.AddSink(Log);
@@ -133,7 +132,6 @@ public sealed class FlowFixture : IDisposable
     public void Dispose()
     {
         Context.Dispose();
-        Injector.ResetBindings();
         Directory.Delete(folder, recursive: true);
     }
 

@@ -23,7 +23,6 @@ public sealed class LevelSceneTests : IDisposable
 
     public LevelSceneTests()
     {
-        BaseLocation.WinScreenOpened = false;
         engine.Log.AddSink(log);
         host = new Host(engine);
 
@@ -36,11 +35,7 @@ public sealed class LevelSceneTests : IDisposable
         levels = LevelScene.RegisterCatalogue(preset);
     }
 
-    public void Dispose()
-    {
-        engine.Dispose();
-        BaseLocation.WinScreenOpened = false;
-    }
+    public void Dispose() => engine.Dispose();
 
     public static TheoryData<string> SceneNames() => new(GamePreset.Load(GamePreset.DefaultPath).settings.SelectMany(s => s.scenes));
 
