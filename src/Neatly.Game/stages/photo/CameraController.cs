@@ -4,10 +4,12 @@ using Neatly.Engine.Rendering;
 namespace Neatly.Game.stages.photo;
 
 /// <summary>
-/// The snapshot camera. At creation it takes the main camera's view once (unless
-/// <see cref="AutoSetCameraSettings"/> is off); <see cref="Render"/> draws the scene through it into a
-/// texture at half the screen's resolution. Its off-screen target and its textures are reused, so
-/// a snapshot allocates nothing once the first level has taken its pictures.
+/// The snapshot camera. It takes the main camera's view at creation and again for every picture
+/// (unless <see cref="AutoSetCameraSettings"/> is off): the main camera is framed to the screen
+/// and framed again when the window changes shape, and a photo shows what the player sees.
+/// <see cref="Render"/> draws the scene through it into a texture at half the screen's
+/// resolution. Its off-screen target and its textures are reused, so a snapshot allocates
+/// nothing once the first level has taken its pictures.
 /// </summary>
 public sealed class CameraController : Behaviour
 {
@@ -32,7 +34,7 @@ public sealed class CameraController : Behaviour
     /// <summary>The snapshot camera (set with the scene).</summary>
     public Camera? Cam { get; set; }
 
-    /// <summary>Whether <see cref="Cam"/> copies the main camera's field of view and pose at creation.</summary>
+    /// <summary>Whether <see cref="Cam"/> copies the main camera's view (field of view, lens shift and pose) at creation and for every picture.</summary>
     public bool AutoSetCameraSettings { get; set; } = true;
 
     /// <summary>The size of a snapshot on a screen of <paramref name="screenWidth"/> × <paramref name="screenHeight"/>: the halves, rounded down, and at least one texel.</summary>
@@ -57,6 +59,7 @@ public sealed class CameraController : Behaviour
             return texture;
         }
 
+        CopyMainView();
         if (target is null || target.Width != width || target.Height != height)
         {
             target?.Release();
@@ -96,7 +99,9 @@ public sealed class CameraController : Behaviour
         handedOut.Clear();
     }
 
-    protected override void Awake()
+    protected override void Awake() => CopyMainView();
+
+    private void CopyMainView()
     {
         if (!AutoSetCameraSettings || Cam is not { } cam || Camera.Main is not { } main || main == cam)
         {
