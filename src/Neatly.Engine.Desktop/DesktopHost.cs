@@ -1,3 +1,4 @@
+using Neatly.Engine.Audio;
 using Neatly.Engine.Core;
 using Neatly.Engine.Devices;
 using Neatly.Engine.Desktop.Internal;
@@ -37,13 +38,19 @@ public static class DesktopHost
         using var haptics = new SdlGamepadHaptics();
         var previousHaptics = Haptics.Device;
         Haptics.Device = haptics;
+
+        // The default playback device is the game's speaker; without one, the game plays silent.
+        using var audio = new SdlAudioDevice();
+        var previousAudio = AudioService.Device;
+        AudioService.Device = audio;
         try
         {
-            Run(host, options, window, renderer, input, haptics);
+            Run(host, options, window, renderer, input, haptics, audio);
             return 0;
         }
         finally
         {
+            AudioService.Device = previousAudio;
             Haptics.Device = previousHaptics;
             Pointer.RemoveSource(input);
             TextLayout.Measurer = previousMeasurer;
@@ -99,7 +106,7 @@ public static class DesktopHost
     /// <summary>The renderer of the running window (set while a window runs).</summary>
     internal static GlRenderBackend? CurrentRenderer { get; private set; }
 
-    private static unsafe void Run(Host host, WindowOptions options, SdlWindow window, GlRenderBackend renderer, SdlInputTranslator input, SdlGamepadHaptics haptics)
+    private static unsafe void Run(Host host, WindowOptions options, SdlWindow window, GlRenderBackend renderer, SdlInputTranslator input, SdlGamepadHaptics haptics, SdlAudioDevice audio)
     {
         CurrentInput = input;
         CurrentRenderer = renderer;
@@ -117,6 +124,7 @@ public static class DesktopHost
                 SDL_Event e;
                 while (SDL_PollEvent(&e))
                 {
+                    audio.HandleEvent(e);
                     switch (e.Type)
                     {
                         case SDL_EventType.SDL_EVENT_QUIT:

@@ -5,6 +5,7 @@ using Neatly.Engine.Ui;
 using Neatly.Game.player;
 using Neatly.Game.stages.photo;
 using Neatly.Game.ui;
+using Neatly.Game.sound;
 
 namespace Neatly.Game.level;
 
@@ -169,6 +170,7 @@ public abstract class BaseLocation : Behaviour
         }
 
         winParticles?.Play();
+        GameSounds.StageDone();
         Tween.Delay(WinScreenDelay, this, static location => location.OpenWinScreen(), unscaled: true);
     }
 

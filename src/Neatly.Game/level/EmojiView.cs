@@ -2,6 +2,7 @@ using System.Numerics;
 using Neatly.Engine.Core;
 using Neatly.Engine.Tweening;
 using Neatly.Game.content.art;
+using Neatly.Game.sound;
 
 namespace Neatly.Game.level;
 
@@ -89,6 +90,7 @@ public sealed class EmojiView : Behaviour
         restScale = target.LocalScale;
         restRotation = target.LocalRotation;
         target.LocalScale = Vector3.Zero;
+        GameSounds.EmojiPop();
         playing = Tween.Sequence()
             .Insert(0f, Tween.Scale(target, restScale, PopDuration))
             .Insert(0f, Tween.ShakeRotation(target, WobbleDuration, new Vector3(0f, 0f, 35f), vibrato: 15, randomness: 90f, fadeOut: true))

@@ -1,11 +1,13 @@
 using System.Collections;
 using Neatly.Engine.Core;
+using Neatly.Engine.Input;
 using Neatly.Engine.Painting;
 using Neatly.Engine.Physics;
 using Neatly.Engine.Tweening;
 using Neatly.Game.level;
 using Neatly.Game.stages.sorting;
 using Neatly.Game.ui;
+using Neatly.Game.sound;
 
 namespace Neatly.Game.stages.cleaning;
 
@@ -44,6 +46,7 @@ public sealed class CleaningStage : Behaviour, ILevelStage
     private StageDescription? description;
     private ExitButton? exitButton;
     private IStageProgressIndicator? progressIndicator;
+    private readonly ScrubSound scrubSound = new();
 
     public event Action? StageCompleted;
 
@@ -108,6 +111,7 @@ public sealed class CleaningStage : Behaviour, ILevelStage
         }
 
         active = false;
+        scrubSound.Stop();
         if (IsAlive(sortingStage))
         {
             sortingStage!.DisableCleanMode();
@@ -124,8 +128,11 @@ public sealed class CleaningStage : Behaviour, ILevelStage
 
     protected override void Start() => StartRoutine(ReadInitialValue());
 
+    protected override void OnDestroy() => scrubSound.Stop();
+
     protected override void Update()
     {
+        scrubSound.Follow(IsRunning && Pointer.Held, sponge is null ? default : sponge.Transform.Position, Clean01);
         if (!active || completed)
         {
             return;

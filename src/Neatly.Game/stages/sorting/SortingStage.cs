@@ -1,6 +1,7 @@
 using Neatly.Engine.Core;
 using Neatly.Engine.Rendering;
 using Neatly.Game.level;
+using Neatly.Game.sound;
 
 namespace Neatly.Game.stages.sorting;
 
@@ -96,6 +97,7 @@ public sealed class SortingStage : Behaviour, ILevelStage
         }
 
         progressIndicator?.SetProgress01((float)done / areas.Length);
+        GameSounds.AreaSorted(done);
         if (done == areas.Length)
         {
             StageCompleted?.Invoke();

@@ -4,6 +4,7 @@ using Neatly.Engine.Events;
 using Neatly.Engine.Physics;
 using Neatly.Engine.Rendering;
 using Plane = Neatly.Engine.Physics.Plane;
+using Neatly.Game.sound;
 
 namespace Neatly.Game.stages.sorting;
 
@@ -44,6 +45,7 @@ public sealed class SortingStageEntityDragController : IEntityDragController
         currentCellEntity = cellEntity;
         SetBoxCollider(cellEntity, false);
         currentCellOriginalPosition = cellEntity.Transform.Position;
+        GameSounds.PickUp();
     }
 
     public void OnCellEntityDrag(PointerEventData data)
@@ -66,6 +68,7 @@ public sealed class SortingStageEntityDragController : IEntityDragController
 
         if (!isCurrentCellPlacedByDrop)
         {
+            GameSounds.Refused();
             CurrentCellEntityTransform!.Position = currentCellOriginalPosition;
         }
 
@@ -79,6 +82,7 @@ public sealed class SortingStageEntityDragController : IEntityDragController
         if (currentCellEntity is not null && cell.TrySetContent(currentCellEntity))
         {
             isCurrentCellPlacedByDrop = true;
+            GameSounds.Landed(currentCellEntity.Size);
         }
     }
 
