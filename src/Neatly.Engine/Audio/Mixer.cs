@@ -95,6 +95,12 @@ public sealed class Mixer : IAudioDevice
         }
     }
 
+    /// <summary>Where the current music is, in samples (audio thread's view; for tests).</summary>
+    internal double MusicPosition => music[0].Position;
+
+    /// <summary>How many musics sound now: two while one hands over to the next (audio thread's view; for tests).</summary>
+    internal int MusicVoices => (music[0].Sound >= 0 ? 1 : 0) + (music[1].Sound >= 0 ? 1 : 0);
+
     public void Load(int index, SoundDefinition definition)
     {
         if ((uint)index >= MaxSounds)
@@ -474,7 +480,7 @@ public sealed class Mixer : IAudioDevice
         {
             var x = output[i];
             var level = MathF.Abs(x);
-            env = level > env ? level : env * release;
+            env = MathF.Max(level, env * release);
             if (env > Ceiling)
             {
                 output[i] = x * (Ceiling / env);
