@@ -94,8 +94,8 @@ public static class SoundRecipes
     /// <summary>An area sorted: a clear bell (the game raises it a step for each area done).</summary>
     public static float[] AreaChime(int rate)
     {
-        var b = new SampleBuffer(rate, 1.6f);
-        Bell(b, 0f, Note(79), 1f, 0.55f);
+        var b = new SampleBuffer(rate, 2.3f);
+        Bell(b, 0f, Note(79), 1f, 0.4f);
         b.Echo(0.18f, 0.25f, 0.25f, damping: 3500f);
         return Done(b, Peak * 0.85f);
     }
@@ -184,8 +184,8 @@ public static class SoundRecipes
     public static float[] PlaceBought(int rate)
     {
         var b = new SampleBuffer(rate, 1.4f);
-        Mallet(b, 0f, Note(79), 0.45f, 0.2f);
-        foreach (var note in (int[])[72, 76, 79, 84])
+        Mallet(b, 0f, Note(67), 0.45f, 0.2f);
+        foreach (var note in (int[])[60, 64, 67, 72])
         {
             b.AddTone(0.12f, Note(note), 1.2f, 0.2f, Waveform.Warm, attack: 0.008f, decay: 0.5f, release: 0.3f);
         }
