@@ -11,14 +11,14 @@ namespace Neatly.Game.sound;
 /// </summary>
 public sealed class ScrubSound
 {
-    /// <summary>World units a second of sponge travel heard as the full scrub.</summary>
-    public const float FullSpeed = 6f;
+    /// <summary>Screen heights a second of sponge travel heard as the full scrub.</summary>
+    public const float FullSpeed = 1.2f;
 
     /// <summary>Seconds the scrub lingers after dirt last came off under the sponge.</summary>
     public const float DirtMemory = 0.25f;
 
     private SoundLoop loop;
-    private Vector3 lastPosition;
+    private Vector2 lastPosition;
     private bool hasLast;
     private float lastClean;
     private float sinceDirt = float.PositiveInfinity;
@@ -29,13 +29,14 @@ public sealed class ScrubSound
 
     /// <summary>
     /// One frame of scrubbing: <paramref name="scrubbing"/> whether the sponge is held on the
-    /// surface, <paramref name="sponge"/> where it is and <paramref name="clean01"/> how clean the
-    /// surface is now (the dirt coming off is what makes it sound).
+    /// surface, <paramref name="sponge"/> where it is on screen (the sponge sits under the
+    /// pointer) and <paramref name="clean01"/> how clean the surface is now (the dirt coming off
+    /// is what makes it sound).
     /// </summary>
-    public void Follow(bool scrubbing, Vector3 sponge, float clean01)
+    public void Follow(bool scrubbing, Vector2 sponge, float clean01)
     {
         var dt = Time.UnscaledDeltaTime;
-        var speed = hasLast && dt > 0f ? Vector3.Distance(sponge, lastPosition) / dt : 0f;
+        var speed = hasLast && dt > 0f ? Vector2.Distance(sponge, lastPosition) / (dt * Math.Max(1, Screen.Height)) : 0f;
         sinceDirt = clean01 > lastClean + 1e-5f ? 0f : sinceDirt + dt;
         lastPosition = sponge;
         lastClean = clean01;
@@ -49,7 +50,7 @@ public sealed class ScrubSound
         if (level < 0.005f && target == 0f)
         {
             level = 0f;
-            Stop();
+            AudioService.StopLoop(loop);
             return;
         }
 

@@ -132,7 +132,7 @@ public sealed class CleaningStage : Behaviour, ILevelStage
 
     protected override void Update()
     {
-        scrubSound.Follow(IsRunning && Pointer.Held, sponge is null ? default : sponge.Transform.Position, Clean01);
+        scrubSound.Follow(IsRunning && Pointer.Held, Pointer.Position, Clean01);
         if (!active || completed)
         {
             return;

@@ -38,6 +38,7 @@ public sealed class SortingStageEntityDragController : IEntityDragController
         {
             if (cell is not null && !cell.CanMoveContent())
             {
+                GameSounds.Refused();
                 return;
             }
         }
