@@ -1,6 +1,7 @@
 using Neatly.Autoplay;
 using Neatly.Engine.Core;
 using Neatly.Engine.Input;
+using Neatly.Engine.Audio;
 
 namespace Neatly.Tests.Autoplay;
 
@@ -18,6 +19,7 @@ internal sealed class AutoplayRig : IDisposable
         }
 
         Engine.Log.AddSink(Log);
+        AudioService.Device = Audio;
         Autoplay = new Autoplayer(levelsWanted: 1, AutoplaySkills.Create());
         Pointer.AddSource(Autoplay);
         Host = new Host(Engine);
@@ -31,6 +33,9 @@ internal sealed class AutoplayRig : IDisposable
     public Autoplayer Autoplay { get; }
 
     public MemoryLogSink Log { get; } = new();
+
+    /// <summary>What the player would have heard.</summary>
+    public RecordingAudioDevice Audio { get; } = new();
 
     /// <summary>Steps until <paramref name="done"/> holds (true), or the autoplay gives up or the frames run out (false).</summary>
     public bool RunUntil(Func<bool> done, int maxFrames = 60 * 120)
