@@ -8,7 +8,10 @@ public static class GameProcess
     /// <summary>The built executable's assembly, next to this test assembly (the project references it).</summary>
     public static string AssemblyPath => Path.Combine(AppContext.BaseDirectory, "Neatly.dll");
 
-    public static (int ExitCode, string Output, string Error) Run(TimeSpan timeout, params string[] args)
+    public static (int ExitCode, string Output, string Error) Run(TimeSpan timeout, params string[] args) => Run(timeout, new Dictionary<string, string>(), args);
+
+    /// <summary>Runs the executable with <paramref name="environment"/> added to this process's environment.</summary>
+    public static (int ExitCode, string Output, string Error) Run(TimeSpan timeout, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -16,6 +19,11 @@ public static class GameProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        foreach (var (name, value) in environment)
+        {
+            start.Environment[name] = value;
+        }
+
         start.ArgumentList.Add(AssemblyPath);
         foreach (var arg in args)
         {
