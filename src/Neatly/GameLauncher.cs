@@ -1,20 +1,12 @@
-using Neatly.Autoplay;
-using Neatly.Dev;
 using Neatly.Engine.Core;
+using Neatly.Engine.Desktop;
 using Neatly.Engine.Devices;
 using Neatly.Engine.Input;
-using Neatly.Engine.Desktop;
-using Neatly.Engine.Desktop.Gallery;
 using Neatly.Game.content;
-using Neatly.Game.content.art.garbage;
-using Neatly.Game.content.art.tutorial;
-using Neatly.Game.dev;
+using Neatly.Game.Dev;
 using Neatly.Game.flow;
-using Neatly.Game.level;
 using Neatly.Game.player;
-using Neatly.Game.stages.cleaning.Dev;
-using Neatly.Game.stages.sorting.Dev;
-using Neatly.Game.ui;
+using Neatly.Play;
 
 namespace Neatly;
 
@@ -113,15 +105,6 @@ internal static class GameLauncher
         var preset = GamePreset.Load(GamePreset.DefaultPath);
         RootScene.Register(preset);
         LevelScene.RegisterCatalogue(preset);
-        GalleryScene.Register();
-        GarbageDevScenes.Register();
-        MenusDevScene.Register();
-        HudScene.Register();
-        DevLocationScene.Register();
-        SortingDevScene.Register();
-        DevRoomScene.Register();
-        TutorialDevScene.Register();
-        CleaningDevScene.Register();
-        SaveLoopScene.Register();
+        DevScenes.RegisterAll();
     }
 }

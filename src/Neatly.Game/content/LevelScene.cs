@@ -4,15 +4,16 @@ using Neatly.Engine.Painting;
 using Neatly.Engine.Rendering;
 using Neatly.Engine.Ui;
 using Neatly.Game.content.art.garbage;
-using Neatly.Game.content.art.tutorial;
 using Neatly.Game.content.levels;
 using Neatly.Game.content.looks;
 using Neatly.Game.flow;
-using Neatly.Game.level;
+using Neatly.Game.hud;
+using Neatly.Game.locations;
 using Neatly.Game.player;
 using Neatly.Game.stages.garbage;
 using Neatly.Game.stages.photo;
 using Neatly.Game.stages.sorting;
+using Neatly.Game.tutorials;
 using Neatly.Game.ui;
 using wirelet;
 

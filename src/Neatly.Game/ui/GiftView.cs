@@ -3,7 +3,7 @@ using System.Numerics;
 using Neatly.Engine.Core;
 using Neatly.Engine.Ui;
 using Neatly.Game.content.art.menus;
-using Neatly.Game.level;
+using Neatly.Game.hud;
 using Neatly.Game.player;
 using Neatly.Game.sound;
 

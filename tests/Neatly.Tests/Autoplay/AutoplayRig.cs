@@ -1,7 +1,7 @@
-using Neatly.Autoplay;
+using Neatly.Engine.Audio;
 using Neatly.Engine.Core;
 using Neatly.Engine.Input;
-using Neatly.Engine.Audio;
+using Neatly.Play;
 
 namespace Neatly.Tests.Autoplay;
 

@@ -1,10 +1,12 @@
 using Neatly.Engine.Core;
-using Neatly.Game.content.art.garbage;
-using Neatly.Game.dev;
-using Neatly.Game.level;
+using Neatly.Game.Dev.Garbage;
+using Neatly.Game.Dev.Hud;
+using Neatly.Game.Dev.Location;
+using Neatly.Game.Dev.Menus;
+using Neatly.Game.Dev.Sorting;
+using Neatly.Game.hud;
 using Neatly.Game.stages.garbage;
 using Neatly.Game.stages.sorting;
-using Neatly.Game.stages.sorting.Dev;
 using Neatly.Game.ui;
 
 namespace Neatly.Tests.Autoplay;

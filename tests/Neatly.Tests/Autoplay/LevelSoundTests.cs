@@ -1,10 +1,10 @@
-using Neatly.Autoplay;
+using Neatly.Play;
 using Neatly.Engine.Audio;
 using Neatly.Engine.Core;
 using Neatly.Engine.Devices;
 using Neatly.Engine.Input;
 using Neatly.Game.flow;
-using Neatly.Game.level;
+using Neatly.Game.locations;
 
 namespace Neatly.Tests.Autoplay;
 
