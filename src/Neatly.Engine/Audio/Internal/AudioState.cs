@@ -14,7 +14,7 @@ internal sealed class AudioState
 
     public int[] LoopVersions { get; } = new int[AudioService.LoopSlots];
 
-    public int[] LoopSounds { get; } = [-1, -1, -1, -1, -1, -1, -1, -1];
+    public int[] LoopSounds { get; } = Enumerable.Repeat(-1, AudioService.LoopSlots).ToArray();
 
     public int Music { get; set; } = -1;
 
