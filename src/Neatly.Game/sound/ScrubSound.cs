@@ -59,7 +59,7 @@ public sealed class ScrubSound
             loop = AudioService.StartLoop(AudioService.Register(SoundCatalogue.Scrub));
         }
 
-        AudioService.SetLoop(loop, volume: 0.75f * MathF.Sqrt(level), pitch: 0.9f + (0.2f * level), brightness01: 0.35f + (0.65f * level));
+        AudioService.SetLoop(loop, volume: 0.6f * MathF.Sqrt(level), pitch: 0.9f + (0.2f * level), brightness01: 0.35f + (0.65f * level));
     }
 
     /// <summary>Silences the scrub at once (the stage ended or went away).</summary>

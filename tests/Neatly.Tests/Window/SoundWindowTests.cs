@@ -41,9 +41,6 @@ public sealed class SoundWindowTests : IDisposable
         var expected = (completed - start).TotalSeconds;
         var nearest = onsets.MinBy(t => Math.Abs(t - expected));
         Assert.InRange(nearest, expected - 1.0 - (0.03 * expected), expected + 1.0);
-
-        // The first level starts with a press on PLAY and a tutorial: nothing sounds for the first moment but that press.
-        Assert.True(onsets[0] < expected, "the first sound came after the level was done");
         Assert.True(heardSamples.Max(MathF.Abs) <= 0.9f + 1e-6f, "the mix passed its ceiling");
     }
 

@@ -71,8 +71,8 @@ public static class SoundRecipes
     {
         var b = new SampleBuffer(rate, 2.3f);
         var noise = new Noise(11);
-        var body = new StateVariableFilter(2400f, 0.7f, rate);
-        var grain = new StateVariableFilter(5200f, 1.6f, rate);
+        var body = new StateVariableFilter(1800f, 0.7f, rate);
+        var grain = new StateVariableFilter(4200f, 1.2f, rate);
         var samples = b.Samples;
         for (var i = 0; i < samples.Length; i++)
         {
@@ -81,7 +81,7 @@ public static class SoundRecipes
             // Two slow, unrelated wobbles make the strokes of a brush that never repeat exactly.
             var strokes = 0.6f + (0.25f * MathF.Sin(2f * MathF.PI * 7.3f * t)) + (0.15f * MathF.Sin((2f * MathF.PI * 11.9f * t) + 1.3f));
             var n = noise.Next();
-            samples[i] = strokes * ((0.8f * body.Process(n)) + (0.35f * grain.Process(n)));
+            samples[i] = strokes * ((0.8f * body.Process(n)) + (0.25f * grain.Process(n)));
         }
 
         var loop = new SampleBuffer(rate, 2f);
