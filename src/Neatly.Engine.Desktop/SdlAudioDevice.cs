@@ -51,6 +51,9 @@ public sealed unsafe class SdlAudioDevice : IAudioDevice, IDisposable
     /// <summary>The mixer behind the device.</summary>
     internal Mixer Mixer => mixer;
 
+    /// <summary>The audio device the stream plays on, or 0 without one.</summary>
+    internal SDL_AudioDeviceID Device => stream is null ? default : SDL_GetAudioStreamDevice(stream);
+
     public void Load(int index, SoundDefinition definition) => mixer.Load(index, definition);
 
     public void Play(int index, float volume, float pitch) => mixer.Play(index, volume, pitch);
