@@ -1,3 +1,4 @@
+using Neatly.Engine.Audio;
 using Neatly.Engine.Core;
 using Neatly.Engine.Desktop;
 using SDL;
@@ -25,9 +26,9 @@ public sealed class SdlAudioDeviceTests : IDisposable
         SDL_SetHint(SDL_HINT_AUDIO_DRIVER, "no-such-driver");
         using var device = new SdlAudioDevice();
 
-        device.Load(0, new Engine.Audio.SoundDefinition("tick", rate => new float[rate / 10]));
+        device.Load(0, new SoundDefinition("tick", rate => new float[rate / 10]));
         device.Play(0, 1f, 1f);
-        device.SetMix(Engine.Audio.AudioMix.Default);
+        device.SetMix(AudioMix.Default);
 
         Assert.False(device.IsAudible);
         Assert.Single(log.Entries);
@@ -36,12 +37,27 @@ public sealed class SdlAudioDeviceTests : IDisposable
     }
 
     [Fact]
+    public void TheWindowLosingFocus_MutesEverything_UntilItComesBack_WithoutTouchingThePlayersMute()
+    {
+        SDL_SetHint(SDL_HINT_AUDIO_DRIVER, "dummy");
+        using var device = new SdlAudioDevice();
+        AudioService.Device = device;
+        AudioService.Muted = true;
+
+        device.HandleEvent(WindowEvent(SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST));
+        Assert.Equal((true, true), (AudioService.FocusMuted, AudioService.Muted));
+        device.HandleEvent(WindowEvent(SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED));
+        Assert.Equal((false, true), (AudioService.FocusMuted, AudioService.Muted));
+        AudioService.Device = new NoAudioDevice();
+    }
+
+    [Fact]
     public unsafe void ADeviceThatGoesAway_LeavesTheGameSilent_AndOneThatComesBackIsUsed()
     {
         SDL_SetHint(SDL_HINT_AUDIO_DRIVER, "dummy");
         using var device = new SdlAudioDevice();
         Assert.True(device.IsAudible, string.Join("; ", log.Entries.Select(e => e.Message)));
-        device.Load(0, new Engine.Audio.SoundDefinition("tick", rate => new float[rate / 10]));
+        device.Load(0, new SoundDefinition("tick", rate => new float[rate / 10]));
 
         var removed = default(SDL_Event);
         removed.adevice.type = SDL_EventType.SDL_EVENT_AUDIO_DEVICE_REMOVED;
@@ -61,5 +77,12 @@ public sealed class SdlAudioDeviceTests : IDisposable
         Assert.Contains(log.Entries, e => e.Message.StartsWith("The audio device went away", StringComparison.Ordinal));
         Assert.Contains(log.Entries, e => e.Message.StartsWith("Sound is back on", StringComparison.Ordinal));
         Assert.DoesNotContain(log.Entries, e => e.Level != LogLevel.Info);
+    }
+
+    private static SDL_Event WindowEvent(SDL_EventType type)
+    {
+        var e = default(SDL_Event);
+        e.window.type = type;
+        return e;
     }
 }
