@@ -109,32 +109,20 @@ public sealed class SampleBuffer
         }
     }
 
-    /// <summary>
-    /// A feedback echo (each repeat darker than the last), <paramref name="mix"/> of it added to
-    /// the dry sound. With <paramref name="circular"/> the buffer is treated as a loop: the
-    /// echoes of its end come back at its start, as they will when it plays round.
-    /// </summary>
-    public void Echo(float delay, float feedback, float mix, float damping = 3000f, bool circular = false)
+    /// <summary>A feedback echo (each repeat darker than the last), <paramref name="mix"/> of it added to the dry sound.</summary>
+    public void Echo(float delay, float feedback, float mix, float damping = 3000f)
     {
         var length = Math.Max(1, (int)(delay * SampleRate));
         var line = new float[length];
         var filter = new OnePoleFilter(damping, SampleRate);
         var write = 0;
-        var passes = circular ? 2 : 1;
-        var dry = circular ? (float[])Samples.Clone() : Samples;
-        for (var pass = 0; pass < passes; pass++)
+        for (var i = 0; i < Samples.Length; i++)
         {
-            var last = pass == passes - 1;
-            for (var i = 0; i < Samples.Length; i++)
-            {
-                var echoed = line[write];
-                line[write] = filter.LowPass(dry[i] + (echoed * feedback));
-                write = write + 1 == length ? 0 : write + 1;
-                if (last)
-                {
-                    Samples[i] = dry[i] + (echoed * mix);
-                }
-            }
+            var dry = Samples[i];
+            var echoed = line[write];
+            line[write] = filter.LowPass(dry + (echoed * feedback));
+            write = write + 1 == length ? 0 : write + 1;
+            Samples[i] = dry + (echoed * mix);
         }
     }
 
