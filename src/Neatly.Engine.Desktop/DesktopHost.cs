@@ -45,8 +45,7 @@ public static class DesktopHost
         AudioService.Device = audio;
         try
         {
-            Run(host, options, window, renderer, input, haptics, audio);
-            return 0;
+            return Run(host, options, window, renderer, input, haptics, audio);
         }
         finally
         {
@@ -106,7 +105,7 @@ public static class DesktopHost
     /// <summary>The renderer of the running window (set while a window runs).</summary>
     internal static GlRenderBackend? CurrentRenderer { get; private set; }
 
-    private static unsafe void Run(Host host, WindowOptions options, SdlWindow window, GlRenderBackend renderer, SdlInputTranslator input, SdlGamepadHaptics haptics, SdlAudioDevice audio)
+    private static unsafe int Run(Host host, WindowOptions options, SdlWindow window, GlRenderBackend renderer, SdlInputTranslator input, SdlGamepadHaptics haptics, SdlAudioDevice audio)
     {
         CurrentInput = input;
         CurrentRenderer = renderer;
@@ -114,7 +113,8 @@ public static class DesktopHost
         var last = SDL_GetPerformanceCounter();
         var frameBudget = options.FrameCap > 0 ? 1.0 / options.FrameCap : 0.0;
         var frames = 0;
-        var running = true;
+        var running = options.Frames is not 0;
+        var code = 0;
         byte[]? frame = null;
         UpdateSize(window, renderer, input);
         try
@@ -164,8 +164,18 @@ public static class DesktopHost
                     var (w, h) = window.PixelSize;
                     frame ??= new byte[w * h * 4];
                     renderer.ReadFrame(frame, out var fw, out var fh);
-                    PngWriter.Write(path, frame, fw, fh);
-                    Log.Info($"Screenshot of frame {frames} written to {path} ({fw}x{fh}).");
+                    try
+                    {
+                        PngWriter.Write(path, frame, fw, fh);
+                        Log.Info($"Screenshot of frame {frames} written to {path} ({fw}x{fh}).");
+                    }
+                    catch (Exception fault) when (fault is IOException or UnauthorizedAccessException)
+                    {
+                        // The path was checked at start; a disk that filled up since is the machine's fault.
+                        Log.Error($"The screenshot could not be written to {path}: {fault.Message}");
+                        Console.Error.WriteLine($"Neatly: the screenshot could not be written to {path}: {fault.Message}");
+                        code = 1;
+                    }
                 }
 
                 window.Swap();
@@ -190,6 +200,8 @@ public static class DesktopHost
             CurrentInput = null;
             CurrentRenderer = null;
         }
+
+        return code;
     }
 
     private static void UpdateSize(SdlWindow window, GlRenderBackend renderer, SdlInputTranslator input)

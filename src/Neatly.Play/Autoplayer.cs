@@ -9,12 +9,18 @@ namespace Neatly.Play;
 /// pointer is free it asks its skills, in order, what to do next: each skill reads the scene
 /// and queues presses, drags and releases. It never calls game code to make progress. It is
 /// done after a number of finished levels, and gives up, naming what it last tried, when the
-/// game has not moved on for 30 s of game time.
+/// game has not moved on for <see cref="Patience"/> frames.
 /// </summary>
+/// <remarks>
+/// Its patience is counted in frames, not seconds, because its gestures are: a sweep or a drag
+/// takes the same number of frames at any frame rate, so on a slow machine, where each frame
+/// is a longer step of game time, a patience in seconds would run out in the middle of work
+/// that is going fine.
+/// </remarks>
 internal sealed class Autoplayer : IPointerSource
 {
-    /// <summary>Game seconds without progress after which the autoplay says it is stuck.</summary>
-    public const float Patience = 30f;
+    /// <summary>Frames without progress after which the autoplay says it is stuck (30 s at 60 frames a second).</summary>
+    public const int Patience = 1800;
 
     /// <summary>Seconds the autoplay keeps its hands still after the last level before it is done, so the last frame shows where the game went next.</summary>
     public const float SettleTime = 1.5f;
@@ -23,7 +29,7 @@ internal sealed class Autoplayer : IPointerSource
     private readonly List<IAutoplaySkill> skills;
     private readonly AutoplayHand hand;
     private readonly int levelsWanted;
-    private float lastProgressAt;
+    private int framesWithoutProgress;
     private string lastAction = "nothing yet";
     private bool idle;
     private float finishedAt;
@@ -57,7 +63,7 @@ internal sealed class Autoplayer : IPointerSource
         NoteProgress();
     }
 
-    public void NoteProgress() => lastProgressAt = Time.UnscaledElapsed;
+    public void NoteProgress() => framesWithoutProgress = 0;
 
     /// <summary>Stops for good with <paramref name="reason"/> (a skill found that nothing a player could do would help).</summary>
     public void GiveUp(string reason) => StuckReason ??= $"{reason} (after {LevelsFinished} finished level(s))";
@@ -75,10 +81,10 @@ internal sealed class Autoplayer : IPointerSource
         }
 
         ((IPointerSource)pointer).Pump();
-        if (Time.UnscaledElapsed - lastProgressAt > Patience)
+        if (++framesWithoutProgress > Patience)
         {
             var since = idle ? "; nothing on screen to act on since the last action" : string.Empty;
-            StuckReason ??= $"no progress for {Patience:0} s of game time after {LevelsFinished} finished level(s); last action: {lastAction}{since}";
+            StuckReason ??= $"no progress for {Patience} frames after {LevelsFinished} finished level(s); last action: {lastAction}{since}";
         }
     }
 

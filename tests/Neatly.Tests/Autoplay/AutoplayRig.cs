@@ -1,5 +1,6 @@
 using Neatly.Engine.Audio;
 using Neatly.Engine.Core;
+using Neatly.Engine.Devices;
 using Neatly.Engine.Input;
 using Neatly.Play;
 
@@ -22,6 +23,7 @@ internal sealed class AutoplayRig : IDisposable
         AudioService.Device = Audio;
         Autoplay = new Autoplayer(levelsWanted: 1, AutoplaySkills.Create());
         Pointer.AddSource(Autoplay);
+        Analytics.Client = new LevelCountingAnalytics(Analytics.Client, Autoplay.LevelFinished);
         Host = new Host(Engine);
         Scenes.LoadAsync(scene);
     }
@@ -37,8 +39,8 @@ internal sealed class AutoplayRig : IDisposable
     /// <summary>What the player would have heard.</summary>
     public RecordingAudioDevice Audio { get; } = new();
 
-    /// <summary>Steps until <paramref name="done"/> holds (true), or the autoplay gives up or the frames run out (false).</summary>
-    public bool RunUntil(Func<bool> done, int maxFrames = 60 * 120)
+    /// <summary>Steps (by <paramref name="step"/> seconds, 1/60 s unless told) until <paramref name="done"/> holds (true), or the autoplay gives up or the frames run out (false).</summary>
+    public bool RunUntil(Func<bool> done, int maxFrames = 60 * 120, float step = Host.HeadlessStep)
     {
         for (var frame = 0; frame < maxFrames; frame++)
         {
@@ -52,7 +54,7 @@ internal sealed class AutoplayRig : IDisposable
                 return false;
             }
 
-            Host.Step(Host.HeadlessStep);
+            Host.Step(step);
         }
 
         return done();

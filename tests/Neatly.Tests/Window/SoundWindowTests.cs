@@ -52,7 +52,7 @@ public sealed class SoundWindowTests : IDisposable
         var raw = Path.Combine(root, name + ".raw");
         var (code, _, error) = GameProcess.Run(
             TimeSpan.FromMinutes(6),
-            new Dictionary<string, string> { ["SDL_AUDIO_DRIVER"] = "disk", ["SDL_AUDIO_DISK_OUTPUT_FILE"] = raw },
+            new GameStart { Environment = new() { ["SDL_AUDIO_DRIVER"] = "disk", ["SDL_AUDIO_DISK_OUTPUT_FILE"] = raw } },
             "--autoplay", "1", "--data-dir", data);
         Assert.True(code == 0, error);
         Assert.Contains("[info] Sound on: disk audio", File.ReadAllText(Path.Combine(data, "neatly.log")), StringComparison.Ordinal);
