@@ -78,7 +78,7 @@ public sealed class Mixer : IAudioDevice
     public bool IsLoaded(int index) => (uint)index < MaxSounds && Volatile.Read(ref bank[index]) is not null;
 
     /// <summary>How many one-shot voices are sounding (audio thread's view; for tests and benchmarks).</summary>
-    public int ActiveVoices
+    internal int ActiveVoices
     {
         get
         {
