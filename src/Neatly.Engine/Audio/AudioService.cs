@@ -118,7 +118,8 @@ public static class AudioService
 
     /// <summary>
     /// Plays <paramref name="sound"/> once. A play within the sound's minimum interval of the
-    /// last one let through is dropped.
+    /// last one let through is dropped; the interval runs on while the game is paused, so the
+    /// buttons of a pause card keep clicking.
     /// </summary>
     public static void Play(Sound sound, float volume = 1f, float pitch = 1f)
     {
@@ -128,7 +129,7 @@ public static class AudioService
             return;
         }
 
-        var now = EngineContext.Current.Clock.UnscaledElapsed;
+        var now = EngineContext.Current.Clock.RealElapsed;
         var index = sound.Index;
         if (now - state.LastPlayed[index] < state.Definitions[index].MinInterval)
         {

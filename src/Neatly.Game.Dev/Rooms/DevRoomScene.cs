@@ -22,6 +22,9 @@ public static class DevRoomScene
     /// <summary>The prefix of the scenes that play one level on its own, without the root scene.</summary>
     public const string PlayPrefix = "dev_level_";
 
+    /// <summary>The prefix of the scenes that open a level's before-and-after window at once.</summary>
+    public const string PhotoPrefix = "dev_photo_";
+
     /// <summary>Registers "dev_room" and one "dev_look_{scene}" per level file in <paramref name="folder"/> (the content folder beside the executable by default).</summary>
     public static void Register(string? folder = null)
     {
@@ -40,6 +43,12 @@ public static class DevRoomScene
             {
                 new GameObject("Root stand-in").AddComponent<DevRootBindings>();
                 LevelScene.Build(LevelFile.Load(path));
+            });
+            Scenes.Register(PhotoPrefix + sceneName, _ =>
+            {
+                new GameObject("Root stand-in").AddComponent<DevRootBindings>();
+                LevelScene.Build(LevelFile.Load(path));
+                new GameObject("Photo window preview").AddComponent<PhotoWindowPreview>();
             });
         }
     }

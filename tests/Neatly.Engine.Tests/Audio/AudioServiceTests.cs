@@ -34,10 +34,11 @@ public sealed class AudioServiceTests : IDisposable
     }
 
     [Fact]
-    public void PlaysWithinASoundsMinimumInterval_AreDropped_InUnscaledTime()
+    public void PlaysWithinASoundsMinimumInterval_AreDropped_InFrameTime_EvenWhilePaused()
     {
         var tick = AudioService.Register(new SoundDefinition("tick", Empty) { MinInterval = 0.05f });
         Time.TimeScale = 0f;
+        Time.Paused = true;
 
         // Twenty plays a frame for twenty frames of 1/60 s: one every 0.05 s gets through.
         for (var frame = 0; frame < 20; frame++)

@@ -1,5 +1,6 @@
 using Neatly.Engine.Audio;
 using Neatly.Engine.Core;
+using Neatly.Engine.Ui;
 using Neatly.Game.sound;
 using Neatly.Game.ui;
 
@@ -41,9 +42,9 @@ public sealed class SoundSettingsTests : IDisposable
     {
         host.Step(Host.HeadlessStep);
 
-        Prefs.SetInt(SoundSettings.SoundVolumeKey, sound);
-        Prefs.SetInt(SoundSettings.MusicVolumeKey, music);
-        Prefs.SetInt(SoundSettings.MutedKey, muted);
+        Prefs.SetInt(PlayerOptions.SoundVolumeKey, sound);
+        Prefs.SetInt(PlayerOptions.MusicVolumeKey, music);
+        Prefs.SetInt(PlayerOptions.MutedKey, muted);
         host.Step(Host.HeadlessStep);
 
         Assert.Equal(new AudioMix(soundGain, musicGain, isMuted, false, false), audio.Mix);
@@ -54,9 +55,9 @@ public sealed class SoundSettingsTests : IDisposable
     {
         Prefs.SetString("p", "{\"c\":5}");
         Prefs.Save();
-        SoundSettings.SetSoundVolume(25);
-        SoundSettings.SetMusicVolume(120);
-        SoundSettings.SetMuted(true);
+        PlayerOptions.SoundVolume = 25;
+        PlayerOptions.MusicVolume = 120;
+        PlayerOptions.Muted = true;
         context.Dispose();
 
         (context, host) = Start();
@@ -64,7 +65,28 @@ public sealed class SoundSettingsTests : IDisposable
 
         Assert.Equal(new AudioMix(0.25f, 1f, true, false, false), audio.Mix);
         Assert.Equal("{\"c\":5}", Prefs.GetString("p"));
-        Assert.Equal(100, Prefs.GetInt(SoundSettings.MusicVolumeKey));
+        Assert.Equal(100, Prefs.GetInt(PlayerOptions.MusicVolumeKey));
+    }
+
+    [Fact]
+    public void WhileTheGameIsPaused_MusicAndLoopsHold_AndEveryButtonPressStillClicks()
+    {
+        var button = new GameObject("resume").AddComponent<Button>();
+        host.Step(Host.HeadlessStep);
+
+        Time.Paused = true;
+        host.Step(Host.HeadlessStep);
+        Assert.True(audio.Mix.Paused);
+        for (var i = 0; i < 3; i++)
+        {
+            button.Press();
+            host.RunHeadless(3);
+        }
+
+        Time.Paused = false;
+        host.Step(Host.HeadlessStep);
+        Assert.False(audio.Mix.Paused);
+        Assert.Equal(["button", "button", "button"], audio.PlayedNames);
     }
 
     [Fact]

@@ -9,7 +9,7 @@ internal sealed class AudioState
 
     public Dictionary<string, int> ByName { get; } = new(StringComparer.Ordinal);
 
-    /// <summary>When each sound was last let through, in unscaled seconds (NegativeInfinity: never).</summary>
+    /// <summary>When each sound was last let through, in seconds of frames paused or not (NegativeInfinity: never).</summary>
     public List<double> LastPlayed { get; } = new();
 
     public int[] LoopVersions { get; } = new int[AudioService.LoopSlots];
