@@ -21,12 +21,11 @@ public sealed class SoundWindowTests : IDisposable
     [WindowFact]
     public void AutoplayedLevel_IsHeardWhereItsActionsHappen_AndIsSilentWhileMuted()
     {
-        // Both runs at once: the music is turned off in the first, so every sound in its file is
-        // an action's; everything is on but the mute in the second.
-        var heard = Task.Run(() => Play("heard", "{\"musicVolume\":0}"));
-        var muted = Task.Run(() => Play("muted", "{\"muted\":1}"));
-        var (heardSamples, heardData) = heard.Result;
-        var (mutedSamples, _) = muted.Result;
+        // The music is turned off in the first run, so every sound in its file is an action's;
+        // everything is on but the mute in the second. One after the other: a second window on the
+        // same display would take the focus from the first, and a window out of focus is silent.
+        var (heardSamples, heardData) = Play("heard", "{\"musicVolume\":0}");
+        var (mutedSamples, _) = Play("muted", "{\"muted\":1}");
 
         Assert.True(mutedSamples.Length > 10 * Rate, $"the muted run wrote only {mutedSamples.Length / (float)Rate:0.0} s");
         Assert.True(mutedSamples.All(s => MathF.Abs(s) < Silence), "sound was written while muted");
