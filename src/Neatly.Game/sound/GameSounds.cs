@@ -19,6 +19,9 @@ public static class GameSounds
     /// <summary>An item, a piece of garbage or an icon lifted.</summary>
     public static void PickUp() => Play(SoundCatalogue.PickUp, 0.8f);
 
+    /// <summary>A sorting move taken back: the item flies back where it came from.</summary>
+    public static void TookBack() => Play(SoundCatalogue.TakeBack, 0.75f);
+
     /// <summary>An item set down in a cell: a knock pitched by the item's size (its larger side, in world units).</summary>
     public static void Landed(Vector2 size) => Play(SoundCatalogue.Land, 0.9f, KnockPitch(MathF.Max(size.X, size.Y)));
 

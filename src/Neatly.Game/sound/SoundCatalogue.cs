@@ -8,6 +8,8 @@ public static class SoundCatalogue
 {
     public static readonly SoundDefinition PickUp = new("pick up", SoundRecipes.PickUp) { MaxVoices = 2 };
 
+    public static readonly SoundDefinition TakeBack = new("take back", SoundRecipes.TakeBack) { MaxVoices = 2 };
+
     public static readonly SoundDefinition Land = new("land", SoundRecipes.Land) { MaxVoices = 3 };
 
     public static readonly SoundDefinition Refuse = new("refuse", SoundRecipes.Refuse) { MaxVoices = 1, MinInterval = 0.15f };
@@ -42,7 +44,7 @@ public static class SoundCatalogue
     /// <summary>The one-shot sounds (everything but the scrub loop and the music).</summary>
     public static IReadOnlyList<SoundDefinition> OneShots { get; } =
     [
-        PickUp, Land, Refuse, BinThrow, IconIntoFolder, AreaChime, StageFanfare, EmojiPop, CoinTick, Shutter, Like, GiftOpen, PlaceBought, Button,
+        PickUp, TakeBack, Land, Refuse, BinThrow, IconIntoFolder, AreaChime, StageFanfare, EmojiPop, CoinTick, Shutter, Like, GiftOpen, PlaceBought, Button,
     ];
 
     /// <summary>Every sound, in the order they are made at start (short ones first, the music last).</summary>

@@ -21,6 +21,16 @@ public static class SoundRecipes
         return Done(b, Peak * 0.8f);
     }
 
+    /// <summary>A move taken back: a short whoosh falling away into a soft low "thup".</summary>
+    public static float[] TakeBack(int rate)
+    {
+        var b = new SampleBuffer(rate, 0.32f);
+        b.AddNoise(0f, 0.22f, 1.4f, 1600f, q: 1.6f, attack: 0.05f, decay: 0.07f, centerTo: 450f, seed: 51);
+        b.AddTone(0.16f, Note(60), 0.14f, 0.6f, attack: 0.003f, decay: 0.04f, glideTo: Note(55), glideTime: 0.05f);
+        b.LowPass(7000f);
+        return Done(b, Peak * 0.7f);
+    }
+
     /// <summary>Something set down: a short wooden knock (the game plays it lower for bigger things).</summary>
     public static float[] Land(int rate)
     {

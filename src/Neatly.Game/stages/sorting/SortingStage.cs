@@ -26,6 +26,7 @@ public sealed class SortingStage : Behaviour, ILevelStage
     private IStageProgressIndicator? progressIndicator;
     private StageDescription? description;
     private SortingStageEntityDragController? controller;
+    private int areasChimed;
     private readonly ShelfHistory history = new();
     private readonly ShelfHints hints = new();
 
@@ -76,6 +77,7 @@ public sealed class SortingStage : Behaviour, ILevelStage
 
         history.Clear();
         hints.Clear();
+        areasChimed = 0;
         Shelves = LiveShelves.Read(areas);
         IsRunning = true;
         PrepareHint();
@@ -125,7 +127,7 @@ public sealed class SortingStage : Behaviour, ILevelStage
         }
 
         FlyBack(move.Item, flightStart);
-        GameSounds.PickUp();
+        GameSounds.TookBack();
         PrepareHint();
         ShelvesChanged?.Invoke();
         return true;
@@ -242,7 +244,14 @@ public sealed class SortingStage : Behaviour, ILevelStage
         }
 
         progressIndicator?.SetProgress01((float)done / areas.Length);
-        GameSounds.AreaSorted(done);
+
+        // An area that is sorted again (its items moved within it) does not chime a second time.
+        if (done > areasChimed)
+        {
+            areasChimed = done;
+            GameSounds.AreaSorted(done);
+        }
+
         if (done == areas.Length)
         {
             StageCompleted?.Invoke();
