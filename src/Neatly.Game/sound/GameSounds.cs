@@ -8,7 +8,7 @@ namespace Neatly.Game.sound;
 /// action happens, so every answer is heard in the frame it happens. Each call finds (or
 /// registers) its sound by name, so it works in any scene, with or without the root scene.
 /// </summary>
-public static class GameSounds
+internal static class GameSounds
 {
     /// <summary>The side of an item (world units) whose landing knock sounds as made; smaller knocks higher, bigger lower.</summary>
     public const float KnockReferenceSize = 0.3f;

@@ -9,7 +9,7 @@ namespace Neatly.Game.sound;
 /// while the sponge moves fast over dirt that is coming off, soft and dull when it moves slowly,
 /// and silent when it rests or has nothing left to clean. Fed once a frame.
 /// </summary>
-public sealed class ScrubSound
+internal sealed class ScrubSound
 {
     /// <summary>Screen heights a second of sponge travel heard as the full scrub.</summary>
     public const float FullSpeed = 1.2f;

@@ -4,7 +4,7 @@ using Neatly.Game.content.sound;
 namespace Neatly.Game.sound;
 
 /// <summary>Every sound of the game: its name, its recipe and how it may repeat, in one list.</summary>
-public static class SoundCatalogue
+internal static class SoundCatalogue
 {
     public static readonly SoundDefinition PickUp = new("pick up", SoundRecipes.PickUp) { MaxVoices = 2 };
 

@@ -11,7 +11,7 @@ namespace Neatly.Game.sound;
 /// game's pause to the mix every frame, so a change made on any screen is heard in the next
 /// frame (only changes reach the device).
 /// </summary>
-public sealed class SoundDirector : Behaviour
+internal sealed class SoundDirector : Behaviour
 {
     protected override void Awake()
     {

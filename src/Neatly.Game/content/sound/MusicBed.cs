@@ -8,7 +8,7 @@ namespace Neatly.Game.content.sound;
 /// soft echo. It is rendered as a loop: whatever rings on past the last bar sounds again over
 /// the first, so it comes round without a seam.
 /// </summary>
-public static class MusicBed
+internal static class MusicBed
 {
     /// <summary>Seconds of one beat.</summary>
     public const float Beat = 0.75f;

@@ -7,7 +7,7 @@ namespace Neatly.Game.content.sound;
 /// never raw square or saw waves), short clicks of filtered noise, and bell-like chimes. Each
 /// recipe renders mono samples at the given rate; they are made once, when the game starts.
 /// </summary>
-public static class SoundRecipes
+internal static class SoundRecipes
 {
     /// <summary>The highest sample of a one-shot sound: leaves room for several at once under the mixer's limiter.</summary>
     public const float Peak = 0.6f;
