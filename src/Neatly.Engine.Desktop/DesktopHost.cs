@@ -151,13 +151,16 @@ public static class DesktopHost
                 host.Step(dt);
                 frames++;
                 var finalFrame = !running || (options.Frames is { } limit && frames >= limit) || options.StopWhen?.Invoke() == true;
-                if (finalFrame && options.ScreenshotPath is { } path)
+                if (options.ScreenshotPath is { } path)
                 {
-                    var (w, h) = window.PixelSize;
-                    frame ??= new byte[w * h * 4];
-                    renderer.ReadFrame(frame, out var fw, out var fh);
-                    PngWriter.Write(path, frame, fw, fh);
-                    Log.Info($"Screenshot of frame {frames} written to {path} ({fw}x{fh}).");
+                    if (finalFrame)
+                    {
+                        WriteScreenshot(window, renderer, ref frame, path, frames);
+                    }
+                    else if (options.ScreenshotEvery is { } every && frames % every == 0)
+                    {
+                        WriteScreenshot(window, renderer, ref frame, NumberedPath(path, frames), frames);
+                    }
                 }
 
                 window.Swap();
@@ -182,6 +185,26 @@ public static class DesktopHost
             CurrentInput = null;
             CurrentRenderer = null;
         }
+    }
+
+    private static void WriteScreenshot(SdlWindow window, GlRenderBackend renderer, ref byte[]? frame, string path, int frameNumber)
+    {
+        var (w, h) = window.PixelSize;
+        if (frame is null || frame.Length < w * h * 4)
+        {
+            frame = new byte[w * h * 4];
+        }
+
+        renderer.ReadFrame(frame, out var fw, out var fh);
+        PngWriter.Write(path, frame, fw, fh);
+        Log.Info($"Screenshot of frame {frameNumber} written to {path} ({fw}x{fh}).");
+    }
+
+    private static string NumberedPath(string path, int frameNumber)
+    {
+        var folder = Path.GetDirectoryName(path) ?? string.Empty;
+        var name = Path.GetFileNameWithoutExtension(path) + "-" + frameNumber.ToString("D4", System.Globalization.CultureInfo.InvariantCulture) + Path.GetExtension(path);
+        return Path.Combine(folder, name);
     }
 
     private static void UpdateSize(SdlWindow window, GlRenderBackend renderer, SdlInputTranslator input)

@@ -75,6 +75,7 @@ internal static class GameLauncher
             Height = options.Height,
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
+            ScreenshotEvery = options.ScreenshotEvery,
             StopWhen = autoplay is null ? null : () => autoplay.IsDone || autoplay.StuckReason is not null,
         });
     }

@@ -27,6 +27,9 @@ internal sealed record GameOptions
     /// <summary>Window mode: write a PNG of the last frame here before exiting.</summary>
     public string? Screenshot { get; init; }
 
+    /// <summary>Window mode: also write a numbered PNG beside <see cref="Screenshot"/> every this many frames.</summary>
+    public int? ScreenshotEvery { get; init; }
+
     public static string DefaultDataDirectory =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Neatly");
 }

@@ -19,6 +19,7 @@ internal static class OptionsParser
           --safe-area X,Y,W,H   simulate a device safe area (pixels, origin bottom-left)
           --scene NAME          start a registered scene directly (development and level design)
           --screenshot FILE     window mode: write a PNG of the last frame before exiting
+          --screenshot-every N  with --screenshot: also write FILE-<frame>.png every N frames
           --help                show this text
         """;
 
@@ -40,7 +41,8 @@ internal static class OptionsParser
         var safeArea = new Option<Rect?>("--safe-area") { CustomParser = ParseSafeArea };
         var scene = new Option<string>("--scene");
         var screenshot = new Option<string>("--screenshot");
-        var root = new RootCommand("Neatly, a tidy-up game") { dataDir, headless, frames, autoplay, size, safeArea, scene, screenshot };
+        var screenshotEvery = new Option<int?>("--screenshot-every") { CustomParser = r => ParseCount(r, "--screenshot-every", "frames", 1) };
+        var root = new RootCommand("Neatly, a tidy-up game") { dataDir, headless, frames, autoplay, size, safeArea, scene, screenshot, screenshotEvery };
         root.TreatUnmatchedTokensAsErrors = true;
 
         var parsed = root.Parse(args);
@@ -61,7 +63,13 @@ internal static class OptionsParser
             SafeArea = parsed.GetValue(safeArea),
             Scene = parsed.GetValue(scene),
             Screenshot = parsed.GetValue(screenshot),
+            ScreenshotEvery = parsed.GetValue(screenshotEvery),
         };
+        if (options.ScreenshotEvery is not null && options.Screenshot is null)
+        {
+            return new Result(null, false, "--screenshot-every needs --screenshot FILE to name the pictures.");
+        }
+
         if (options.Screenshot is not null && options.Headless)
         {
             return new Result(null, false, "--screenshot needs a window; it cannot be used with --headless.");
