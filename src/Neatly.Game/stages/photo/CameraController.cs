@@ -43,7 +43,8 @@ public sealed class CameraController : Behaviour
             cam.TargetTexture = target;
             cam.Render();
             target.ReadPixels(texture);
-            texture.Filter = FilterMode.Point;
+            // Shown smaller than it is taken: blending texels keeps striped walls free of bands.
+            texture.Filter = FilterMode.Bilinear;
             texture.Apply();
         }
         finally

@@ -49,6 +49,9 @@ public static class DirtArt
         paintable.Dirt = style;
         paintable.Seed = seed;
         paintable.SetMesh(shape);
+
+        // Drawn from the start: the "before" photo is taken before the first frame ends.
+        paintable.ShowLayerNow();
         return paintable;
     }
 
