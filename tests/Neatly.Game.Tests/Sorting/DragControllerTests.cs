@@ -4,6 +4,7 @@ using Neatly.Engine.Events;
 using Neatly.Engine.Input;
 using Neatly.Engine.Physics;
 using Neatly.Engine.Rendering;
+using Neatly.Game.stages;
 using Neatly.Game.stages.sorting;
 
 namespace Neatly.Game.Tests.Sorting;
@@ -74,13 +75,16 @@ public sealed class DragControllerTests : IDisposable
 
     [Theory]
     [MemberData(nameof(RefusedDrops))]
-    public void RefusedDrop_SendsTheItemBackToItsStart_InItsOldCells(int column, int row)
+    public void RefusedDrop_GlidesTheItemBackToItsStart_InItsOldCells(int column, int row)
     {
         var start = Book.Transform.Position;
         var target = column < 4 ? CellCentre(shelf.GetCell(column, row)) : new Vector3(5f, 5f, 0f);
 
         Drag(Book, target);
 
+        // On its way home a moment after the release, not there at once; there when the glide ends.
+        Assert.True(Vector3.Distance(start, Book.Transform.Position) > 0.01f, "the item jumped home at once");
+        Steps(FlyBacks.Duration + 0.05f);
         Assert.Equal(start, Book.Transform.Position);
         Assert.Equal([shelf.GetCell(0, 0)], Book.cells);
         Assert.Same(Book, shelf.GetCell(0, 0).Content);
@@ -184,6 +188,14 @@ public sealed class DragControllerTests : IDisposable
         }
 
         fx.Host.Step(1f / 60f);
+    }
+
+    private void Steps(float seconds)
+    {
+        for (var t = 0f; t < seconds; t += 1f / 60f)
+        {
+            fx.Host.Step(1f / 60f);
+        }
     }
 
     private Vector2 Screen(Vector3 world)

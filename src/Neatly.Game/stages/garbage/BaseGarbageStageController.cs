@@ -10,13 +10,14 @@ namespace Neatly.Game.stages.garbage;
 
 /// <summary>
 /// Moves the piece of garbage being dragged, remembers the bin under the pointer and throws the
-/// piece when it is released over a bin; a piece released anywhere else flies back to where it
+/// piece when it is released over a bin; a piece released anywhere else glides back to where it
 /// was picked up. The throw relies on the engine delivering the drop on the bin before the end of
 /// the drag on the piece: by the time the piece hears its drag end, it has already been thrown.
 /// </summary>
 public abstract class BaseGarbageStageController : Behaviour
 {
     private readonly Action onItemDestroyed;
+    private readonly FlyBacks flyBacks = new();
     private Vector3 currentDragGarbageOriginalPosition;
     private AGarbageBin? currentBin;
     private AGarbageBin? throwBin;
@@ -59,8 +60,9 @@ public abstract class BaseGarbageStageController : Behaviour
             OnDragEnd();
         }
 
+        // A piece caught on its way back keeps the home it was flying to.
         CurrentDragGarbage = garbage;
-        currentDragGarbageOriginalPosition = garbage.Transform.Position;
+        currentDragGarbageOriginalPosition = flyBacks.Catch(garbage.Transform, out var home) ? home : garbage.Transform.Position;
         SetCollider(garbage, false);
     }
 
@@ -87,7 +89,7 @@ public abstract class BaseGarbageStageController : Behaviour
         garbage.Transform.Position = ray.Origin + t * ray.Direction;
     }
 
-    /// <summary>Ends the drag: unless the piece was thrown, it gets its collider back and returns to where it was picked up.</summary>
+    /// <summary>Ends the drag: unless the piece was thrown, it gets its collider back and glides back to where it was picked up.</summary>
     public void OnDragEnd()
     {
         var garbage = CurrentDragGarbage;
@@ -99,11 +101,14 @@ public abstract class BaseGarbageStageController : Behaviour
         if (EngineObject.IsAlive(garbage))
         {
             SetCollider(garbage, true);
-            garbage.Transform.Position = currentDragGarbageOriginalPosition;
+            flyBacks.Send(garbage.Transform, currentDragGarbageOriginalPosition);
         }
 
         OnItemDropped();
     }
+
+    /// <summary>How many pieces are gliding back to where they were picked up.</summary>
+    public int PiecesFlyingBack => flyBacks.Count;
 
     /// <summary>Handles a bin's pointer enter and leave: a bin entered during a drag is remembered and highlighted.</summary>
     protected void BinOnPointerEnter(AGarbageBin bin, bool enter)

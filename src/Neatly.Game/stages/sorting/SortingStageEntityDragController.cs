@@ -9,12 +9,13 @@ namespace Neatly.Game.stages.sorting;
 
 /// <summary>
 /// Drags items during the sorting stage: lifts a free item towards the camera under the pointer,
-/// puts it into the cell it is dropped on when it fits there, and otherwise sends it back.
+/// puts it into the cell it is dropped on when it fits there, and otherwise it glides back.
 /// It relies on the drop on a cell arriving before the end of the same drag.
 /// </summary>
 public sealed class SortingStageEntityDragController : IEntityDragController
 {
     private readonly float distanceCoefficient = 0.68f;
+    private readonly FlyBacks flyBacks = new();
     private CellEntity? currentCellEntity;
     private Vector3 currentCellOriginalPosition;
     private Transform? currentCellEntityTransform;
@@ -43,7 +44,9 @@ public sealed class SortingStageEntityDragController : IEntityDragController
 
         currentCellEntity = cellEntity;
         SetBoxCollider(cellEntity, false);
-        currentCellOriginalPosition = cellEntity.Transform.Position;
+
+        // An item caught on its way back keeps the place it was flying to.
+        currentCellOriginalPosition = flyBacks.Catch(cellEntity.Transform, out var home) ? home : cellEntity.Transform.Position;
     }
 
     public void OnCellEntityDrag(PointerEventData data)
@@ -66,7 +69,7 @@ public sealed class SortingStageEntityDragController : IEntityDragController
 
         if (!isCurrentCellPlacedByDrop)
         {
-            CurrentCellEntityTransform!.Position = currentCellOriginalPosition;
+            flyBacks.Send(CurrentCellEntityTransform!, currentCellOriginalPosition);
         }
 
         SetBoxCollider(currentCellEntity, true);
