@@ -91,6 +91,39 @@ public sealed class DragControllerTests : IDisposable
         Assert.True(Book.BoxCollider!.Enabled);
     }
 
+    public static TheoryData<int, int, DropMarkerState> MarksWhileDragging() => new()
+    {
+        { 2, 0, DropMarkerState.Fits },
+        { 0, 1, DropMarkerState.Refused }, // would hang over the cell the book is leaving
+        { 2, 1, DropMarkerState.Refused }, // hangs over an empty cell
+        { 3, 1, DropMarkerState.Refused }, // on an item that takes nothing on top
+        { 1, 1, DropMarkerState.Refused }, // a full cell: the mug is hit, not the cell
+        { 9, 9, DropMarkerState.Hidden },  // over nothing at all
+    };
+
+    [Theory]
+    [MemberData(nameof(MarksWhileDragging))]
+    public void WhileDragging_TheCellUnderThePointerIsMarked_AsFittingOrRefused(int column, int row, DropMarkerState expected)
+    {
+        var target = column < 4 ? CellCentre(shelf.GetCell(column, row)) : new Vector3(5f, 5f, 0f);
+        var from = Book.Transform.Position + new Vector3(0f, Book.Size.Y * 0.5f, 0f);
+        pointer.PressAt(Screen(from)).MoveTo(Screen(target), frames: 6);
+        Steps(0.3f);
+
+        Assert.Same(Book, controller.CurrentCellEntity);
+        Assert.Equal(expected, controller.MarkerState);
+        if (expected != DropMarkerState.Hidden)
+        {
+            // Over the cell in the shelf's plane, whatever its depth.
+            Assert.Equal(target.X, controller.MarkerPosition.X, 3);
+            Assert.Equal(target.Y, controller.MarkerPosition.Y, 3);
+        }
+
+        pointer.Release();
+        Steps(0.1f);
+        Assert.Equal(DropMarkerState.Hidden, controller.MarkerState);
+    }
+
     [Fact]
     public void ItemWithSomethingOnIt_CannotBeLifted_UntilThatIsMovedAway()
     {

@@ -163,5 +163,6 @@ public sealed class Cell : Behaviour, IDropHandler
 
     // An item always fills at least its anchor: a flat item (no height) would otherwise be held by
     // the anchor while listing no cell, and that cell would never be released.
-    private int CellsNeeded(CellEntity content) => Math.Max(1, (int)MathF.Ceiling(content.Size.Y / size.Y));
+    /// <summary>How many cells, this one and those straight above it, <paramref name="content"/> fills when anchored here.</summary>
+    internal int CellsNeeded(CellEntity content) => Math.Max(1, (int)MathF.Ceiling(content.Size.Y / size.Y));
 }
