@@ -19,6 +19,7 @@ public abstract class BaseGarbageStageController : Behaviour
     private readonly Action onItemDestroyed;
     private readonly FlyBacks flyBacks = new();
     private Vector3 currentDragGarbageOriginalPosition;
+    private Vector3 currentDragGarbageScale;
     private AGarbageBin? currentBin;
     private AGarbageBin? throwBin;
 
@@ -29,6 +30,12 @@ public abstract class BaseGarbageStageController : Behaviour
 
     /// <summary>The share of the camera-to-piece distance at which a dragged piece floats, 0.68.</summary>
     public float DistanceCoefficient { get; set; } = 0.68f;
+
+    /// <summary>
+    /// The share of its own size a dragged piece is shown at. A dragged piece floats nearer the
+    /// camera and so looks larger; 1 leaves it so.
+    /// </summary>
+    protected virtual float DraggedScale => 1f;
 
     /// <summary>The piece being dragged, or null.</summary>
     public Garbage? CurrentDragGarbage { get; private set; }
@@ -60,9 +67,12 @@ public abstract class BaseGarbageStageController : Behaviour
             OnDragEnd();
         }
 
-        // A piece caught on its way back keeps the home it was flying to.
+        // A piece caught on its way back keeps the home (and size) it was flying to.
         CurrentDragGarbage = garbage;
-        currentDragGarbageOriginalPosition = flyBacks.Catch(garbage.Transform, out var home) ? home : garbage.Transform.Position;
+        var caught = flyBacks.Catch(garbage.Transform, out var home, out var homeScale);
+        currentDragGarbageOriginalPosition = caught ? home : garbage.Transform.Position;
+        currentDragGarbageScale = caught ? homeScale : garbage.Transform.LocalScale;
+        garbage.Transform.LocalScale = currentDragGarbageScale * DraggedScale;
         SetCollider(garbage, false);
     }
 
@@ -101,7 +111,7 @@ public abstract class BaseGarbageStageController : Behaviour
         if (EngineObject.IsAlive(garbage))
         {
             SetCollider(garbage, true);
-            flyBacks.Send(garbage.Transform, currentDragGarbageOriginalPosition);
+            flyBacks.Send(garbage.Transform, currentDragGarbageOriginalPosition, currentDragGarbageScale);
         }
 
         OnItemDropped();

@@ -123,7 +123,7 @@ public sealed class SortingAreaLook : Behaviour
     /// </summary>
     internal static SortingAreaLook Build(GameObject areaObject, Vector2 size, Material panel, float panelDepth)
     {
-        const float bar = 0.016f;
+        const float bar = 0.022f;
         var frame = new Material(OpenColor, "Area frame") { Lit = false };
         var parts = new List<Mesh>();
         float w = size.X * 0.5f, h = size.Y * 0.5f;

@@ -53,7 +53,7 @@ public sealed class SortingStageEntityDragController : IEntityDragController
         SetBoxCollider(cellEntity, false);
 
         // An item caught on its way back keeps the place it was flying to.
-        currentCellOriginalPosition = flyBacks.Catch(cellEntity.Transform, out var home) ? home : cellEntity.Transform.Position;
+        currentCellOriginalPosition = flyBacks.Catch(cellEntity.Transform, out var home, out _) ? home : cellEntity.Transform.Position;
     }
 
     public void OnCellEntityDrag(PointerEventData data)
@@ -152,9 +152,9 @@ public sealed class SortingStageEntityDragController : IEntityDragController
             return;
         }
 
-        // In front of whatever fills the refusing cell, so the cross is seen over it.
+        // In front of whatever fills the refusing cell (a pot is wider than its box), so the cross is seen over it.
         var high = onItem is null ? 1 : onItem.cells.Length;
-        marker.Show(cell, new Vector2(cell.Size.X, cell.Size.Y * high), Shelf.ItemDepth * 0.6f, fit: false);
+        marker.Show(cell, new Vector2(cell.Size.X, cell.Size.Y * high), Shelf.ItemDepth * 1.1f, fit: false);
     }
 
     private static void SetBoxCollider(CellEntity cellEntity, bool enabled)
