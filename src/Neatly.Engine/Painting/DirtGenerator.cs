@@ -7,7 +7,7 @@ namespace Neatly.Engine.Painting;
 
 /// <summary>
 /// Fills a paint mask with procedural dirt: soft-edged smudges from warped fractal noise, a thin
-/// film and specks of dust, and ring stains. The dirt is laid out in world units over the
+/// film and specks of dust, and ring stains, faded out towards the layer's borders. The dirt is laid out in world units over the
 /// surface and sampled at texel centres, so the same seed gives the same dirt at any mask
 /// resolution, and the same dirt on every run.
 /// </summary>
@@ -68,7 +68,44 @@ public static class DirtGenerator
         }
 
         AddStains(texels, mask.Width, mask.Height, style, seed, surfaceSize);
+        Finish(texels, mask.Width, mask.Height, style, surfaceSize);
         mask.Load(MemoryMarshal.AsBytes(texels.AsSpan()));
+    }
+
+    /// <summary>
+    /// Fades the dirt out towards the layer's borders over the style's edge width, and leaves out
+    /// whatever is then too faint to be seen.
+    /// </summary>
+    private static void Finish(uint[] texels, int width, int height, DirtStyle style, Vector2 size)
+    {
+        var fade = MathF.Max(0f, style.EdgeFade);
+        var least = Math.Clamp(style.LeastVisible, 0f, 1f);
+        if (fade <= 0f && least <= 0f)
+        {
+            return;
+        }
+
+        // A patch smaller than two fade widths fades over half its size instead.
+        fade = MathF.Min(fade, MathF.Min(size.X, size.Y) * 0.5f);
+        for (var y = 0; y < height; y++)
+        {
+            var wy = (y + 0.5f) / height * size.Y;
+            var edgeY = MathF.Min(wy, size.Y - wy);
+            for (var x = 0; x < width; x++)
+            {
+                var k = y * width + x;
+                var t = texels[k];
+                var alpha = (t >> 24) / 255f;
+                if (fade > 0f)
+                {
+                    var wx = (x + 0.5f) / width * size.X;
+                    var edge = MathF.Min(MathF.Min(wx, size.X - wx), edgeY);
+                    alpha *= SmoothStep(0f, fade, edge);
+                }
+
+                texels[k] = alpha < least ? t & 0x00FFFFFFu : (t & 0x00FFFFFFu) | ((uint)MathF.Round(alpha * 255f) << 24);
+            }
+        }
     }
 
     /// <summary>Rings with a dark, slightly wobbly rim and a faint fill, as a cup or a drip leaves.</summary>

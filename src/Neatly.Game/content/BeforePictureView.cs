@@ -4,6 +4,7 @@ using Neatly.Engine.Ui;
 using Neatly.Game.content.art;
 using Neatly.Game.level;
 using Neatly.Game.stages.cleaning;
+using Neatly.Game.stages.garbage;
 
 namespace Neatly.Game.content;
 
@@ -27,17 +28,31 @@ public sealed class BeforePictureView : Behaviour
         }
 
         shown = true;
-        var dirt = Location.GetComponentInChildren<CleaningStage>(includeInactive: true)?.GameObject
-            ?? Scenes.Find<CleaningStage>()?.GameObject;
-        var wasActive = dirt?.ActiveSelf ?? false;
-        dirt?.SetActive(false);
+        // The first stage has begun since the photo and shows its tools (the bin, the sponge); they
+        // are put away too, so the two pictures differ only by the dirt.
+        var hidden = new List<GameObject>();
+        Hide(Scenes.Find<CleaningStage>()?.GameObject, hidden);
+        Hide(Scenes.Find<Sponge>()?.GameObject, hidden);
+        Hide(Scenes.Find<AGarbageBin>()?.GameObject, hidden);
         var clean = photo.CameraController?.Render();
-        dirt?.SetActive(wasActive);
+        foreach (var go in hidden)
+        {
+            go.SetActive(true);
+        }
 
         var canvas = LevelHudBuilder.Canvas("Before picture", sortOrder: 100);
         canvas.GameObject.AddComponent<Image>().Color = Palette.Ink;
         Half(canvas.Transform, "Before", 0f).Texture = before;
         Half(canvas.Transform, "Without dirt", 0.5f).Texture = clean;
+    }
+
+    private static void Hide(GameObject? go, List<GameObject> hidden)
+    {
+        if (go is { ActiveSelf: true })
+        {
+            go.SetActive(false);
+            hidden.Add(go);
+        }
     }
 
     private static RawImage Half(Transform canvas, string name, float left)

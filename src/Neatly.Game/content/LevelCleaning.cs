@@ -32,7 +32,7 @@ internal static class LevelCleaning
         var dirt = level.Dirt[0];
         var stageObject = new GameObject("Cleaning stage");
         var patch = Patch(surface, camera);
-        var paintable = DirtArt.Cover(patch.Base, stageObject.Transform, DirtArt.Named(dirt.Style) ?? DirtStyle.Floor, dirt.Seed);
+        var paintable = DirtArt.Cover(patch.Base, stageObject.Transform, DirtArt.Named(dirt.Style) ?? DirtStyle.Floor, dirt.Seed, keepClear: StandingOnTheFloor(level));
 
         // A brush that grows with the dirt, so a big floor takes a few sweeps, not dozens.
         var radius = Math.Clamp(0.085f * MathF.Sqrt(patch.Size.X * patch.Size.Y), 0.12f, 0.5f);
@@ -51,6 +51,27 @@ internal static class LevelCleaning
         stage.paintableCollider = paintable.GetComponent<MeshCollider>();
         stage.sortingStage = sortingStage;
         return stage;
+    }
+
+    /// <summary>The garbage and the bin of a room, as spots of the floor dirt leaves clear: each piece's footprint with a little room around it.</summary>
+    private static List<(Vector3 At, float Radius)> StandingOnTheFloor(LevelFile level)
+    {
+        var spots = new List<(Vector3 At, float Radius)>();
+        if (level.Garbage is not { } garbage)
+        {
+            return spots;
+        }
+
+        spots.Add((garbage.Bin, BinArt.FootprintRadius * LevelScene.BinScale * 1.15f));
+        foreach (var piece in garbage.Pieces)
+        {
+            var kind = Enum.Parse<GarbageKind>(LevelVocabulary.MemberName(piece.Kind));
+            var mesh = GarbageMeshes.Create(kind).Mesh;
+            var footprint = MathF.Max(mesh.BoundsMax.X - mesh.BoundsMin.X, mesh.BoundsMax.Z - mesh.BoundsMin.Z) * 0.5f;
+            spots.Add((piece.Position, footprint * LevelScene.GarbageScale * 1.2f));
+        }
+
+        return spots;
     }
 
     /// <summary>The phone's screen as a surface dirt can lie on (it is part of the handset's mesh otherwise).</summary>

@@ -54,6 +54,9 @@ internal static class LookTextures
         if (!painted.TryGetValue(key, out var texture))
         {
             texture = paint();
+
+            // Walls and floors are seen far off and in the half-size photos, where fine stripes would band.
+            texture.Mipmaps = true;
             painted[key] = texture;
         }
 

@@ -11,7 +11,8 @@ namespace Neatly.Game.stages.photo;
 public sealed class CameraController : Behaviour
 {
     /// <summary>Depth bits of the off-screen target a snapshot is drawn into.</summary>
-    public const int DepthBits = 16;
+    // 24 bits, as the screen has: with 16 the walls and the layers lying on them fight in bands.
+    public const int DepthBits = 24;
 
     /// <summary>Anti-aliasing samples of the off-screen target.</summary>
     public const int Samples = 8;
