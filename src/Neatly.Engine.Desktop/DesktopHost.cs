@@ -39,8 +39,7 @@ public static class DesktopHost
         Haptics.Device = haptics;
         try
         {
-            Run(host, options, window, renderer, input, haptics);
-            return 0;
+            return Run(host, options, window, renderer, input, haptics);
         }
         finally
         {
@@ -99,7 +98,7 @@ public static class DesktopHost
     /// <summary>The renderer of the running window (set while a window runs).</summary>
     internal static GlRenderBackend? CurrentRenderer { get; private set; }
 
-    private static unsafe void Run(Host host, WindowOptions options, SdlWindow window, GlRenderBackend renderer, SdlInputTranslator input, SdlGamepadHaptics haptics)
+    private static unsafe int Run(Host host, WindowOptions options, SdlWindow window, GlRenderBackend renderer, SdlInputTranslator input, SdlGamepadHaptics haptics)
     {
         CurrentInput = input;
         CurrentRenderer = renderer;
@@ -107,7 +106,8 @@ public static class DesktopHost
         var last = SDL_GetPerformanceCounter();
         var frameBudget = options.FrameCap > 0 ? 1.0 / options.FrameCap : 0.0;
         var frames = 0;
-        var running = true;
+        var running = options.Frames is not 0;
+        var code = 0;
         byte[]? frame = null;
         UpdateSize(window, renderer, input);
         try
@@ -153,13 +153,12 @@ public static class DesktopHost
                 var finalFrame = !running || (options.Frames is { } limit && frames >= limit) || options.StopWhen?.Invoke() == true;
                 if (options.ScreenshotPath is { } path)
                 {
-                    if (finalFrame)
+                    var written = finalFrame
+                        ? WriteScreenshot(window, renderer, ref frame, path, frames)
+                        : options.ScreenshotEvery is not { } every || frames % every != 0 || WriteScreenshot(window, renderer, ref frame, NumberedPath(path, frames), frames);
+                    if (!written)
                     {
-                        WriteScreenshot(window, renderer, ref frame, path, frames);
-                    }
-                    else if (options.ScreenshotEvery is { } every && frames % every == 0)
-                    {
-                        WriteScreenshot(window, renderer, ref frame, NumberedPath(path, frames), frames);
+                        code = 1;
                     }
                 }
 
@@ -185,9 +184,12 @@ public static class DesktopHost
             CurrentInput = null;
             CurrentRenderer = null;
         }
+
+        return code;
     }
 
-    private static void WriteScreenshot(SdlWindow window, GlRenderBackend renderer, ref byte[]? frame, string path, int frameNumber)
+    /// <summary>Writes the frame just drawn to <paramref name="path"/>; false, with the fault logged, when it cannot be written.</summary>
+    private static bool WriteScreenshot(SdlWindow window, GlRenderBackend renderer, ref byte[]? frame, string path, int frameNumber)
     {
         var (w, h) = window.PixelSize;
         if (frame is null || frame.Length < w * h * 4)
@@ -196,8 +198,19 @@ public static class DesktopHost
         }
 
         renderer.ReadFrame(frame, out var fw, out var fh);
-        PngWriter.Write(path, frame, fw, fh);
-        Log.Info($"Screenshot of frame {frameNumber} written to {path} ({fw}x{fh}).");
+        try
+        {
+            PngWriter.Write(path, frame, fw, fh);
+            Log.Info($"Screenshot of frame {frameNumber} written to {path} ({fw}x{fh}).");
+            return true;
+        }
+        catch (Exception fault) when (fault is IOException or UnauthorizedAccessException)
+        {
+            // The path was checked at start; a disk that filled up since is the machine's fault.
+            Log.Error($"The screenshot could not be written to {path}: {fault.Message}");
+            Console.Error.WriteLine($"Neatly: the screenshot could not be written to {path}: {fault.Message}");
+            return false;
+        }
     }
 
     private static string NumberedPath(string path, int frameNumber)

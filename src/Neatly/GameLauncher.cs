@@ -1,27 +1,25 @@
-using Neatly.Autoplay;
-using Neatly.Dev;
 using Neatly.Engine.Core;
+using Neatly.Engine.Desktop;
 using Neatly.Engine.Devices;
 using Neatly.Engine.Input;
-using Neatly.Engine.Desktop;
-using Neatly.Engine.Desktop.Gallery;
 using Neatly.Game.content;
-using Neatly.Game.content.art.garbage;
-using Neatly.Game.content.art.tutorial;
-using Neatly.Game.dev;
+using Neatly.Game.Dev;
 using Neatly.Game.flow;
-using Neatly.Game.level;
 using Neatly.Game.player;
-using Neatly.Game.stages.cleaning.Dev;
-using Neatly.Game.stages.sorting.Dev;
-using Neatly.Game.ui;
+using Neatly.Play;
 
 namespace Neatly;
 
 /// <summary>Builds the engine the options ask for and runs it headless or in a window.</summary>
 internal static class GameLauncher
 {
-    public static EngineContext CreateEngine(GameOptions options)
+    public static EngineContext CreateEngine(GameOptions options) => CreateEngine(options, out _);
+
+    /// <summary>
+    /// Makes the engine and registers every scene. <paramref name="levelCheck"/> is the proof,
+    /// still running, that every level's shelves can be sorted; <see cref="Run"/> waits for it.
+    /// </summary>
+    public static EngineContext CreateEngine(GameOptions options, out Task levelCheck)
     {
         var engine = EngineContext.Create(new EngineOptions
         {
@@ -29,26 +27,47 @@ internal static class GameLauncher
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
             SafeArea = options.SafeArea,
+            LockDataFolder = true,
             LogToConsole = true,
         });
-        RegisterScenes();
+        var levels = RegisterScenes();
+        levelCheck = Task.Run(() => LevelScene.CheckShelves(levels));
         return engine;
     }
 
-    public static int Run(EngineContext engine, GameOptions options)
+    public static int Run(EngineContext engine, GameOptions options, StopSignals? signals = null, Task? levelCheck = null)
     {
+        // A level that can never be finished is refused before anyone starts playing it.
+        levelCheck?.GetAwaiter().GetResult();
+
         var start = options.Scene ?? RootScene.Name;
         if (!Scenes.IsRegistered(start))
         {
-            Console.Error.WriteLine($"Neatly: there is no scene named '{start}'.");
-            return 2;
+            return OptionsParser.Refuse($"there is no scene named '{start}'.");
+        }
+
+        if (options.Screenshot is { } screenshot && CannotWrite(screenshot) is { } fault)
+        {
+            return Fail($"the screenshot cannot be written to {screenshot} ({fault}): choose a file you can write.");
         }
 
         var host = new Host(engine);
         var autoplay = StartAutoplay(options);
         Log.Info($"Neatly starting in scene '{start}' ({options.Width}x{options.Height}, {(options.Headless ? "headless" : "window")}).");
         Scenes.LoadAsync(start);
-        var code = options.Headless ? RunHeadless(host, options, autoplay) : RunWindowed(host, options, autoplay);
+        var stop = () => signals?.Received is not null || autoplay is not null && (autoplay.IsDone || autoplay.StuckReason is not null);
+        var code = options.Headless ? RunHeadless(host, options, stop) : RunWindowed(host, options, autoplay, stop);
+        if (signals?.Received is { } signal)
+        {
+            Log.Info($"Stopped by {signal}, as if the window were closed.");
+        }
+
+        // Every change is saved when it is made; one that the disk refused then gets one more try.
+        if (engine.Prefs.HasUnsavedChanges)
+        {
+            Prefs.TrySave();
+        }
+
         Log.Info($"Neatly stopped after {Time.FrameCount} frames.");
         if (autoplay is { StuckReason: { } reason })
         {
@@ -57,7 +76,7 @@ internal static class GameLauncher
             return 1;
         }
 
-        if (autoplay is not null)
+        if (autoplay is not null && signals?.Received is null)
         {
             Log.Info($"Autoplay finished {autoplay.LevelsFinished} level(s).");
         }
@@ -65,7 +84,23 @@ internal static class GameLauncher
         return code;
     }
 
-    private static int RunWindowed(Host host, GameOptions options, Autoplayer? autoplay)
+    /// <summary>Says in one line why the game cannot run (a fault of the machine or of a data file), and gives exit code 1.</summary>
+    public static int Fail(string message)
+    {
+        Log.Error(message);
+        Console.Error.WriteLine("Neatly: " + message);
+        return 1;
+    }
+
+    /// <summary>An error nobody foresaw: the whole of it goes to standard error too, for the bug report; exit code 1.</summary>
+    public static int Crash(Exception e)
+    {
+        Console.Error.WriteLine("Neatly stopped because of an error it could not handle:");
+        Console.Error.WriteLine(e);
+        return 1;
+    }
+
+    private static int RunWindowed(Host host, GameOptions options, Autoplayer? autoplay, Func<bool> stop)
     {
         // In a window the autoplay's mouse goes through the window's event queue, as a person's does.
         autoplay?.RouteThrough(DesktopHost.PushThroughWindow);
@@ -76,16 +111,16 @@ internal static class GameLauncher
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
             ScreenshotEvery = options.ScreenshotEvery,
-            StopWhen = autoplay is null ? null : () => autoplay.IsDone || autoplay.StuckReason is not null,
+            StopWhen = stop,
         });
     }
 
-    private static int RunHeadless(Host host, GameOptions options, Autoplayer? autoplay)
+    private static int RunHeadless(Host host, GameOptions options, Func<bool> stop)
     {
         // Without a frame limit or an autoplay, a headless run goes on until the process is stopped.
         for (var frame = 0; options.Frames is not { } limit || frame < limit; frame++)
         {
-            if (autoplay is not null && (autoplay.IsDone || autoplay.StuckReason is not null))
+            if (stop())
             {
                 break;
             }
@@ -94,6 +129,29 @@ internal static class GameLauncher
         }
 
         return 0;
+    }
+
+    /// <summary>Why <paramref name="path"/> cannot be written, or null; a file made only to find out is taken away again.</summary>
+    private static string? CannotWrite(string path)
+    {
+        var existed = File.Exists(path);
+        try
+        {
+            using (new FileStream(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite))
+            {
+            }
+
+            if (!existed)
+            {
+                File.Delete(path);
+            }
+
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
     }
 
     private static Autoplayer? StartAutoplay(GameOptions options)
@@ -109,20 +167,12 @@ internal static class GameLauncher
         return autoplay;
     }
 
-    private static void RegisterScenes()
+    private static IReadOnlyList<Neatly.Game.content.levels.LevelFile> RegisterScenes()
     {
         var preset = GamePreset.Load(GamePreset.DefaultPath);
         RootScene.Register(preset);
-        LevelScene.RegisterCatalogue(preset);
-        GalleryScene.Register();
-        GarbageDevScenes.Register();
-        MenusDevScene.Register();
-        HudScene.Register();
-        DevLocationScene.Register();
-        SortingDevScene.Register();
-        DevRoomScene.Register();
-        TutorialDevScene.Register();
-        CleaningDevScene.Register();
-        SaveLoopScene.Register();
+        var levels = LevelScene.RegisterCatalogue(preset);
+        DevScenes.RegisterAll();
+        return levels;
     }
 }

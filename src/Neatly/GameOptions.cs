@@ -30,6 +30,18 @@ internal sealed record GameOptions
     /// <summary>Window mode: also write a numbered PNG beside <see cref="Screenshot"/> every this many frames.</summary>
     public int? ScreenshotEvery { get; init; }
 
-    public static string DefaultDataDirectory =>
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Neatly");
+    /// <summary>The user's application data folder/Neatly.</summary>
+    /// <exception cref="DataFolderException">The user has no such folder (no home folder is set).</exception>
+    public static string DefaultDataDirectory
+    {
+        get
+        {
+            var appData = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+
+            // Without a home folder the path would be relative, and the data would land wherever the game was started.
+            return string.IsNullOrEmpty(appData) || !Path.IsPathRooted(appData)
+                ? throw new DataFolderException("There is no folder for your data: set HOME, or give --data-dir a folder.")
+                : Path.Combine(appData, "Neatly");
+        }
+    }
 }

@@ -26,6 +26,14 @@ internal static class OptionsParser
     /// <summary>The outcome of reading the command line: options, a request for help, or an error.</summary>
     public readonly record struct Result(GameOptions? Options, bool HelpRequested, string? Error);
 
+    /// <summary>Says what is wrong with the command line, with the usage, and gives exit code 2.</summary>
+    public static int Refuse(string error)
+    {
+        Console.Error.WriteLine("Neatly: " + error);
+        Console.Error.WriteLine(Usage);
+        return 2;
+    }
+
     public static Result Parse(string[] args)
     {
         if (args.Any(a => a is "--help" or "-h" or "-?"))
@@ -65,17 +73,45 @@ internal static class OptionsParser
             Screenshot = parsed.GetValue(screenshot),
             ScreenshotEvery = parsed.GetValue(screenshotEvery),
         };
-        if (options.ScreenshotEvery is not null && options.Screenshot is null)
+        var error = NamesAnOption(parsed.GetValue(dataDir), "--data-dir", "a folder")
+            ?? NamesAnOption(options.Scene, "--scene", "a scene name")
+            ?? NamesAnOption(options.Screenshot, "--screenshot", "a file name")
+            ?? CheckScreenshot(options)
+            ?? (options.ScreenshotEvery is not null && options.Screenshot is null ? "--screenshot-every needs --screenshot FILE to name the pictures." : null);
+        return error is null ? new Result(options, false, null) : new Result(null, false, error);
+    }
+
+    /// <summary>A value that is empty, or is the next option ("--data-dir --headless"), was not meant as the value.</summary>
+    private static string? NamesAnOption(string? value, string option, string what) =>
+        value is null ? null
+        : value.Length == 0 ? $"{option} needs {what}, not an empty text."
+        : value.StartsWith('-') ? $"{option} needs {what}, not '{value}'."
+        : null;
+
+    private static string? CheckScreenshot(GameOptions options)
+    {
+        if (options.Screenshot is not { } path)
         {
-            return new Result(null, false, "--screenshot-every needs --screenshot FILE to name the pictures.");
+            return null;
         }
 
-        if (options.Screenshot is not null && options.Headless)
+        if (options.Headless)
         {
-            return new Result(null, false, "--screenshot needs a window; it cannot be used with --headless.");
+            return "--screenshot needs a window; it cannot be used with --headless.";
         }
 
-        return new Result(options, false, null);
+        if (options.Frames is 0)
+        {
+            return "--screenshot needs at least one frame; it cannot be used with --frames 0.";
+        }
+
+        if (Directory.Exists(path))
+        {
+            return $"--screenshot needs a file name, but {path} is a folder.";
+        }
+
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        return string.IsNullOrEmpty(folder) || Directory.Exists(folder) ? null : $"--screenshot: the folder {folder} does not exist.";
     }
 
     private static int? ParseCount(ArgumentResult result, string option, string what, int least)

@@ -1,8 +1,20 @@
 using Neatly;
 using Neatly.Engine.Core;
+using Neatly.Engine.Desktop;
+using Neatly.Game.content.levels;
 
 // Read the command line; a bad one gets one clear line and the usage.
-var parsed = OptionsParser.Parse(args);
+OptionsParser.Result parsed;
+try
+{
+    parsed = OptionsParser.Parse(args);
+}
+catch (DataFolderException e)
+{
+    Console.Error.WriteLine("Neatly: " + e.Message);
+    return 1;
+}
+
 if (parsed.HelpRequested)
 {
     Console.WriteLine(OptionsParser.Usage);
@@ -11,31 +23,37 @@ if (parsed.HelpRequested)
 
 if (parsed.Options is not { } options)
 {
-    Console.Error.WriteLine("Neatly: " + parsed.Error);
-    Console.Error.WriteLine(OptionsParser.Usage);
-    return 2;
+    return OptionsParser.Refuse(parsed.Error!);
 }
 
-// Set up the engine, run it until it is done, shut it down.
+// Set up the engine, run it until it is done, shut it down. Every fault the player's machine or
+// our data files can have ends in one line that says what to do, and exit code 1.
+using var signals = new StopSignals();
 EngineContext? engine = null;
 try
 {
-    engine = GameLauncher.CreateEngine(options);
-    return GameLauncher.Run(engine, options);
+    engine = GameLauncher.CreateEngine(options, out var levelCheck);
+    return GameLauncher.Run(engine, options, signals, levelCheck);
 }
-catch (InvalidDataException e)
+catch (DataFolderException e)
 {
-    // A broken data file (the catalogue, a level) names itself and its fault.
-    Log.Error(e.Message);
-    Console.Error.WriteLine("Neatly: " + e.Message);
-    return 1;
+    return GameLauncher.Fail(e.Message);
+}
+catch (Exception e) when (e is InvalidDataException or LevelFileException)
+{
+    // A broken data file (the catalogue, a level) names itself, the place and the fault.
+    return GameLauncher.Fail(e.Message);
+}
+catch (NoDisplayException e)
+{
+    Log.Error(e.Detail);
+    return GameLauncher.Fail(e.Message);
 }
 catch (Exception e)
 {
     Log.Error("Neatly stopped because of an error it could not handle:");
     Log.Exception(e);
-    Console.Error.WriteLine(e);
-    return 1;
+    return GameLauncher.Crash(e);
 }
 finally
 {

@@ -2,7 +2,7 @@ namespace Neatly.Benchmarks.Hud;
 
 using BenchmarkDotNet.Attributes;
 using Neatly.Engine.Core;
-using Neatly.Game.level;
+using Neatly.Game.hud;
 
 /// <summary>
 /// The cleaning stage sets the stage bar every frame, and every positive value starts one more

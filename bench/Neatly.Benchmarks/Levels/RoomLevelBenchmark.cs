@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Neatly.Engine.Core;
-using Neatly.Game.content;
+using Neatly.Game.Dev.Rooms;
 
 namespace Neatly.Benchmarks.Levels;
 

@@ -1,8 +1,8 @@
 using Neatly.Engine.Core;
 using Neatly.Engine.Desktop;
-using Neatly.Engine.Desktop.Gallery;
 using Neatly.Engine.Desktop.Internal;
 using Neatly.Engine.Rendering.Internal;
+using Neatly.Game.Dev.Gallery;
 
 namespace Neatly.Benchmarks.Rendering;
 

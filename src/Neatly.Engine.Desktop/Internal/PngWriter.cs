@@ -2,7 +2,10 @@ using StbImageWriteSharp;
 
 namespace Neatly.Engine.Desktop.Internal;
 
-/// <summary>Writes RGBA pixels whose rows run bottom to top as an opaque PNG (whose rows run top to bottom).</summary>
+/// <summary>
+/// Writes RGBA pixels whose rows run bottom to top as an opaque PNG (whose rows run top to bottom).
+/// The folder must exist: a path with a typo must not make folders somewhere unexpected.
+/// </summary>
 internal static class PngWriter
 {
     public static void Write(string path, ReadOnlySpan<byte> rgbaBottomUp, int width, int height)
@@ -17,12 +20,6 @@ internal static class PngWriter
         for (var i = 3; i < rows.Length; i += 4)
         {
             rows[i] = 255;
-        }
-
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(folder))
-        {
-            Directory.CreateDirectory(folder);
         }
 
         using var stream = File.Create(path);

@@ -33,7 +33,8 @@ internal sealed unsafe class SdlWindow : IDisposable
     {
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS))
         {
-            throw new InvalidOperationException("SDL could not start its video subsystem: " + SDL_GetError());
+            // Without a display SDL has no video device at all; that is the player's setup, not a bug.
+            throw new NoDisplayException("SDL could not start its video subsystem: " + SDL_GetError());
         }
 
         var flags = SDL_WindowFlags.SDL_WINDOW_OPENGL | SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY;

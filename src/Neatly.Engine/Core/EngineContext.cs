@@ -13,16 +13,32 @@ namespace Neatly.Engine.Core;
 /// </summary>
 public sealed class EngineContext : IDisposable
 {
+    /// <summary>The log file's name inside the data folder.</summary>
+    public const string LogFileName = "neatly.log";
+
     private static EngineContext? current;
+    private readonly DataFolder? folder;
     private Events.EventSystem? eventSystem;
 
     private EngineContext(EngineOptions options)
     {
         DataDirectory = options.DataDirectory;
+        string? notWritable = null;
         if (DataDirectory is not null)
         {
-            Directory.CreateDirectory(DataDirectory);
-            Log.AddSink(new FileLogSink(Path.Combine(DataDirectory, "neatly.log")));
+            // Before anything is written: a second copy of the game must not even truncate the log.
+            folder = DataFolder.Open(DataDirectory, options.LockDataFolder);
+            notWritable = folder.NotWritable;
+            var logPath = Path.Combine(DataDirectory, LogFileName);
+            var fault = notWritable;
+            if (notWritable is null && FileLogSink.TryOpen(logPath, out fault) is { } file)
+            {
+                Log.AddSink(file);
+            }
+            else if (options.LogToConsole)
+            {
+                Logger.Complain($"Neatly: the log file {logPath} cannot be written ({fault}); the log goes to standard output only.");
+            }
         }
 
         if (options.LogToConsole)
@@ -39,6 +55,15 @@ public sealed class EngineContext : IDisposable
         Prefs = DataDirectory is null
             ? PreferenceStore.InMemory(Log)
             : PreferenceStore.Open(Path.Combine(DataDirectory, PreferenceStore.FileName), Log);
+        if (notWritable is not null)
+        {
+            Log.Write(LogLevel.Error, $"Nothing can be written in the data folder {DataDirectory} ({notWritable}); the game plays with saving off. Make the folder writable, or give --data-dir another, to keep your progress.");
+            Prefs.TurnSavingOff("the data folder cannot be written");
+        }
+        else if (folder is { IsLocked: true })
+        {
+            Prefs.RemoveUnfinishedWrites();
+        }
     }
 
     /// <summary>The running engine.</summary>
@@ -104,5 +129,6 @@ public sealed class EngineContext : IDisposable
         }
 
         Log.Dispose();
+        folder?.Dispose();
     }
 }

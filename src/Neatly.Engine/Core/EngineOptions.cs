@@ -13,6 +13,12 @@ public sealed class EngineOptions
     /// <summary>A simulated device safe area; null means the whole screen.</summary>
     public Rect? SafeArea { get; init; }
 
+    /// <summary>
+    /// Lock the data folder for this engine's lifetime, so a second engine (another copy of the
+    /// game) on the same folder fails to start with <see cref="DataFolderException"/>.
+    /// </summary>
+    public bool LockDataFolder { get; init; }
+
     /// <summary>Also write log lines to standard output.</summary>
     public bool LogToConsole { get; init; }
 

@@ -6,18 +6,39 @@ namespace Neatly.Engine.Core;
 
 /// <summary>
 /// The key-value preference store: integers and texts by key, held in memory and written whole
-/// to prefs.json on <see cref="Save"/>. The write goes to a temporary file in the same folder,
-/// is flushed to disk and then renamed over the old file, so a crash leaves the old or the new
-/// document and never a torn one. Without a file path the store lives in memory only.
+/// to prefs.json on <see cref="Save"/>. The write goes to a temporary file of a name no other
+/// write uses, in the same folder, is flushed to disk and then renamed over the old file, so a
+/// crash leaves the old or the new document and never a torn one. Without a file path the store
+/// lives in memory only.
 /// </summary>
+/// <remarks>
+/// What the store does with a file it cannot use, so that no progress it could keep is lost and
+/// nothing is deleted:
+/// <list type="bullet">
+/// <item>A file that is not a JSON object, is not valid UTF-8, is empty, is no regular file (a
+/// pipe, a device) or is larger than <see cref="MaxFileBytes"/> is moved aside to
+/// "prefs.json.corrupt-&lt;UTC time&gt;" and the store starts empty.</item>
+/// <item>A key whose value is neither an integer nor a text is dropped alone: the file is copied
+/// aside as it is, and every other key is kept.</item>
+/// <item>A file that cannot be read (no permission, a failing disk) is not corrupt: it is left
+/// as it is, and saving is switched off for the run so that it is never overwritten. So it is
+/// when a broken file cannot be moved or copied aside.</item>
+/// </list>
+/// Every case writes one error line naming the file.
+/// </remarks>
 public sealed class PreferenceStore
 {
     /// <summary>The file name of the store inside the data folder.</summary>
     public const string FileName = "prefs.json";
 
+    /// <summary>The largest preference file read; the game's own are a few hundred bytes.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
     // Bytes that are not UTF-8 must not be quietly replaced: the next save would write the
     // replacement characters back and the original bytes would be lost without a trace.
     private static readonly UTF8Encoding strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    private static int tempFiles;
 
     private readonly SortedDictionary<string, object> values = new(StringComparer.Ordinal);
     private readonly string? path;
@@ -29,14 +50,13 @@ public sealed class PreferenceStore
         this.log = log;
     }
 
+    /// <summary>Why this run's changes are not written to disk (a few words a player can read), or null while saving is on.</summary>
+    public string? SavingOff { get; private set; }
+
     /// <summary>A store that is never written anywhere.</summary>
     public static PreferenceStore InMemory(Logger log) => new(null, log);
 
-    /// <summary>
-    /// Opens the store kept at <paramref name="filePath"/>. A file that is not a JSON object of
-    /// integers and texts is moved aside to "prefs.json.corrupt-&lt;UTC time&gt;" (never deleted),
-    /// an error is logged, and the store starts empty.
-    /// </summary>
+    /// <summary>Opens the store kept at <paramref name="filePath"/>, keeping what it can of the file (see the remarks on the class).</summary>
     public static PreferenceStore Open(string filePath, Logger log)
     {
         var store = new PreferenceStore(filePath, log);
@@ -50,31 +70,107 @@ public sealed class PreferenceStore
 
     public string GetString(string key, string fallback = "") => values.TryGetValue(key, out var v) && v is string s ? s : fallback;
 
-    public void SetInt(string key, int value) => values[key] = value;
+    public void SetInt(string key, int value)
+    {
+        values[key] = value;
+        HasUnsavedChanges = true;
+    }
 
-    public void SetString(string key, string value) => values[key] = value ?? string.Empty;
+    public void SetString(string key, string value)
+    {
+        values[key] = value ?? string.Empty;
+        HasUnsavedChanges = true;
+    }
 
-    public void DeleteKey(string key) => values.Remove(key);
+    public void DeleteKey(string key) => HasUnsavedChanges |= values.Remove(key);
 
-    public void DeleteAll() => values.Clear();
+    public void DeleteAll()
+    {
+        values.Clear();
+        HasUnsavedChanges = true;
+    }
 
-    /// <summary>Writes the whole store to its file (atomic replace); does nothing for an in-memory store.</summary>
+    /// <summary>Whether a value has changed since the file was last written (a save failed, or none was asked for).</summary>
+    public bool HasUnsavedChanges { get; private set; }
+
+    /// <summary>
+    /// Stops this store from writing its file for the rest of the run (the data folder cannot be
+    /// written, say); <paramref name="reason"/> is said to the player. The first reason stays.
+    /// </summary>
+    public void TurnSavingOff(string reason) => SavingOff ??= reason;
+
+    /// <summary>
+    /// Writes the whole store to its file (atomic replace). Does nothing for an in-memory store or
+    /// while saving is off.
+    /// </summary>
+    /// <exception cref="IOException">The file could not be written (a full disk, say); the old file is as it was.</exception>
+    /// <exception cref="UnauthorizedAccessException">The folder does not let the file be written; the old file is as it was.</exception>
     public void Save()
     {
-        if (path is null)
+        if (path is null || SavingOff is not null)
         {
             return;
         }
 
-        var bytes = Serialize();
-        var temp = path + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        Write(Serialize());
+    }
+
+    /// <summary>Replaces the store's file with <paramref name="document"/>: a fresh temporary file, flushed, then renamed over it.</summary>
+    internal void Write(byte[] document)
+    {
+        var file = path ?? throw new InvalidOperationException("An in-memory store has no file to write.");
+
+        // Unique per write, so two writers can never mix their bytes in one temporary file.
+        var temp = string.Create(CultureInfo.InvariantCulture, $"{file}.{Environment.ProcessId}-{Interlocked.Increment(ref tempFiles)}.tmp");
+        try
         {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(document);
+                stream.Flush(flushToDisk: true);
+            }
+
+            File.Move(temp, file, overwrite: true);
+            HasUnsavedChanges = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A write that failed (most often a full disk) leaves no empty or half file behind.
+            TryDelete(temp);
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Removes temporary files that writes killed half way left behind. Only for the one process
+    /// that holds the data folder's lock: no other write can be under way then. Such a file was
+    /// never renamed into place, so the store's own file never depended on it.
+    /// </summary>
+    internal void RemoveUnfinishedWrites()
+    {
+        if (path is null || SavingOff is not null || System.IO.Path.GetDirectoryName(path) is not { } folder)
+        {
+            return;
         }
 
-        File.Move(temp, path, overwrite: true);
+        var removed = 0;
+        foreach (var temp in Directory.EnumerateFiles(folder, System.IO.Path.GetFileName(path) + ".*.tmp"))
+        {
+            try
+            {
+                File.Delete(temp);
+                removed++;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Left for the next start.
+            }
+        }
+
+        if (removed > 0)
+        {
+            log.Write(LogLevel.Info, $"Removed {removed} temporary file(s) of preference writes that an earlier run did not finish.");
+        }
     }
 
     /// <summary>The document the next save writes, as UTF-8 JSON.</summary>
@@ -104,50 +200,119 @@ public sealed class PreferenceStore
 
     private void Load()
     {
-        if (path is null || !File.Exists(path))
+        if (path is null)
         {
             return;
         }
 
-        string? fault = null;
+        if (Directory.Exists(path))
+        {
+            MoveAside(path, "it is a folder, not a file");
+            return;
+        }
+
+        if (!File.Exists(path))
+        {
+            return;
+        }
+
+        byte[] bytes;
         try
         {
-            var text = File.ReadAllText(path, strictUtf8);
-            fault = Parse(text);
+            if (Refuse(path) is { } refused)
+            {
+                MoveAside(path, refused);
+                return;
+            }
+
+            bytes = ReadAtMost(path, MaxFileBytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Not being allowed to read a file says nothing about what is in it.
+            log.Write(LogLevel.Error, $"The preference file {path} cannot be read ({e.Message}); it is left as it is and nothing is saved this run, so it is never overwritten. Give your user back the right to read and write it to play on with your progress.");
+            TurnSavingOff("prefs.json cannot be read");
+            return;
+        }
+
+        if (bytes.Length > MaxFileBytes)
+        {
+            MoveAside(path, $"it is larger than the {MaxFileBytes >> 20} MB a preference file may hold");
+            return;
+        }
+
+        string text;
+        try
+        {
+            // Text editors on Windows put a byte order mark in front of UTF-8; the text starts after it.
+            var start = bytes.AsSpan().StartsWith("\uFEFF"u8) ? 3 : 0;
+            text = strictUtf8.GetString(bytes, start, bytes.Length - start);
         }
         catch (DecoderFallbackException e)
         {
-            fault = "not valid UTF-8: " + e.Message;
-        }
-        catch (IOException e)
-        {
-            fault = e.Message;
-        }
-        catch (UnauthorizedAccessException e)
-        {
-            fault = e.Message;
-        }
-
-        if (fault is null)
-        {
+            MoveAside(path, "not valid UTF-8: " + e.Message);
             return;
         }
 
-        values.Clear();
-        var aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
-        try
+        var badKeys = new List<string>();
+        if (Parse(text, badKeys) is { } fault)
         {
-            File.Move(path, aside);
-            log.Write(LogLevel.Error, $"The preference file {path} could not be read ({fault}); it was moved to {aside} and the game starts with empty preferences.");
+            values.Clear();
+            MoveAside(path, fault);
         }
-        catch (IOException e)
+        else if (badKeys.Count > 0)
         {
-            log.Write(LogLevel.Error, $"The preference file {path} could not be read ({fault}) nor moved aside ({e.Message}); the game starts with empty preferences.");
+            CopyAside(bytes, badKeys);
         }
     }
 
-    /// <summary>Fills the store from a document; returns what is wrong with it, or null.</summary>
-    private string? Parse(string text)
+    /// <summary>Why the file at <paramref name="file"/> is not read at all, or null: a regular file with content, within the size limit.</summary>
+    private static string? Refuse(string file)
+    {
+        var info = new FileInfo(file);
+        if (info.LinkTarget is not null)
+        {
+            info = info.ResolveLinkTarget(returnFinalTarget: true) as FileInfo ?? info;
+        }
+
+        // A pipe or a device has no length, and opening a pipe waits for a writer that never
+        // comes; an empty regular file holds nothing to read either.
+        if (info.Length == 0)
+        {
+            return "it is empty, or not a regular file (a pipe or a device)";
+        }
+
+        return info.Length > MaxFileBytes ? $"it is {info.Length} bytes, larger than the {MaxFileBytes >> 20} MB a preference file may hold" : null;
+    }
+
+    /// <summary>Up to <paramref name="limit"/> + 1 bytes of the file, so a file that grows past the limit is noticed without reading it all.</summary>
+    private static byte[] ReadAtMost(string file, int limit)
+    {
+        using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read);
+        var buffer = new byte[Math.Min(limit + 1L, Math.Max(stream.CanSeek ? stream.Length + 1 : 4096, 1))];
+        var total = 0;
+        while (total <= limit)
+        {
+            if (total == buffer.Length)
+            {
+                Array.Resize(ref buffer, (int)Math.Min(limit + 1L, buffer.Length * 2L));
+            }
+
+            var read = stream.Read(buffer, total, buffer.Length - total);
+            if (read == 0)
+            {
+                break;
+            }
+
+            total += read;
+        }
+
+        Array.Resize(ref buffer, total);
+        return buffer;
+    }
+
+    /// <summary>Fills the store from a document; returns what is wrong with the document as a whole, or null. Keys that cannot be used are named in <paramref name="badKeys"/>.</summary>
+    private string? Parse(string text, List<string> badKeys)
     {
         JsonDocument document;
         try
@@ -168,20 +333,115 @@ public sealed class PreferenceStore
 
             foreach (var property in document.RootElement.EnumerateObject())
             {
-                switch (property.Value.ValueKind)
+                string name;
+                try
                 {
-                    case JsonValueKind.String:
-                        values[property.Name] = property.Value.GetString()!;
-                        break;
-                    case JsonValueKind.Number when property.Value.TryGetInt32(out var number):
-                        values[property.Name] = number;
-                        break;
-                    default:
-                        return $"the value of \"{property.Name}\" is neither an integer nor a text";
+                    name = property.Name;
                 }
+                catch (InvalidOperationException)
+                {
+                    badKeys.Add("a key that is not valid text");
+                    continue;
+                }
+
+                var value = property.Value;
+                if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var number))
+                {
+                    values[name] = number;
+                    continue;
+                }
+
+                if (value.ValueKind == JsonValueKind.String)
+                {
+                    try
+                    {
+                        values[name] = value.GetString()!;
+                        continue;
+                    }
+                    catch (InvalidOperationException)
+                    {
+                        // A lone surrogate escape ("\ud800") is valid JSON but no text.
+                        badKeys.Add($"\"{name}\" (a text that is not valid Unicode)");
+                        values.Remove(name);
+                        continue;
+                    }
+                }
+
+                badKeys.Add($"\"{name}\" (neither an integer nor a text)");
+                values.Remove(name);
             }
         }
 
         return null;
+    }
+
+    private void MoveAside(string file, string fault)
+    {
+        var aside = AsidePath(file);
+        try
+        {
+            if (Directory.Exists(file))
+            {
+                Directory.Move(file, aside);
+            }
+            else
+            {
+                File.Move(file, aside);
+            }
+
+            log.Write(LogLevel.Error, $"The preference file {file} could not be read ({fault}); it was moved to {aside} and the game starts with empty preferences.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Write(LogLevel.Error, $"The preference file {file} could not be read ({fault}) nor moved aside ({e.Message}); it is left as it is and nothing is saved this run, so it is never overwritten.");
+            TurnSavingOff("prefs.json is broken and cannot be moved aside");
+        }
+    }
+
+    private void CopyAside(byte[] bytes, List<string> badKeys)
+    {
+        var file = path!;
+        var keys = string.Join(", ", badKeys);
+        var aside = AsidePath(file);
+        try
+        {
+            using (var stream = new FileStream(aside, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+
+            log.Write(LogLevel.Error, $"The preference file {file} has values that cannot be used: {keys}. Only those keys are dropped; the file as it was is copied to {aside}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(aside);
+            log.Write(LogLevel.Error, $"The preference file {file} has values that cannot be used: {keys}; they are dropped, but the file could not be copied aside ({e.Message}), so nothing is saved this run and it is never overwritten.");
+            TurnSavingOff("prefs.json cannot be copied aside");
+        }
+    }
+
+    private static string AsidePath(string file)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
+        var aside = $"{file}.corrupt-{stamp}";
+        for (var n = 1; File.Exists(aside) || Directory.Exists(aside); n++)
+        {
+            aside = string.Create(CultureInfo.InvariantCulture, $"{file}.corrupt-{stamp}-{n}");
+        }
+
+        return aside;
+    }
+
+    private static void TryDelete(string file)
+    {
+        try
+        {
+            File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Only our own unfinished file; if it cannot go either, the next start ignores it.
+        }
     }
 }

@@ -15,8 +15,30 @@ public static class Prefs
 
     public static void DeleteKey(string key) => Store.DeleteKey(key);
 
-    /// <summary>Writes the store to disk at once (atomic replace).</summary>
+    /// <summary>Writes the store to disk at once (atomic replace); throws when the disk refuses it (see <see cref="PreferenceStore.Save"/>).</summary>
     public static void Save() => Store.Save();
+
+    /// <summary>
+    /// Writes the store to disk at once (atomic replace); when the disk refuses (full, say), logs
+    /// the error and returns false. The old file is then as it was, and the store still holds
+    /// every value, so the next save writes them all if the disk lets it.
+    /// </summary>
+    public static bool TrySave()
+    {
+        try
+        {
+            Store.Save();
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The preferences could not be written to disk ({e.Message}); the file keeps the last save, and the next save tries again.");
+            return false;
+        }
+    }
+
+    /// <summary>Why this run's changes are not written to disk (a few words a player can read), or null while saving is on.</summary>
+    public static string? SavingOff => Store.SavingOff;
 
     private static PreferenceStore Store => EngineContext.Current.Prefs;
 }

@@ -16,6 +16,7 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient
     private readonly string path;
     private readonly TimeProvider clock;
     private readonly MemoryStream buffer = new();
+    private bool endChecked;
 
     /// <summary>A client that appends to <paramref name="filePath"/>; <paramref name="clock"/> stamps the lines (the system clock by default).</summary>
     public LocalAnalyticsClient(string filePath, TimeProvider? clock = null)
@@ -73,6 +74,18 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient
         _ => "fail",
     };
 
+    private bool EndsWithNewline()
+    {
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        if (file.Length == 0)
+        {
+            return true;
+        }
+
+        file.Seek(-1, SeekOrigin.End);
+        return file.ReadByte() == '\n';
+    }
+
     private Utf8JsonWriter Begin(string kind)
     {
         buffer.SetLength(0);
@@ -91,6 +104,16 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient
         try
         {
             using var file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+            if (!endChecked)
+            {
+                // A file cut short (a full disk, a crash mid-line) must not have our first line glued to its last.
+                endChecked = true;
+                if (file.Length > 0 && !EndsWithNewline())
+                {
+                    file.WriteByte((byte)'\n');
+                }
+            }
+
             file.Write(buffer.GetBuffer(), 0, (int)buffer.Length);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

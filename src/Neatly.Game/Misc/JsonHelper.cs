@@ -55,6 +55,43 @@ public static class JsonHelper
         return false;
     }
 
+    /// <summary>
+    /// The whole number <paramref name="valueName"/> of <paramref name="rootToken"/>, kept within
+    /// <paramref name="min"/> to <paramref name="max"/>: a missing or null entry gives
+    /// <paramref name="fallback"/>, and a number outside the range (one past what an int holds, or a
+    /// negative count) is reported as a read fault and reads as the nearest bound.
+    /// </summary>
+    public static int TryParseWithin(JsonNode? rootToken, string valueName, int fallback, int min, int max)
+    {
+        if (!TryFindChild(rootToken, valueName, out var child) || child is null)
+        {
+            return fallback;
+        }
+
+        if (child is JsonValue value && value.GetValueKind() == JsonValueKind.Number && !value.TryGetValue<int>(out _) && Magnitude(value) is { } number
+            && Math.Floor(number) == number)
+        {
+            var nearest = number < min ? min : number > max ? max : (int)number;
+            if (nearest == number)
+            {
+                return nearest;
+            }
+
+            ReportReadFault($"The saved value at {child.GetPath()} ({Quote(child)}) is impossible: it must be from {min} to {max}. It reads as {nearest}.");
+            return nearest;
+        }
+
+        var result = TryParse(child, fallback);
+        if (result < min || result > max)
+        {
+            var nearest = Math.Clamp(result, min, max);
+            ReportReadFault($"The saved value at {child.GetPath()} ({Quote(child)}) is impossible: it must be from {min} to {max}. It reads as {nearest}.");
+            return nearest;
+        }
+
+        return result;
+    }
+
     /// <summary>The child named <paramref name="name"/> if <paramref name="token"/> is an object with members; null otherwise.</summary>
     public static JsonNode? TryGetChild(JsonNode? token, string name) =>
         TryFindChild(token, name, out var child) ? child : null;
@@ -77,6 +114,18 @@ public static class JsonHelper
 
         child = null;
         return false;
+    }
+
+    /// <summary>A JSON number as a double; one too large even for that reads as an infinity of its sign.</summary>
+    private static double? Magnitude(JsonValue value)
+    {
+        if (value.TryGetValue<double>(out var d))
+        {
+            return d;
+        }
+
+        var text = value.ToJsonString();
+        return text.StartsWith('-') ? double.NegativeInfinity : double.PositiveInfinity;
     }
 
     private static string Quote(JsonNode token)

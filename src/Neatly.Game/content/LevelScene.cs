@@ -4,15 +4,16 @@ using Neatly.Engine.Painting;
 using Neatly.Engine.Rendering;
 using Neatly.Engine.Ui;
 using Neatly.Game.content.art.garbage;
-using Neatly.Game.content.art.tutorial;
 using Neatly.Game.content.levels;
 using Neatly.Game.content.looks;
 using Neatly.Game.flow;
-using Neatly.Game.level;
+using Neatly.Game.hud;
+using Neatly.Game.locations;
 using Neatly.Game.player;
 using Neatly.Game.stages.garbage;
 using Neatly.Game.stages.photo;
 using Neatly.Game.stages.sorting;
+using Neatly.Game.tutorials;
 using Neatly.Game.ui;
 using wirelet;
 
@@ -55,6 +56,45 @@ public static class LevelScene
         }
 
         return levels;
+    }
+
+    /// <summary>
+    /// Proves that a player can sort the shelves of every room in <paramref name="levels"/>; the
+    /// first (in the given order) that cannot be sorted throws, naming its file. The levels are
+    /// searched side by side, since this runs at every start.
+    /// </summary>
+    /// <exception cref="LevelFileException">A room's shelves cannot be sorted.</exception>
+    public static void CheckShelves(IReadOnlyList<LevelFile> levels)
+    {
+        var faults = new string?[levels.Count];
+        Parallel.For(0, levels.Count, i => faults[i] = ShelvesFault(levels[i]));
+        for (var i = 0; i < levels.Count; i++)
+        {
+            if (faults[i] is { } fault)
+            {
+                throw new LevelFileException(levels[i].Source, fault);
+            }
+        }
+    }
+
+    /// <summary>What keeps a player from sorting the shelves of <paramref name="level"/>, or null when they can be sorted (or it has none).</summary>
+    private static string? ShelvesFault(LevelFile level)
+    {
+        if (level.Kind != LevelKind.Room)
+        {
+            return null;
+        }
+
+        try
+        {
+            return SortingCheck.Solve(level.Shelves) is null
+                ? "shelves: no order of moves a player can make sorts every area, so the level could never be finished"
+                : null;
+        }
+        catch (ArgumentException e)
+        {
+            return "shelves: " + e.Message;
+        }
     }
 
     /// <summary>

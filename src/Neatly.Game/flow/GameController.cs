@@ -1,6 +1,7 @@
 using System.Collections;
 using Neatly.Engine.Core;
-using Neatly.Game.level;
+using Neatly.Game.hud;
+using Neatly.Game.locations;
 using Neatly.Game.player;
 using Neatly.Game.ui;
 

@@ -1,5 +1,5 @@
 using Neatly.Engine.Core;
-using Neatly.Game.level;
+using Neatly.Game.locations;
 using Neatly.Game.player;
 
 namespace Neatly.Game.flow;

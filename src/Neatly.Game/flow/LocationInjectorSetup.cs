@@ -1,3 +1,4 @@
+using Neatly.Game.hud;
 using Neatly.Game.level;
 using Neatly.Game.stages.cleaning;
 using Neatly.Game.stages.garbage;

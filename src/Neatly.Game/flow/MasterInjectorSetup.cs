@@ -1,4 +1,4 @@
-using Neatly.Game.level;
+using Neatly.Game.hud;
 using Neatly.Game.player;
 using wirelet;
 

@@ -4,7 +4,7 @@ using Neatly.Engine.Rendering;
 using Neatly.Engine.Ui;
 using Neatly.Game.content.art;
 using Neatly.Game.content.art.menus;
-using Neatly.Game.level;
+using Neatly.Game.hud;
 using Neatly.Game.player;
 using Neatly.Game.ui;
 using wirelet;

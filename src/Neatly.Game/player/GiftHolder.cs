@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Misc;
+using Neatly.Game.player.Internal;
 
 namespace Neatly.Game.player;
 
@@ -25,7 +26,7 @@ public sealed class GiftHolder : PlayerDataHolder
         holder = currencyHolder;
     }
 
-    /// <summary>The gift bar in percent; not clamped.</summary>
+    /// <summary>The gift bar in percent; it may pass 100, but never wraps round.</summary>
     public int Progress { get; private set; }
 
     /// <summary><see cref="Progress"/> as a fraction; above 1 once the bar has passed 100.</summary>
@@ -37,7 +38,7 @@ public sealed class GiftHolder : PlayerDataHolder
     /// <summary>Adds one finished level to the bar and saves.</summary>
     public void IncrementProgress()
     {
-        Progress += ProgressIncrement;
+        Progress = Counter.Add(Progress, ProgressIncrement, 0, "the gift bar");
         FireValueChangeEvent();
     }
 
@@ -58,6 +59,6 @@ public sealed class GiftHolder : PlayerDataHolder
 
     public override void SerializeInto(JsonObject token) => token[ProgressKey] = Progress;
 
-    /// <summary>Reads the bar from "gp" (0 when missing); raises nothing.</summary>
-    public override void ApplyData(JsonNode? token) => Progress = JsonHelper.TryParse(token, ProgressKey, 0);
+    /// <summary>Reads the bar from "gp" (0 when missing; an impossible one reads as the nearest possible); raises nothing.</summary>
+    public override void ApplyData(JsonNode? token) => Progress = JsonHelper.TryParseWithin(token, ProgressKey, 0, 0, int.MaxValue);
 }

@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using Neatly.Engine.Core;
 using Neatly.Engine.Devices;
 using Misc;
+using Neatly.Game.player.Internal;
 
 namespace Neatly.Game.player;
 
@@ -100,7 +101,7 @@ public sealed class LevelsProgressHolder : PlayerDataHolder
     {
         currentLevel = CheckIfSettingIsComplete() ? 0 : currentLevel + 1;
         Analytics.ProgressionEvent(ProgressionStatus.Complete, TotalLevelsCompleteEvent, CurrentGlobalLevelIndex);
-        CurrentGlobalLevelIndex++;
+        CurrentGlobalLevelIndex = Counter.Add(CurrentGlobalLevelIndex, 1, 1, "the global level number");
         FireValueChangeEvent();
     }
 
@@ -124,7 +125,7 @@ public sealed class LevelsProgressHolder : PlayerDataHolder
         currentLevel = JsonHelper.TryParse(token, CurrentLevelKey, 0);
         currentSetting = JsonHelper.TryParse(token, CurrentSettingKey, 0);
         unlockedSettings = JsonHelper.TryParse(token, UnlockedSettingsKey, new List<int> { currentSetting });
-        CurrentGlobalLevelIndex = JsonHelper.TryParse(token, GlobalLevelKey, 1);
+        CurrentGlobalLevelIndex = JsonHelper.TryParseWithin(token, GlobalLevelKey, 1, 1, int.MaxValue);
 
         if (currentLevel < 0)
         {

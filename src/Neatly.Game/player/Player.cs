@@ -16,6 +16,9 @@ public sealed class Player
     /// <summary>The preference key of the player document.</summary>
     public const string PreferenceKey = "p";
 
+    /// <summary>The longest player document written whole to the log.</summary>
+    private const int LoggedTextLength = 2000;
+
     private static readonly JsonSerializerOptions indented = new() { WriteIndented = true, NewLine = "\n" };
 
     // A unique instance, told apart by reference, so that a value under "p" that is not a text can be noticed.
@@ -46,8 +49,8 @@ public sealed class Player
     {
         var faultsBefore = JsonHelper.ReadFaults;
         var text = ReadStoredText();
-        var document = Parse(text, out var fault);
-        Log.Error(document?.ToJsonString(indented) ?? "{}");
+        var document = Parse(text, out var printed, out var fault);
+        Log.Error(CutShort(printed ?? (document is null ? "{}" : text)));
 
         foreach (var holder in holders)
         {
@@ -98,15 +101,7 @@ public sealed class Player
         var text = WriteDocument();
         Log.Info("Saving Player: \n" + text);
         Prefs.SetString(PreferenceKey, text);
-        try
-        {
-            Prefs.Save();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The store still holds the document, so the next save writes it if the disk lets it.
-            Log.Error($"The player's progress could not be written to disk: {e.Message}");
-        }
+        Prefs.TrySave();
     }
 
     private static string ReadStoredText()
@@ -121,9 +116,11 @@ public sealed class Player
         return ReferenceEquals(text, notText) ? Prefs.GetInt(PreferenceKey).ToString(CultureInfo.InvariantCulture) : text;
     }
 
-    private static JsonNode? Parse(string text, out string? fault)
+    /// <summary>The document of <paramref name="text"/> and its indented text; null, with the fault, when it is no readable JSON object.</summary>
+    private static JsonNode? Parse(string text, out string? printed, out string? fault)
     {
         fault = null;
+        printed = null;
         try
         {
             var document = JsonNode.Parse(text);
@@ -131,6 +128,16 @@ public sealed class Player
             {
                 // Members are read lazily; touching them here brings faults such as repeated keys out now.
                 _ = obj.Count;
+                try
+                {
+                    printed = obj.ToJsonString(indented);
+                }
+                catch (InvalidOperationException)
+                {
+                    // A lone surrogate escape ("\ud800") parses, but no text holds it; the entries around it are still read.
+                    fault = "it holds a text that is not valid Unicode";
+                }
+
                 return obj;
             }
 
@@ -148,12 +155,16 @@ public sealed class Player
         return null;
     }
 
+    /// <summary>A long document in the log is cut short: the log is for reading, and the whole text is kept in its copy.</summary>
+    private static string CutShort(string text) =>
+        text.Length <= LoggedTextLength ? text : string.Concat(text.AsSpan(0, LoggedTextLength), $"… ({text.Length - LoggedTextLength} more characters not shown)");
+
     private void KeepBrokenText(string text, string fault)
     {
         var folder = EngineContext.Current.DataDirectory;
         if (folder is null)
         {
-            Log.Error($"The saved player progress could not be read in full ({fault}); with no data folder its text is kept only here: {text}");
+            Log.Error($"The saved player progress could not be read in full ({fault}); with no data folder its text is kept only here: {CutShort(text)}");
             return;
         }
 
@@ -180,7 +191,7 @@ public sealed class Player
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"The saved player progress could not be read in full ({fault}), nor its text copied to {path} ({e.Message}); the text was: {text}");
+            Log.Error($"The saved player progress could not be read in full ({fault}), nor its text copied to {path} ({e.Message}); the text was: {CutShort(text)}");
         }
     }
 }

@@ -4,7 +4,7 @@ using Neatly.Engine.Core;
 using Neatly.Engine.Tweening;
 using Neatly.Engine.Ui;
 using Neatly.Game.content.art.menus;
-using Neatly.Game.level;
+using Neatly.Game.hud;
 using Neatly.Game.player;
 
 namespace Neatly.Game.ui;

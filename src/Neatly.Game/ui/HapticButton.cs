@@ -39,7 +39,7 @@ public sealed class HapticButton : Behaviour
             HapticsGate.Impact(ImpactStrength.Light);
         }
 
-        Prefs.Save();
+        Prefs.TrySave();
     }
 
     /// <summary>Fades the switch's graphic to the alpha of the present state.</summary>

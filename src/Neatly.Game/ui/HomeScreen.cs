@@ -1,5 +1,6 @@
 using System.Numerics;
 using Neatly.Engine.Core;
+using Neatly.Engine.Ui;
 using Neatly.Game.content.art.menus;
 
 namespace Neatly.Game.ui;
@@ -13,6 +14,12 @@ public sealed class HomeScreen : Behaviour
     /// <summary>The row of settings.</summary>
     public SettingsPanel? settingsPanel;
 
+    /// <summary>The notice that this run's progress is not kept, shown while saving is off.</summary>
+    public GameObject? savingNotice;
+
+    /// <summary>The reason in the notice.</summary>
+    public Text? savingNoticeReason;
+
     public PlayButton PlayButton => playButton ?? throw new InvalidOperationException($"The home screen '{Name}' has no play button.");
 
     public SettingsPanel SettingsPanel => settingsPanel ?? throw new InvalidOperationException($"The home screen '{Name}' has no settings row.");
@@ -24,6 +31,22 @@ public sealed class HomeScreen : Behaviour
         if (show)
         {
             SettingsPanel.UpdateContent();
+            ShowSavingNotice();
+        }
+    }
+
+    /// <summary>The player must know when nothing they do is kept (the data folder cannot be written, say), and why.</summary>
+    private void ShowSavingNotice()
+    {
+        var reason = Prefs.SavingOff;
+        if (savingNotice is not null)
+        {
+            savingNotice.SetActive(reason is not null);
+        }
+
+        if (savingNoticeReason is not null && reason is not null)
+        {
+            savingNoticeReason.Content = string.Concat(reason[..1].ToUpperInvariant(), reason.AsSpan(1), ".");
         }
     }
 
@@ -57,9 +80,18 @@ public sealed class HomeScreen : Behaviour
         var settingsPanel = SettingsPanel.Build(root, new Vector2(0f, 40f));
         var playButton = PlayButton.Build(root, new Vector2(0f, 420f));
 
+        var bottom = new Vector2(0.5f, 0f);
+        var notice = MenuShapes.Panel("Saving notice", root, new Vector2(960f, 230f), new Vector2(0f, 170f), new Color(0.55f, 0.16f, 0.12f, 0.9f), 40f, bottom);
+        MenuShapes.Label("Title", notice.Transform, new Vector2(900f, 70f), new Vector2(0f, 62f), "Saving is off", 46f, Color.White);
+        var reason = MenuShapes.Label("Reason", notice.Transform, new Vector2(900f, 56f), new Vector2(0f, 0f), string.Empty, 36f, Color.White, bold: false);
+        MenuShapes.Label("What it means", notice.Transform, new Vector2(900f, 56f), new Vector2(0f, -58f), "Your progress in this session will not be kept.", 34f, Color.White, bold: false);
+        notice.GameObject.SetActive(false);
+
         var screen = root.GameObject.AddComponent<HomeScreen>();
         screen.playButton = playButton;
         screen.settingsPanel = settingsPanel;
+        screen.savingNotice = notice.GameObject;
+        screen.savingNoticeReason = reason;
         return screen;
     }
 }

@@ -31,8 +31,40 @@ public sealed class LogTests
     }
 
     [Fact]
+    public void FailingSink_IsSwitchedOffOnce_SaidOnStandardError_AndTheOthersGoOn()
+    {
+        var log = new Logger();
+        var kept = new MemoryLogSink();
+        log.AddSink(new FullDiskSink());
+        log.AddSink(kept);
+        var error = new StringWriter();
+        var previous = Console.Error;
+        Console.SetError(error);
+        try
+        {
+            log.Write(LogLevel.Info, "one");
+            log.Write(LogLevel.Error, "two");
+        }
+        finally
+        {
+            Console.SetError(previous);
+        }
+
+        Assert.Equal(["one", "two"], kept.Entries.Select(e => e.Message));
+        var line = Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal("Neatly: the log to the full disk failed (No space left on device); it is switched off for the rest of this run.", line.TrimEnd('\r'));
+    }
+
+    [Fact]
     public void WithoutAnEngine_LoggingDoesNothing()
     {
         Log.Error("nobody listens");
+    }
+
+    private sealed class FullDiskSink : ILogSink
+    {
+        public void Write(in LogEntry entry) => throw new IOException("No space left on device");
+
+        public override string ToString() => "the full disk";
     }
 }

@@ -52,6 +52,24 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
+    public void LocalClient_AfterAFileCutShort_StartsOnALineOfItsOwn()
+    {
+        // A full disk or a crash can leave the last line without its end; ours must not be glued to it.
+        var path = Path.Combine(folder, LocalAnalyticsClient.FileName);
+        File.WriteAllText(path, "{\"time\":\"2026-01-01T00:00:00.000Z\",\"kind\":\"des");
+        var client = new LocalAnalyticsClient(path);
+
+        client.Initialize();
+        client.DesignEvent("LevelExitButtonClicked");
+
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(3, lines.Length);
+        Assert.Equal("{\"time\":\"2026-01-01T00:00:00.000Z\",\"kind\":\"des", lines[0]);
+        Assert.Equal("init", JsonDocument.Parse(lines[1]).RootElement.GetProperty("kind").GetString());
+        Assert.Equal("design", JsonDocument.Parse(lines[2]).RootElement.GetProperty("kind").GetString());
+    }
+
+    [Fact]
     public void LocalClient_UnwritableFile_LogsAnErrorAndGoesOn()
     {
         using var engine = EngineContext.Create();

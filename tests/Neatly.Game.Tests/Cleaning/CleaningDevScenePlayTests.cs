@@ -1,8 +1,9 @@
 using System.Numerics;
 using Neatly.Engine.Core;
 using Neatly.Engine.Input;
+using Neatly.Game.Dev.Cleaning;
 using Neatly.Game.stages.cleaning;
-using Neatly.Game.stages.cleaning.Dev;
+using Neatly.Play.Eyes;
 using wirelet;
 
 namespace Neatly.Game.Tests.Cleaning;

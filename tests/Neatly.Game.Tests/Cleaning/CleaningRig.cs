@@ -4,6 +4,7 @@ using Neatly.Engine.Input;
 using Neatly.Engine.Painting;
 using Neatly.Engine.Physics;
 using Neatly.Engine.Rendering;
+using Neatly.Game.hud;
 using Neatly.Game.level;
 using Neatly.Game.stages.cleaning;
 using Neatly.Game.stages.sorting;

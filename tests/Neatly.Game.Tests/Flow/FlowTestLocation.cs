@@ -1,4 +1,5 @@
 using Neatly.Game.level;
+using Neatly.Game.locations;
 
 namespace Neatly.Game.Tests.Flow;
 

@@ -2,9 +2,9 @@ using System.Text.Json.Nodes;
 using Neatly.Engine.Core;
 using Neatly.Engine.Devices;
 using Neatly.Game.flow;
-using Neatly.Game.level;
+using Neatly.Game.hud;
+using Neatly.Game.locations;
 using Neatly.Game.player;
-using Neatly.Game.ui;
 using wirelet;
 
 namespace Neatly.Game.Tests.Flow;

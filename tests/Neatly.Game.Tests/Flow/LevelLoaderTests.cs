@@ -1,6 +1,6 @@
 using Neatly.Engine.Core;
 using Neatly.Game.flow;
-using Neatly.Game.level;
+using Neatly.Game.locations;
 using Neatly.Game.player;
 
 namespace Neatly.Game.Tests.Flow;

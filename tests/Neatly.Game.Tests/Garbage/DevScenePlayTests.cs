@@ -3,6 +3,7 @@ using Neatly.Engine.Core;
 using Neatly.Engine.Input;
 using Neatly.Engine.Physics;
 using Neatly.Engine.Rendering;
+using Neatly.Game.Dev.Garbage;
 using Neatly.Game.content.art.garbage;
 using Neatly.Game.stages.garbage;
 

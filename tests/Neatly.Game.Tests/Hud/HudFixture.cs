@@ -2,7 +2,7 @@ using Neatly.Engine.Core;
 using Neatly.Engine.Devices;
 using Neatly.Engine.Input;
 using Neatly.Engine.Ui;
-using Neatly.Game.level;
+using Neatly.Game.hud;
 
 namespace Neatly.Game.Tests.Hud;
 

@@ -1,5 +1,6 @@
 using Neatly.Engine.Core;
-using Neatly.Game.level;
+using Neatly.Game.Dev.Hud;
+using Neatly.Game.hud;
 
 namespace Neatly.Game.Tests.Hud;
 

@@ -1,6 +1,7 @@
 using Neatly.Engine.Core;
 using Neatly.Engine.Devices;
 using Neatly.Game.content.art;
+using Neatly.Game.hud;
 using Neatly.Game.level;
 
 namespace Neatly.Game.Tests.Hud;

@@ -1,6 +1,6 @@
 using Neatly.Engine.Core;
 using Neatly.Engine.Rendering;
-using Neatly.Game.level;
+using Neatly.Game.hud;
 using Neatly.Game.ui;
 
 namespace Neatly.Game.Tests.Hud;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Neatly.Engine.Core;
 using Neatly.Game.content.art;
-using Neatly.Game.level;
+using Neatly.Game.hud;
 using Neatly.Game.player;
 
 namespace Neatly.Game.Tests.Hud;

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Neatly.Game.content;
 using Neatly.Game.content.levels;
 
 namespace Neatly.Game.Tests.Levels;
@@ -90,6 +91,34 @@ public sealed class BrokenLevelFileTests
         Assert.StartsWith("The level file content/levels/Level_9_9.json is broken: ", error.Message);
         Assert.Contains(fault, error.Message);
         Assert.Equal("content/levels/Level_9_9.json", error.File);
+    }
+
+    // The document tree keeps one of two repeated keys, silently; the file is ours, so it is a mistake to name.
+    [Theory]
+    [InlineData("\"kind\": \"room\",", "\"kind\": \"room\", \"kind\": \"phone\",", "line 2: the file's top object has the key \"kind\" twice")]
+    [InlineData("\"fov\": 44", "\"fov\": 44, \"fov\": 50", "line 4: camera has the key \"fov\" twice")]
+    [InlineData("\"on_top\": false", "\"on_top\": false, \"on_top\": true", "line 8: shelves[0].items[1] has the key \"on_top\" twice")]
+    public void RepeatedKey_FailsNamingTheLineAndThePlace(string sound, string repeated, string fault)
+    {
+        var error = Assert.Throws<LevelFileException>(() => LevelFile.Parse(Room.Replace(sound, repeated, StringComparison.Ordinal), "Level_9_9", "content/levels/Level_9_9.json"));
+
+        Assert.Equal($"The level file content/levels/Level_9_9.json is broken: {fault}.", error.Message);
+    }
+
+    [Fact]
+    public void ShelvesThatCannotBeSorted_AreRefusedNamingTheFile()
+    {
+        // Two cells, both full, of two kinds in one area: no item can ever move.
+        var stuck = Edit(Edit(Edit(Room, "shelves[0].columns", "2"), "shelves[0].rows", "1"), "shelves[0].areas", "[\"AA\"]");
+        stuck = Edit(stuck, "shelves[0].items[1]", "{ \"kind\": \"plant\", \"column\": 1, \"row\": 0 }");
+        var sound = LevelFile.Parse(Edit(Room, "shelves[0].areas", "[\"A..\", \"...\"]"), "Level_9_8", "content/levels/Level_9_8.json");
+        var unsortable = LevelFile.Parse(stuck, "Level_9_9", "content/levels/Level_9_9.json");
+
+        var error = Assert.Throws<LevelFileException>(() => LevelScene.CheckShelves([sound, unsortable]));
+
+        Assert.Equal("content/levels/Level_9_9.json", error.File);
+        Assert.StartsWith("shelves: ", error.Fault, StringComparison.Ordinal);
+        LevelScene.CheckShelves([sound]);
     }
 
     [Fact]

@@ -1,10 +1,12 @@
 using Neatly.Engine.Core;
 using Neatly.Game.content;
 using Neatly.Game.content.levels;
-using Neatly.Game.level;
+using Neatly.Game.hud;
+using Neatly.Game.locations;
 using Neatly.Game.player;
 using Neatly.Game.stages.garbage;
 using Neatly.Game.stages.sorting;
+using Neatly.Game.tutorials;
 using wirelet;
 
 namespace Neatly.Game.Tests.Levels;
@@ -50,7 +52,7 @@ public sealed class LevelSceneTests : IDisposable
         var location = scene.GetRootGameObjects().Select(g => g.GetComponentInChildren<BaseLocation>()).Single(l => l is not null)!;
         if (level.Kind == LevelKind.Room)
         {
-            var room = Assert.IsType<Neatly.Game.level.Location>(location);
+            var room = Assert.IsType<Neatly.Game.locations.Location>(location);
             Assert.NotNull(room.garbageStage);
             Assert.NotNull(room.sortingStage);
             Assert.Equal(level.Garbage!.Pieces.Count, room.garbageStage.GarbageTotal);

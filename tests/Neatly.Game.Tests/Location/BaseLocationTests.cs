@@ -1,7 +1,7 @@
 using Neatly.Engine.Core;
 using Neatly.Engine.Ui;
-using Neatly.Game.level;
 using Neatly.Game.Tests.Photo;
+using Neatly.Game.locations;
 
 namespace Neatly.Game.Tests.Location;
 

@@ -3,9 +3,10 @@ using Neatly.Engine.Core;
 using Neatly.Engine.Input;
 using Neatly.Engine.Rendering;
 using Neatly.Engine.Ui;
-using Neatly.Game.dev;
-using Neatly.Game.level;
+using Neatly.Game.Dev.Location;
+using Neatly.Game.locations;
 using Neatly.Game.stages.photo;
+using Neatly.Game.stages.tap;
 
 namespace Neatly.Game.Tests.Location;
 

@@ -1,9 +1,10 @@
 using Neatly.Engine.Core;
 using Neatly.Engine.Rendering;
+using Neatly.Game.Tests.Photo;
+using Neatly.Game.hud;
 using Neatly.Game.level;
 using Neatly.Game.player;
 using Neatly.Game.stages.photo;
-using Neatly.Game.Tests.Photo;
 
 namespace Neatly.Game.Tests.Location;
 

@@ -208,8 +208,8 @@ public sealed class LevelCompleteWindowTests : IDisposable
             Assert.Equal(view.amount.Content, view.a2!.Content);
         }
 
-        f.Currency.AddCurrency(-1000);
-        Assert.Equal("-997", view.amount.Content);
-        Assert.Equal("-997", view.a2!.Content);
+        f.Currency.AddCurrency(-2);
+        Assert.Equal("1", view.amount.Content);
+        Assert.Equal("1", view.a2!.Content);
     }
 }

@@ -1,6 +1,7 @@
 namespace Neatly.Game.Tests.Menus;
 
 using Neatly.Engine.Core;
+using Neatly.Game.Dev.Menus;
 using Neatly.Game.ui;
 
 public sealed class MenusDevSceneTests : IDisposable

@@ -1,4 +1,5 @@
 using Neatly.Engine.Core;
+using Neatly.Game.hud;
 using Neatly.Game.level;
 
 namespace Neatly.Game.Tests.Photo;

@@ -3,7 +3,8 @@ using Neatly.Engine.Core;
 using Neatly.Engine.Devices;
 using Neatly.Engine.Rendering;
 using Neatly.Engine.Ui;
-using Neatly.Game.level;
+using Neatly.Game.hud;
+using Neatly.Game.locations;
 using Neatly.Game.player;
 using Neatly.Game.stages.photo;
 

@@ -22,12 +22,20 @@ public sealed class BrokenDocumentTests
         // Entries of the wrong type take their defaults; the others keep their values.
         { """{"c": "40", "gp": 30}""", """{"cl":0,"gl":1,"cs":0,"us":[0],"c":0,"gp":30}""" },
         { """{"c": 1.5, "gl": true, "cl": 1}""", """{"cl":1,"gl":1,"cs":0,"us":[0],"c":0,"gp":0}""" },
-        { """{"c": 99999999999999, "gp": 15}""", """{"cl":0,"gl":1,"cs":0,"us":[0],"c":0,"gp":15}""" },
-        { """{"c": 1e400, "gl": 3}""", """{"cl":0,"gl":3,"cs":0,"us":[0],"c":0,"gp":0}""" },
+        { """{"c": "1e400", "gl": 3}""", """{"cl":0,"gl":3,"cs":0,"us":[0],"c":0,"gp":0}""" },
         { """{"us": [0, "x"], "cs": 1, "c": 5}""", """{"cl":0,"gl":1,"cs":1,"us":[1],"c":5,"gp":0}""" },
         { """{"us": [0, null], "c": 5}""", """{"cl":0,"gl":1,"cs":0,"us":[0],"c":5,"gp":0}""" },
         { """{"us": {"0": 1}, "gp": 45}""", """{"cl":0,"gl":1,"cs":0,"us":[0],"c":0,"gp":45}""" },
         { """{"cl": {"deep": [[[{"x": {}}]]]}, "c": 7, "gp": [15]}""", """{"cl":0,"gl":1,"cs":0,"us":[0],"c":7,"gp":0}""" },
+
+        // Counters past what they can hold, or below what they can be, read as the nearest sound value.
+        { """{"c": 99999999999999, "gp": 15}""", """{"cl":0,"gl":1,"cs":0,"us":[0],"c":2147483647,"gp":15}""" },
+        { """{"c": 1e400, "gl": 3, "gp": -1e400}""", """{"cl":0,"gl":3,"cs":0,"us":[0],"c":2147483647,"gp":0}""" },
+        { """{"c": -5, "gl": 0, "gp": -15}""", """{"cl":0,"gl":1,"cs":0,"us":[0],"c":0,"gp":0}""" },
+        { """{"c": 7, "gl": -2147483648, "gp": 2147483648}""", """{"cl":0,"gl":1,"cs":0,"us":[0],"c":7,"gp":2147483647}""" },
+
+        // A lone surrogate escape is valid JSON but no text: the entries around it are still read.
+        { """{"c": 12, "x": "\ud800", "gp": 30}""", """{"cl":0,"gl":1,"cs":0,"us":[0],"c":12,"gp":30}""" },
 
         // Values the game cannot play from.
         { """{"cs": 9, "cl": 2, "us": [9], "c": 3}""", """{"cl":0,"gl":1,"cs":0,"us":[9,0],"c":3,"gp":0}""" },

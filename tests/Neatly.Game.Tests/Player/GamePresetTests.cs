@@ -52,6 +52,7 @@ public sealed class GamePresetTests
     [InlineData("""{ "settings": [ { "index": 0, "price": 0, "icon": { "selected": "a", "opened": "b", "closed": "c" }, "scenes": [] } ] }""", "settings[0].scenes is missing")]
     [InlineData("""{ "settings": [ { "index": 0, "price": 0, "icon": { "selected": "a", "opened": "b", "closed": "c" }, "scenes": ["L", 4] } ] }""", "settings[0].scenes[1] is missing or not a name")]
     [InlineData("""{ "settings": [ { "index": 1, "price": 0, "icon": { "selected": "a", "opened": "b", "closed": "c" }, "scenes": ["L"] } ] }""", "without gaps or repeats, but they are 1")]
+    [InlineData("{ \"settings\": [ { \"index\": 0, \"index\": 1, \"price\": 0, \"icon\": { \"selected\": \"a\", \"opened\": \"b\", \"closed\": \"c\" }, \"scenes\": [\"L\"] } ] }", "line 1: settings[0] has the key \"index\" twice")]
     public void BrokenCatalogue_NamesTheFileAndTheFault(string text, string fault)
     {
         var error = Assert.Throws<InvalidDataException>(() => GamePreset.Parse(text, "content/catalogue.json"));

@@ -185,4 +185,24 @@ public sealed class PlayerTests
         Assert.Equal(f.Stored, f.StoredOnDisk());
         Assert.Empty(Directory.GetFiles(f.DataDirectory!, "*.tmp"));
     }
+
+    [Fact]
+    public void Counters_AtTheEndOfTheirRange_StopThere_WithAnErrorLine_InsteadOfWrappingRound()
+    {
+        using var f = PlayerFixture.InMemory("""{"c": 2147483640, "gp": 2147483640, "gl": 2147483647}""");
+
+        f.Currency.AddCurrency(100);
+        f.Gift.IncrementProgress();
+        f.Progress.IncrementLevelProgress();
+
+        Assert.Equal(int.MaxValue, f.Currency.Currency);
+        Assert.Equal(int.MaxValue, f.Gift.Progress);
+        Assert.Equal(int.MaxValue, f.Progress.CurrentGlobalLevelIndex);
+        Assert.Equal(3, f.LogSink.Messages(LogLevel.Error).Count(m => m.Contains("would take it out of its range", StringComparison.Ordinal)));
+
+        // Nor below nothing: a balance is never negative.
+        f.Currency.AddCurrency(-int.MaxValue);
+        f.Currency.AddCurrencyNoSave(-5);
+        Assert.Equal(0, f.Currency.Currency);
+    }
 }

@@ -4,7 +4,7 @@ using Neatly.Engine.Core;
 using Neatly.Engine.Devices;
 using Neatly.Engine.Physics;
 using Neatly.Engine.Rendering;
-using Neatly.Game.level;
+using Neatly.Game.hud;
 using Neatly.Game.player;
 using Neatly.Game.stages.sorting;
 using wirelet;

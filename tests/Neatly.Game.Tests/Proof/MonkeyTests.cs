@@ -5,17 +5,17 @@ using Neatly.Engine.Devices;
 using Neatly.Engine.Input;
 using Neatly.Engine.Physics;
 using Neatly.Engine.Ui;
+using Neatly.Game.Dev.Garbage;
+using Neatly.Game.Dev.Location;
+using Neatly.Game.Dev.Menus;
+using Neatly.Game.Dev.Sorting;
 using Neatly.Game.content;
-using Neatly.Game.content.art.garbage;
-using Neatly.Game.dev;
 using Neatly.Game.flow;
-using Neatly.Game.level;
+using Neatly.Game.locations;
 using Neatly.Game.player;
 using Neatly.Game.stages.sorting;
-using Neatly.Game.stages.sorting.Dev;
-using Neatly.Game.ui;
-using wirelet;
 using Xunit.Abstractions;
+using wirelet;
 
 namespace Neatly.Game.Tests.Proof;
 

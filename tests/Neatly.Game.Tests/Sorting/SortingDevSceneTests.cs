@@ -2,8 +2,8 @@ using System.Numerics;
 using Neatly.Engine.Core;
 using Neatly.Engine.Input;
 using Neatly.Engine.Rendering;
+using Neatly.Game.Dev.Sorting;
 using Neatly.Game.stages.sorting;
-using Neatly.Game.stages.sorting.Dev;
 
 namespace Neatly.Game.Tests.Sorting;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Neatly.Engine.Core;
 using Neatly.Engine.Ui;
-using Neatly.Game.level;
 using Neatly.Game.player;
+using Neatly.Game.tutorials;
 
 namespace Neatly.Game.Tests.Tutorials;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Neatly.Engine.Core;
 using Neatly.Engine.Ui;
-using Neatly.Game.level;
+using Neatly.Game.tutorials;
 
 namespace Neatly.Game.Tests.Tutorials;
 

@@ -3,9 +3,11 @@ using Neatly.Engine.Core;
 using Neatly.Engine.Input;
 using Neatly.Engine.Physics;
 using Neatly.Engine.Rendering;
-using Neatly.Game.content.art.tutorial;
-using Neatly.Game.level;
+using Neatly.Game.Dev.Tutorials;
+using Neatly.Game.hud;
+using Neatly.Game.locations;
 using Neatly.Game.stages.garbage;
+using Neatly.Game.tutorials;
 
 namespace Neatly.Game.Tests.Tutorials;
 

@@ -2,8 +2,9 @@ using System.Numerics;
 using Neatly.Engine.Core;
 using Neatly.Engine.Input;
 using Neatly.Engine.Ui;
-using Neatly.Game.level;
 using Neatly.Game.Tests.Photo;
+using Neatly.Game.locations;
+using Neatly.Game.tutorials;
 
 namespace Neatly.Game.Tests.Tutorials;
 

@@ -4,7 +4,7 @@ using Neatly.Engine.Core;
 using Neatly.Engine.Input;
 using Neatly.Engine.Rendering;
 using Neatly.Engine.Ui;
-using Neatly.Game.level;
+using Neatly.Game.locations;
 using Neatly.Game.player;
 
 namespace Neatly.Game.Tests.Tutorials;

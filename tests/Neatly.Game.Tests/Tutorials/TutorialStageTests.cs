@@ -1,5 +1,6 @@
 using System.Numerics;
-using Neatly.Game.level;
+using Neatly.Game.locations;
+using Neatly.Game.tutorials;
 
 namespace Neatly.Game.Tests.Tutorials;
 

@@ -2,8 +2,8 @@ using System.Numerics;
 using Neatly.Engine.Core;
 using Neatly.Engine.Devices;
 using Neatly.Engine.Ui;
-using Neatly.Game.level;
 using Neatly.Game.Tests.Hud;
+using Neatly.Game.hud;
 using Neatly.Game.ui;
 
 namespace Neatly.Game.Tests.Ui;

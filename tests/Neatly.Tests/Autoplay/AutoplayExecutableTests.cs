@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Neatly.Play;
 
 namespace Neatly.Tests.Autoplay;
 
@@ -59,7 +60,7 @@ public sealed class AutoplayExecutableTests : IDisposable
 
         Assert.Equal(1, code);
         Assert.Contains("autoplay got stuck", error);
-        Assert.Contains("no progress for 30 s", error);
+        Assert.Contains($"no progress for {Autoplayer.Patience} frames", error);
         Assert.Contains("sorting", error);
     }
 }

@@ -1,6 +1,7 @@
-using Neatly.Autoplay;
 using Neatly.Engine.Core;
+using Neatly.Engine.Devices;
 using Neatly.Engine.Input;
+using Neatly.Play;
 
 namespace Neatly.Tests.Autoplay;
 
@@ -20,6 +21,7 @@ internal sealed class AutoplayRig : IDisposable
         Engine.Log.AddSink(Log);
         Autoplay = new Autoplayer(levelsWanted: 1, AutoplaySkills.Create());
         Pointer.AddSource(Autoplay);
+        Analytics.Client = new LevelCountingAnalytics(Analytics.Client, Autoplay.LevelFinished);
         Host = new Host(Engine);
         Scenes.LoadAsync(scene);
     }
@@ -32,8 +34,8 @@ internal sealed class AutoplayRig : IDisposable
 
     public MemoryLogSink Log { get; } = new();
 
-    /// <summary>Steps until <paramref name="done"/> holds (true), or the autoplay gives up or the frames run out (false).</summary>
-    public bool RunUntil(Func<bool> done, int maxFrames = 60 * 120)
+    /// <summary>Steps (by <paramref name="step"/> seconds, 1/60 s unless told) until <paramref name="done"/> holds (true), or the autoplay gives up or the frames run out (false).</summary>
+    public bool RunUntil(Func<bool> done, int maxFrames = 60 * 120, float step = Host.HeadlessStep)
     {
         for (var frame = 0; frame < maxFrames; frame++)
         {
@@ -47,7 +49,7 @@ internal sealed class AutoplayRig : IDisposable
                 return false;
             }
 
-            Host.Step(Host.HeadlessStep);
+            Host.Step(step);
         }
 
         return done();

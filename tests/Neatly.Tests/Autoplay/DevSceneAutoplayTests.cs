@@ -1,10 +1,13 @@
 using Neatly.Engine.Core;
-using Neatly.Game.content.art.garbage;
-using Neatly.Game.dev;
-using Neatly.Game.level;
+using Neatly.Game.Dev.Garbage;
+using Neatly.Game.Dev.Hud;
+using Neatly.Game.Dev.Location;
+using Neatly.Game.Dev.Menus;
+using Neatly.Game.Dev.Sorting;
+using Neatly.Game.flow;
+using Neatly.Game.hud;
 using Neatly.Game.stages.garbage;
 using Neatly.Game.stages.sorting;
-using Neatly.Game.stages.sorting.Dev;
 using Neatly.Game.ui;
 
 namespace Neatly.Tests.Autoplay;
@@ -12,6 +15,21 @@ namespace Neatly.Tests.Autoplay;
 /// <summary>The autoplay, through the pointer alone, gets through each development scene of a screen or a stage.</summary>
 public sealed class DevSceneAutoplayTests
 {
+    [Theory]
+    [InlineData(60)]
+    [InlineData(15)]
+    [InlineData(10)]
+    public void FirstLevel_IsFinished_AtAnyFrameRate(int framesPerSecond)
+    {
+        // A slow machine gives the game fewer, longer frames; the autoplay's gestures take frames,
+        // so only what it sees may pace it, never the clock.
+        using var rig = new AutoplayRig(RootScene.Name);
+
+        var finished = rig.RunUntil(() => rig.Autoplay.LevelsFinished >= 1, maxFrames: 60 * 120, step: 1f / framesPerSecond);
+
+        Assert.True(finished, rig.Autoplay.StuckReason ?? "the first level was not finished");
+    }
+
     [Fact]
     public void SortingDev_IsSortedOnEveryShelf()
     {

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Neatly.Autoplay.Sorting;
 using Neatly.Engine.Core;
+using Neatly.Game.Dev.Sorting;
 using Neatly.Game.stages.sorting;
-using Neatly.Game.stages.sorting.Dev;
+using Neatly.Play.Sorting;
 
 namespace Neatly.Tests.Autoplay;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Neatly.Engine.Core;
 using Neatly.Engine.Rendering;
+using Neatly.Game.Dev.Sorting;
 using Neatly.Game.level;
 using Neatly.Game.stages.sorting;
-using Neatly.Game.stages.sorting.Dev;
 using wirelet;
 
 namespace Neatly.Tests.Autoplay;

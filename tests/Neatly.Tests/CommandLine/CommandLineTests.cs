@@ -28,16 +28,63 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--screenshot-every", "10")]
     [InlineData("--screenshot", "x.png", "--screenshot-every", "0")]
     [InlineData("--headless", "--frames", "1", "--scene", "no-such-scene")]
+    [InlineData("--headless", "--frames", "1", "--scene", "--autoplay")]
+    [InlineData("--frames", "1", "--screenshot", "/no-such-folder/shot.png")]
+    [InlineData("--frames", "0", "--screenshot", "shot.png")]
+    [InlineData("--frames", "1", "--screenshot", "--headless")]
     public void BadArguments_PrintOneLineAndTheUsage_AndExitTwo(params string[] args)
     {
         var (code, _, error) = GameProcess.Run(TimeSpan.FromSeconds(60), [.. args, "--data-dir", dataDir]);
 
+        AssertRefused(code, error);
+    }
+
+    [Theory]
+    [InlineData("--headless", "the next option taken for the folder")]
+    [InlineData("", "an empty name")]
+    public void BadDataFolderName_IsRefusedAsABadOption(string value, string what)
+    {
+        var (code, _, error) = GameProcess.Run(TimeSpan.FromSeconds(60), "--data-dir", value, "--headless", "--frames", "1");
+
+        AssertRefused(code, error);
+        Assert.True(error.StartsWith("Neatly: --data-dir needs a folder", StringComparison.Ordinal), what);
+    }
+
+    [Fact]
+    public void ScreenshotOfAFolder_IsRefusedAsABadOption()
+    {
+        var (code, _, error) = GameProcess.Run(TimeSpan.FromSeconds(60), "--frames", "1", "--screenshot", dataDir, "--data-dir", dataDir);
+
+        AssertRefused(code, error);
+        Assert.Contains("is a folder", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void NoDisplay_SaysSoInOneLine_AndExitsOne()
+    {
+        var withoutDisplay = new GameStart { Environment = { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null } };
+
+        var (code, _, error) = GameProcess.Run(TimeSpan.FromSeconds(60), withoutDisplay, "--frames", "1", "--data-dir", dataDir);
+
+        Assert.Equal(1, code);
+        Assert.Equal("Neatly: no display found: run with --headless or set DISPLAY", error.TrimEnd());
+    }
+
+    [Fact]
+    public void ZeroFrames_StepsNoFrame()
+    {
+        var (code, _, error) = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "0", "--data-dir", dataDir);
+
+        Assert.True(code == 0, error);
+        Assert.Contains("[info] Neatly stopped after 0 frames.", File.ReadAllLines(Path.Combine(dataDir, "neatly.log")));
+    }
+
+    private static void AssertRefused(int code, string error)
+    {
         Assert.Equal(2, code);
         Assert.StartsWith("Neatly: ", error, StringComparison.Ordinal);
-        if (!args.Contains("--scene"))
-        {
-            Assert.Contains("Usage: Neatly [options]", error, StringComparison.Ordinal);
-        }
+        Assert.Contains("Usage: Neatly [options]", error, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", error, StringComparison.Ordinal);
     }
 
     [Fact]

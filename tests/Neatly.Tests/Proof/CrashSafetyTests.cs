@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
-using Neatly.Dev;
+using Neatly.Game.Dev.Saving;
 
 namespace Neatly.Tests.Proof;
 

@@ -1,11 +1,11 @@
 using System.Text.Json;
-using Neatly.Autoplay;
 using Neatly.Engine.Core;
 using Neatly.Engine.Devices;
 using Neatly.Engine.Input;
 using Neatly.Game.flow;
-using Neatly.Game.level;
+using Neatly.Game.locations;
 using Neatly.Game.player;
+using Neatly.Play;
 using Xunit.Abstractions;
 
 namespace Neatly.Tests.Proof;

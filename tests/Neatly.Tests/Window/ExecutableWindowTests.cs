@@ -30,4 +30,13 @@ public sealed class ExecutableWindowTests : IDisposable
         Assert.True(colours.Count > 20, $"only {colours.Count} distinct colours in the screenshot");
         Assert.DoesNotContain("[error]", File.ReadAllText(Path.Combine(dataDir, "neatly.log")), StringComparison.Ordinal);
     }
+
+    [WindowFact]
+    public void ZeroFrames_OpensAndClosesTheWindow_WithoutStepping()
+    {
+        var (code, _, error) = GameProcess.Run(TimeSpan.FromSeconds(90), "--frames", "0", "--data-dir", dataDir);
+
+        Assert.True(code == 0, error);
+        Assert.Contains("[info] Neatly stopped after 0 frames.", File.ReadAllLines(Path.Combine(dataDir, "neatly.log")));
+    }
 }

@@ -4,4 +4,6 @@ namespace Neatly.Engine.Core.Internal;
 internal sealed class ConsoleLogSink : ILogSink
 {
     public void Write(in LogEntry entry) => Console.Out.WriteLine(entry.ToString());
+
+    public override string ToString() => "standard output";
 }

@@ -7,13 +7,33 @@ namespace Neatly.Engine.Core.Internal;
 internal sealed class FileLogSink : ILogSink, IDisposable
 {
     private readonly StreamWriter writer;
+    private readonly string path;
 
-    public FileLogSink(string path)
+    private FileLogSink(string path, StreamWriter writer)
     {
-        writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+        this.path = path;
+        this.writer = writer;
+    }
+
+    /// <summary>Opens the log file at <paramref name="path"/>; null (with the reason) when it cannot be written.</summary>
+    public static FileLogSink? TryOpen(string path, out string? fault)
+    {
+        fault = null;
+        try
+        {
+            var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+            return new FileLogSink(path, new StreamWriter(stream) { AutoFlush = true });
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            fault = e.Message;
+            return null;
+        }
     }
 
     public void Write(in LogEntry entry) => writer.WriteLine(entry.ToString());
 
     public void Dispose() => writer.Dispose();
+
+    public override string ToString() => path;
 }

@@ -1,3 +1,4 @@
+
 namespace Neatly.Game.content.levels;
 
 /// <summary>The two kinds of level: a room to tidy, or a phone's home screen.</summary>

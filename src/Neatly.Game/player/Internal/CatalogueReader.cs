@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Misc;
 
 namespace Neatly.Game.player.Internal;
 
@@ -19,6 +20,11 @@ internal static class CatalogueReader
         catch (JsonException e)
         {
             throw Broken(source, "it is not valid JSON: " + e.Message);
+        }
+
+        if (JsonRepeatedKeys.Find(text, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }) is { } repeated)
+        {
+            throw Broken(source, repeated);
         }
 
         if (root is not JsonObject catalogue || catalogue["settings"] is not JsonArray { Count: > 0 } list)

@@ -3,6 +3,7 @@ using Neatly.Engine.Core;
 using Neatly.Engine.Painting;
 using Neatly.Engine.Physics;
 using Neatly.Engine.Tweening;
+using Neatly.Game.hud;
 using Neatly.Game.level;
 using Neatly.Game.stages.sorting;
 using Neatly.Game.ui;

@@ -2,6 +2,7 @@ using Neatly.Engine.Core;
 using Neatly.Engine.Devices;
 using Neatly.Engine.Rendering;
 using Neatly.Engine.Tweening;
+using Neatly.Game.hud;
 using Neatly.Game.level;
 using Neatly.Game.ui;
 

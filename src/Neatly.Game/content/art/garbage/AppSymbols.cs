@@ -1,4 +1,5 @@
 using System.Numerics;
+using Neatly.Game.content.art.drawing;
 
 namespace Neatly.Game.content.art.garbage;
 

@@ -3,6 +3,7 @@ using Neatly.Engine.Core;
 using Neatly.Engine.Physics;
 using Neatly.Engine.Rendering;
 using Neatly.Engine.Ui;
+using Neatly.Game.content.art.drawing;
 using Neatly.Game.stages.garbage;
 
 namespace Neatly.Game.content.art.garbage;

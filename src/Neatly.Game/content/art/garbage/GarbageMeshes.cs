@@ -1,6 +1,7 @@
 using System.Numerics;
 using Neatly.Engine.Core;
 using Neatly.Engine.Rendering;
+using Neatly.Game.content.art.drawing;
 
 namespace Neatly.Game.content.art.garbage;
 

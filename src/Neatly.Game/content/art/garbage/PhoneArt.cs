@@ -2,6 +2,7 @@ using System.Numerics;
 using Neatly.Engine.Core;
 using Neatly.Engine.Physics;
 using Neatly.Engine.Rendering;
+using Neatly.Game.content.art.drawing;
 using Neatly.Game.stages.garbage;
 
 namespace Neatly.Game.content.art.garbage;

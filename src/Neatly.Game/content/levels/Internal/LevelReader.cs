@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Misc;
 
 namespace Neatly.Game.content.levels.Internal;
 
@@ -22,6 +23,11 @@ internal static class LevelReader
         catch (JsonException e)
         {
             throw new LevelFileException(source, "it is not valid JSON: " + e.Message, e);
+        }
+
+        if (JsonRepeatedKeys.Find(text, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip }) is { } repeated)
+        {
+            throw new LevelFileException(source, repeated);
         }
 
         var file = new StrictObject(root, string.Empty, source);

@@ -1,0 +1,166 @@
+using System.Numerics;
+using Neatly.Engine.Core;
+using Neatly.Engine.Physics;
+using Neatly.Engine.Rendering;
+using Neatly.Engine.Ui;
+using Neatly.Game.content.art.drawing;
+using Neatly.Game.level;
+using Neatly.Game.stages.garbage;
+using Neatly.Game.stages.photo;
+using Neatly.Game.stages.sorting;
+
+namespace Neatly.Game.tutorials;
+
+/// <summary>
+/// Places the first level's hints while its scene is built: a hand dragging a piece of garbage to
+/// the pulsing bin, a hand scrubbing across the dirt, a hand moving an item to its pulsing target
+/// cell, and a hand pointing at the shoot button. The hints decide for themselves, from the level
+/// progress the scene's injection gives them, whether to show on the level being played.
+/// </summary>
+public static class TutorialSetup
+{
+    /// <summary>How far the target cell's ring grows at the peak of its pulse.</summary>
+    public const float TargetPulseFactor = 1.12f;
+
+    /// <summary>How far the photo hint's hand grows at the peak of its pulse.</summary>
+    public const float PhotoPulseFactor = 1.1f;
+
+    private static readonly Color TargetColor = Color.FromHex("#FFC23D");
+
+    private static Texture2D? ring;
+
+    /// <summary>Places all four hints; the stages and objects are those of the level being built.</summary>
+    public static void AddTo(
+        Canvas canvas,
+        GarbageStage garbageStage,
+        Transform garbagePiece,
+        AGarbageBin bin,
+        ILevelStage cleaningStage,
+        Vector3 scrubFrom,
+        Vector3 scrubTo,
+        CellEntity sortItem,
+        Cell sortTarget,
+        PhotoStageUi photoUi)
+    {
+        AddGarbageHint(canvas, garbagePiece, bin);
+        AddCleaningHint(canvas, garbageStage, scrubFrom, scrubTo);
+        AddSortHint(canvas, cleaningStage, sortItem, sortTarget);
+        AddPhotoHint(photoUi);
+    }
+
+    /// <summary>The garbage hint, shown from the start: the hand glides from <paramref name="piece"/> to the mouth of <paramref name="bin"/>, which pulses.</summary>
+    public static GarbageTutorial AddGarbageHint(Canvas canvas, Transform piece, AGarbageBin bin)
+    {
+        var root = Layer(canvas.Transform, "garbage tutorial");
+        var tutorial = root.GameObject.AddComponent<GarbageTutorial>();
+        tutorial.hand = Hand(root, canvas, piece, BinMouth(bin));
+        tutorial.pulseTransform = Pulse(bin.GameObject);
+        return tutorial;
+    }
+
+    /// <summary>The cleaning hint, shown 2.5 s after <paramref name="garbageStage"/>: the hand glides across the dirt from <paramref name="scrubFrom"/> to <paramref name="scrubTo"/>.</summary>
+    public static CleaningTutorial AddCleaningHint(Canvas canvas, GarbageStage garbageStage, Vector3 scrubFrom, Vector3 scrubTo)
+    {
+        var root = Layer(canvas.Transform, "cleaning tutorial");
+        var tutorial = root.GameObject.AddComponent<CleaningTutorial>();
+        tutorial.garbageStage = garbageStage;
+        tutorial.hand = Hand(root, canvas, Point("cleaning hint start", scrubFrom), Point("cleaning hint end", scrubTo));
+        return tutorial;
+    }
+
+    /// <summary>The sorting hint, shown 2.5 s after <paramref name="cleaningStage"/>: the hand glides from <paramref name="item"/> to <paramref name="target"/>, whose ring pulses.</summary>
+    public static SortTutorial AddSortHint(Canvas canvas, ILevelStage cleaningStage, CellEntity item, Cell target)
+    {
+        var root = Layer(canvas.Transform, "sort tutorial");
+        var tutorial = root.GameObject.AddComponent<SortTutorial>();
+        tutorial.cleaningStage = cleaningStage;
+
+        // Drawn before the hand, so the hand passes over the ring.
+        var marker = UiObject.Create("target ring", root);
+        var image = marker.GameObject.AddComponent<Image>();
+        image.Texture = Ring;
+        image.Color = TargetColor;
+        image.RaycastTarget = false;
+        var follow = marker.GameObject.AddComponent<TargetMarker>();
+        follow.target = target.Transform;
+        follow.worldSize = target.Size;
+        follow.canvas = canvas;
+        var pulse = Pulse(marker.GameObject);
+        pulse.scaleFactor = TargetPulseFactor;
+        tutorial.pulseTransform = pulse;
+
+        var from = item.cells.Length > 0 && item.cells[0] is { } anchor ? anchor.Transform : item.Transform;
+        tutorial.hand = Hand(root, canvas, from, target.Transform);
+        return tutorial;
+    }
+
+    /// <summary>The photo hint, shown when the photo stage's interface first shows: a hand pressing at the shoot button.</summary>
+    public static PhotoTutorial AddPhotoHint(PhotoStageUi photoUi)
+    {
+        var parent = photoUi.Shoot is { } shoot ? shoot.Transform : photoUi.Transform;
+        var root = Layer(parent, "photo tutorial");
+        var tutorial = root.GameObject.AddComponent<PhotoTutorial>();
+
+        // The fingertip rests on the button's lower right edge, the hand tilted up towards its centre.
+        var hand = HandArt.Create(root, tiltDegrees: 35f);
+        hand.AnchorMin = hand.AnchorMax = new Vector2(0.82f, 0.18f);
+        var pulse = hand.GameObject.AddComponent<PulseTransform>();
+        pulse.scaleFactor = PhotoPulseFactor;
+        return tutorial;
+    }
+
+    private static Texture2D Ring => ring ??= PaintRing();
+
+    private static RectTransform Layer(Transform parent, string name)
+    {
+        var rect = UiObject.Create(name, parent);
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        rect.SizeDelta = Vector2.Zero;
+        return rect;
+    }
+
+    // Hidden until its tutorial plays it, so a hint that never shows never flashes on screen.
+    private static MovingHand Hand(RectTransform root, Canvas canvas, Transform from, Transform to)
+    {
+        var mover = Layer(root, "moving hand");
+        var hand = mover.GameObject.AddComponent<MovingHand>();
+        hand.hand = HandArt.Create(mover);
+        hand.from = from;
+        hand.to = to;
+        hand.canvas = canvas;
+        mover.GameObject.SetActive(false);
+        return hand;
+    }
+
+    private static PulseTransform Pulse(GameObject target)
+    {
+        var pulse = target.GetComponent<PulseTransform>() ?? target.AddComponent<PulseTransform>();
+        pulse.autoStartWhenActive = false;
+        return pulse;
+    }
+
+    private static Transform Point(string name, Vector3 position)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = position;
+        return go.Transform;
+    }
+
+    // The hand should end over the opening, not the bin's foot, which is where its pivot stands.
+    private static Transform BinMouth(AGarbageBin bin)
+    {
+        var mouth = new GameObject("bin mouth", bin.Transform);
+        var height = bin.GetComponent<BoxCollider>() is { } box ? box.Center.Y + box.Size.Y * 0.5f : 0f;
+        mouth.Transform.LocalPosition = new Vector3(0f, height * 0.85f, 0f);
+        return mouth.Transform;
+    }
+
+    private static Texture2D PaintRing()
+    {
+        var painter = new TexturePainter(128);
+        painter.Fill(Shapes.RoundedRect(new Vector2(0.5f), new Vector2(0.9f), 0.16f), new Color(1f, 1f, 1f, 0.18f));
+        painter.Fill(Shapes.Cut(Shapes.RoundedRect(new Vector2(0.5f), new Vector2(0.94f), 0.18f), Shapes.RoundedRect(new Vector2(0.5f), new Vector2(0.8f), 0.12f)), Color.White);
+        return painter.ToTexture("tutorial target ring");
+    }
+}
