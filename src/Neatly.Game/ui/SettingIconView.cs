@@ -212,12 +212,12 @@ public sealed class SettingIconView : Behaviour
         view.button = picture.GameObject.AddComponent<Button>();
         view.button.TargetGraphic = picture;
 
-        view.placeName = MenuShapes.Label("Name", root, new Vector2(200f, 44f), new Vector2(0f, -104f), "", 36f, MenuPalette.SoftInk);
-        var progressBadge = MenuShapes.Panel("Progress", root, new Vector2(184f, 50f), new Vector2(0f, -152f), MenuPalette.Lighter(MenuPalette.CardEdge, 0.2f), 25f);
+        view.placeName = MenuShapes.Label("Name", root, new Vector2(200f, 44f), new Vector2(0f, -98f), "", 36f, MenuPalette.SoftInk);
+        var progressBadge = MenuShapes.Panel("Progress", root, new Vector2(184f, 50f), new Vector2(0f, -158f), MenuPalette.Lighter(MenuPalette.CardEdge, 0.2f), 25f);
         view.progress = MenuShapes.Label("Text", progressBadge.Transform, new Vector2(180f, 48f), Vector2.Zero, "", 30f, MenuPalette.Ink);
         view.progressBadge = progressBadge.GameObject;
 
-        var badge = MenuShapes.Panel("Price", root, new Vector2(176f, 66f), new Vector2(14f, -152f), MenuPalette.Ink, 33f);
+        var badge = MenuShapes.Panel("Price", root, new Vector2(176f, 66f), new Vector2(14f, -158f), MenuPalette.Ink, 33f);
         var text = badge.GameObject.AddComponent<Text>();
         text.FontSize = 46f;
         text.Bold = true;
