@@ -14,7 +14,7 @@ namespace Neatly.Game.Tests.Levels;
 /// <summary>
 /// Every shipped level, built as the game builds it on a portrait screen: no piece of scenery
 /// stands between the camera and what the player plays with (items, shelf cells, garbage, the
-/// bin, folders, icons), and none passes through it.
+/// bin, folders, icons), and none passes through it; and no dirt lies under the garbage or the bin.
 /// </summary>
 public sealed class SceneryClearanceTests : IDisposable
 {
@@ -73,6 +73,38 @@ public sealed class SceneryClearanceTests : IDisposable
         }
 
         Assert.True(faults.Count == 0, sceneName + ":\n" + string.Join("\n", faults.Distinct()));
+    }
+
+    [Theory]
+    [MemberData(nameof(SceneNames))]
+    public void TheDirt_LeavesClearWhatLiesOnItsFloor(string sceneName)
+    {
+        var operation = Scenes.LoadAsync(sceneName);
+        host.RunHeadless(3);
+        var dirt = Scenes.FindObjectsOfType<Neatly.Engine.Painting.PaintableSurface>(includeInactive: true).Single();
+        var collider = dirt.GetComponent<Neatly.Engine.Physics.MeshCollider>()!;
+        collider.Enabled = true;
+        var lying = new List<Vector3>();
+        lying.AddRange(Scenes.FindObjectsOfType<Neatly.Game.stages.garbage.Garbage>(includeInactive: true).Where(g => g is not IdentifiableGrabage).Select(g => g.Transform.Position));
+        lying.AddRange(Scenes.FindObjectsOfType<GarbageBin>(includeInactive: true).Select(b => b.Transform.Position));
+
+        var dirty = new List<string>();
+        foreach (var at in lying)
+        {
+            var ray = new Neatly.Engine.Physics.Ray(at + Vector3.UnitY, -Vector3.UnitY);
+            if (Neatly.Engine.Physics.PhysicsWorld.Raycast(ray, out var hit, 3f, Neatly.Engine.Physics.Layers.MaskOf(Neatly.Engine.Physics.Layers.Paint)))
+            {
+                var texel = dirt.Mask.UvToTexel(hit.TextureCoord);
+                var alpha = dirt.Mask.GetTexel((int)texel.X, (int)texel.Y).A;
+                if (alpha > 0f)
+                {
+                    dirty.Add($"{at}: {alpha:0.00}");
+                }
+            }
+        }
+
+        Assert.True(operation.IsDone);
+        Assert.True(dirty.Count == 0, $"{sceneName}: dirt under " + string.Join(", ", dirty));
     }
 
     private static List<Solid> Scenery(Scene scene)
