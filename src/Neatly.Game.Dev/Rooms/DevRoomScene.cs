@@ -26,6 +26,9 @@ public static class DevRoomScene
     /// <summary>The prefix of the scenes that show a level's "before" photo beside the same view without its dirt.</summary>
     public const string BeforePrefix = "dev_before_";
 
+    /// <summary>The prefix of the scenes that open a level's before-and-after window at once.</summary>
+    public const string PhotoPrefix = "dev_photo_";
+
     /// <summary>Registers "dev_room" and one "dev_look_{scene}" per level file in <paramref name="folder"/> (the content folder beside the executable by default).</summary>
     public static void Register(string? folder = null)
     {
@@ -50,6 +53,12 @@ public static class DevRoomScene
                 new GameObject("Root stand-in").AddComponent<DevRootBindings>();
                 var location = LevelScene.Build(LevelFile.Load(path));
                 new GameObject("Before picture view").AddComponent<BeforePictureView>().Location = location;
+            });
+            Scenes.Register(PhotoPrefix + sceneName, _ =>
+            {
+                new GameObject("Root stand-in").AddComponent<DevRootBindings>();
+                LevelScene.Build(LevelFile.Load(path));
+                new GameObject("Photo window preview").AddComponent<PhotoWindowPreview>();
             });
         }
     }

@@ -139,6 +139,18 @@ public static class LevelScene
             var phone = new GameObject("Location").AddComponent<Phone>();
             phone.garbageStage = BuildPhone(level, look, phonePhoto);
             var screen = LevelCleaning.PhoneScreen(phone.garbageStage.meshRenderer!.Transform);
+
+            // The whole of the phone's screen is the field: its corners stay clear of the HUD too.
+            if (camera.GetComponent<PlayFieldFramer>() is { } framer)
+            {
+                var half = PhoneArt.ScreenSize * 0.5f;
+                foreach (var corner in (ReadOnlySpan<Vector2>)[new(-half.X, -half.Y), new(half.X, -half.Y), new(-half.X, half.Y), new(half.X, half.Y)])
+                {
+                    framer.Add(screen.Transform.TransformPoint(new Vector3(corner, 0f)), 0f);
+                }
+
+                framer.Frame();
+            }
             phone.cleaningStage = LevelCleaning.Build(level, camera, _ => screen, sortingStage: null);
             photo = phonePhoto;
             location = phone;
@@ -147,9 +159,10 @@ public static class LevelScene
         photo.CameraController = SnapshotCamera(camera);
         location.PhotoStage = photo;
 
-        LevelHudBuilder.LevelProgress(safe, marks: level.Kind == LevelKind.Room ? 4 : 3, stageLabel: false);
-        LevelHudBuilder.StageProgress(safe);
+        var levelProgress = LevelHudBuilder.LevelProgress(safe, marks: level.Kind == LevelKind.Room ? 4 : 3, stageLabel: false);
+        var stageProgress = LevelHudBuilder.StageProgress(safe);
         LevelHudBuilder.Caption(safe);
+        LevelHudBuilder.LandscapeRow(safe, levelProgress, stageProgress);
         LevelHudBuilder.WinParticles(camera.Transform);
         var photoUi = LevelScreens.PhotoUi(safe);
         photoUi.GameObject.SetActive(false);
@@ -183,7 +196,10 @@ public static class LevelScene
         return declaration;
     }
 
-    /// <summary>The level's main camera as its file frames it, with the fitter for tall screens.</summary>
+    /// <summary>
+    /// The level's main camera where its file puts it, looking where the file says, with its
+    /// field of view framed to this screen so everything to touch shows clear of the HUD.
+    /// </summary>
     internal static Camera MainCamera(LevelFile level)
     {
         var go = new GameObject("Main Camera");
@@ -192,7 +208,14 @@ public static class LevelScene
         var camera = go.AddComponent<Camera>();
         camera.IsMain = true;
         camera.FieldOfView = level.Camera.FieldOfView;
-        go.AddComponent<Fitter>();
+        var framer = go.AddComponent<PlayFieldFramer>();
+        framer.NarrowestView = level.Camera.FieldOfView * 0.9f;
+        foreach (var (_, at, size) in PlayField.Targets(level))
+        {
+            framer.Add(at, size);
+        }
+
+        framer.Frame();
         return camera;
     }
 

@@ -10,11 +10,35 @@ namespace Neatly.Game.hud;
 
 /// <summary>
 /// Assembles the level HUD and the stage win screen in the game's look, wired as a level scene
-/// needs them. Layout is in canvas units of the 1080 × 1920 reference, anchored to the top of
-/// the screen (HUD) or its centre (win screen) so taller and shorter screens keep it whole.
+/// needs them. Layout is in canvas units of the 1080 × 1920 reference (1920 × 1080 on a landscape
+/// screen), anchored to the top of the screen (HUD) or its centre (win screen); the HUD moves
+/// into one row at the top in landscape, and the win card shrinks to fit short screens.
 /// </summary>
 public static class LevelHudBuilder
 {
+    /// <summary>How far down from the top of the safe area the HUD reaches in portrait, in canvas units: the play field stays below it.</summary>
+    public const float PortraitTopBand = 370f;
+
+    /// <summary>How far down the HUD reaches in landscape, where it is one row.</summary>
+    public const float LandscapeTopBand = 190f;
+
+    /// <summary>The top band of the present screen, in canvas units.</summary>
+    public static float TopBand(int width, int height) => width > height ? LandscapeTopBand : PortraitTopBand;
+
+    /// <summary>Where the stage marks go in landscape: left of the middle of the top row.</summary>
+    public static readonly RectPlacement LandscapeLevelProgress = new(new Vector2(0.5f, 1f), new Vector2(-270f, -110f));
+
+    /// <summary>Where the stage bar goes in landscape: right of the middle of the top row.</summary>
+    public static readonly RectPlacement LandscapeStageProgress = new(new Vector2(0.5f, 1f), new Vector2(250f, -110f));
+
+    /// <summary>Moves the level's HUD pieces into one top row on landscape screens.</summary>
+    public static OrientationLayout LandscapeRow(RectTransform hud, LevelProgressView levelProgress, StageProgressbar stageProgress)
+    {
+        var layout = hud.GameObject.AddComponent<OrientationLayout>();
+        layout.Add((RectTransform)levelProgress.Transform, LandscapeLevelProgress);
+        layout.Add((RectTransform)stageProgress.Transform, LandscapeStageProgress);
+        return layout;
+    }
     /// <summary>The text of the win screen's go-on button.</summary>
     public const string NextLabel = "Continue";
 
@@ -32,6 +56,7 @@ public static class LevelHudBuilder
     {
         var canvas = UiObject.Create(name).GameObject.AddComponent<Canvas>();
         canvas.SortOrder = sortOrder;
+        canvas.ScaleMode = CanvasScaleMode.ExpandEitherWay;
         return canvas;
     }
 
@@ -63,7 +88,7 @@ public static class LevelHudBuilder
     {
         const float spacing = 130f;
         var width = spacing * (marks - 1);
-        var root = UiArt.Rect("Level progress", parent, new Vector2(0.5f, 1f), new Vector2(0f, -215f), new Vector2(width + 90f, 90f));
+        var root = UiArt.Rect("Level progress", parent, new Vector2(0.5f, 1f), new Vector2(0f, -232f), new Vector2(width + 90f, 90f));
         var filler = UiArt.Box("Track", root, new Vector2(0.5f), Vector2.Zero, new Vector2(width, 14f), Palette.Soft, 7f);
         filler.RaycastTarget = false;
         var views = new PictureView[marks];
@@ -91,10 +116,10 @@ public static class LevelHudBuilder
     /// <summary>The stage's progress bar: a soft track with a green fill that grows from the left.</summary>
     public static StageProgressbar StageProgress(Transform parent)
     {
-        var size = new Vector2(500f, 46f);
-        var track = UiArt.Box("Stage progress", parent, new Vector2(0.5f, 1f), new Vector2(0f, -325f), size, Palette.Track, 23f);
+        var size = new Vector2(500f, 56f);
+        var track = UiArt.Box("Stage progress", parent, new Vector2(0.5f, 1f), new Vector2(0f, -335f), size, Palette.Track, 28f);
         track.RaycastTarget = false;
-        var filler = UiArt.Box("Fill", track.Transform, new Vector2(0.5f), Vector2.Zero, size - new Vector2(12f, 12f), Palette.Green, 17f);
+        var filler = UiArt.Box("Fill", track.Transform, new Vector2(0.5f), Vector2.Zero, size - new Vector2(12f, 12f), Palette.Green, 22f);
         filler.RaycastTarget = false;
         filler.Type = ImageType.Filled;
         filler.FillMethod = FillMethod.Horizontal;
@@ -171,7 +196,8 @@ public static class LevelHudBuilder
         var veil = root.GameObject.AddComponent<Image>();
         veil.Color = Palette.Veil;
 
-        var card = UiArt.Panel("Card", root, new Vector2(0.5f), new Vector2(0f, 40f), new Vector2(860f, 1120f));
+        var fit = UiArt.FitBox("Fit", root, new Vector2(900f, 1240f));
+        var card = UiArt.Panel("Card", fit, new Vector2(0.5f), new Vector2(0f, 40f), new Vector2(860f, 1120f));
         UiArt.Label("Title", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(760f, 100f), "Well done!", 84f);
 
         var emojiView = UiArt.Icon("Emoji", card.Transform, new Vector2(0.5f), new Vector2(0f, 150f), 400f, EmojiFaces.Grin);
@@ -189,6 +215,8 @@ public static class LevelHudBuilder
         var choice = UiArt.Stretch("Choice", card.Transform);
         var watch = UiArt.Button("Watch", choice, new Vector2(0.5f), new Vector2(0f, -320f), new Vector2(620f, 150f), WatchLabel, Palette.Orange, Palette.OrangeDark, Icons.Coin);
         var skip = UiArt.Button("Skip", choice, new Vector2(0.5f), new Vector2(0f, -480f), new Vector2(380f, 96f), SkipLabel, Palette.Soft, Palette.PanelEdge, fontSize: 44f);
+        next.GameObject.AddComponent<MainButton>();
+        watch.GameObject.AddComponent<MainButton>();
         var buttons = choice.GameObject.AddComponent<AdsButtonsSet>();
         buttons.Watch = watch;
         buttons.Skip = skip;

@@ -1,0 +1,10 @@
+namespace Neatly.Engine.Input;
+
+/// <summary>The keys the game answers to.</summary>
+public enum Key
+{
+    Escape,
+    Enter,
+    Space,
+    F11,
+}
