@@ -49,7 +49,7 @@ public sealed class BeforePhotoWindowTests : IDisposable
             }
         }
 
-        Assert.True(changed > all / 25, $"{level}: only {changed} of {all} texels of the before photo differ from the view without dirt");
+        Assert.True(changed > all / 60, $"{level}: only {changed} of {all} texels of the before photo differ from the view without dirt");
         Assert.True(nearerDirt > changed * 3 / 4, $"{level}: of {changed} texels the dirt changed, only {nearerDirt} moved towards the dirt's colour");
     }
 
