@@ -75,10 +75,23 @@ public sealed class SceneryClearanceTests : IDisposable
         Assert.True(faults.Count == 0, sceneName + ":\n" + string.Join("\n", faults.Distinct()));
     }
 
-    [Theory]
-    [MemberData(nameof(SceneNames))]
-    public void TheDirt_LeavesClearWhatLiesOnItsFloor(string sceneName)
+    public static TheoryData<string, int, int> SceneNamesOnScreens()
     {
+        var data = new TheoryData<string, int, int>();
+        foreach (var name in GamePreset.Load(GamePreset.DefaultPath).settings.SelectMany(s => s.scenes))
+        {
+            data.Add(name, 540, 960);
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(SceneNamesOnScreens))]
+    public void TheDirt_LeavesClearWhatStandsOnItsFloor(string sceneName, int width, int height)
+    {
+        // The screen's shape decides how far the patch of dirt reaches.
+        Screen.SetSize(width, height);
         var operation = Scenes.LoadAsync(sceneName);
         host.RunHeadless(3);
         var dirt = Scenes.FindObjectsOfType<Neatly.Engine.Painting.PaintableSurface>(includeInactive: true).Single();
@@ -87,6 +100,18 @@ public sealed class SceneryClearanceTests : IDisposable
         var lying = new List<Vector3>();
         lying.AddRange(Scenes.FindObjectsOfType<Neatly.Game.stages.garbage.Garbage>(includeInactive: true).Where(g => g is not IdentifiableGrabage).Select(g => g.Transform.Position));
         lying.AddRange(Scenes.FindObjectsOfType<GarbageBin>(includeInactive: true).Select(b => b.Transform.Position));
+
+        // Furniture standing on the floor casts a contact shadow; a rug lies under things and may carry dirt.
+        var look = operation.Scene!.GetRootGameObjects().SingleOrDefault(g => g.Name == "Room look");
+        for (var i = 0; look is not null && i < look.Transform.ChildCount; i++)
+        {
+            var piece = look.Transform.GetChild(i);
+            var shadowed = Enumerable.Range(0, piece.ChildCount).Any(k => piece.GetChild(k).GameObject.Name == "Shadow");
+            if (shadowed && piece.GameObject.Name != "rug")
+            {
+                lying.Add(piece.Position);
+            }
+        }
 
         var dirty = new List<string>();
         foreach (var at in lying)
@@ -104,7 +129,7 @@ public sealed class SceneryClearanceTests : IDisposable
         }
 
         Assert.True(operation.IsDone);
-        Assert.True(dirty.Count == 0, $"{sceneName}: dirt under " + string.Join(", ", dirty));
+        Assert.True(dirty.Count == 0, $"{sceneName} at {width}x{height}: dirt under " + string.Join(", ", dirty));
     }
 
     private static List<Solid> Scenery(Scene scene)
