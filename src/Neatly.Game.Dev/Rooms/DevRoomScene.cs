@@ -4,6 +4,7 @@ using Neatly.Engine.Rendering;
 using Neatly.Game.content;
 using Neatly.Game.content.levels;
 using Neatly.Game.content.looks;
+using Neatly.Game.ui;
 
 namespace Neatly.Game.Dev.Rooms;
 
@@ -11,8 +12,9 @@ namespace Neatly.Game.Dev.Rooms;
 /// Development scenes of the level looks: "dev_room" shows the first level's room, and
 /// "dev_look_{scene}" every level file's look with its camera, with simple stand-ins where the
 /// shelves, garbage, bin, folders and icons go, to judge the framing and the light by eye;
-/// "dev_level_{scene}" plays a level scene on its own, and "dev_before_{scene}" shows its
-/// "before" photo beside the same view without the dirt.
+/// "dev_level_{scene}" plays a level scene on its own, "dev_sorting_{scene}" a room's level from
+/// its sorting stage on (garbage thrown, dirt gone), to try and picture the shelf tools, and
+/// "dev_before_{scene}" shows its "before" photo beside the same view without the dirt.
 /// </summary>
 public static class DevRoomScene
 {
@@ -25,6 +27,9 @@ public static class DevRoomScene
 
     /// <summary>The prefix of the scenes that show a level's "before" photo beside the same view without its dirt.</summary>
     public const string BeforePrefix = "dev_before_";
+
+    /// <summary>The prefix of the scenes that play a room's level from its sorting stage on.</summary>
+    public const string SortingPrefix = "dev_sorting_";
 
     /// <summary>The prefix of the scenes that open a level's before-and-after window at once.</summary>
     public const string PhotoPrefix = "dev_photo_";
@@ -53,6 +58,22 @@ public static class DevRoomScene
                 new GameObject("Root stand-in").AddComponent<DevRootBindings>();
                 var location = LevelScene.Build(LevelFile.Load(path));
                 new GameObject("Before picture view").AddComponent<BeforePictureView>().Location = location;
+            });
+            Scenes.Register(SortingPrefix + sceneName, _ =>
+            {
+                new GameObject("Root stand-in").AddComponent<DevRootBindings>();
+                if (LevelScene.Build(LevelFile.Load(path)) is Neatly.Game.locations.Location room)
+                {
+                    // The location plays only the stages it is given, so it starts with the shelves.
+                    foreach (var stage in new Behaviour?[] { room.garbageStage, room.cleaningStage })
+                    {
+                        stage?.GameObject.SetActive(false);
+                    }
+
+                    Scenes.Find<Neatly.Game.stages.garbage.AGarbageBin>()?.Transform.Parent?.GameObject.SetActive(false);
+                    room.garbageStage = null;
+                    room.cleaningStage = null;
+                }
             });
             Scenes.Register(PhotoPrefix + sceneName, _ =>
             {
@@ -102,7 +123,8 @@ public static class DevRoomScene
             foreach (var item in shelf.Items)
             {
                 var size = new Vector3(shelf.CellSize.X * 0.8f, (item.CellsHigh - 0.12f) * shelf.CellSize.Y, 0.18f);
-                parts.Add(MeshParts.Paint(kinds[item.Kind], item.Kind), Primitives.RoundedBox(size, 0.02f, 2), new Vector3((item.Column + 0.5f) * shelf.CellSize.X, item.Row * shelf.CellSize.Y + size.Y * 0.5f, 0f));
+                var kind = item.Kind.ToString().ToLowerInvariant();
+                parts.Add(MeshParts.Paint(kinds[kind], kind), Primitives.RoundedBox(size, 0.02f, 2), new Vector3((item.Column + 0.5f) * shelf.CellSize.X, item.Row * shelf.CellSize.Y + size.Y * 0.5f, 0f));
             }
 
             parts.Build("Stand-in", root.Transform);
