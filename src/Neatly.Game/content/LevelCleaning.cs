@@ -71,7 +71,7 @@ internal static class LevelCleaning
         var spots = new List<(Vector3 At, float Radius)>();
 
         // Under a sofa no one sees dirt, yet it would count: each footprint is covered by a row of
-        // discs along its long side, a little wider than it so its corners are covered too.
+        // discs along its long side, wide enough (about √2 × half its width) to cover its corners.
         foreach (var piece in furniture ?? [])
         {
             var across = MathF.Min(piece.Size.X, piece.Size.Y);
@@ -82,7 +82,7 @@ internal static class LevelCleaning
             for (var i = 0; i < discs; i++)
             {
                 var offset = discs == 1 ? 0f : (i / (float)(discs - 1) - 0.5f) * (along - across);
-                spots.Add((piece.Centre + direction * offset, across * 0.5f * 1.35f));
+                spots.Add((piece.Centre + direction * offset, across * 0.5f * 1.45f));
             }
         }
 
@@ -91,13 +91,13 @@ internal static class LevelCleaning
             return spots;
         }
 
-        spots.Add((garbage.Bin, BinArt.FootprintRadius * LevelScene.BinScale * 1.15f));
+        spots.Add((garbage.Bin, BinArt.FootprintRadius * LevelScene.BinScale * 1.05f));
         foreach (var piece in garbage.Pieces)
         {
             var kind = Enum.Parse<GarbageKind>(LevelVocabulary.MemberName(piece.Kind));
             var mesh = GarbageMeshes.Create(kind).Mesh;
             var footprint = MathF.Max(mesh.BoundsMax.X - mesh.BoundsMin.X, mesh.BoundsMax.Z - mesh.BoundsMin.Z) * 0.5f;
-            spots.Add((piece.Position, footprint * LevelScene.GarbageScale * 1.2f));
+            spots.Add((piece.Position, footprint * LevelScene.GarbageScale * 1.05f));
         }
 
         return spots;

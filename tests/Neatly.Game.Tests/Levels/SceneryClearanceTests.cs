@@ -75,22 +75,23 @@ public sealed class SceneryClearanceTests : IDisposable
         Assert.True(faults.Count == 0, sceneName + ":\n" + string.Join("\n", faults.Distinct()));
     }
 
-    public static TheoryData<string, int, int> SceneNamesOnScreens()
+    public static TheoryData<string, int, int> SceneNamesOnBothScreens()
     {
         var data = new TheoryData<string, int, int>();
         foreach (var name in GamePreset.Load(GamePreset.DefaultPath).settings.SelectMany(s => s.scenes))
         {
             data.Add(name, 540, 960);
+            data.Add(name, 960, 540);
         }
 
         return data;
     }
 
     [Theory]
-    [MemberData(nameof(SceneNamesOnScreens))]
+    [MemberData(nameof(SceneNamesOnBothScreens))]
     public void TheDirt_LeavesClearWhatStandsOnItsFloor(string sceneName, int width, int height)
     {
-        // The screen's shape decides how far the patch of dirt reaches.
+        // A wide screen lays a wider patch of dirt, which reaches under the furniture at the sides.
         Screen.SetSize(width, height);
         var operation = Scenes.LoadAsync(sceneName);
         host.RunHeadless(3);

@@ -15,6 +15,9 @@ public static class DirtArt
     /// <summary>Mask texels per world unit: fine enough for soft smudge edges, small enough to count fast.</summary>
     public const float TexelsPerUnit = 180f;
 
+    /// <summary>The share of a kept-clear spot's brush that clears fully; the rest is its soft edge.</summary>
+    private const float KeepClearHardness = 0.75f;
+
     /// <summary>The largest side of a mask, in texels.</summary>
     public const int MaxMaskSize = 1024;
 
@@ -90,7 +93,8 @@ public static class DirtArt
                 continue;
             }
 
-            mask.Erase(mask.UvToTexel(uv), reach, hardness: 0.45f);
+            // Clear all the way out to the spot's radius, softening only beyond it.
+            mask.Erase(mask.UvToTexel(uv), reach / KeepClearHardness, KeepClearHardness);
         }
     }
 
