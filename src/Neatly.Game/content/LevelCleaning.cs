@@ -44,7 +44,7 @@ internal static class LevelCleaning
             }
         }
 
-        var paintable = DirtArt.Cover(patch.Base, stageObject.Transform, DirtArt.Named(dirt.Style) ?? DirtStyle.Floor, dirt.Seed, keepClear: StandingOnTheFloor(level, furniture));
+        var paintable = DirtArt.Cover(patch.Base, stageObject.Transform, DirtArt.Styles[dirt.Style], dirt.Seed, keepClear: StandingOnTheFloor(level, furniture));
 
         // A brush that grows with the dirt, so a big floor takes a few sweeps, not dozens.
         var radius = Math.Clamp(0.085f * MathF.Sqrt(patch.Size.X * patch.Size.Y), 0.12f, 0.5f);
@@ -94,7 +94,7 @@ internal static class LevelCleaning
         spots.Add((garbage.Bin, BinArt.FootprintRadius * LevelScene.BinScale * 1.05f));
         foreach (var piece in garbage.Pieces)
         {
-            var kind = Enum.Parse<GarbageKind>(LevelVocabulary.MemberName(piece.Kind));
+            var kind = LevelVocabulary.GarbageKinds[piece.Kind];
             var mesh = GarbageMeshes.Create(kind).Mesh;
             var footprint = MathF.Max(mesh.BoundsMax.X - mesh.BoundsMin.X, mesh.BoundsMax.Z - mesh.BoundsMin.Z) * 0.5f;
             spots.Add((piece.Position, footprint * LevelScene.GarbageScale * 1.05f));

@@ -1,4 +1,4 @@
-using Neatly.Game.content.art.cleaning;
+using Neatly.Engine.Painting;
 
 namespace Neatly.Tests.Window;
 
@@ -55,7 +55,7 @@ public sealed class BeforePhotoWindowTests : IDisposable
 
     private static (byte R, byte G, byte B) Dirt(string style)
     {
-        var grime = (DirtArt.Named(style) ?? throw new ArgumentException(style)).Grime;
+        var grime = (style switch { "floor" => DirtStyle.Floor, "screen" => DirtStyle.Screen, _ => throw new ArgumentException(style) }).Grime;
         return ((byte)(grime.R * 255f), (byte)(grime.G * 255f), (byte)(grime.B * 255f));
     }
 
