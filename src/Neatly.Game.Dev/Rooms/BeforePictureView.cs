@@ -21,7 +21,13 @@ public sealed class BeforePictureView : Behaviour
     /// <summary>The level's location, whose photo stage takes the "before" photo (set with the scene).</summary>
     public BaseLocation? Location { get; set; }
 
-    protected override void LateUpdate()
+    // Started after the location (it is made after it), in the same frame as the "before" photo,
+    // so both pictures see the camera as it was then.
+    protected override void Start() => Show();
+
+    protected override void LateUpdate() => Show();
+
+    private void Show()
     {
         if (shown || Location?.PhotoStage is not { InitialScreenshot: { } before } photo)
         {
