@@ -206,21 +206,13 @@ public static class DesktopHost
                 }
 
                 var finalFrame = !running || (options.Frames is { } limit && frames >= limit) || options.StopWhen?.Invoke() == true;
-                if (finalFrame && options.ScreenshotPath is { } path)
+                if (options.ScreenshotPath is { } path)
                 {
-                    var (w, h) = window.PixelSize;
-                    frame ??= new byte[w * h * 4];
-                    renderer.ReadFrame(frame, out var fw, out var fh);
-                    try
+                    var written = finalFrame
+                        ? WriteScreenshot(window, renderer, ref frame, path, frames)
+                        : options.ScreenshotEvery is not { } every || frames % every != 0 || WriteScreenshot(window, renderer, ref frame, NumberedPath(path, frames), frames);
+                    if (!written)
                     {
-                        PngWriter.Write(path, frame, fw, fh);
-                        Log.Info($"Screenshot of frame {frames} written to {path} ({fw}x{fh}).");
-                    }
-                    catch (Exception fault) when (fault is IOException or UnauthorizedAccessException)
-                    {
-                        // The path was checked at start; a disk that filled up since is the machine's fault.
-                        Log.Error($"The screenshot could not be written to {path}: {fault.Message}");
-                        Console.Error.WriteLine($"Neatly: the screenshot could not be written to {path}: {fault.Message}");
                         code = 1;
                     }
                 }
@@ -250,6 +242,38 @@ public static class DesktopHost
         }
 
         return code;
+    }
+
+    /// <summary>Writes the frame just drawn to <paramref name="path"/>; false, with the fault logged, when it cannot be written.</summary>
+    private static bool WriteScreenshot(SdlWindow window, GlRenderBackend renderer, ref byte[]? frame, string path, int frameNumber)
+    {
+        var (w, h) = window.PixelSize;
+        if (frame is null || frame.Length < w * h * 4)
+        {
+            frame = new byte[w * h * 4];
+        }
+
+        renderer.ReadFrame(frame, out var fw, out var fh);
+        try
+        {
+            PngWriter.Write(path, frame, fw, fh);
+            Log.Info($"Screenshot of frame {frameNumber} written to {path} ({fw}x{fh}).");
+            return true;
+        }
+        catch (Exception fault) when (fault is IOException or UnauthorizedAccessException)
+        {
+            // The path was checked at start; a disk that filled up since is the machine's fault.
+            Log.Error($"The screenshot could not be written to {path}: {fault.Message}");
+            Console.Error.WriteLine($"Neatly: the screenshot could not be written to {path}: {fault.Message}");
+            return false;
+        }
+    }
+
+    private static string NumberedPath(string path, int frameNumber)
+    {
+        var folder = Path.GetDirectoryName(path) ?? string.Empty;
+        var name = Path.GetFileNameWithoutExtension(path) + "-" + frameNumber.ToString("D4", System.Globalization.CultureInfo.InvariantCulture) + Path.GetExtension(path);
+        return Path.Combine(folder, name);
     }
 
     private static Key? KeyOf(SDL_Keycode code) => code switch

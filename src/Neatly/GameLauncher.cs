@@ -121,6 +121,7 @@ internal static class GameLauncher
             Fullscreen = !options.SizeGiven && PlayerOptions.Fullscreen,
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
+            ScreenshotEvery = options.ScreenshotEvery,
             StopWhen = stop,
             Closing = SavePlacement,
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Neatly.Engine.Core;
 using Neatly.Engine.Physics;
+using Neatly.Game.stages;
 using Neatly.Game.stages.garbage;
 
 namespace Neatly.Game.Tests.Garbage;
@@ -36,6 +37,9 @@ public sealed class GarbageDragTests : IDisposable
 
     public void Dispose() => scene.Dispose();
 
+    // Frames of 1/60 s that cover a glide home.
+    private static readonly int GlideFrames = (int)MathF.Ceiling(FlyBacks.Duration * 60f) + 2;
+
     [Fact]
     public void DragOverTheBinAndOff_TintsThenUntints_ReleaseElsewhere_ReturnsThePieceWithItsColliderOn()
     {
@@ -54,7 +58,11 @@ public sealed class GarbageDragTests : IDisposable
         scene.Pointer.Release();
         scene.Play();
         Assert.True(EngineObject.IsAlive(piece));
+        Assert.NotEqual(PieceAt, piece.Transform.Position);
+        Assert.Equal(1, controller.PiecesFlyingBack);
+        scene.Step(GlideFrames);
         Assert.Equal(PieceAt, piece.Transform.Position);
+        Assert.Equal(0, controller.PiecesFlyingBack);
         Assert.True(piece.GetComponent<Collider>()!.Enabled);
         Assert.Null(controller.CurrentDragGarbage);
         Assert.Equal(Vector3.Zero, controller.CurrentDragGarbageOriginalPosition);
@@ -129,13 +137,14 @@ public sealed class GarbageDragTests : IDisposable
     }
 
     [Fact]
-    public void ASecondDragWhileOneRuns_SendsTheFirstPieceBackWithItsCollider_AndTheFirstDragNoLongerActs()
+    public void ASecondDragWhileOneRuns_GlidesTheFirstPieceBackWithItsCollider_AndTheFirstDragNoLongerActs()
     {
         var other = scene.Piece<Garbage>(controller, new Vector3(1, 1, 0), name: "other");
         controller.OnDragStart(piece);
         piece.Transform.Position = new Vector3(0, 0, 5);
 
         controller.OnDragStart(other);
+        scene.Step(GlideFrames);
 
         Assert.Equal(PieceAt, piece.Transform.Position);
         Assert.True(piece.GetComponent<Collider>()!.Enabled);

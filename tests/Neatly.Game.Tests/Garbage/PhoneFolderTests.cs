@@ -34,7 +34,7 @@ public sealed class PhoneFolderTests : IDisposable
     [InlineData(2, 1, true)]
     [InlineData(1, 0, true)]
     [InlineData(1, 1, false)]
-    public void AnIcon_IsThrownOnlyIntoTheFolderOfItsId_ElseItReturnsToItsPlace(int iconId, int folderIndex, bool thrown)
+    public void AnIcon_IsThrownOnlyIntoTheFolderOfItsId_ElseItGlidesBackToItsPlace(int iconId, int folderIndex, bool thrown)
     {
         var icon = scene.Piece<IdentifiableGrabage>(controller, IconAt, name: "icon");
         icon.id = iconId;
@@ -48,6 +48,7 @@ public sealed class PhoneFolderTests : IDisposable
         Assert.Equal(["pick up", thrown ? "icon into folder" : "refuse"], audio.PlayedNames);
         if (!thrown)
         {
+            scene.Step(30);
             Assert.Equal(IconAt, icon.Transform.Position);
             Assert.True(icon.GetComponent<Collider>()!.Enabled);
         }
@@ -65,6 +66,7 @@ public sealed class PhoneFolderTests : IDisposable
         scene.Play();
 
         Assert.Equal(0, collected);
+        scene.Step(30);
         Assert.Equal(IconAt, piece.Transform.Position);
         Assert.True(piece.GetComponent<Collider>()!.Enabled);
     }
