@@ -2,6 +2,7 @@ using System.Numerics;
 using Neatly.Engine.Core;
 using Neatly.Engine.Rendering;
 using Neatly.Engine.Ui;
+using Neatly.Game.album;
 using Neatly.Game.content.art;
 using Neatly.Game.content.art.menus;
 using Neatly.Game.hud;
@@ -58,6 +59,7 @@ public static class RootScene
         controller.levelCompleteWindow = window;
         controller.homeScreen = home;
         controller.loadScreen = loading;
+        controller.album = PhotoAlbum.ForDataFolder(EngineContext.Current.DataDirectory);
     }
 
     /// <summary>A full-screen cover with a caption, above every other canvas, that takes every tap.</summary>

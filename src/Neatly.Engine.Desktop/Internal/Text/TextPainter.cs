@@ -1,3 +1,4 @@
+using Neatly.Engine.Text.Internal;
 using System.Numerics;
 using System.Text;
 using Neatly.Engine.Core;
