@@ -51,6 +51,13 @@ public static class RootScene
         var coins = CurrencyView.Build(safeArea);
         var exit = LevelHudBuilder.ExitButton(safeArea);
         exit.GameObject.SetActive(false);
+
+        // The album covers the home screen and the coin counter while open; its button sits in the
+        // home screen's top-right corner, under the coins.
+        var album = PhotoAlbum.ForDataFolder(EngineContext.Current.DataDirectory);
+        var albumScreen = AlbumScreen.Build(safeArea, album);
+        var albumButton = UiArt.RoundButton("Album button", home.Transform, new Vector2(1f, 1f), new Vector2(-110f, -270f), 132f, AlbumArt.Camera);
+        albumButton.OnClick.AddListener(albumScreen.Open);
         var loading = BuildLoadingScreen();
 
         // The controller wakes after the screens exist, so the first thing it shows is complete.
@@ -59,7 +66,7 @@ public static class RootScene
         controller.levelCompleteWindow = window;
         controller.homeScreen = home;
         controller.loadScreen = loading;
-        controller.album = PhotoAlbum.ForDataFolder(EngineContext.Current.DataDirectory);
+        controller.album = album;
     }
 
     /// <summary>A full-screen cover with a caption, above every other canvas, that takes every tap.</summary>
