@@ -25,8 +25,8 @@ internal static class AlbumPng
     private static readonly byte[] End = [0, 0, 0, 0, (byte)'I', (byte)'E', (byte)'N', (byte)'D', 0xAE, 0x42, 0x60, 0x82];
     private static readonly uint[] CrcTable = MakeCrcTable();
 
-    /// <summary>Encodes opaque RGBA pixels (rows top to bottom) as a PNG carrying <paramref name="photo"/>'s details.</summary>
-    public static void Write(Stream stream, ReadOnlySpan<byte> rgba, int width, int height, AlbumPhoto photo)
+    /// <summary>Encodes opaque RGBA pixels (rows top to bottom) as a PNG carrying <paramref name="photo"/>'s details (none when null).</summary>
+    public static void Write(Stream stream, ReadOnlySpan<byte> rgba, int width, int height, AlbumPhoto? photo)
     {
         stream.Write(Signature);
         Span<byte> header = stackalloc byte[13];
@@ -36,16 +36,10 @@ internal static class AlbumPng
         header[9] = 2; // RGB
         WriteChunk(stream, "IHDR", header);
 
-        var details = new JsonObject
+        if (photo is not null)
         {
-            ["place"] = photo.Place,
-            ["level"] = photo.Level,
-            ["likes"] = photo.Likes,
-            ["taken"] = photo.Taken.ToUniversalTime().ToString("O", System.Globalization.CultureInfo.InvariantCulture),
-        }.ToJsonString();
-        var text = new List<byte>(Encoding.Latin1.GetBytes(Keyword)) { 0, 0, 0, 0, 0 };
-        text.AddRange(Encoding.UTF8.GetBytes(details));
-        WriteChunk(stream, "iTXt", text.ToArray());
+            WriteDetails(stream, photo);
+        }
 
         // Each row is filtered against the pixel to its left ("sub"), which photos compress well under.
         using var data = new MemoryStream(width * height * 2);
@@ -71,6 +65,20 @@ internal static class AlbumPng
 
         WriteChunk(stream, "IDAT", data.GetBuffer().AsSpan(0, (int)data.Length));
         stream.Write(End);
+    }
+
+    private static void WriteDetails(Stream stream, AlbumPhoto photo)
+    {
+        var details = new JsonObject
+        {
+            ["place"] = photo.Place,
+            ["level"] = photo.Level,
+            ["likes"] = photo.Likes,
+            ["taken"] = photo.Taken.ToUniversalTime().ToString("O", System.Globalization.CultureInfo.InvariantCulture),
+        }.ToJsonString();
+        var text = new List<byte>(Encoding.Latin1.GetBytes(Keyword)) { 0, 0, 0, 0, 0 };
+        text.AddRange(Encoding.UTF8.GetBytes(details));
+        WriteChunk(stream, "iTXt", text.ToArray());
     }
 
     /// <summary>
