@@ -17,7 +17,8 @@ namespace Neatly.Game.ui;
 /// </summary>
 public sealed class AlbumPhotoView : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
-    private const float Bar = 220f;
+    private const float TallBar = 220f;
+    private const float CompactBar = 120f;
     private const float SideRoom = 150f;
 
     private AlbumScreen? screen;
@@ -136,7 +137,17 @@ public sealed class AlbumPhotoView : Behaviour, IBeginDragHandler, IDragHandler,
         Previous.Interactable = Index > 0;
         Next.Interactable = Index < screen.Photos.Count - 1;
 
-        var box = new Vector2(MathF.Max(100f, size.X - SideRoom * 2f), MathF.Max(100f, size.Y - Bar * 2f));
+        // Short screens (landscape) get thin bars, so the photo keeps most of the height.
+        var compact = size.Y < 1100f;
+        var bar = compact ? CompactBar : TallBar;
+        var titleRect = (RectTransform)Title.Transform;
+        titleRect.AnchoredPosition = new Vector2(0f, compact ? -40f : -90f);
+        titleRect.LocalScale = Vector3.One * (compact ? 0.7f : 1f);
+        var detailsRect = (RectTransform)Details.Transform;
+        detailsRect.AnchoredPosition = new Vector2(0f, compact ? -92f : -165f);
+        detailsRect.LocalScale = Vector3.One * (compact ? 0.8f : 1f);
+        ((RectTransform)Counter.Transform).AnchoredPosition = new Vector2(0f, compact ? 55f : 110f);
+        var box = new Vector2(MathF.Max(100f, size.X - SideRoom * 2f), MathF.Max(100f, size.Y - bar * 2f));
         var scale = Screen.Width / MathF.Max(1f, size.X);
         var texture = screen.Thumbnails.Get(photo.Path, Math.Min(4096, (int)(box.X * scale)), Math.Min(4096, (int)(box.Y * scale)), out var failed);
         Picture.Texture = texture;
@@ -165,7 +176,7 @@ public sealed class AlbumPhotoView : Behaviour, IBeginDragHandler, IDragHandler,
     {
         var root = MenuShapes.Stretch("Photo large", parent);
         var veil = root.GameObject.AddComponent<Image>();
-        veil.Color = new Color(0.12f, 0.08f, 0.06f, 0.94f);
+        veil.Color = new Color(0.12f, 0.08f, 0.06f);
         var view = root.GameObject.AddComponent<AlbumPhotoView>();
 
         var picture = UiObject.Create("Picture", root);

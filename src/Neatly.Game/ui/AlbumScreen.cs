@@ -19,14 +19,14 @@ namespace Neatly.Game.ui;
 /// </summary>
 public sealed class AlbumScreen : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
-    private const float TopBar = 190f;
-    private const float Footer = 200f;
+    private const float TallTopBar = 190f;
+    private const float TallFooter = 200f;
+
+    // Below this height (landscape windows, small squares) the bars shrink so the grid keeps room.
+    private const float CompactHeight = 1100f;
     private const float Side = 40f;
     private const float ArrowColumn = 140f;
     private const float Gap = 26f;
-    private const float HeaderHeight = 84f;
-    private const float CaptionHeight = 52f;
-    private const float TileTarget = 330f;
 
     private readonly List<AlbumPhoto> photos = new();
     private readonly List<Row> rows = new();
@@ -41,6 +41,13 @@ public sealed class AlbumScreen : Behaviour, IBeginDragHandler, IDragHandler, IE
     private int firstRow;
     private float dragCarry;
     private bool dirty;
+    private bool compact;
+
+    private float HeaderHeight => compact ? 60f : 84f;
+
+    private float CaptionHeight => compact ? 40f : 52f;
+
+    private float TileTarget => compact ? 230f : 330f;
 
     /// <summary>The album shown (scene data).</summary>
     public PhotoAlbum? Album { get; set; }
@@ -72,6 +79,10 @@ public sealed class AlbumScreen : Behaviour, IBeginDragHandler, IDragHandler, IE
     private RectTransform Grid { get; set; } = null!;
 
     private Text Empty { get; set; } = null!;
+
+    private RectTransform TitleRect { get; set; } = null!;
+
+    private RectTransform BackRect { get; set; } = null!;
 
     private Button UpButton { get; set; } = null!;
 
@@ -201,6 +212,7 @@ public sealed class AlbumScreen : Behaviour, IBeginDragHandler, IDragHandler, IE
             .ToList();
         photos.Clear();
         photos.AddRange(grouped);
+        laidOutFor = default;
         BuildRows();
         firstRow = 0;
         dirty = true;
@@ -231,16 +243,27 @@ public sealed class AlbumScreen : Behaviour, IBeginDragHandler, IDragHandler, IE
 
     private void Layout(Vector2 size)
     {
+        compact = size.Y < CompactHeight;
+        var topBar = compact ? 120f : TallTopBar;
+        var footer = compact ? 110f : TallFooter;
+        TitleRect.AnchoredPosition = new Vector2(0f, -topBar * 0.5f);
+        TitleRect.LocalScale = Vector3.One * (compact ? 0.75f : 1f);
+        BackRect.AnchoredPosition = new Vector2(100f, -topBar * 0.5f);
+        BackRect.LocalScale = Vector3.One * (compact ? 0.8f : 1f);
+
         var gridWidth = MathF.Max(200f, size.X - Side * 2f - ArrowColumn);
-        var gridHeight = MathF.Max(200f, size.Y - TopBar - Footer);
+        var gridHeight = MathF.Max(200f, size.Y - topBar - footer);
         Grid.SizeDelta = new Vector2(gridWidth, gridHeight);
-        Grid.AnchoredPosition = new Vector2(Side + gridWidth * 0.5f, Footer + gridHeight * 0.5f);
+        Grid.AnchoredPosition = new Vector2(Side + gridWidth * 0.5f, footer + gridHeight * 0.5f);
         columns = Math.Clamp((int)((gridWidth + Gap) / (TileTarget + Gap)), 1, 8);
         tileWidth = (gridWidth - Gap * (columns - 1)) / columns;
-        pictureHeight = MathF.Min(tileWidth * 0.62f, gridHeight - HeaderHeight - CaptionHeight - Gap);
-        ((RectTransform)UpButton.Transform).AnchoredPosition = new Vector2(size.X - Side - ArrowColumn * 0.5f + 10f, Footer + gridHeight - 60f);
-        ((RectTransform)DownButton.Transform).AnchoredPosition = new Vector2(size.X - Side - ArrowColumn * 0.5f + 10f, Footer + 60f);
-        ((RectTransform)FolderNote!.Transform).SizeDelta = new Vector2(size.X - Side * 2f, Footer - 30f);
+        pictureHeight = MathF.Max(60f, MathF.Min(tileWidth * PictureAspect(), gridHeight - HeaderHeight - CaptionHeight - Gap));
+        ((RectTransform)UpButton.Transform).AnchoredPosition = new Vector2(size.X - Side - ArrowColumn * 0.5f + 10f, footer + gridHeight - 60f);
+        ((RectTransform)DownButton.Transform).AnchoredPosition = new Vector2(size.X - Side - ArrowColumn * 0.5f + 10f, footer + 60f);
+        var note = (RectTransform)FolderNote!.Transform;
+        note.SizeDelta = new Vector2(size.X - Side * 2f, footer - 20f);
+        note.AnchoredPosition = new Vector2(0f, footer * 0.5f);
+        FolderNote.FontSize = compact ? 26f : 30f;
         FolderNote.Content = FolderText(size.X - Side * 2f);
         BuildRows();
         firstRow = Math.Clamp(firstRow, 0, LastFirstRow());
@@ -251,29 +274,31 @@ public sealed class AlbumScreen : Behaviour, IBeginDragHandler, IDragHandler, IE
     private string FolderText(float width)
     {
         var folder = Album?.Folder ?? "(this run keeps no files)";
-        var perLine = Math.Max(16, (int)(width / (FolderNote!.FontSize * 0.56f)));
+        var perLine = Math.Max(16, (int)(width / (FolderNote!.FontSize * 0.56f)) - (compact ? 26 : 0));
         var lines = new List<string>();
-        var line = string.Empty;
-        foreach (var part in folder.Split(Path.DirectorySeparatorChar))
+        var rest = folder;
+        while (rest.Length > perLine)
         {
-            var piece = line.Length == 0 ? part : line + Path.DirectorySeparatorChar + part;
-            if (piece.Length > perLine && line.Length > 0)
-            {
-                lines.Add(line + Path.DirectorySeparatorChar);
-                line = part;
-            }
-            else
-            {
-                line = piece;
-            }
+            // Break after the last separator that fits, or hard at the width when there is none.
+            var cut = rest.LastIndexOf(Path.DirectorySeparatorChar, perLine - 1);
+            cut = cut <= 0 ? perLine : cut + 1;
+            lines.Add(rest[..cut]);
+            rest = rest[cut..];
         }
 
-        lines.Add(line);
+        lines.Add(rest);
         return string.Format(
             CultureInfo.InvariantCulture,
-            "Your photos are saved in\n{0}\nThe album keeps at most {1} photos: the oldest go first.",
+            compact ? "Your photos are saved in {0}\nThe album keeps at most {1} photos: the oldest go first." : "Your photos are saved in\n{0}\nThe album keeps at most {1} photos: the oldest go first.",
             string.Join('\n', lines.Count > 3 ? [lines[0], "…", lines[^1]] : lines),
             PhotoAlbum.Keep);
+    }
+
+    /// <summary>Height over width of the tiles' picture box: that of the newest photo (screens of one shape make photos of one shape).</summary>
+    private float PictureAspect()
+    {
+        var newest = photos.Count == 0 ? null : photos.MaxBy(p => p.Taken);
+        return newest is { Width: > 0, Height: > 0 } ? Math.Clamp(newest.Height / (float)newest.Width, 0.35f, 1.1f) : 0.75f;
     }
 
     private int LastFirstRow()
@@ -321,6 +346,7 @@ public sealed class AlbumScreen : Behaviour, IBeginDragHandler, IDragHandler, IE
                 var header = HeaderAt(headerIndex++);
                 var rect = (RectTransform)header.Transform;
                 rect.SizeDelta = new Vector2(size.X, HeaderHeight);
+                header.FontSize = compact ? 38f : 50f;
                 rect.AnchoredPosition = new Vector2(0f, y - HeaderHeight * 0.5f);
                 header.Content = string.Format(CultureInfo.InvariantCulture, row.Count == 1 ? "{0} · 1 photo" : "{0} · {1} photos", photos[row.Start].Place, PlaceCount(row.Start));
             }
@@ -371,6 +397,7 @@ public sealed class AlbumScreen : Behaviour, IBeginDragHandler, IDragHandler, IE
         tile.Root.AnchoredPosition = centre;
         ((RectTransform)tile.Caption.Transform).SizeDelta = new Vector2(tileWidth - 16f, CaptionHeight);
         ((RectTransform)tile.Caption.Transform).AnchoredPosition = new Vector2(0f, -(pictureHeight + CaptionHeight) * 0.5f + CaptionHeight * 0.5f + 2f);
+        tile.Caption.FontSize = compact ? 25f : 32f;
         tile.Caption.Content = photo.Level > 0
             ? string.Format(CultureInfo.InvariantCulture, "Level {0} · {1} likes", photo.Level, photo.Likes)
             : Path.GetFileName(photo.Path);
@@ -395,7 +422,7 @@ public sealed class AlbumScreen : Behaviour, IBeginDragHandler, IDragHandler, IE
     {
         while (headers.Count <= i)
         {
-            var header = MenuShapes.Label("Place", Grid, new Vector2(600f, HeaderHeight), Vector2.Zero, string.Empty, 50f, MenuPalette.Ink, alignment: TextAnchor.MiddleLeft);
+            var header = MenuShapes.Label("Place", Grid, new Vector2(600f, 84f), Vector2.Zero, string.Empty, 50f, MenuPalette.Ink, alignment: TextAnchor.MiddleLeft);
             headers.Add(header);
         }
 
@@ -413,7 +440,7 @@ public sealed class AlbumScreen : Behaviour, IBeginDragHandler, IDragHandler, IE
             var raw = picture.GameObject.AddComponent<RawImage>();
             raw.RaycastTarget = false;
             var status = MenuShapes.Label("Status", plate.Transform, new Vector2(300f, 80f), new Vector2(0f, 20f), "…", 40f, MenuPalette.SoftInk, bold: false);
-            var caption = MenuShapes.Label("Caption", plate.Transform, new Vector2(300f, CaptionHeight), Vector2.Zero, string.Empty, 32f, MenuPalette.Ink, bold: false);
+            var caption = MenuShapes.Label("Caption", plate.Transform, new Vector2(300f, 52f), Vector2.Zero, string.Empty, 32f, MenuPalette.Ink, bold: false);
             var tile = new Tile((RectTransform)plate.Transform, raw, caption, status);
             var button = plate.GameObject.AddComponent<Button>();
             button.TargetGraphic = plate;
@@ -437,8 +464,9 @@ public sealed class AlbumScreen : Behaviour, IBeginDragHandler, IDragHandler, IE
         screen.Album = album;
 
         var top = new Vector2(0.5f, 1f);
-        MenuShapes.Label("Title", root, new Vector2(700f, 120f), new Vector2(0f, -100f), "Photo album", 76f, MenuPalette.Ink, anchor: top);
+        screen.TitleRect = (RectTransform)MenuShapes.Label("Title", root, new Vector2(700f, 120f), new Vector2(0f, -100f), "Photo album", 76f, MenuPalette.Ink, anchor: top).Transform;
         var back = UiArt.RoundButton("Back", root, new Vector2(0f, 1f), new Vector2(100f, -100f), 120f, Icons.Close);
+        screen.BackRect = (RectTransform)back.Transform;
         back.OnClick.AddListener(screen.Close);
 
         screen.Grid = UiObject.Create("Grid", root);
@@ -449,7 +477,7 @@ public sealed class AlbumScreen : Behaviour, IBeginDragHandler, IDragHandler, IE
         screen.UpButton = Arrow("Newer", root, AlbumArt.Up, () => screen.Scroll(-1));
         screen.DownButton = Arrow("Older", root, AlbumArt.Down, () => screen.Scroll(1));
 
-        var note = MenuShapes.Label("Folder", root, new Vector2(1000f, Footer - 30f), new Vector2(0f, Footer * 0.5f), string.Empty, 30f, MenuPalette.SoftInk, bold: false, anchor: new Vector2(0.5f, 0f));
+        var note = MenuShapes.Label("Folder", root, new Vector2(1000f, TallFooter - 20f), new Vector2(0f, TallFooter * 0.5f), string.Empty, 30f, MenuPalette.SoftInk, bold: false, anchor: new Vector2(0.5f, 0f));
         note.Wrap = false;
         screen.FolderNote = note;
 
