@@ -12,7 +12,10 @@ namespace Neatly.Engine.Desktop;
 /// <summary>
 /// Runs an engine host in a desktop window: opens the window, feeds SDL's events to the engine,
 /// steps the host once a frame with the real frame time, draws through the OpenGL renderer, and
-/// closes cleanly on the window's close button or Esc. Must be called on the process's main thread.
+/// closes cleanly on the window's close button or when the game asks to quit. Keys and the
+/// window's focus go to the engine (<see cref="Keyboard"/>, <see cref="Application"/>); F11 and
+/// <see cref="Application.Fullscreen"/> switch the window to the whole screen and back. Must be
+/// called on the process's main thread.
 /// </summary>
 public static class DesktopHost
 {
@@ -109,6 +112,9 @@ public static class DesktopHost
         var running = options.Frames is not 0;
         var code = 0;
         byte[]? frame = null;
+        var shownFullscreen = window.Fullscreen;
+        Application.Fullscreen = shownFullscreen;
+        window.RememberWindowed();
         UpdateSize(window, renderer, input);
         try
         {
@@ -124,9 +130,35 @@ public static class DesktopHost
                             running = false;
                             Log.Info("Window closed.");
                             break;
-                        case SDL_EventType.SDL_EVENT_KEY_DOWN when e.key.key == SDL_Keycode.SDLK_ESCAPE:
+                        case SDL_EventType.SDL_EVENT_KEY_DOWN when e.key.key == SDL_Keycode.SDLK_ESCAPE && options.EscapeQuits:
                             running = false;
                             Log.Info("Window closed with Esc.");
+                            break;
+                        case SDL_EventType.SDL_EVENT_KEY_DOWN or SDL_EventType.SDL_EVENT_KEY_UP:
+                            if (!e.key.repeat && KeyOf(e.key.key) is { } key)
+                            {
+                                Keyboard.Push(key, e.key.down);
+                                if (e.key.down && key == Key.F11)
+                                {
+                                    Application.Fullscreen = !Application.Fullscreen;
+                                }
+                            }
+
+                            break;
+                        case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED:
+                            Application.SetFocused(true);
+                            break;
+                        case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST:
+                            Application.SetFocused(false);
+
+                            // The releases of keys held now go to another window.
+                            Keyboard.ReleaseAll();
+                            break;
+                        case SDL_EventType.SDL_EVENT_WINDOW_ENTER_FULLSCREEN:
+                        case SDL_EventType.SDL_EVENT_WINDOW_LEAVE_FULLSCREEN:
+                            // The window manager may switch on its own (a keyboard shortcut); the game follows.
+                            shownFullscreen = e.Type == SDL_EventType.SDL_EVENT_WINDOW_ENTER_FULLSCREEN;
+                            Application.Fullscreen = shownFullscreen;
                             break;
                         case SDL_EventType.SDL_EVENT_WINDOW_RESIZED:
                         case SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED:
@@ -142,6 +174,14 @@ public static class DesktopHost
                     }
                 }
 
+                if (Application.Fullscreen != shownFullscreen)
+                {
+                    window.RememberWindowed();
+                    shownFullscreen = Application.Fullscreen;
+                    window.Fullscreen = shownFullscreen;
+                    Log.Info(shownFullscreen ? "Window fills the screen." : "Window back to its size.");
+                }
+
                 var now = SDL_GetPerformanceCounter();
                 var elapsed = (now - last) / frequency;
                 last = now;
@@ -150,6 +190,12 @@ public static class DesktopHost
                 var dt = frames == 0 ? 1f / 60f : (float)Math.Clamp(elapsed, 0.0, options.MaxDeltaTime);
                 host.Step(dt);
                 frames++;
+                if (Application.QuitRequested && running)
+                {
+                    running = false;
+                    Log.Info("Window closed by the game.");
+                }
+
                 var finalFrame = !running || (options.Frames is { } limit && frames >= limit) || options.StopWhen?.Invoke() == true;
                 if (finalFrame && options.ScreenshotPath is { } path)
                 {
@@ -191,10 +237,23 @@ public static class DesktopHost
         {
             CurrentInput = null;
             CurrentRenderer = null;
+            options.Closing?.Invoke(window.Placement);
         }
 
         return code;
     }
+
+    private static Key? KeyOf(SDL_Keycode code) => code switch
+    {
+        SDL_Keycode.SDLK_ESCAPE => Key.Escape,
+        SDL_Keycode.SDLK_RETURN or SDL_Keycode.SDLK_KP_ENTER => Key.Enter,
+        SDL_Keycode.SDLK_SPACE => Key.Space,
+        SDL_Keycode.SDLK_F11 => Key.F11,
+        SDL_Keycode.SDLK_H => Key.H,
+        SDL_Keycode.SDLK_Z => Key.Z,
+        SDL_Keycode.SDLK_LCTRL or SDL_Keycode.SDLK_RCTRL => Key.Control,
+        _ => null,
+    };
 
     private static void UpdateSize(SdlWindow window, GlRenderBackend renderer, SdlInputTranslator input)
     {

@@ -32,6 +32,18 @@ public sealed class WindowOptions
     /// <summary>Opens the window hidden (benchmarks draw off-screen only).</summary>
     internal bool Hidden { get; init; }
 
+    /// <summary>Where the window opened last time (position, size, fullscreen), kept on a display that exists; null: the size above, centred.</summary>
+    public WindowPlacement? Placement { get; init; }
+
+    /// <summary>Esc closes the window (for scenes without a pause menu of their own, such as the gallery); otherwise Esc is a key like any other.</summary>
+    public bool EscapeQuits { get; init; }
+
+    /// <summary>Open filling the screen.</summary>
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Told where the window stands when it closes, so the next run can open it there.</summary>
+    public Action<WindowPlacement>? Closing { get; init; }
+
     /// <summary>Longest frame time handed to the engine, so a stall does not make the game jump.</summary>
     public float MaxDeltaTime { get; init; } = 0.1f;
 }

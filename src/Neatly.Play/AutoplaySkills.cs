@@ -8,6 +8,7 @@ internal static class AutoplaySkills
 {
     public static IEnumerable<IAutoplaySkill> Create() =>
     [
+        new PauseSkill(),
         new LoadingScreenSkill(),
         new LevelCompleteSkill(),
         new StageWinSkill(),

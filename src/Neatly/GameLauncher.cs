@@ -6,6 +6,7 @@ using Neatly.Game.content;
 using Neatly.Game.Dev;
 using Neatly.Game.flow;
 using Neatly.Game.player;
+using Neatly.Game.ui;
 using Neatly.Play;
 
 namespace Neatly;
@@ -52,10 +53,15 @@ internal static class GameLauncher
         }
 
         var host = new Host(engine);
+        if (options.Autoplay is not null)
+        {
+            Log.Info("The autoplay plays on the data folder " + engine.DataDirectory + ".");
+        }
+
         var autoplay = StartAutoplay(options);
         Log.Info($"Neatly starting in scene '{start}' ({options.Width}x{options.Height}, {(options.Headless ? "headless" : "window")}).");
         Scenes.LoadAsync(start);
-        var stop = () => signals?.Received is not null || autoplay is not null && (autoplay.IsDone || autoplay.StuckReason is not null);
+        var stop = () => Application.QuitRequested || signals?.Received is not null || autoplay is not null && (autoplay.IsDone || autoplay.StuckReason is not null);
         var code = options.Headless ? RunHeadless(host, options, stop) : RunWindowed(host, options, autoplay, stop);
         if (signals?.Received is { } signal)
         {
@@ -107,14 +113,48 @@ internal static class GameLauncher
     {
         // In a window the autoplay's mouse goes through the window's event queue, as a person's does.
         autoplay?.RouteThrough(DesktopHost.PushThroughWindow);
+
+        // The window opens where it was left, unless the command line gives its size.
+        var placement = options.SizeGiven ? null : SavedPlacement();
         return DesktopHost.RunWindowed(host, new WindowOptions
         {
-            Width = options.Width,
-            Height = options.Height,
+            Width = placement?.Width ?? options.Width,
+            Height = placement?.Height ?? options.Height,
+            Placement = placement,
+            Fullscreen = !options.SizeGiven && PlayerOptions.Fullscreen,
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
             StopWhen = stop,
+            Closing = SavePlacement,
+
+            // Development scenes have no pause menu: there Esc still closes the window.
+            EscapeQuits = options.Scene is not null,
         });
+    }
+
+    private static WindowPlacement? SavedPlacement()
+    {
+        if (!Prefs.HasKey(PlayerOptions.WindowWidthKey) || !Prefs.HasKey(PlayerOptions.WindowHeightKey))
+        {
+            return null;
+        }
+
+        return new WindowPlacement(
+            Prefs.GetInt(PlayerOptions.WindowXKey),
+            Prefs.GetInt(PlayerOptions.WindowYKey),
+            Math.Max(WindowPlacement.MinimumSize, Prefs.GetInt(PlayerOptions.WindowWidthKey)),
+            Math.Max(WindowPlacement.MinimumSize, Prefs.GetInt(PlayerOptions.WindowHeightKey)),
+            PlayerOptions.Fullscreen);
+    }
+
+    private static void SavePlacement(WindowPlacement placement)
+    {
+        Prefs.SetInt(PlayerOptions.WindowXKey, placement.X);
+        Prefs.SetInt(PlayerOptions.WindowYKey, placement.Y);
+        Prefs.SetInt(PlayerOptions.WindowWidthKey, placement.Width);
+        Prefs.SetInt(PlayerOptions.WindowHeightKey, placement.Height);
+        Prefs.SetInt(PlayerOptions.FullscreenKey, placement.Fullscreen ? 1 : 0);
+        Prefs.TrySave();
     }
 
     private static int RunHeadless(Host host, GameOptions options, Func<bool> stop)

@@ -7,6 +7,9 @@ internal sealed record GameOptions
 {
     public required string DataDirectory { get; init; }
 
+    /// <summary>The window size came from the command line (so the remembered one is not used).</summary>
+    public bool SizeGiven { get; init; }
+
     public bool Headless { get; init; }
 
     /// <summary>Stop after this many frames (null: run until closed).</summary>
@@ -26,6 +29,10 @@ internal sealed record GameOptions
 
     /// <summary>Window mode: write a PNG of the last frame here before exiting.</summary>
     public string? Screenshot { get; init; }
+
+    /// <summary>A new, empty folder under the system's temporary folder.</summary>
+    public static string FreshTemporaryDataDirectory() =>
+        Path.Combine(Path.GetTempPath(), "neatly-autoplay-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture) + "-" + Guid.NewGuid().ToString("N")[..8]);
 
     /// <summary>The user's application data folder/Neatly.</summary>
     /// <exception cref="DataFolderException">The user has no such folder (no home folder is set).</exception>

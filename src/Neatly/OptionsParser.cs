@@ -10,12 +10,13 @@ internal static class OptionsParser
 {
     public const string Usage = """
         Usage: Neatly [options]
-          --data-dir DIR        data folder (created if missing; default: the user's application data/Neatly)
+          --data-dir DIR        data folder (created if missing; default: the user's application data/Neatly,
+                                or a fresh temporary folder for the autoplay)
           --headless            no window; fixed 1/60 s steps as fast as possible
           --frames N            stop after N frames and exit 0
           --autoplay N          the autoplay plays N finished levels through the real input path,
                                 then exits 0 (1 if it gets stuck, with the reason on standard error)
-          --size WxH            screen size in pixels (default 540x960, portrait)
+          --size WxH            window size in pixels (default: as the window was left, else 540x960)
           --safe-area X,Y,W,H   simulate a device safe area (pixels, origin bottom-left)
           --scene NAME          start a registered scene directly (development and level design)
           --screenshot FILE     window mode: write a PNG of the last frame before exiting
@@ -57,13 +58,21 @@ internal static class OptionsParser
             return new Result(null, false, parsed.Errors[0].Message);
         }
 
-        var (width, height) = parsed.GetValue(size) ?? (540, 960);
+        var givenSize = parsed.GetValue(size);
+        var (width, height) = givenSize ?? (540, 960);
+        var givenData = parsed.GetValue(dataDir);
+        var autoplayLevels = parsed.GetValue(autoplay);
+
+        // The autoplay buys and spends as a player does, so it never plays on the player's own data.
+        var dataDirectory = givenData
+            ?? (autoplayLevels is not null ? GameOptions.FreshTemporaryDataDirectory() : GameOptions.DefaultDataDirectory);
         var options = new GameOptions
         {
-            DataDirectory = parsed.GetValue(dataDir) ?? GameOptions.DefaultDataDirectory,
+            DataDirectory = dataDirectory,
+            SizeGiven = givenSize is not null,
             Headless = parsed.GetValue(headless),
             Frames = parsed.GetValue(frames),
-            Autoplay = parsed.GetValue(autoplay),
+            Autoplay = autoplayLevels,
             Width = width,
             Height = height,
             SafeArea = parsed.GetValue(safeArea),

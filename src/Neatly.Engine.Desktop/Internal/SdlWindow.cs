@@ -91,8 +91,19 @@ internal sealed unsafe class SdlWindow : IDisposable
         int actual;
         SDL_GL_GetAttribute(SDL_GLAttr.SDL_GL_MULTISAMPLESAMPLES, &actual);
         var gl = GL.GetApi(name => SDL_GL_GetProcAddress(name));
-        SDL_SetWindowMinimumSize(window, 160, 240);
-        return new SdlWindow(window, context, gl, samples > 0 ? Math.Max(actual, 0) : 0, vsync);
+        SDL_SetWindowMinimumSize(window, Math.Min(WindowPlacement.MinimumSize, options.Width), Math.Min(WindowPlacement.MinimumSize, options.Height));
+        var created = new SdlWindow(window, context, gl, samples > 0 ? Math.Max(actual, 0) : 0, vsync);
+        if (options.Placement is { } placement)
+        {
+            created.Place(placement);
+        }
+
+        if (options.Fullscreen)
+        {
+            created.Fullscreen = true;
+        }
+
+        return created;
     }
 
     /// <summary>Size of the drawable area in physical pixels (larger than the window size on high-DPI screens).</summary>
@@ -115,6 +126,74 @@ internal sealed unsafe class SdlWindow : IDisposable
             SDL_GetWindowSize(window, &w, &h);
             return (w, h);
         }
+    }
+
+    /// <summary>Whether the window fills its display; setting it asks the window manager.</summary>
+    public bool Fullscreen
+    {
+        get => (SDL_GetWindowFlags(window) & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0;
+        set => SDL_SetWindowFullscreen(window, value);
+    }
+
+    /// <summary>
+    /// Where the window stands now. Fullscreen, the windowed position and size are the ones it
+    /// had before, so a placement saved while fullscreen still gives a sane window.
+    /// </summary>
+    public WindowPlacement Placement
+    {
+        get
+        {
+            var fullscreen = Fullscreen;
+            if (fullscreen && lastWindowed is { } windowed)
+            {
+                return windowed with { Fullscreen = true };
+            }
+
+            int x, y;
+            SDL_GetWindowPosition(window, &x, &y);
+            var (w, h) = LogicalSize;
+            return new WindowPlacement(x, y, w, h, fullscreen);
+        }
+    }
+
+    private WindowPlacement? lastWindowed;
+
+    /// <summary>Notes the windowed placement (call while not fullscreen, before going fullscreen).</summary>
+    public void RememberWindowed()
+    {
+        if (!Fullscreen)
+        {
+            lastWindowed = Placement;
+        }
+    }
+
+    /// <summary>Moves and sizes the window to <paramref name="placement"/>, kept on a display that exists.</summary>
+    public void Place(WindowPlacement placement)
+    {
+        var displays = new List<Neatly.Engine.Core.Rect>();
+        using (var ids = SDL_GetDisplays())
+        {
+            if (ids is not null)
+            {
+                for (var i = 0; i < ids.Count; i++)
+                {
+                    SDL_Rect r;
+                    if (SDL_GetDisplayUsableBounds(ids[i], &r))
+                    {
+                        displays.Add(new Neatly.Engine.Core.Rect(r.x, r.y, r.w, r.h));
+                    }
+                }
+            }
+        }
+
+        if (placement.ClampTo(displays) is not { } clamped)
+        {
+            return;
+        }
+
+        SDL_SetWindowSize(window, clamped.Width, clamped.Height);
+        SDL_SetWindowPosition(window, clamped.X, clamped.Y);
+        SDL_SyncWindow(window);
     }
 
     public void Swap() => SDL_GL_SwapWindow(window);

@@ -106,6 +106,12 @@ public sealed class EngineContext : IDisposable
     /// <summary>The primary pointer and its queue of input events.</summary>
     internal Input.Internal.PointerState Pointer { get; } = new();
 
+    /// <summary>The keyboard and its queue of key events.</summary>
+    internal Input.Internal.KeyboardState Keyboard { get; } = new();
+
+    /// <summary>Focus, quit request and fullscreen wish.</summary>
+    internal ApplicationState Application { get; } = new();
+
     /// <summary>The enabled canvases and the text measurer.</summary>
     internal Ui.Internal.UiState Ui { get; } = new();
 

@@ -5,7 +5,7 @@ namespace Neatly.Engine.Core;
 /// <summary>
 /// Runs frames. One <see cref="Step"/> is one frame, the same in a window and headless:
 /// <list type="number">
-/// <item>advance time;</item>
+/// <item>advance time (not while paused: see <see cref="Time.Paused"/>);</item>
 /// <item>carry out scene loads and unloads asked for in earlier frames;</item>
 /// <item>read input and dispatch pointer events;</item>
 /// <item>Start of behaviours enabled in an earlier frame;</item>
@@ -35,6 +35,7 @@ public sealed class Host(EngineContext context, IRenderBackend? renderer = null)
         var c = Context;
         c.Clock.Advance(deltaTime);
         c.Scenes.ProcessPending();
+        c.Keyboard.Update();
         c.EventSystem.RunInputPhase();
         InputPhase?.Invoke();
         c.Lifecycle.RunStart();

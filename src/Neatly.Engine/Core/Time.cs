@@ -28,5 +28,16 @@ public static class Time
         set => Clock.TimeScale = Math.Max(0f, value);
     }
 
+    /// <summary>
+    /// While true, no time passes at all, scaled or unscaled: frames still run (input, updates,
+    /// rendering) with a delta of zero, so tweens, delayed calls, timed routines and particles
+    /// stand still and carry on exactly where they were when it turns false again.
+    /// </summary>
+    public static bool Paused
+    {
+        get => Clock.Paused;
+        set => Clock.Paused = value;
+    }
+
     private static Internal.Clock Clock => EngineContext.Current.Clock;
 }

@@ -30,7 +30,8 @@ public sealed class ScreenHitPainter : Behaviour
 
     protected override void Update()
     {
-        var camera = Pointer.Held ? Camera.Main : null;
+        // A paused game takes no strokes: the pointer is busy with the pause card.
+        var camera = Pointer.Held && !Time.Paused ? Camera.Main : null;
         if (camera is null
             || !PhysicsWorld.Raycast(camera.ScreenPointToRay(Pointer.Position), out var hit, MaxDistance, LayerMask)
             || !hit.Collider.GameObject.TryGetComponent<PaintableSurface>(out var surface))

@@ -65,15 +65,29 @@ public sealed class Camera : Behaviour
 
     public Matrix4x4 ProjectionMatrix => ProjectionFor(Aspect);
 
+    /// <summary>
+    /// Moves the picture across the view without turning the camera, in normalised device units
+    /// (1 is half the view): a lens shift. What lies on the camera's axis shows at this offset
+    /// from the centre, so a field can be framed off-centre (below a HUD) without a tilt.
+    /// </summary>
+    public Vector2 LensShift { get; set; }
+
     /// <summary>The projection for another aspect ratio (an off-screen target of another shape).</summary>
-    public Matrix4x4 ProjectionFor(float aspect) =>
-        Matrix4x4.CreatePerspectiveFieldOfView(Math.Clamp(FieldOfView, 1f, 179f) * MathUtil.Deg2Rad, aspect, NearClip, FarClip);
+    public Matrix4x4 ProjectionFor(float aspect)
+    {
+        var projection = Matrix4x4.CreatePerspectiveFieldOfView(Math.Clamp(FieldOfView, 1f, 179f) * MathUtil.Deg2Rad, aspect, NearClip, FarClip);
+
+        // Clip w is the negated view depth, so adding shift × w to clip x and y shifts the picture.
+        projection.M31 = -LensShift.X;
+        projection.M32 = -LensShift.Y;
+        return projection;
+    }
 
     /// <summary>The ray from the camera through a screen pixel.</summary>
     public Ray ScreenPointToRay(Vector2 screenPoint)
     {
         var size = PixelSize;
-        var ndc = new Vector2(screenPoint.X / size.X * 2f - 1f, screenPoint.Y / size.Y * 2f - 1f);
+        var ndc = new Vector2(screenPoint.X / size.X * 2f - 1f, screenPoint.Y / size.Y * 2f - 1f) - LensShift;
         var tan = MathF.Tan(FieldOfView * 0.5f * MathUtil.Deg2Rad);
         var local = new Vector3(ndc.X * tan * Aspect, ndc.Y * tan, -1f);
         return new Ray(Transform.Position, Vector3.Transform(local, Transform.Rotation));
@@ -90,8 +104,8 @@ public sealed class Camera : Behaviour
             depth = 1e-6f;
         }
 
-        var ndcX = view.X / (depth * tan * Aspect);
-        var ndcY = view.Y / (depth * tan);
+        var ndcX = view.X / (depth * tan * Aspect) + LensShift.X;
+        var ndcY = view.Y / (depth * tan) + LensShift.Y;
         return new Vector3(ndcX * 0.5f + 0.5f, ndcY * 0.5f + 0.5f, -view.Z);
     }
 

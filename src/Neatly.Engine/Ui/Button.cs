@@ -47,7 +47,7 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
 
     public Color DisabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
 
-    /// <summary>Seconds a tint takes to fade in (in unscaled time, so paused games still answer).</summary>
+    /// <summary>Seconds a tint takes to fade in (in unscaled time, so a time scale of 0 does not stop it; while paused it is instant).</summary>
     public float FadeDuration { get; set; } = 0.1f;
 
     /// <summary>Interactable itself and under no non-interactable canvas group.</summary>
@@ -105,6 +105,7 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
             State.Disabled => DisabledColor,
             _ => NormalColor,
         };
-        TargetGraphic?.CrossFadeColor(tint, instant ? 0f : FadeDuration, ignoreTimeScale: true, useAlpha: true);
+        // No time passes while paused, so a fade would never show: the tint changes at once.
+        TargetGraphic?.CrossFadeColor(tint, instant || Time.Paused ? 0f : FadeDuration, ignoreTimeScale: true, useAlpha: true);
     }
 }

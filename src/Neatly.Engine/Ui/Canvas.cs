@@ -43,10 +43,27 @@ public sealed class Canvas : Behaviour
                 return 1f;
             }
 
+            if (ScaleMode == CanvasScaleMode.ExpandEitherWay)
+            {
+                return ExpandScale(ReferenceResolution, Screen.Width, Screen.Height);
+            }
+
             var logWidth = MathF.Log2(Screen.Width / ReferenceResolution.X);
             var logHeight = MathF.Log2(Screen.Height / ReferenceResolution.Y);
             return MathF.Pow(2f, MathUtil.LerpUnclamped(logWidth, logHeight, MathUtil.Clamp01(MatchWidthOrHeight)));
         }
+    }
+
+    /// <summary>
+    /// Screen pixels per canvas unit of <see cref="CanvasScaleMode.ExpandEitherWay"/>: the
+    /// reference, turned to match the screen (landscape when wider than tall), scaled to fit inside it.
+    /// </summary>
+    public static float ExpandScale(Vector2 reference, int width, int height)
+    {
+        var longSide = MathF.Max(reference.X, reference.Y);
+        var shortSide = MathF.Min(reference.X, reference.Y);
+        var (refW, refH) = width > height ? (longSide, shortSide) : (shortSide, longSide);
+        return MathF.Min(width / refW, height / refH);
     }
 
     /// <summary>The canvas's rectangle (the whole screen, in canvas units).</summary>

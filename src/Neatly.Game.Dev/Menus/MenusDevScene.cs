@@ -39,7 +39,7 @@ public static class MenusDevScene
         camera.ClearColor = MenuPalette.Peach;
 
         var canvasRect = UiObject.Create("Canvas");
-        canvasRect.GameObject.AddComponent<Canvas>();
+        canvasRect.GameObject.AddComponent<Canvas>().ScaleMode = CanvasScaleMode.ExpandEitherWay;
 
         var currency = new CurrencyHolder();
         var preset = GamePreset.Load(GamePreset.DefaultPath);

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Neatly.Engine.Core;
-using Neatly.Engine.Text;
+using Neatly.Engine.Glyphs;
 
 namespace Neatly.Game.album;
 

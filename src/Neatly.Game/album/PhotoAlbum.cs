@@ -4,7 +4,7 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using Neatly.Engine.Core;
 using Neatly.Engine.Rendering;
-using Neatly.Engine.Text;
+using Neatly.Engine.Glyphs;
 
 namespace Neatly.Game.album;
 

@@ -6,6 +6,7 @@ using Neatly.Engine.Rendering;
 using Neatly.Game.content.art.cleaning;
 using Neatly.Game.content.art.garbage;
 using Neatly.Game.content.levels;
+using Neatly.Game.ui;
 using Neatly.Game.stages.cleaning;
 using Neatly.Game.stages.sorting;
 
@@ -18,8 +19,8 @@ namespace Neatly.Game.content;
 /// </summary>
 internal static class LevelCleaning
 {
-    /// <summary>The part of the screen (as fractions) that dirt may cover: clear of the HUD at the top and the edges.</summary>
-    private static readonly Rect Reachable = new(0.07f, 0.08f, 0.86f, 0.62f);
+    /// <summary>The part of the screen (as fractions) that dirt may cover: the play field's, clear of the HUD at the top and of the edges.</summary>
+    private static Rect Reachable => PlayFieldFramer.FreeViewport(Screen.Width, Screen.Height, Screen.SafeArea);
 
     /// <summary>Builds the stage on the level's first dirty surface, or returns null when the level has no dirt.</summary>
     public static CleaningStage? Build(LevelFile level, Camera camera, Func<string, GameObject?> surfaceOf, SortingStage? sortingStage)
@@ -31,7 +32,17 @@ internal static class LevelCleaning
 
         var dirt = level.Dirt[0];
         var stageObject = new GameObject("Cleaning stage");
-        var patch = Patch(surface, camera);
+        var patch = MeasurePatch(surface, camera);
+
+        // The dirt is part of the field: a later reframing (a resized window) keeps all of it in view.
+        if (camera.GetComponent<PlayFieldFramer>() is { } framer)
+        {
+            foreach (var corner in patch.Corners)
+            {
+                framer.Add(corner, 0f);
+            }
+        }
+
         var paintable = DirtArt.Cover(patch.Base, stageObject.Transform, DirtArt.Named(dirt.Style) ?? DirtStyle.Floor, dirt.Seed);
 
         // A brush that grows with the dirt, so a big floor takes a few sweeps, not dozens.
@@ -64,25 +75,12 @@ internal static class LevelCleaning
 
     /// <summary>
     /// A flat patch on <paramref name="surface"/> (a plane lying in its local x–z, or a quad in
-    /// its local x–y) whose corners all show inside the reachable part of the screen.
+    /// its local x–y) whose corners all show inside the reachable part of the screen, as the
+    /// camera is framed now.
     /// </summary>
-    private static (GameObject Base, Vector2 Size) Patch(GameObject surface, Camera camera)
+    private static (GameObject Base, Vector2 Size, Vector3[] Corners) MeasurePatch(GameObject surface, Camera camera)
     {
-        // Measure with the field of view the camera will have once fitted to this screen.
-        var setFieldOfView = camera.FieldOfView;
-        camera.FieldOfView = Neatly.Game.ui.Fitter.FittedFieldOfView(setFieldOfView, Screen.Width, Screen.Height);
-        try
-        {
-            return MeasurePatch(surface, camera);
-        }
-        finally
-        {
-            camera.FieldOfView = setFieldOfView;
-        }
-    }
-
-    private static (GameObject Base, Vector2 Size) MeasurePatch(GameObject surface, Camera camera)
-    {
+        var reachable = Reachable;
         var mesh = surface.GetComponent<MeshFilter>()!.Mesh!;
         var extent = mesh.BoundsMax - mesh.BoundsMin;
         var lying = extent.Y < extent.Z;
@@ -99,8 +97,8 @@ internal static class LevelCleaning
             for (var j = 0; j <= 8; j++)
             {
                 var screen = new Vector2(
-                    (Reachable.X + Reachable.Width * i / 8f) * Screen.Width,
-                    (Reachable.Y + Reachable.Height * j / 8f) * Screen.Height);
+                    (reachable.X + reachable.Width * i / 8f) * Screen.Width,
+                    (reachable.Y + reachable.Height * j / 8f) * Screen.Height);
                 var ray = camera.ScreenPointToRay(screen);
                 if (plane.Raycast(ray, out var enter))
                 {
@@ -117,7 +115,7 @@ internal static class LevelCleaning
         var size = Vector2.Max(max - min, new Vector2(0.2f));
 
         // The reachable region on the surface is convex, so a rectangle whose corners show in it lies wholly in it.
-        for (var step = 0; step < 40 && !CornersShow(surface.Transform, camera, centre, size, lying); step++)
+        for (var step = 0; step < 40 && !CornersShow(surface.Transform, camera, centre, size, lying, reachable); step++)
         {
             size *= 0.95f;
         }
@@ -127,10 +125,17 @@ internal static class LevelCleaning
         patch.Transform.LocalPosition = lying ? new Vector3(centre.X, 0.05f, centre.Y) : new Vector3(centre.X, centre.Y, 0.002f);
         patch.AddComponent<MeshFilter>().Mesh = lying ? Primitives.Plane(size.X, size.Y) : Primitives.Quad(size.X, size.Y);
         var scale = surface.Transform.LossyScale;
-        return (patch, lying ? new Vector2(size.X * scale.X, size.Y * scale.Z) : new Vector2(size.X * scale.X, size.Y * scale.Y));
+        var corners = new Vector3[4];
+        for (var k = 0; k < 4; k++)
+        {
+            var corner = centre + new Vector2((k & 1) == 0 ? -0.5f : 0.5f, (k & 2) == 0 ? -0.5f : 0.5f) * size;
+            corners[k] = surface.Transform.TransformPoint(lying ? new Vector3(corner.X, 0f, corner.Y) : new Vector3(corner.X, corner.Y, 0f));
+        }
+
+        return (patch, lying ? new Vector2(size.X * scale.X, size.Y * scale.Z) : new Vector2(size.X * scale.X, size.Y * scale.Y), corners);
     }
 
-    private static bool CornersShow(Transform surface, Camera camera, Vector2 centre, Vector2 size, bool lying)
+    private static bool CornersShow(Transform surface, Camera camera, Vector2 centre, Vector2 size, bool lying, Rect reachable)
     {
         for (var k = 0; k < 4; k++)
         {
@@ -139,7 +144,7 @@ internal static class LevelCleaning
             var p = camera.WorldToScreenPoint(world);
             var x = p.X / Screen.Width;
             var y = p.Y / Screen.Height;
-            if (p.Z <= 0 || x < Reachable.X || x > Reachable.XMax || y < Reachable.Y || y > Reachable.YMax)
+            if (p.Z <= 0 || x < reachable.X || x > reachable.XMax || y < reachable.Y || y > reachable.YMax)
             {
                 return false;
             }

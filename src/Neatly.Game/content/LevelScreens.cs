@@ -3,6 +3,7 @@ using Neatly.Engine.Core;
 using Neatly.Engine.Ui;
 using Neatly.Game.content.art;
 using Neatly.Game.stages.photo;
+using Neatly.Game.ui;
 
 namespace Neatly.Game.content;
 
@@ -24,6 +25,7 @@ public static class LevelScreens
         var ui = root.GameObject.AddComponent<PhotoStageUi>();
         var shoot = UiArt.Box("Shoot", root, new Vector2(0.5f, 0f), new Vector2(0f, 250f), new Vector2(230f, 230f), Cream, 115f);
         var button = shoot.GameObject.AddComponent<Button>();
+        shoot.GameObject.AddComponent<MainButton>();
         button.TargetGraphic = shoot;
         UiArt.Box("Lens", shoot.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(170f, 170f), Lens, 85f).RaycastTarget = false;
         UiArt.Box("Glint", shoot.Transform, new Vector2(0.5f), new Vector2(-32f, 32f), new Vector2(40f, 40f), Color.White.WithAlpha(0.7f), 20f).RaycastTarget = false;
@@ -45,7 +47,8 @@ public static class LevelScreens
         var root = UiArt.Stretch("Photo window", canvas);
         root.GameObject.AddComponent<Image>().Color = Palette.Veil;
         var window = root.GameObject.AddComponent<PhotoStageWindow>();
-        var card = UiArt.Panel("Card", root, new Vector2(0.5f), new Vector2(0f, -20f), new Vector2(1010f, 1360f));
+        var fit = UiArt.FitBox("Fit", root, new Vector2(1040f, 1420f));
+        var card = UiArt.Panel("Card", fit, new Vector2(0.5f), new Vector2(0f, -20f), new Vector2(1010f, 1360f));
         UiArt.Label("Title", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(900f, 100f), "What a difference!", 68f);
         window.Before = Picture(card.Transform, "Before", new Vector2(-250f, 60f), Grey, -3f);
         window.After = Picture(card.Transform, "After", new Vector2(250f, 60f), Teal, 3f);

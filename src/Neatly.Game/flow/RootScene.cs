@@ -43,13 +43,15 @@ public static class RootScene
         var canvas = LevelHudBuilder.Canvas("Root screens", CanvasOrder);
         var safeArea = LevelHudBuilder.SafeArea(canvas.Transform);
         var home = HomeScreen.Build(safeArea);
+        var gear = UiArt.RoundButton("Settings button", home.Transform, new Vector2(0f, 1f), new Vector2(110f, -110f), 132f, Icons.Gear);
         var haptics = LevelHudBuilder.HapticSwitch(home.Transform);
         ((RectTransform)haptics.Transform).AnchorMin = new Vector2(0f, 1f);
         ((RectTransform)haptics.Transform).AnchorMax = new Vector2(0f, 1f);
-        ((RectTransform)haptics.Transform).AnchoredPosition = new Vector2(110f, -110f);
+        ((RectTransform)haptics.Transform).AnchoredPosition = new Vector2(270f, -110f);
         var window = LevelCompleteWindow.Build(safeArea);
         var coins = CurrencyView.Build(safeArea);
         var exit = LevelHudBuilder.ExitButton(safeArea);
+        var pauseButton = UiArt.RoundButton("Pause button", exit.Transform, new Vector2(0.5f), new Vector2(160f, 0f), 132f, Icons.Pause);
         exit.GameObject.SetActive(false);
 
         // The album covers the home screen and the coin counter while open; its button sits in the
@@ -59,6 +61,10 @@ public static class RootScene
         var albumButton = UiArt.RoundButton("Album button", home.Transform, new Vector2(1f, 1f), new Vector2(-110f, -270f), 132f, AlbumArt.Camera);
         albumButton.OnClick.AddListener(albumScreen.Open);
         var loading = BuildLoadingScreen();
+        var pause = PauseMenu.Build(CanvasOrder + 30);
+        gear.OnClick.AddListener(pause.OpenOptions);
+        pauseButton.OnClick.AddListener(pause.Pause);
+        exit.ConfirmFirst = pause.AskToLeave;
 
         // The controller wakes after the screens exist, so the first thing it shows is complete.
         var controller = new GameObject("Game controller").AddComponent<GameController>();

@@ -1,13 +1,15 @@
 using System.Numerics;
 using Neatly.Engine.Core;
 using Neatly.Engine.Tweening;
+using Neatly.Engine.Ui;
 using Neatly.Game.content.art;
+using Neatly.Game.ui;
 
 namespace Neatly.Game.hud;
 
 /// <summary>
 /// The emoji of the stage win screen: every play shows a face other than the one shown, pops
-/// it in from nothing and wobbles it in the screen plane.
+/// it in from nothing and wobbles it in the screen plane (with motion reduced, fades it in).
 /// </summary>
 public sealed class EmojiView : Behaviour
 {
@@ -88,6 +90,17 @@ public sealed class EmojiView : Behaviour
 
         restScale = target.LocalScale;
         restRotation = target.LocalRotation;
+        if (PlayerOptions.ReduceMotion)
+        {
+            // No pop and no wobble: the face fades in where it stands.
+            var group = Emoji.GetComponent<CanvasGroup>() ?? Emoji.GameObject.AddComponent<CanvasGroup>();
+            group.Alpha = 0f;
+            playing = Tween.Sequence()
+                .Insert(0f, Tween.To(() => group.Alpha, a => group.Alpha = a, 1f, PopDuration))
+                .AppendCallback(this, static view => view.Rest());
+            return;
+        }
+
         target.LocalScale = Vector3.Zero;
         playing = Tween.Sequence()
             .Insert(0f, Tween.Scale(target, restScale, PopDuration))
@@ -101,7 +114,12 @@ public sealed class EmojiView : Behaviour
     {
         if (EngineObject.IsAlive(Emoji))
         {
-            Emoji!.Transform.LocalScale = restScale;
+            if (Emoji!.GetComponent<CanvasGroup>() is { } group)
+            {
+                group.Alpha = 1f;
+            }
+
+            Emoji.Transform.LocalScale = restScale;
         }
     }
 }

@@ -15,8 +15,14 @@ public sealed class ExitButton : Behaviour
 
     private Button? b;
 
-    /// <summary>Raised after a click on the button.</summary>
+    /// <summary>Raised after a click on the button (once <see cref="ConfirmFirst"/>, when set, has said to go on).</summary>
     public event Action? OnClick;
+
+    /// <summary>
+    /// When set, a click first asks the player through this (the leave question), handing it
+    /// the step that raises <see cref="OnClick"/>; it runs that step only if the player confirms.
+    /// </summary>
+    public Action<Action>? ConfirmFirst { get; set; }
 
     public void Show(bool show) => GameObject.SetActive(show);
 
@@ -31,6 +37,15 @@ public sealed class ExitButton : Behaviour
     private void ButtonOnClick()
     {
         Analytics.DesignEvent(ClickedEvent);
-        OnClick?.Invoke();
+        if (ConfirmFirst is { } ask)
+        {
+            ask(RaiseOnClick);
+        }
+        else
+        {
+            RaiseOnClick();
+        }
     }
+
+    private void RaiseOnClick() => OnClick?.Invoke();
 }

@@ -3,6 +3,7 @@ using Neatly.Engine.Core;
 using Neatly.Engine.Rendering;
 using Neatly.Engine.Ui;
 using Neatly.Game.content.art;
+using Neatly.Game.stages.sorting;
 using Neatly.Game.level;
 using Neatly.Game.ui;
 
@@ -10,11 +11,35 @@ namespace Neatly.Game.hud;
 
 /// <summary>
 /// Assembles the level HUD and the stage win screen in the game's look, wired as a level scene
-/// needs them. Layout is in canvas units of the 1080 × 1920 reference, anchored to the top of
-/// the screen (HUD) or its centre (win screen) so taller and shorter screens keep it whole.
+/// needs them. Layout is in canvas units of the 1080 × 1920 reference (1920 × 1080 on a landscape
+/// screen), anchored to the top of the screen (HUD) or its centre (win screen); the HUD moves
+/// into one row at the top in landscape, and the win card shrinks to fit short screens.
 /// </summary>
 public static class LevelHudBuilder
 {
+    /// <summary>How far down from the top of the safe area the HUD reaches in portrait, in canvas units: the play field stays below it.</summary>
+    public const float PortraitTopBand = 370f;
+
+    /// <summary>How far down the HUD reaches in landscape, where it is one row.</summary>
+    public const float LandscapeTopBand = 190f;
+
+    /// <summary>The top band of the present screen, in canvas units.</summary>
+    public static float TopBand(int width, int height) => width > height ? LandscapeTopBand : PortraitTopBand;
+
+    /// <summary>Where the stage marks go in landscape: left of the middle of the top row.</summary>
+    public static readonly RectPlacement LandscapeLevelProgress = new(new Vector2(0.5f, 1f), new Vector2(-270f, -110f));
+
+    /// <summary>Where the stage bar goes in landscape: right of the middle of the top row.</summary>
+    public static readonly RectPlacement LandscapeStageProgress = new(new Vector2(0.5f, 1f), new Vector2(250f, -110f));
+
+    /// <summary>Moves the level's HUD pieces into one top row on landscape screens.</summary>
+    public static OrientationLayout LandscapeRow(RectTransform hud, LevelProgressView levelProgress, StageProgressbar stageProgress)
+    {
+        var layout = hud.GameObject.AddComponent<OrientationLayout>();
+        layout.Add((RectTransform)levelProgress.Transform, LandscapeLevelProgress);
+        layout.Add((RectTransform)stageProgress.Transform, LandscapeStageProgress);
+        return layout;
+    }
     /// <summary>The text of the win screen's go-on button.</summary>
     public const string NextLabel = "Continue";
 
@@ -29,6 +54,7 @@ public static class LevelHudBuilder
     {
         var canvas = UiObject.Create(name).GameObject.AddComponent<Canvas>();
         canvas.SortOrder = sortOrder;
+        canvas.ScaleMode = CanvasScaleMode.ExpandEitherWay;
         return canvas;
     }
 
@@ -38,6 +64,31 @@ public static class LevelHudBuilder
         var rect = UiArt.Stretch("Safe area", canvas);
         rect.GameObject.AddComponent<SafeAreaFitter>();
         return rect;
+    }
+
+    /// <summary>The sorting stage's Undo, Hint and Start over buttons along the bottom, over <paramref name="canvas"/>.</summary>
+    public static ShelfTools ShelfTools(Canvas canvas, Transform safe, SortingStage stage)
+    {
+        var bar = UiArt.Rect("Shelf tools", safe, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(1000f, 150f));
+        var undo = UiArt.Button("Undo", bar, new Vector2(0.5f), new Vector2(-370f, 0f), new Vector2(250f, 124f), hud.ShelfTools.UndoLabel, Palette.Blue, Palette.Ink, fontSize: 54f);
+        var hint = UiArt.Button("Hint", bar, new Vector2(0.5f), new Vector2(0f, 0f), new Vector2(230f, 124f), hud.ShelfTools.HintLabel, Palette.Orange, Palette.OrangeDark, fontSize: 54f);
+        var again = UiArt.Button("Start over", bar, new Vector2(0.5f), new Vector2(330f, 0f), new Vector2(360f, 124f), hud.ShelfTools.StartOverLabel, Palette.Soft, Palette.Ink, fontSize: 50f);
+        var panel = UiArt.Box("Stuck", bar, new Vector2(0.5f), new Vector2(0f, 170f), new Vector2(980f, 150f), Palette.Veil, 40f);
+        panel.RaycastTarget = false;
+        var message = UiArt.Label("Message", panel.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(920f, 140f), hud.ShelfTools.StuckMessage, 46f, Palette.White);
+        message.Bold = true;
+        var tools = new GameObject("Shelf tools driver", safe).AddComponent<ShelfTools>();
+        tools.stage = stage;
+        tools.canvas = canvas;
+        tools.bar = bar.GameObject;
+        tools.undoButton = undo;
+        tools.hintButton = hint;
+        tools.startOverButton = again;
+        tools.startOverText = again.GetComponentInChildren<Text>();
+        tools.message = message;
+        tools.messagePanel = panel.GameObject;
+        bar.GameObject.SetActive(false);
+        return tools;
     }
 
     /// <summary>The round leave button at the top left.</summary>
@@ -60,7 +111,7 @@ public static class LevelHudBuilder
     {
         const float spacing = 130f;
         var width = spacing * (marks - 1);
-        var root = UiArt.Rect("Level progress", parent, new Vector2(0.5f, 1f), new Vector2(0f, -215f), new Vector2(width + 90f, 90f));
+        var root = UiArt.Rect("Level progress", parent, new Vector2(0.5f, 1f), new Vector2(0f, -232f), new Vector2(width + 90f, 90f));
         var filler = UiArt.Box("Track", root, new Vector2(0.5f), Vector2.Zero, new Vector2(width, 14f), Palette.Soft, 7f);
         filler.RaycastTarget = false;
         var views = new PictureView[marks];
@@ -88,10 +139,10 @@ public static class LevelHudBuilder
     /// <summary>The stage's progress bar: a soft track with a green fill that grows from the left.</summary>
     public static StageProgressbar StageProgress(Transform parent)
     {
-        var size = new Vector2(500f, 46f);
-        var track = UiArt.Box("Stage progress", parent, new Vector2(0.5f, 1f), new Vector2(0f, -325f), size, Palette.Track, 23f);
+        var size = new Vector2(500f, 56f);
+        var track = UiArt.Box("Stage progress", parent, new Vector2(0.5f, 1f), new Vector2(0f, -335f), size, Palette.Track, 28f);
         track.RaycastTarget = false;
-        var filler = UiArt.Box("Fill", track.Transform, new Vector2(0.5f), Vector2.Zero, size - new Vector2(12f, 12f), Palette.Green, 17f);
+        var filler = UiArt.Box("Fill", track.Transform, new Vector2(0.5f), Vector2.Zero, size - new Vector2(12f, 12f), Palette.Green, 22f);
         filler.RaycastTarget = false;
         filler.Type = ImageType.Filled;
         filler.FillMethod = FillMethod.Horizontal;
@@ -161,7 +212,8 @@ public static class LevelHudBuilder
         var veil = root.GameObject.AddComponent<Image>();
         veil.Color = Palette.Veil;
 
-        var card = UiArt.Panel("Card", root, new Vector2(0.5f), new Vector2(0f, 40f), new Vector2(860f, 1120f));
+        var fit = UiArt.FitBox("Fit", root, new Vector2(900f, 1240f));
+        var card = UiArt.Panel("Card", fit, new Vector2(0.5f), new Vector2(0f, 40f), new Vector2(860f, 1120f));
         UiArt.Label("Title", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(760f, 100f), "Well done!", 84f);
 
         var emojiView = UiArt.Icon("Emoji", card.Transform, new Vector2(0.5f), new Vector2(0f, 150f), 400f, EmojiFaces.Grin);
@@ -179,6 +231,8 @@ public static class LevelHudBuilder
         var choice = UiArt.Stretch("Choice", card.Transform);
         var watch = UiArt.Button("Watch", choice, new Vector2(0.5f), new Vector2(0f, -320f), new Vector2(620f, 150f), WatchLabel, Palette.Orange, Palette.OrangeDark, Icons.Coin);
         var skip = UiArt.Button("Skip", choice, new Vector2(0.5f), new Vector2(0f, -480f), new Vector2(380f, 96f), SkipLabel, Palette.Soft, Palette.PanelEdge, fontSize: 44f);
+        next.GameObject.AddComponent<MainButton>();
+        watch.GameObject.AddComponent<MainButton>();
         var buttons = choice.GameObject.AddComponent<AdsButtonsSet>();
         buttons.Watch = watch;
         buttons.Skip = skip;

@@ -73,7 +73,7 @@ public abstract class TutorialStage : Behaviour
 
     protected override void Update()
     {
-        if (!disabled && !WinScreenOpened && Pointer.WentDown)
+        if (!disabled && !WinScreenOpened && !Time.Paused && Pointer.WentDown)
         {
             Deactivate();
         }

@@ -116,6 +116,7 @@ public sealed class GiftView : Behaviour
         var offer = MenuShapes.Rect("Open offer", root, new Vector2(700f, 300f), buttonsPosition);
         var set = offer.GameObject.AddComponent<AdsButtonsSet>();
         set.Watch = MenuShapes.PillButton("Open", offer, new Vector2(560f, 170f), new Vector2(0f, 40f), MenuPalette.Leaf, "OPEN GIFT", 76f);
+        set.Watch.GameObject.AddComponent<MainButton>();
         set.Skip = MenuShapes.PillButton("Give up", offer, new Vector2(340f, 90f), new Vector2(0f, -100f), MenuPalette.Locked, "No, thanks", 42f);
         view.openButtons = set;
         offer.GameObject.SetActive(false);

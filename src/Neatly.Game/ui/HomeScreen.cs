@@ -68,12 +68,13 @@ public sealed class HomeScreen : Behaviour
         Backdrop.Build(root);
 
         var top = new Vector2(0.5f, 1f);
-        MenuShapes.Panel("Title glow", root, new Vector2(680f, 420f), new Vector2(0f, -420f), new Color(1f, 1f, 1f, 0.22f), 210f, top);
-        MenuShapes.ShadowedLabel("Title", root, new Vector2(1000f, 240f), new Vector2(0f, -400f), "Neatly", 210f, Color.White, new Color(0.72f, 0.32f, 0.2f, 0.55f), top);
-        MenuShapes.Label("Tagline", root, new Vector2(1000f, 80f), new Vector2(0f, -560f), "Tidy up, one place at a time", 54f, MenuPalette.Ink, bold: false, anchor: top);
+        var title = MenuShapes.Rect("Title group", root, new Vector2(1000f, 560f), new Vector2(0f, -420f), top);
+        MenuShapes.Panel("Title glow", title, new Vector2(680f, 420f), Vector2.Zero, new Color(1f, 1f, 1f, 0.22f), 210f);
+        MenuShapes.ShadowedLabel("Title", title, new Vector2(1000f, 240f), new Vector2(0f, 20f), "Neatly", 210f, Color.White, new Color(0.72f, 0.32f, 0.2f, 0.55f));
+        MenuShapes.Label("Tagline", title, new Vector2(1000f, 80f), new Vector2(0f, -140f), "Tidy up, one place at a time", 54f, MenuPalette.Ink, bold: false);
         for (var i = 0; i < 3; i++)
         {
-            var dot = MenuShapes.Panel("Broom spark", root, new Vector2(34f - i * 8f), new Vector2(300f + i * 46f, -300f + i * 40f), Color.White, 6f, top);
+            var dot = MenuShapes.Panel("Broom spark", title, new Vector2(34f - i * 8f), new Vector2(300f + i * 46f, 120f + i * 40f), Color.White, 6f);
             dot.Transform.LocalEulerAngles = new Vector3(0f, 0f, 45f);
         }
 
@@ -86,6 +87,14 @@ public sealed class HomeScreen : Behaviour
         var reason = MenuShapes.Label("Reason", notice.Transform, new Vector2(900f, 56f), new Vector2(0f, 0f), string.Empty, 36f, Color.White, bold: false);
         MenuShapes.Label("What it means", notice.Transform, new Vector2(900f, 56f), new Vector2(0f, -58f), "Your progress in this session will not be kept.", 34f, Color.White, bold: false);
         notice.GameObject.SetActive(false);
+
+        // Landscape: the title and the play button on the left, the places (and the notice) on the right.
+        var centre = new Vector2(0.5f);
+        root.GameObject.AddComponent<OrientationLayout>()
+            .Add(title, new RectPlacement(centre, new Vector2(-480f, 170f), 0.9f))
+            .Add((RectTransform)settingsPanel.Transform, new RectPlacement(centre, new Vector2(480f, -20f), 0.9f))
+            .Add((RectTransform)playButton.Transform, new RectPlacement(centre, new Vector2(-480f, -300f)))
+            .Add((RectTransform)notice.Transform, new RectPlacement(bottom, new Vector2(480f, 150f), 0.9f));
 
         var screen = root.GameObject.AddComponent<HomeScreen>();
         screen.playButton = playButton;

@@ -3,6 +3,7 @@ using System.Numerics;
 using Neatly.Engine.Core;
 using Neatly.Engine.Tweening;
 using Neatly.Engine.Ui;
+using Neatly.Game.content.art;
 using Neatly.Game.content.art.menus;
 using Neatly.Game.player;
 
@@ -154,7 +155,9 @@ public sealed class LevelCompleteWindow : Behaviour
         var dim = root.GameObject.AddComponent<Image>();
         dim.Color = MenuPalette.Dim;
 
-        var holder = MenuShapes.Rect("Card", root, new Vector2(940f, 1300f), new Vector2(0f, -10f));
+        // The stars and ribbon stand above the card: the fitted box holds them too.
+        var fit = UiArt.FitBox("Fit", root, new Vector2(1000f, 1600f));
+        var holder = MenuShapes.Rect("Card", fit, new Vector2(940f, 1300f), new Vector2(0f, -115f));
         var face = MenuShapes.Card("Panel", holder, new Vector2(940f, 1300f), Vector2.Zero, MenuPalette.Cream, MenuPalette.CardEdge, 72f).Transform;
 
         foreach (var (x, y, size, degrees) in (ReadOnlySpan<(float, float, float, float)>)[(-190f, 770f, 110f, 14f), (0f, 810f, 150f, 0f), (190f, 770f, 110f, -14f)])
@@ -180,6 +183,7 @@ public sealed class LevelCompleteWindow : Behaviour
         MenuShapes.Panel("Gift area", face, new Vector2(820f, 660f), new Vector2(0f, -30f), MenuPalette.Lighter(MenuPalette.Peach, 0.55f), 56f);
         var defaultButtons = MenuShapes.Rect("Buttons", face, new Vector2(700f, 300f), new Vector2(0f, -470f));
         var nextButton = MenuShapes.PillButton("Next", defaultButtons, new Vector2(560f, 170f), new Vector2(0f, 20f), MenuPalette.Coral, "NEXT", 84f);
+        nextButton.GameObject.AddComponent<MainButton>();
         var gift = GiftView.Build(face, defaultButtons.GameObject, new Vector2(0f, 90f), new Vector2(0f, -230f), new Vector2(0f, -470f));
 
         var window = root.GameObject.AddComponent<LevelCompleteWindow>();

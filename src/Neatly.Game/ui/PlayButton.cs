@@ -23,6 +23,7 @@ public sealed class PlayButton : Behaviour
         var holder = MenuShapes.Rect("Play button", parent, new Vector2(600f, 200f), position, new Vector2(0.5f, 0f));
         var playButton = holder.GameObject.AddComponent<PlayButton>();
         playButton.startGame = MenuShapes.PillButton("Play", holder, new Vector2(600f, 200f), Vector2.Zero, MenuPalette.Leaf, "PLAY", 100f);
+        playButton.startGame.GameObject.AddComponent<MainButton>();
         return playButton;
     }
 

@@ -66,6 +66,10 @@ public sealed class FlowFixture : IDisposable
 
     public ExitButton Exit => Scenes.Find<ExitButton>(includeInactive: true)!;
 
+    public LeaveQuestion Question => Scenes.Find<LeaveQuestion>(includeInactive: true)!;
+
+    public PauseMenu Pause => Scenes.Find<PauseMenu>()!;
+
     public Neatly.Game.player.Player Player => Injector.BindingOf<Neatly.Game.player.Player>()!;
 
     public CurrencyHolder Currency => Player.GetHolder<CurrencyHolder>()!;
@@ -99,6 +103,13 @@ public sealed class FlowFixture : IDisposable
     {
         Pointer.Tap(((RectTransform)button.Transform).ScreenRect.Center);
         Step(3);
+    }
+
+    /// <summary>Taps the exit button and answers its question with "Leave".</summary>
+    public void LeaveLevel()
+    {
+        Tap(Exit.GetComponent<Button>()!);
+        Tap(Question.leave!);
     }
 
     public void PressPlay() => Tap(Home.PlayButton.startGame!);

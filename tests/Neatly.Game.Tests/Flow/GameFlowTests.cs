@@ -116,7 +116,7 @@ public sealed class GameFlowTests : IDisposable
         game.Currency.AddCurrencyNoSave(10);
         Assert.Equal(25, game.Currency.Currency);
 
-        game.Tap(game.Exit.GetComponent<Engine.Ui.Button>()!);
+        game.LeaveLevel();
         game.StepUntil(() => game.Home.GameObject.ActiveInHierarchy && !game.LoadingScreenShown, "the home screen");
 
         Assert.Equal(5, game.Currency.Currency);
@@ -132,7 +132,7 @@ public sealed class GameFlowTests : IDisposable
     public void AfterReturningHome_PlayStartsTheGameOncePerPress()
     {
         game.PlayLevel();
-        game.Tap(game.Exit.GetComponent<Engine.Ui.Button>()!);
+        game.LeaveLevel();
         game.StepUntil(() => game.Home.GameObject.ActiveInHierarchy && !game.LoadingScreenShown, "the home screen");
         game.PlayLevel();
 

@@ -48,7 +48,7 @@ public static class WindowTestChild
         }
 
         var host = new Host(engine);
-        return DesktopHost.RunWindowed(host, new WindowOptions { Frames = frames, ScreenshotPath = screenshot });
+        return DesktopHost.RunWindowed(host, new WindowOptions { Frames = frames, ScreenshotPath = screenshot, EscapeQuits = true });
     }
 
     /// <summary>Takes one snapshot through the main camera in its tenth frame and writes it as a PNG.</summary>

@@ -1,4 +1,4 @@
-using Neatly.Engine.Text.Internal;
+using Neatly.Engine.Glyphs.Internal;
 using Neatly.Engine.Core;
 using Neatly.Engine.Rendering;
 

@@ -1,4 +1,4 @@
-using Neatly.Engine.Text.Internal;
+using Neatly.Engine.Glyphs.Internal;
 using System.Numerics;
 using System.Text;
 using Neatly.Engine.Core;

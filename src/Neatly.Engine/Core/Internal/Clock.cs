@@ -9,10 +9,16 @@ internal sealed class Clock
     public double Elapsed;
     public double UnscaledElapsed;
     public float TimeScale = 1f;
+    public bool Paused;
 
     public void Advance(float unscaledDelta)
     {
         FrameCount++;
+        if (Paused)
+        {
+            unscaledDelta = 0f;
+        }
+
         UnscaledDeltaTime = unscaledDelta;
         DeltaTime = unscaledDelta * TimeScale;
         UnscaledElapsed += unscaledDelta;

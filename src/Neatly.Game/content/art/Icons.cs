@@ -52,4 +52,20 @@ public static class Icons
         "Forward", Color.Clear, 0f,
         PictureShape.Box(0.5f, 0.64f, 0.5f, 0.16f, Palette.White, 1f, -45f),
         PictureShape.Box(0.5f, 0.36f, 0.5f, 0.16f, Palette.White, 1f, 45f));
+
+    /// <summary>Two upright bars on a white disc: pause.</summary>
+    public static readonly Picture Pause = new(
+        "Pause", Palette.White, 1f,
+        PictureShape.Box(0.39f, 0.5f, 0.12f, 0.44f, Palette.Ink, 0.5f),
+        PictureShape.Box(0.61f, 0.5f, 0.12f, 0.44f, Palette.Ink, 0.5f));
+
+    /// <summary>A cog on a white disc: the settings.</summary>
+    public static readonly Picture Gear = new(
+        "Gear", Palette.White, 1f,
+        PictureShape.Box(0.5f, 0.5f, 0.66f, 0.14f, Palette.Ink, 0.3f),
+        PictureShape.Box(0.5f, 0.5f, 0.66f, 0.14f, Palette.Ink, 0.3f, 45f),
+        PictureShape.Box(0.5f, 0.5f, 0.66f, 0.14f, Palette.Ink, 0.3f, 90f),
+        PictureShape.Box(0.5f, 0.5f, 0.66f, 0.14f, Palette.Ink, 0.3f, 135f),
+        PictureShape.Disc(0.5f, 0.5f, 0.5f, 0.5f, Palette.Ink),
+        PictureShape.Disc(0.5f, 0.5f, 0.2f, 0.2f, Palette.White));
 }

@@ -72,6 +72,17 @@ public static class UiArt
     }
 
     /// <summary>
+    /// A centred box of <paramref name="size"/> that shrinks evenly to fit its parent: put a card
+    /// laid out for a tall screen inside it, and it stays whole on a short or wide one.
+    /// </summary>
+    public static RectTransform FitBox(string name, Transform parent, Vector2 size, Vector2? position = null)
+    {
+        var box = Rect(name, parent, new Vector2(0.5f), position ?? Vector2.Zero, size);
+        box.GameObject.AddComponent<ScaleToFit>();
+        return box;
+    }
+
+    /// <summary>
     /// A chunky button: a coloured pill over a darker lip, a white label and, when given, an
     /// icon at its left. The pill is the button's target graphic, so presses tint it.
     /// </summary>

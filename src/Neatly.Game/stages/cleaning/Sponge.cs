@@ -4,6 +4,7 @@ using Neatly.Engine.Input;
 using Neatly.Engine.Physics;
 using Neatly.Engine.Rendering;
 using Neatly.Engine.Tweening;
+using Neatly.Game.ui;
 
 namespace Neatly.Game.stages.cleaning;
 
@@ -57,6 +58,12 @@ public sealed class Sponge : Behaviour
 
     protected override void Update()
     {
+        // A paused game leaves the sponge where it is; the pointer is busy with the pause card.
+        if (Time.Paused)
+        {
+            return;
+        }
+
         if (Pointer.Held)
         {
             Scrub();
@@ -102,7 +109,12 @@ public sealed class Sponge : Behaviour
             return;
         }
 
-        pulse = Tween.PunchScale(Transform, Vector3.One / 10f, BounceDuration, vibrato: 1, elasticity: 0.05f).SetLoops(-1, LoopType.Restart);
+        // With motion reduced the resting sponge keeps still.
+        if (!PlayerOptions.ReduceMotion)
+        {
+            pulse = Tween.PunchScale(Transform, Vector3.One / 10f, BounceDuration, vibrato: 1, elasticity: 0.05f).SetLoops(-1, LoopType.Restart);
+        }
+
         Transform.Position = originalPosition;
         Transform.Rotation = originalRotation;
     }

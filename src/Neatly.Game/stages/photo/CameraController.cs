@@ -65,6 +65,7 @@ public sealed class CameraController : Behaviour
         }
 
         cam.FieldOfView = main.FieldOfView;
+        cam.LensShift = main.LensShift;
         cam.Transform.Position = main.Transform.Position;
         cam.Transform.Rotation = main.Transform.Rotation;
     }

@@ -4,6 +4,7 @@ using Neatly.Engine.Events;
 using Neatly.Engine.Physics;
 using Neatly.Engine.Rendering;
 using Neatly.Engine.Tweening;
+using Neatly.Game.ui;
 
 namespace Neatly.Game.stages.sorting;
 
@@ -66,10 +67,14 @@ public sealed class CellEntity : Behaviour, IBeginDragHandler, IDragHandler, IEn
         }
     }
 
-    /// <summary>Plays a short scale punch on the item; a running one is not stopped.</summary>
+    /// <summary>Plays a short scale punch on the item (none with motion reduced); a running one is not stopped.</summary>
     public void Pulse()
     {
-        Tween.PunchScale(Transform, new Vector3(0.25f), 0.45f, vibrato: 2, elasticity: 0.02f);
+        if (!PlayerOptions.ReduceMotion)
+        {
+            Tween.PunchScale(Transform, new Vector3(0.25f), 0.45f, vibrato: 2, elasticity: 0.02f);
+        }
+
         Pulsed?.Invoke();
     }
 

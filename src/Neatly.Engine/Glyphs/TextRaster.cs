@@ -1,8 +1,8 @@
 using System.Text;
 using Neatly.Engine.Core;
-using Neatly.Engine.Text.Internal;
+using Neatly.Engine.Glyphs.Internal;
 
-namespace Neatly.Engine.Text;
+namespace Neatly.Engine.Glyphs;
 
 /// <summary>
 /// Draws single lines of text into RGBA pixels on the CPU, with the same fonts the window's text

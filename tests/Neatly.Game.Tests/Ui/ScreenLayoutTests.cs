@@ -1,0 +1,257 @@
+using System.Numerics;
+using Neatly.Engine.Core;
+using Neatly.Engine.Devices;
+using Neatly.Engine.Events;
+using Neatly.Engine.Rendering;
+using Neatly.Engine.Ui;
+using Neatly.Game.content;
+using Neatly.Game.content.levels;
+using Neatly.Game.flow;
+using Neatly.Game.hud;
+using Neatly.Game.player;
+using Neatly.Game.stages.photo;
+using Neatly.Game.ui;
+using wirelet;
+
+namespace Neatly.Game.Tests.Ui;
+
+/// <summary>
+/// Every screen of the game and every shipped level, laid out on windows from a tall phone
+/// to a 4K monitor: nothing a player presses or reads as a number is off the screen, covered
+/// by other UI, or smaller than 5.5 mm; nothing a player touches in a level hides under the HUD.
+/// </summary>
+public sealed class ScreenLayoutTests
+{
+    public static readonly TheoryData<int, int> Sizes = new()
+    {
+        { 540, 960 }, { 960, 540 }, { 1920, 1080 }, { 1080, 2400 }, { 800, 800 }, { 3840, 2160 },
+    };
+
+    /// <summary>
+    /// 5.5 mm in pixels. A desktop pixel is taken at 96 per inch up to a 1920-pixel window; a
+    /// larger window is taken to sit on a denser display of the same physical size (a 4K
+    /// window at 192 per inch), which only makes the check stricter.
+    /// </summary>
+    public static float MinimumPixels(int width, int height) => 5.5f / 25.4f * 96f * MathF.Max(1f, MathF.Max(width, height) / 1920f);
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void EveryScreen_And_EveryLevel_FitsTheWindow(int width, int height)
+    {
+        var folder = Directory.CreateTempSubdirectory("neatly-layout-").FullName;
+        Injector.ResetBindings();
+        using var engine = EngineContext.Create(new EngineOptions { DataDirectory = folder, ScreenWidth = width, ScreenHeight = height });
+        Analytics.Client = new MemoryAnalyticsClient();
+        var host = new Host(engine);
+        var faults = new List<string>();
+        try
+        {
+            var preset = GamePreset.Load(GamePreset.DefaultPath);
+            RootScene.Register(preset);
+            var levels = LevelScene.RegisterCatalogue(preset);
+            Scenes.LoadAsync(RootScene.Name);
+            host.RunHeadless(5);
+            var check = new Check(width, height, faults);
+
+            var home = Scenes.Find<HomeScreen>()!;
+            var coins = Scenes.Find<CurrencyView>()!;
+            check.Screen("home", home.Transform, counters: [coins.Transform]);
+
+            var pause = Scenes.Find<PauseMenu>()!;
+            pause.Pause();
+            host.RunHeadless(2);
+            check.Screen("pause card", pause.card!.Transform);
+            pause.OpenOptions();
+            host.RunHeadless(2);
+            check.Screen("settings", pause.options!.Transform);
+            pause.Resume();
+            pause.AskToLeave(() => { });
+            host.RunHeadless(2);
+            check.Screen("leave question", pause.leaveQuestion!.Transform);
+            pause.leaveQuestion.Stay();
+
+            var window = Scenes.Find<LevelCompleteWindow>(includeInactive: true)!;
+            window.Show(new Reward(18, 18));
+            host.RunHeadless(40);
+            check.Screen("level complete window", window.Transform, counters: [coins.Transform]);
+            window.GameObject.SetActive(false);
+
+            // As the game does when play starts: the home screen and the menu scene (with its camera) go.
+            home.Show(false);
+            Scenes.UnloadAsync(Scenes.GetByName(GameController.MenuSceneName)!);
+            var exit = Scenes.Find<ExitButton>(includeInactive: true)!;
+            exit.Show(true);
+            Scene? loaded = null;
+            foreach (var level in levels)
+            {
+                if (loaded is not null)
+                {
+                    Scenes.UnloadAsync(loaded);
+                }
+
+                Scenes.LoadAsync(level.SceneName);
+                host.RunHeadless(6);
+                loaded = Scenes.GetByName(level.SceneName)!;
+                check.Level(level, exit.Transform, coins.Transform);
+
+                if (level == levels[0] || level == levels[^1])
+                {
+                    var win = Scenes.Find<StageWinScreen>(includeInactive: true)!;
+                    win.Show(true, new Reward(10, 20));
+                    host.RunHeadless(90);
+                    check.Screen($"{level.SceneName} stage win screen with the choice", win.Transform, counters: [coins.Transform]);
+                    win.Show(false, new Reward(10, 20));
+                    host.RunHeadless(2);
+                    check.Screen($"{level.SceneName} stage win screen", win.Transform, counters: [coins.Transform]);
+                    win.GameObject.SetActive(false);
+
+                    var photo = Scenes.Find<PhotoStageWindow>(includeInactive: true)!;
+                    photo.GameObject.SetActive(true);
+                    host.RunHeadless(2);
+                    check.Screen($"{level.SceneName} photo window", photo.Transform, counters: [photo.LikesCounter!.Transform]);
+                    photo.GameObject.SetActive(false);
+                }
+            }
+        }
+        finally
+        {
+            Injector.ResetBindings();
+            engine.Dispose();
+            Directory.Delete(folder, recursive: true);
+        }
+
+        Assert.True(faults.Count == 0, $"{width}x{height}:\n" + string.Join("\n", faults));
+    }
+
+    private sealed class Check(int width, int height, List<string> faults)
+    {
+        private readonly float minimum = MinimumPixels(width, height);
+
+        /// <summary>Every shown button under <paramref name="root"/> and every counter: on screen, large enough, and the one a tap on it reaches.</summary>
+        public void Screen(string what, Transform root, Transform[]? counters = null)
+        {
+            // A button whose picture takes no taps (the current place in the row) is not meant to be pressed.
+            var buttons = root.GameObject.GetComponentsInChildren<Button>()
+                .Where(b => b.IsActiveAndEnabled && b.GetComponent<Graphic>() is not { RaycastTarget: false })
+                .ToList();
+
+            foreach (var button in buttons)
+            {
+                var rect = ((RectTransform)button.Transform).ScreenRect;
+                OnScreenAndLarge($"{what}: button '{button.Name}'", rect);
+                foreach (var point in Inside(rect))
+                {
+                    var hit = EventSystem.Current.RaycastAt(point);
+                    if (!Under(hit.GameObject?.Transform, button.Transform))
+                    {
+                        faults.Add($"{what}: button '{button.Name}' is covered at {point} by '{hit.GameObject?.Name ?? "nothing"}'");
+                        break;
+                    }
+                }
+            }
+
+            foreach (var counter in counters ?? [])
+            {
+                var rect = ((RectTransform)counter).ScreenRect;
+                OnScreenAndLarge($"{what}: counter '{counter.Name}'", rect);
+                foreach (var button in buttons)
+                {
+                    if (Overlap(rect, ((RectTransform)button.Transform).ScreenRect))
+                    {
+                        faults.Add($"{what}: counter '{counter.Name}' overlaps button '{button.Name}'");
+                    }
+                }
+            }
+        }
+
+        /// <summary>The level's HUD clear of itself and on screen, and everything to touch on screen, large enough, and clear of the HUD.</summary>
+        public void Level(LevelFile level, Transform exit, Transform coins)
+        {
+            var what = level.SceneName;
+            var hud = new List<(string Name, Rect Rect)>();
+            foreach (var button in exit.GameObject.GetComponentsInChildren<Button>())
+            {
+                hud.Add((button.Name, ((RectTransform)button.Transform).ScreenRect));
+            }
+
+            hud.Add(("coin counter", ((RectTransform)coins).ScreenRect));
+            foreach (var piece in Scenes.FindObjectsOfType<LevelProgressbar>().Cast<Component>().Concat(Scenes.FindObjectsOfType<StageProgressbar>()))
+            {
+                hud.Add((piece.Name, ((RectTransform)piece.Transform).ScreenRect));
+            }
+
+            for (var i = 0; i < hud.Count; i++)
+            {
+                OnScreenAndLarge($"{what}: HUD '{hud[i].Name}'", hud[i].Rect);
+                for (var j = i + 1; j < hud.Count; j++)
+                {
+                    if (Overlap(hud[i].Rect, hud[j].Rect))
+                    {
+                        faults.Add($"{what}: HUD '{hud[i].Name}' overlaps '{hud[j].Name}'");
+                    }
+                }
+            }
+
+            var camera = Camera.Main!;
+            foreach (var (target, at, size) in PlayField.Targets(level))
+            {
+                var centre = camera.WorldToScreenPoint(at);
+                var edge = camera.WorldToScreenPoint(at + camera.Transform.Right * size);
+                var pixels = Vector2.Distance(new Vector2(centre.X, centre.Y), new Vector2(edge.X, edge.Y));
+                var box = new Rect(centre.X - pixels * 0.5f, centre.Y - pixels * 0.5f, pixels, pixels);
+                if (centre.Z <= 0f || box.X < 0f || box.XMax > width || box.Y < 0f || box.YMax > height)
+                {
+                    faults.Add($"{what}: {target} is off the screen at ({centre.X:0}, {centre.Y:0})");
+                }
+                else if (pixels < minimum)
+                {
+                    faults.Add($"{what}: {target} is {pixels:0.0} px wide (at least {minimum:0.0})");
+                }
+
+                foreach (var (name, rect) in hud)
+                {
+                    if (Overlap(box, rect))
+                    {
+                        faults.Add($"{what}: {target} lies under the HUD's '{name}'");
+                    }
+                }
+            }
+        }
+
+        private void OnScreenAndLarge(string what, Rect rect)
+        {
+            if (rect.X < -0.5f || rect.Y < -0.5f || rect.XMax > width + 0.5f || rect.YMax > height + 0.5f)
+            {
+                faults.Add($"{what} is off the screen: {rect}");
+            }
+
+            if (MathF.Min(rect.Width, rect.Height) < minimum)
+            {
+                faults.Add($"{what} is {rect.Width:0.0} x {rect.Height:0.0} px (at least {minimum:0.0})");
+            }
+        }
+
+        /// <summary>The centre and four points halfway to the corners: a button half under a card is caught.</summary>
+        private static IEnumerable<Vector2> Inside(Rect rect)
+        {
+            var c = rect.Center;
+            var q = rect.Size * 0.3f;
+            return [c, c + new Vector2(-q.X, -q.Y), c + new Vector2(q.X, -q.Y), c + new Vector2(-q.X, q.Y), c + q];
+        }
+
+        private static bool Under(Transform? hit, Transform button)
+        {
+            for (var t = hit; t is not null; t = t.Parent)
+            {
+                if (t == button)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+
+        private static bool Overlap(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+    }
+}
