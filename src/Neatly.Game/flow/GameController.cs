@@ -158,6 +158,13 @@ public sealed class GameController : Behaviour
             return;
         }
 
+        // With saving off nothing of the session is kept, and the album is no exception.
+        if (Prefs.SavingOff is { } reason)
+        {
+            Log.Info($"Album: the photo of level {progress.CurrentGlobalLevelIndex} is not kept: saving is off ({reason}).");
+            return;
+        }
+
         album.Save(AlbumPlace.NameOf(progress.GetCurrentSetting()), progress.CurrentGlobalLevelIndex, stage.Reward, before, after);
     }
 
