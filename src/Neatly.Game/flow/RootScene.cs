@@ -55,10 +55,10 @@ public static class RootScene
         exit.GameObject.SetActive(false);
 
         // The album covers the home screen and the coin counter while open; its button sits in the
-        // home screen's top-right corner, under the coins.
+        // home screen's top row, left of the coins.
         var album = PhotoAlbum.ForDataFolder(EngineContext.Current.DataDirectory);
         var albumScreen = AlbumScreen.Build(safeArea, album);
-        var albumButton = UiArt.RoundButton("Album button", home.Transform, new Vector2(1f, 1f), new Vector2(-110f, -270f), 132f, AlbumArt.Camera);
+        var albumButton = UiArt.RoundButton("Album button", home.Transform, new Vector2(1f, 1f), new Vector2(-520f, -110f), 132f, AlbumArt.Camera);
         albumButton.OnClick.AddListener(albumScreen.Open);
         var loading = BuildLoadingScreen();
         var pause = PauseMenu.Build(CanvasOrder + 30);
