@@ -65,6 +65,7 @@ public static class RootScene
         gear.OnClick.AddListener(pause.OpenOptions);
         pauseButton.OnClick.AddListener(pause.Pause);
         exit.ConfirmFirst = pause.AskToLeave;
+        pause.BackFirst = albumScreen.Back;
 
         // The controller wakes after the screens exist, so the first thing it shows is complete.
         var controller = new GameObject("Game controller").AddComponent<GameController>();

@@ -123,6 +123,26 @@ public sealed class AlbumScreen : Behaviour, IBeginDragHandler, IDragHandler, IE
         GameObject.SetActive(false);
     }
 
+    /// <summary>Esc in the album: closes the large photo, else the album; false when the album is not open.</summary>
+    public bool Back()
+    {
+        if (!GameObject.ActiveSelf)
+        {
+            return false;
+        }
+
+        if (PhotoView is { IsOpen: true })
+        {
+            PhotoView.Close();
+        }
+        else
+        {
+            Close();
+        }
+
+        return true;
+    }
+
     /// <summary>Moves the grid by <paramref name="by"/> rows (positive: towards older photos), within its ends.</summary>
     public void Scroll(int by)
     {

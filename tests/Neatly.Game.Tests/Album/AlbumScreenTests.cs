@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Neatly.Engine.Core;
+using Neatly.Engine.Input;
 using Neatly.Engine.Ui;
 using Neatly.Game.album;
 using Neatly.Game.Tests.Flow;
@@ -106,6 +107,23 @@ public sealed class AlbumScreenTests
         Assert.Equal("Office · Level 5", view.Title.Content);
         WaitFor(game, () => screen.Thumbnails.Waiting == 0, "the large picture");
         Assert.NotNull(view.GetComponentsInChildren<RawImage>().Single().Texture);
+
+        // Esc steps back: the large photo, then the album, and only then does it pause.
+        var pause = Scenes.Find<PauseMenu>(includeInactive: true)!;
+        PressEscape(game);
+        Assert.False(view.IsOpen);
+        Assert.True(screen.GameObject.ActiveSelf);
+        PressEscape(game);
+        Assert.False(screen.GameObject.ActiveSelf);
+        Assert.False(pause.IsPaused);
+        PressEscape(game);
+        Assert.True(pause.IsPaused);
+    }
+
+    private static void PressEscape(FlowFixture game)
+    {
+        Keyboard.Push(Key.Escape);
+        game.Step(2);
     }
 
     private static AlbumScreen OpenAlbum(FlowFixture game)
