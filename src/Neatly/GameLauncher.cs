@@ -68,6 +68,9 @@ internal static class GameLauncher
             Log.Info($"Stopped by {signal}, as if the window were closed.");
         }
 
+        // Photos still being written when play stops are finished before the process ends.
+        Scenes.Find<GameController>(includeInactive: true)?.album?.Dispose();
+
         // Every change is saved when it is made; one that the disk refused then gets one more try.
         if (engine.Prefs.HasUnsavedChanges)
         {

@@ -1,8 +1,11 @@
 using System.Collections;
 using Neatly.Engine.Core;
+using Neatly.Engine.Rendering;
+using Neatly.Game.album;
 using Neatly.Game.hud;
 using Neatly.Game.locations;
 using Neatly.Game.player;
+using Neatly.Game.stages.photo;
 using Neatly.Game.ui;
 
 namespace Neatly.Game.flow;
@@ -30,6 +33,9 @@ public sealed class GameController : Behaviour
 
     /// <summary>The loading screen, shown while scenes load (scene data).</summary>
     public GameObject? loadScreen;
+
+    /// <summary>The album every level's photo is kept in; none when the run writes no files (scene data).</summary>
+    public PhotoAlbum? album;
 
     private LevelLoader? loader;
     private Player? player;
@@ -138,7 +144,33 @@ public sealed class GameController : Behaviour
 
         location.SetPhotoStageReward(levelEndReward.Base);
         location.LocationComplete?.AddListener(OnLevelFinished);
+        if (location.PhotoStage is { } photo)
+        {
+            photo.PhotoShown += PhotoStageOnPhotoShown;
+        }
     }
+
+    /// <summary>The photo goes into the album under the current place and level.</summary>
+    private void PhotoStageOnPhotoShown(PhotoStage stage, Texture2D? before, Texture2D? after)
+    {
+        if (album is null || player?.GetHolder<LevelsProgressHolder>() is not { } progress)
+        {
+            return;
+        }
+
+        // With saving off nothing of the session is kept, and the album is no exception.
+        if (Prefs.SavingOff is { } reason)
+        {
+            Log.Info($"Album: the photo of level {progress.CurrentGlobalLevelIndex} is not kept: saving is off ({reason}).");
+            return;
+        }
+
+        album.Save(AlbumPlace.NameOf(progress.GetCurrentSetting()), progress.CurrentGlobalLevelIndex, stage.Reward, before, after);
+    }
+
+    protected override void Update() => album?.Pump();
+
+    protected override void OnDestroy() => album?.Dispose();
 
     /// <summary>Draws the level's reward from the shared random generator: 12 to 24 coins, the same with the advert.</summary>
     internal void GenerateReward()

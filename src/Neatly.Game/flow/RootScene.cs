@@ -2,6 +2,7 @@ using System.Numerics;
 using Neatly.Engine.Core;
 using Neatly.Engine.Rendering;
 using Neatly.Engine.Ui;
+using Neatly.Game.album;
 using Neatly.Game.content.art;
 using Neatly.Game.content.art.menus;
 using Neatly.Game.hud;
@@ -54,11 +55,19 @@ public static class RootScene
         var exit = LevelHudBuilder.ExitButton(safeArea);
         var pauseButton = UiArt.RoundButton("Pause button", exit.Transform, new Vector2(0.5f), new Vector2(160f, 0f), 132f, Icons.Pause);
         exit.GameObject.SetActive(false);
+
+        // The album covers the home screen and the coin counter while open; its button sits in the
+        // home screen's top row, left of the coins.
+        var album = PhotoAlbum.ForDataFolder(EngineContext.Current.DataDirectory);
+        var albumScreen = AlbumScreen.Build(safeArea, album);
+        var albumButton = UiArt.RoundButton("Album button", home.Transform, new Vector2(1f, 1f), new Vector2(-520f, -110f), 132f, AlbumArt.Camera);
+        albumButton.OnClick.AddListener(albumScreen.Open);
         var loading = BuildLoadingScreen();
         var pause = PauseMenu.Build(CanvasOrder + 30);
         gear.OnClick.AddListener(pause.OpenOptions);
         pauseButton.OnClick.AddListener(pause.Pause);
         exit.ConfirmFirst = pause.AskToLeave;
+        pause.BackFirst = albumScreen.Back;
 
         // The controller wakes after the screens exist, so the first thing it shows is complete.
         var controller = new GameObject("Game controller").AddComponent<GameController>();
@@ -66,6 +75,7 @@ public static class RootScene
         controller.levelCompleteWindow = window;
         controller.homeScreen = home;
         controller.loadScreen = loading;
+        controller.album = album;
     }
 
     /// <summary>A full-screen cover with a caption, above every other canvas, that takes every tap.</summary>

@@ -38,6 +38,9 @@ public sealed class PauseMenu : Behaviour
     /// <summary>Whether the pause card is on screen.</summary>
     public bool IsPaused => card is not null && card.ActiveSelf;
 
+    /// <summary>A screen under the cards that Esc steps back in before it pauses (the album); true when it took the key.</summary>
+    public Func<bool>? BackFirst { get; set; }
+
     /// <summary>Whether any card that stops the game is open.</summary>
     public bool StopsTheGame => IsPaused || options is { IsOpen: true } || leaveQuestion is { IsOpen: true };
 
@@ -185,7 +188,7 @@ public sealed class PauseMenu : Behaviour
         {
             Resume();
         }
-        else
+        else if (BackFirst?.Invoke() != true)
         {
             Pause();
         }

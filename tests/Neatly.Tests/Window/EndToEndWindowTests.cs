@@ -10,7 +10,7 @@ public sealed class EndToEndWindowTests : IDisposable
     public void Dispose() => Directory.Delete(dataDir, recursive: true);
 
     [WindowFact]
-    public void FirstTwoLevels_PlayedInTheWindow_SaveTheProgress_ReportTheLevels_AndLeaveAPicture()
+    public void FirstTwoLevels_PlayedInTheWindow_SaveTheProgress_ReportTheLevels_KeepTheirPhotos_AndLeaveAPicture()
     {
         var png = Path.Combine(dataDir, "last-frame.png");
         var (code, _, error) = GameProcess.Run(TimeSpan.FromMinutes(6), "--autoplay", "2", "--screenshot", png, "--data-dir", dataDir);
@@ -38,5 +38,15 @@ public sealed class EndToEndWindowTests : IDisposable
         }
 
         Assert.True(colours.Count > 30, $"only {colours.Count} distinct colours in the last frame");
+
+        // Each level's before/after photo is in the album, and the room changed between the two.
+        var photos = Album.AlbumFiles.Read(dataDir);
+        Assert.Equal([1, 2], photos.Select(p => p.Photo.Level));
+        foreach (var (name, photo, _) in photos)
+        {
+            Assert.Equal(Album.AlbumFiles.ExpectedSize(540, 960), (photo.Width, photo.Height));
+            var changed = Album.AlbumFiles.BeforeAfterDifference(photo, 540, 960);
+            Assert.True(changed > 0.01, $"{name}: only {changed:P1} of the before photo differs from the after photo");
+        }
     }
 }

@@ -1,3 +1,4 @@
+using Neatly.Engine.Glyphs.Internal;
 using Neatly.Engine.Desktop.Internal.Text;
 using Neatly.Engine.Rendering;
 

@@ -1,3 +1,4 @@
+using Neatly.Engine.Glyphs.Internal;
 using Neatly.Engine.Core;
 using Neatly.Engine.Rendering;
 

@@ -1,3 +1,4 @@
+using Neatly.Engine.Glyphs.Internal;
 using Neatly.Engine.Rendering;
 
 namespace Neatly.Engine.Desktop.Internal.Text;

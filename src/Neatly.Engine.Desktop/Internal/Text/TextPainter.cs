@@ -1,3 +1,4 @@
+using Neatly.Engine.Glyphs.Internal;
 using System.Numerics;
 using System.Text;
 using Neatly.Engine.Core;

@@ -43,6 +43,12 @@ public class PhotoStage : Behaviour, ILevelStage
     /// <inheritdoc />
     public event Action? StageCompleted;
 
+    /// <summary>
+    /// Raised when the window shows the two pictures, with the stage, the "before" and the "after"
+    /// picture. The textures may be reused after this frame: a listener that keeps a picture copies its pixels.
+    /// </summary>
+    public event Action<PhotoStage, Texture2D?, Texture2D?>? PhotoShown;
+
     public void Inject(IStageProgressIndicator pid, PhotoStageWindow psw, PhotoStageUi psui, StageDescription stageDescription, ExitButton exitButton)
     {
         ProgressIndicator = pid;
@@ -97,6 +103,8 @@ public class PhotoStage : Behaviour, ILevelStage
             photoStageWindow.SetImages(initialScreenshot, after);
             photoStageWindow.Show(true);
         }
+
+        PhotoShown?.Invoke(this, initialScreenshot, after);
 
         if (photoStageUi is null)
         {

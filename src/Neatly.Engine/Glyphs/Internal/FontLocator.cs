@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Neatly.Engine.Desktop.Internal.Text;
+namespace Neatly.Engine.Glyphs.Internal;
 
 /// <summary>Finds TrueType fonts on the system: the one fontconfig chooses, else well-known paths.</summary>
 internal static class FontLocator

@@ -1,4 +1,4 @@
-namespace Neatly.Engine.Desktop.Internal.Text;
+namespace Neatly.Engine.Glyphs.Internal;
 
 /// <summary>
 /// A 5×7 dot font drawn by hand, for systems with no TrueType font at all: plain but legible at

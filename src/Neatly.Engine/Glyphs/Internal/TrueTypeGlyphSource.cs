@@ -1,7 +1,7 @@
 using StbTrueTypeSharp;
 using static StbTrueTypeSharp.StbTrueType;
 
-namespace Neatly.Engine.Desktop.Internal.Text;
+namespace Neatly.Engine.Glyphs.Internal;
 
 /// <summary>Glyphs from a TrueType file, rasterised by stb_truetype at the exact pixel size asked.</summary>
 internal sealed unsafe class TrueTypeGlyphSource : IGlyphSource

@@ -1,4 +1,4 @@
-namespace Neatly.Engine.Desktop.Internal.Text;
+namespace Neatly.Engine.Glyphs.Internal;
 
 /// <summary>Something that rasterises glyphs: a TrueType font, or the built-in pixel font when the system has none.</summary>
 internal interface IGlyphSource

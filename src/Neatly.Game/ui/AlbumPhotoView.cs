@@ -1,0 +1,206 @@
+using System.Globalization;
+using System.Numerics;
+using Neatly.Engine.Core;
+using Neatly.Engine.Events;
+using Neatly.Engine.Ui;
+using Neatly.Game.album;
+using Neatly.Game.content.art;
+using Neatly.Game.content.art.menus;
+
+namespace Neatly.Game.ui;
+
+/// <summary>
+/// One album photo shown large over the grid, with its place, level, likes and date. The arrows,
+/// or a swipe to the side, go to the photo after or before it in the grid's order; the cross
+/// goes back to the grid. The large picture is decoded off the frame like the thumbnails, at
+/// the size it is shown.
+/// </summary>
+public sealed class AlbumPhotoView : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
+{
+    private const float TallBar = 220f;
+    private const float CompactBar = 120f;
+    private const float SideRoom = 150f;
+
+    private AlbumScreen? screen;
+    private float swipe;
+    private Vector2 laidOutFor;
+    private bool waiting;
+
+    /// <summary>The position in the album screen's photos of the photo shown.</summary>
+    public int Index { get; private set; }
+
+    /// <summary>Whether a photo is shown.</summary>
+    public bool IsOpen => GameObject.ActiveSelf;
+
+    /// <summary>The photo shown (null when closed).</summary>
+    public AlbumPhoto? Photo => IsOpen && screen is not null && Index < screen.Photos.Count ? screen.Photos[Index] : null;
+
+    /// <summary>The title over the photo.</summary>
+    public Text Title { get; private set; } = null!;
+
+    private Text Details { get; set; } = null!;
+
+    private Text Counter { get; set; } = null!;
+
+    private Text Status { get; set; } = null!;
+
+    private RawImage Picture { get; set; } = null!;
+
+    private Button Previous { get; set; } = null!;
+
+    private Button Next { get; set; } = null!;
+
+    /// <summary>Opens photo <paramref name="index"/> of <paramref name="album"/>'s grid.</summary>
+    public void Show(AlbumScreen album, int index)
+    {
+        if (index < 0 || index >= album.Photos.Count)
+        {
+            return;
+        }
+
+        screen = album;
+        Index = index;
+        GameObject.SetActive(true);
+        Refresh();
+    }
+
+    /// <summary>Goes <paramref name="by"/> photos on (negative: back), stopping at the ends.</summary>
+    public void Step(int by)
+    {
+        if (screen is null)
+        {
+            return;
+        }
+
+        var next = Math.Clamp(Index + by, 0, screen.Photos.Count - 1);
+        if (next != Index)
+        {
+            Index = next;
+            Refresh();
+        }
+    }
+
+    public void Close() => GameObject.SetActive(false);
+
+    public void OnBeginDrag(PointerEventData eventData) => swipe = 0f;
+
+    public void OnDrag(PointerEventData eventData) => swipe += eventData.Delta.X;
+
+    public void OnEndDrag(PointerEventData eventData)
+    {
+        // A swipe to the left brings the next photo, as on a phone; a short one does nothing.
+        var threshold = MathF.Max(40f, Screen.Width * 0.08f);
+        if (swipe < -threshold)
+        {
+            Step(1);
+        }
+        else if (swipe > threshold)
+        {
+            Step(-1);
+        }
+
+        swipe = 0f;
+    }
+
+    protected override void Update()
+    {
+        var size = ((RectTransform)Transform).Size;
+        if (size != laidOutFor)
+        {
+            laidOutFor = size;
+            Refresh();
+        }
+        else if (waiting)
+        {
+            Refresh();
+        }
+    }
+
+    private void Refresh()
+    {
+        if (screen is null || Photo is not { } photo)
+        {
+            return;
+        }
+
+        var size = ((RectTransform)Transform).Size;
+        Title.Content = photo.Level > 0
+            ? string.Format(CultureInfo.InvariantCulture, "{0} · Level {1}", photo.Place, photo.Level)
+            : photo.Place;
+        Details.Content = string.Format(
+            CultureInfo.InvariantCulture,
+            photo.Level > 0 ? "{0} likes · {1:d MMM yyyy, HH:mm}" : "{2}",
+            photo.Likes,
+            photo.Taken.ToLocalTime(),
+            Path.GetFileName(photo.Path));
+        Counter.Content = string.Format(CultureInfo.InvariantCulture, "{0} of {1}", Index + 1, screen.Photos.Count);
+        Previous.Interactable = Index > 0;
+        Next.Interactable = Index < screen.Photos.Count - 1;
+
+        // Short screens (landscape) get thin bars, so the photo keeps most of the height.
+        var compact = size.Y < 1100f;
+        var bar = compact ? CompactBar : TallBar;
+        var titleRect = (RectTransform)Title.Transform;
+        titleRect.AnchoredPosition = new Vector2(0f, compact ? -40f : -90f);
+        titleRect.LocalScale = Vector3.One * (compact ? 0.7f : 1f);
+        var detailsRect = (RectTransform)Details.Transform;
+        detailsRect.AnchoredPosition = new Vector2(0f, compact ? -92f : -165f);
+        detailsRect.LocalScale = Vector3.One * (compact ? 0.8f : 1f);
+        ((RectTransform)Counter.Transform).AnchoredPosition = new Vector2(0f, compact ? 55f : 110f);
+        var box = new Vector2(MathF.Max(100f, size.X - SideRoom * 2f), MathF.Max(100f, size.Y - bar * 2f));
+        var scale = Screen.Width / MathF.Max(1f, size.X);
+        var texture = screen.Thumbnails.Get(photo.Path, Math.Min(4096, (int)(box.X * scale)), Math.Min(4096, (int)(box.Y * scale)), out var failed);
+        Picture.Texture = texture;
+        Picture.GameObject.SetActive(texture is not null);
+        Status.GameObject.SetActive(texture is null);
+        Status.Content = failed ? "Cannot be shown: see the log" : "…";
+        waiting = texture is null && !failed;
+        if (texture is not null)
+        {
+            var fit = MathF.Min(box.X / texture.Width, box.Y / texture.Height);
+            ((RectTransform)Picture.Transform).SizeDelta = new Vector2(texture.Width * fit, texture.Height * fit);
+        }
+
+        // Ask for the neighbours too, so a swipe usually lands on a picture that is ready.
+        foreach (var near in (ReadOnlySpan<int>)[Index + 1, Index - 1])
+        {
+            if (near >= 0 && near < screen.Photos.Count)
+            {
+                screen.Thumbnails.Get(screen.Photos[near].Path, Math.Min(4096, (int)(box.X * scale)), Math.Min(4096, (int)(box.Y * scale)), out _);
+            }
+        }
+    }
+
+    /// <summary>Builds the large view over the whole of <paramref name="parent"/>, hidden.</summary>
+    public static AlbumPhotoView Build(Transform parent)
+    {
+        var root = MenuShapes.Stretch("Photo large", parent);
+        var veil = root.GameObject.AddComponent<Image>();
+        veil.Color = new Color(0.12f, 0.08f, 0.06f);
+        var view = root.GameObject.AddComponent<AlbumPhotoView>();
+
+        var picture = UiObject.Create("Picture", root);
+        view.Picture = picture.GameObject.AddComponent<RawImage>();
+        view.Picture.RaycastTarget = false;
+        view.Status = MenuShapes.Label("Status", root, new Vector2(900f, 100f), Vector2.Zero, "…", 44f, Color.White, bold: false);
+
+        var top = new Vector2(0.5f, 1f);
+        view.Title = MenuShapes.Label("Title", root, new Vector2(800f, 90f), new Vector2(0f, -90f), string.Empty, 60f, Color.White, anchor: top);
+        view.Details = MenuShapes.Label("Details", root, new Vector2(800f, 60f), new Vector2(0f, -165f), string.Empty, 38f, MenuPalette.Peach, bold: false, anchor: top);
+        view.Counter = MenuShapes.Label("Counter", root, new Vector2(600f, 70f), new Vector2(0f, 110f), string.Empty, 40f, MenuPalette.Peach, bold: false, anchor: new Vector2(0.5f, 0f));
+
+        var close = UiArt.RoundButton("Close", root, new Vector2(0f, 1f), new Vector2(100f, -100f), 120f, Icons.Close);
+        close.OnClick.AddListener(view.Close);
+        view.Previous = AlbumScreen.Arrow("Previous", root, AlbumArt.Back, () => view.Step(-1));
+        view.Next = AlbumScreen.Arrow("Next", root, Icons.Forward, () => view.Step(1));
+        var previous = (RectTransform)view.Previous.Transform;
+        previous.AnchorMin = previous.AnchorMax = new Vector2(0f, 0.5f);
+        previous.AnchoredPosition = new Vector2(80f, 0f);
+        var next = (RectTransform)view.Next.Transform;
+        next.AnchorMin = next.AnchorMax = new Vector2(1f, 0.5f);
+        next.AnchoredPosition = new Vector2(-80f, 0f);
+
+        root.GameObject.SetActive(false);
+        return view;
+    }
+}
