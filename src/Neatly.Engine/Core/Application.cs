@@ -34,12 +34,14 @@ public static class Application
     public static void SetFocused(bool focused)
     {
         var state = State;
-        if (state.Focused == focused)
+        if (state.Focused == focused || !EngineContext.Current.AcceptsInput)
         {
             return;
         }
 
         state.Focused = focused;
+        var context = EngineContext.Current;
+        context.InputRecorder?.FocusChanged(context.Clock.FrameCount + 1, focused);
         state.FocusChanged?.Invoke(focused);
     }
 

@@ -31,6 +31,7 @@ public sealed class Host(EngineContext context, IRenderBackend? renderer = null)
     {
         var c = Context;
         c.Clock.Advance(deltaTime);
+        c.InputRecorder?.FrameStarted(c.Clock.FrameCount, deltaTime);
         c.Scenes.ProcessPending();
         c.Keyboard.Update();
         c.EventSystem.RunInputPhase();

@@ -13,6 +13,13 @@ public static class Screen
     /// <summary>Sets the screen size; the window backend calls this when the window is resized.</summary>
     public static void SetSize(int width, int height)
     {
+        var context = EngineContext.Current;
+        if (!context.AcceptsInput)
+        {
+            return;
+        }
+
+        context.InputRecorder?.SizeChanged(context.Clock.FrameCount + 1, width, height);
         State.Width = Math.Max(1, width);
         State.Height = Math.Max(1, height);
     }
