@@ -125,6 +125,12 @@ internal static class GameLauncher
         }
 
         Log.Info($"Neatly stopped after {Time.FrameCount} frames.");
+        if (replay is not null || options.Record is not null)
+        {
+            // The recorded run and its replay each say where they ended, to be compared.
+            Log.Info("Scene state at the end: " + SceneFingerprint.Describe());
+        }
+
         if (autoplay is { StuckReason: { } reason })
         {
             Log.Error("Autoplay stuck: " + reason);

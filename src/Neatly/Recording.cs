@@ -196,12 +196,14 @@ internal sealed class Recording
                 0,
                 0),
             "key" => new RecordedInput(RecordedInputKind.Key, frame, 0f, default, KeyOf(o.GetProperty("key").GetString(), where), o.GetProperty("down").GetBoolean(), 0, 0),
-            "focus" => new RecordedInput(RecordedInputKind.Focus, frame, 0f, default, default, o.GetProperty("focused").GetBoolean(), 0, 0),
-            "size" => new RecordedInput(RecordedInputKind.Size, frame, 0f, default, default, false, o.GetProperty("w").GetInt32(), o.GetProperty("h").GetInt32()),
+            "focus" => new RecordedInput(RecordedInputKind.Focus, frame, 0f, default, default, o.GetProperty("focused").GetBoolean(), 0, 0, MidFrame(o)),
+            "size" => new RecordedInput(RecordedInputKind.Size, frame, 0f, default, default, false, o.GetProperty("w").GetInt32(), o.GetProperty("h").GetInt32(), MidFrame(o)),
             "end" => new RecordedInput(RecordedInputKind.End, frame, 0f, default, default, false, 0, 0),
             _ => throw new RecordingException($"{where}: '{kind}' is not a kind of input this game records."),
         };
     }
+
+    private static bool MidFrame(JsonElement o) => o.TryGetProperty("mid", out var mid) && mid.GetBoolean();
 
     private static PointerInputKind PointerKind(string? name, string where) => name switch
     {

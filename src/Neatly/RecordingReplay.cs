@@ -5,10 +5,13 @@ namespace Neatly;
 /// <summary>
 /// Plays a checked <see cref="Recording"/> into the running engine: before each frame, the input
 /// recorded for it goes in through <see cref="InputReplayFeed"/>, and the frame is stepped by the
-/// recorded time, whatever the real clock says. Ends with the recording's last frame.
+/// recorded time, whatever the real clock says. A change of focus or size that was made during
+/// a frame's input phase (by a pointer source) is made there again: the replay is a pointer
+/// source too. Ends with the recording's last frame.
 /// </summary>
-internal sealed class RecordingReplay : IDisposable
+internal sealed class RecordingReplay : IPointerSource, IDisposable
 {
+    private readonly List<RecordedInput> midFrame = new();
     private readonly RecordedInput[] inputs;
     private readonly int frames;
     private readonly InputReplayFeed feed = new();
@@ -22,6 +25,7 @@ internal sealed class RecordingReplay : IDisposable
         // frame may be written before the pointer event of this one, so order by frame, keeping that order.
         inputs = [.. recording.Inputs.OrderBy(i => i.Frame)];
         frames = recording.Frames;
+        Pointer.AddSource(this);
     }
 
     /// <summary>The frames played so far.</summary>
@@ -40,26 +44,16 @@ internal sealed class RecordingReplay : IDisposable
         }
 
         frame++;
+        midFrame.Clear();
         for (; next < inputs.Length && inputs[next].Frame <= frame; next++)
         {
-            var input = inputs[next];
-            switch (input.Kind)
+            if (inputs[next].MidFrame)
             {
-                case RecordedInputKind.Step:
-                    step = input.DeltaTime;
-                    break;
-                case RecordedInputKind.Pointer:
-                    feed.Pointer(input.Pointer);
-                    break;
-                case RecordedInputKind.Key:
-                    feed.Key(input.Key, input.On);
-                    break;
-                case RecordedInputKind.Focus:
-                    feed.Focus(input.On);
-                    break;
-                case RecordedInputKind.Size:
-                    feed.Size(input.Width, input.Height);
-                    break;
+                midFrame.Add(inputs[next]);
+            }
+            else
+            {
+                Feed(inputs[next]);
             }
         }
 
@@ -67,5 +61,41 @@ internal sealed class RecordingReplay : IDisposable
         return true;
     }
 
-    public void Dispose() => feed.Dispose();
+    void IPointerSource.Pump()
+    {
+        foreach (var input in midFrame)
+        {
+            Feed(input);
+        }
+
+        midFrame.Clear();
+    }
+
+    public void Dispose()
+    {
+        Pointer.RemoveSource(this);
+        feed.Dispose();
+    }
+
+    private void Feed(in RecordedInput input)
+    {
+        switch (input.Kind)
+        {
+            case RecordedInputKind.Step:
+                step = input.DeltaTime;
+                break;
+            case RecordedInputKind.Pointer:
+                feed.Pointer(input.Pointer);
+                break;
+            case RecordedInputKind.Key:
+                feed.Key(input.Key, input.On);
+                break;
+            case RecordedInputKind.Focus:
+                feed.Focus(input.On);
+                break;
+            case RecordedInputKind.Size:
+                feed.Size(input.Width, input.Height);
+                break;
+        }
+    }
 }

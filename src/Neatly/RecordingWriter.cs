@@ -111,7 +111,7 @@ internal sealed class RecordingWriter : IInputRecorder, IDisposable
         Finish();
     }
 
-    public void FocusChanged(int frame, bool focused)
+    public void FocusChanged(int frame, bool focused, bool midFrame)
     {
         if (closed)
         {
@@ -120,10 +120,11 @@ internal sealed class RecordingWriter : IInputRecorder, IDisposable
 
         Begin("focus", frame);
         json.WriteBoolean("focused", focused);
+        MidFrame(midFrame);
         Finish();
     }
 
-    public void SizeChanged(int frame, int width, int height)
+    public void SizeChanged(int frame, int width, int height, bool midFrame)
     {
         if (closed)
         {
@@ -133,7 +134,16 @@ internal sealed class RecordingWriter : IInputRecorder, IDisposable
         Begin("size", frame);
         json.WriteNumber("w", width);
         json.WriteNumber("h", height);
+        MidFrame(midFrame);
         Finish();
+    }
+
+    private void MidFrame(bool midFrame)
+    {
+        if (midFrame)
+        {
+            json.WriteBoolean("mid", true);
+        }
     }
 
     /// <summary>Writes the closing line (frames run, lines written) and closes the file.</summary>

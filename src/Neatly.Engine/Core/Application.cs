@@ -41,7 +41,12 @@ public static class Application
 
         state.Focused = focused;
         var context = EngineContext.Current;
-        context.InputRecorder?.FocusChanged(context.Clock.FrameCount + 1, focused);
+        if (context.InputRecorder is { } recorder)
+        {
+            var (frame, midFrame) = context.ChangeFrame;
+            recorder.FocusChanged(frame, focused, midFrame);
+        }
+
         state.FocusChanged?.Invoke(focused);
     }
 

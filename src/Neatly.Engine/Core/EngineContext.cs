@@ -119,6 +119,12 @@ public sealed class EngineContext : IDisposable
     /// <summary>Hears every input as it enters the engine, while a run is recorded.</summary>
     internal Input.IInputRecorder? InputRecorder { get; set; }
 
+    /// <summary>A frame is being stepped (between frames is where a window reports its changes).</summary>
+    internal bool InStep { get; set; }
+
+    /// <summary>The frame that first sees a change of focus or size made now, and whether it is made inside that frame.</summary>
+    internal (int Frame, bool MidFrame) ChangeFrame => InStep ? (Clock.FrameCount, true) : (Clock.FrameCount + 1, false);
+
     /// <summary>A recording is played: only what it feeds counts as input (see <see cref="Input.InputReplayFeed"/>).</summary>
     internal bool InputReplaying { get; set; }
 

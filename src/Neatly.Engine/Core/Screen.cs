@@ -19,7 +19,12 @@ public static class Screen
             return;
         }
 
-        context.InputRecorder?.SizeChanged(context.Clock.FrameCount + 1, width, height);
+        if (context.InputRecorder is { } recorder)
+        {
+            var (frame, midFrame) = context.ChangeFrame;
+            recorder.SizeChanged(frame, width, height, midFrame);
+        }
+
         State.Width = Math.Max(1, width);
         State.Height = Math.Max(1, height);
     }

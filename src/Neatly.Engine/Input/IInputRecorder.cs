@@ -14,7 +14,9 @@ public interface IInputRecorder
 
     void KeyPushed(int frame, Key key, bool down);
 
-    void FocusChanged(int frame, bool focused);
+    /// <summary>The focus changed before <paramref name="frame"/> (<paramref name="midFrame"/>: during its input phase, as a pointer source can make it).</summary>
+    void FocusChanged(int frame, bool focused, bool midFrame);
 
-    void SizeChanged(int frame, int width, int height);
+    /// <summary>The screen's size changed before <paramref name="frame"/> (<paramref name="midFrame"/>: during its input phase).</summary>
+    void SizeChanged(int frame, int width, int height, bool midFrame);
 }
