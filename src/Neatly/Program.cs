@@ -41,7 +41,8 @@ if (options.Replay is { } replayPath)
     }
 
     var header = recording.Header;
-    options = options with { Width = header.Width, Height = header.Height, SizeGiven = true, SafeArea = header.SafeArea, Scene = header.Scene, Seed = header.Seed };
+    var (width, height) = recording.FirstScreen;
+    options = options with { Width = width, Height = height, SizeGiven = true, SafeArea = header.SafeArea, Scene = header.Scene, Seed = header.Seed };
 }
 
 // Set up the engine, run it until it is done, shut it down. Every fault the player's machine or

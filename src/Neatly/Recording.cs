@@ -30,6 +30,29 @@ internal sealed class Recording
     /// <summary>How many frames the recorded run stepped.</summary>
     public int Frames { get; }
 
+    /// <summary>The screen the recorded run's first frame saw: a window reports its real size before the first frame.</summary>
+    public (int Width, int Height) FirstScreen
+    {
+        get
+        {
+            var size = (Header.Width, Header.Height);
+            foreach (var input in Inputs)
+            {
+                if (input.Frame > 1)
+                {
+                    break;
+                }
+
+                if (input.Kind == RecordedInputKind.Size && !input.MidFrame)
+                {
+                    size = (input.Width, input.Height);
+                }
+            }
+
+            return size;
+        }
+    }
+
     /// <exception cref="RecordingException">The file cannot be read, or is not a whole recording of this version.</exception>
     public static Recording Load(string path)
     {
