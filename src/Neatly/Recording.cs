@@ -135,7 +135,7 @@ internal sealed class Recording
                     inputs.Add(input);
                 }
             }
-            catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
+            catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException or IndexOutOfRangeException)
             {
                 throw new RecordingException($"{where}: the line cannot be read ({e.Message}).");
             }
