@@ -197,6 +197,16 @@ public static class DesktopHost
 
                 // The first frame and frames after a stall (a debugger, a dragged window) get a sane step.
                 var dt = frames == 0 ? 1f / 60f : (float)Math.Clamp(elapsed, 0.0, options.MaxDeltaTime);
+                if (options.NextStep is { } nextStep)
+                {
+                    if (nextStep() is not { } step)
+                    {
+                        break;
+                    }
+
+                    dt = step;
+                }
+
                 host.Step(dt);
                 frames++;
                 if (Application.QuitRequested && running)

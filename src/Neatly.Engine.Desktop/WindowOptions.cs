@@ -52,6 +52,12 @@ public sealed class WindowOptions
     /// <summary>Told where the window stands when it closes, so the next run can open it there.</summary>
     public Action<WindowPlacement>? Closing { get; init; }
 
+    /// <summary>
+    /// When set, each frame's step comes from here (a recording's) instead of the real clock,
+    /// and the run ends when it gives null; called after the window's events are read.
+    /// </summary>
+    public Func<float?>? NextStep { get; init; }
+
     /// <summary>Longest frame time handed to the engine, so a stall does not make the game jump.</summary>
     public float MaxDeltaTime { get; init; } = 0.1f;
 }

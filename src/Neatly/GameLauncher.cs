@@ -6,6 +6,7 @@ using Neatly.Game.content;
 using Neatly.Game.Dev;
 using Neatly.Game.flow;
 using Neatly.Game.player;
+using Neatly.Game.stages.sorting.board;
 using Neatly.Game.ui;
 using Neatly.Play;
 
@@ -28,6 +29,7 @@ internal static class GameLauncher
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
             SafeArea = options.SafeArea,
+            RandomSeed = options.Seed,
             LockDataFolder = true,
             LogToConsole = true,
         });
@@ -36,7 +38,7 @@ internal static class GameLauncher
         return engine;
     }
 
-    public static int Run(EngineContext engine, GameOptions options, StopSignals? signals = null, Task? levelCheck = null)
+    public static int Run(EngineContext engine, GameOptions options, StopSignals? signals = null, Task? levelCheck = null, Recording? recording = null)
     {
         // A level that can never be finished is refused before anyone starts playing it.
         levelCheck?.GetAwaiter().GetResult();
@@ -52,7 +54,54 @@ internal static class GameLauncher
             return Fail($"the screenshot cannot be written to {screenshot} ({fault}): choose a file you can write.");
         }
 
+        RecordingWriter? recorder = null;
+        if (options.Record is { } recordPath)
+        {
+            try
+            {
+                recorder = RecordingWriter.Create(recordPath, new RecordingHeader
+                {
+                    Version = RecordingHeader.CurrentVersion,
+                    Seed = options.Seed,
+                    Width = options.Width,
+                    Height = options.Height,
+                    SafeArea = options.SafeArea,
+                    Scene = options.Scene,
+                    Headless = options.Headless,
+                });
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return Fail($"the recording cannot be written to {recordPath} ({e.Message}): choose a file you can write.");
+            }
+
+            Log.Info("Recording the run's input to " + recordPath + ".");
+        }
+
+        // A recorded or replayed run must not depend on how fast a worker thread was.
+        engine.State<ShelfSearchMode>().OnlyWhenAsked = recorder is not null || recording is not null;
+        using var replay = recording is null ? null : new RecordingReplay(recording);
+        try
+        {
+            InputRecording.Recorder = recorder;
+            return Play(engine, options, signals, start, replay);
+        }
+        finally
+        {
+            // Even a run that ends in an error closes its recording, so the error can be replayed.
+            InputRecording.Recorder = null;
+            recorder?.Dispose();
+        }
+    }
+
+    private static int Play(EngineContext engine, GameOptions options, StopSignals? signals, string start, RecordingReplay? replay)
+    {
         var host = new Host(engine);
+        if (replay is not null)
+        {
+            Log.Info($"Replaying {options.Replay} on the data folder {engine.DataDirectory}.");
+        }
+
         if (options.Autoplay is not null)
         {
             Log.Info("The autoplay plays on the data folder " + engine.DataDirectory + ".");
@@ -61,8 +110,9 @@ internal static class GameLauncher
         var autoplay = StartAutoplay(options);
         Log.Info($"Neatly starting in scene '{start}' ({options.Width}x{options.Height}, {(options.Headless ? "headless" : "window")}).");
         Scenes.LoadAsync(start);
-        var stop = () => Application.QuitRequested || signals?.Received is not null || autoplay is not null && (autoplay.IsDone || autoplay.StuckReason is not null);
-        var code = options.Headless ? RunHeadless(host, options, stop) : RunWindowed(host, options, autoplay, stop);
+        var stop = () => Application.QuitRequested || signals?.Received is not null || autoplay is not null && (autoplay.IsDone || autoplay.StuckReason is not null)
+            || replay is not null && replay.IsDone;
+        var code = options.Headless ? RunHeadless(host, options, stop, replay) : RunWindowed(host, options, autoplay, stop, replay);
         if (signals?.Received is { } signal)
         {
             Log.Info($"Stopped by {signal}, as if the window were closed.");
@@ -78,6 +128,12 @@ internal static class GameLauncher
         }
 
         Log.Info($"Neatly stopped after {Time.FrameCount} frames.");
+        if (replay is not null || options.Record is not null)
+        {
+            // The recorded run and its replay each say where they ended, to be compared.
+            Log.Info("Scene state at the end: " + SceneFingerprint.Describe());
+        }
+
         if (autoplay is { StuckReason: { } reason })
         {
             Log.Error("Autoplay stuck: " + reason);
@@ -88,6 +144,11 @@ internal static class GameLauncher
         if (autoplay is not null && signals?.Received is null)
         {
             Log.Info($"Autoplay finished {autoplay.LevelsFinished} level(s).");
+        }
+
+        if (replay is not null)
+        {
+            Log.Info($"Replay played {replay.FramesPlayed} frame(s).");
         }
 
         return code;
@@ -109,7 +170,7 @@ internal static class GameLauncher
         return 1;
     }
 
-    private static int RunWindowed(Host host, GameOptions options, Autoplayer? autoplay, Func<bool> stop)
+    private static int RunWindowed(Host host, GameOptions options, Autoplayer? autoplay, Func<bool> stop, RecordingReplay? replay)
     {
         // In a window the autoplay's mouse goes through the window's event queue, as a person's does.
         autoplay?.RouteThrough(DesktopHost.PushThroughWindow);
@@ -126,7 +187,10 @@ internal static class GameLauncher
             ScreenshotPath = options.Screenshot,
             ScreenshotEvery = options.ScreenshotEvery,
             StopWhen = stop,
-            Closing = SavePlacement,
+            NextStep = replay is null ? null : () => replay.Next(out var dt) ? dt : null,
+
+            // A replayed run leaves the player's window where it was.
+            Closing = replay is null ? SavePlacement : null,
 
             // Development scenes have no pause menu: there Esc still closes the window.
             EscapeQuits = options.Scene is not null,
@@ -158,7 +222,7 @@ internal static class GameLauncher
         Prefs.TrySave();
     }
 
-    private static int RunHeadless(Host host, GameOptions options, Func<bool> stop)
+    private static int RunHeadless(Host host, GameOptions options, Func<bool> stop, RecordingReplay? replay)
     {
         Log.Info("Sound is off: headless.");
         // Without a frame limit or an autoplay, a headless run goes on until the process is stopped.
@@ -169,7 +233,14 @@ internal static class GameLauncher
                 break;
             }
 
-            host.Step(Host.HeadlessStep);
+            if (replay is null)
+            {
+                host.Step(Host.HeadlessStep);
+            }
+            else if (replay.Next(out var dt))
+            {
+                host.Step(dt);
+            }
         }
 
         return 0;

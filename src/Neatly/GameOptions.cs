@@ -33,6 +33,15 @@ internal sealed record GameOptions
     /// <summary>Window mode: also write a numbered PNG beside <see cref="Screenshot"/> every this many frames.</summary>
     public int? ScreenshotEvery { get; init; }
 
+    /// <summary>Write every input the run receives to this file, for <see cref="Replay"/>.</summary>
+    public string? Record { get; init; }
+
+    /// <summary>Play this recording instead of listening to the player, then exit.</summary>
+    public string? Replay { get; init; }
+
+    /// <summary>The seed of the engine's random generator.</summary>
+    public int Seed { get; init; } = new EngineOptions().RandomSeed;
+
     /// <summary>A new, empty folder under the system's temporary folder.</summary>
     public static string FreshTemporaryDataDirectory() =>
         Path.Combine(Path.GetTempPath(), "neatly-autoplay-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture) + "-" + Guid.NewGuid().ToString("N")[..8]);

@@ -21,6 +21,9 @@ internal static class OptionsParser
           --scene NAME          start a registered scene directly (development and level design)
           --screenshot FILE     window mode: write a PNG of the last frame before exiting
           --screenshot-every N  with --screenshot: also write FILE-<frame>.png every N frames
+          --record FILE         write every input of the run to FILE (JSON lines), to replay it later
+          --replay FILE         play a recording made by this version, headless or in a window, then exit 0;
+                                the size, scene and seed come from it (default data: a fresh temporary folder)
           --help                show this text
         """;
 
@@ -51,7 +54,9 @@ internal static class OptionsParser
         var scene = new Option<string>("--scene");
         var screenshot = new Option<string>("--screenshot");
         var screenshotEvery = new Option<int?>("--screenshot-every") { CustomParser = r => ParseCount(r, "--screenshot-every", "frames", 1) };
-        var root = new RootCommand("Neatly, a tidy-up game") { dataDir, headless, frames, autoplay, size, safeArea, scene, screenshot, screenshotEvery };
+        var record = new Option<string>("--record");
+        var replay = new Option<string>("--replay");
+        var root = new RootCommand("Neatly, a tidy-up game") { dataDir, headless, frames, autoplay, size, safeArea, scene, screenshot, screenshotEvery, record, replay };
         root.TreatUnmatchedTokensAsErrors = true;
 
         var parsed = root.Parse(args);
@@ -64,10 +69,12 @@ internal static class OptionsParser
         var (width, height) = givenSize ?? (540, 960);
         var givenData = parsed.GetValue(dataDir);
         var autoplayLevels = parsed.GetValue(autoplay);
+        var replayFile = parsed.GetValue(replay);
 
-        // The autoplay buys and spends as a player does, so it never plays on the player's own data.
+        // The autoplay buys and spends as a player does, and a replay repeats what a player did,
+        // so neither plays on the player's own data unless told to.
         var dataDirectory = givenData
-            ?? (autoplayLevels is not null ? GameOptions.FreshTemporaryDataDirectory() : GameOptions.DefaultDataDirectory);
+            ?? (autoplayLevels is not null || replayFile is not null ? GameOptions.FreshTemporaryDataDirectory() : GameOptions.DefaultDataDirectory);
         var options = new GameOptions
         {
             DataDirectory = dataDirectory,
@@ -81,12 +88,17 @@ internal static class OptionsParser
             Scene = parsed.GetValue(scene),
             Screenshot = parsed.GetValue(screenshot),
             ScreenshotEvery = parsed.GetValue(screenshotEvery),
+            Record = parsed.GetValue(record),
+            Replay = replayFile,
         };
         var error = NamesAnOption(parsed.GetValue(dataDir), "--data-dir", "a folder")
             ?? NamesAnOption(options.Scene, "--scene", "a scene name")
             ?? NamesAnOption(options.Screenshot, "--screenshot", "a file name")
+            ?? NamesAnOption(options.Record, "--record", "a file name")
+            ?? NamesAnOption(options.Replay, "--replay", "a file name")
             ?? CheckScreenshot(options)
-            ?? (options.ScreenshotEvery is not null && options.Screenshot is null ? "--screenshot-every needs --screenshot FILE to name the pictures." : null);
+            ?? (options.ScreenshotEvery is not null && options.Screenshot is null ? "--screenshot-every needs --screenshot FILE to name the pictures." : null)
+            ?? CheckReplay(options, parsed.GetResult(size) is not null, parsed.GetResult(safeArea) is not null);
         return error is null ? new Result(options, false, null) : new Result(null, false, error);
     }
 
@@ -121,6 +133,27 @@ internal static class OptionsParser
 
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         return string.IsNullOrEmpty(folder) || Directory.Exists(folder) ? null : $"--screenshot: the folder {folder} does not exist.";
+    }
+
+    private static string? CheckReplay(GameOptions options, bool sizeGiven, bool safeAreaGiven)
+    {
+        if (options.Record is { } record && Directory.Exists(record))
+        {
+            return $"--record needs a file name, but {record} is a folder.";
+        }
+
+        if (options.Replay is null)
+        {
+            return null;
+        }
+
+        return options.Record is not null ? "--replay cannot be used with --record: a replay plays a recording, it does not make one."
+            : options.Autoplay is not null ? "--replay cannot be used with --autoplay: the recording says what is played."
+            : sizeGiven ? "--replay cannot be used with --size: the recording gives the size."
+            : safeAreaGiven ? "--replay cannot be used with --safe-area: the recording gives the safe area."
+            : options.Scene is not null ? "--replay cannot be used with --scene: the recording gives the scene."
+            : !File.Exists(options.Replay) ? $"--replay: there is no file {options.Replay}."
+            : null;
     }
 
     private static int? ParseCount(ArgumentResult result, string option, string what, int least)

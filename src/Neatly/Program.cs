@@ -26,6 +26,25 @@ if (parsed.Options is not { } options)
     return OptionsParser.Refuse(parsed.Error!);
 }
 
+// A recording is checked whole before anything of it is played; the run then starts as the recorded one did.
+Recording? recording = null;
+if (options.Replay is { } replayPath)
+{
+    try
+    {
+        recording = Recording.Load(replayPath);
+    }
+    catch (RecordingException e)
+    {
+        Console.Error.WriteLine("Neatly: " + e.Message);
+        return 2;
+    }
+
+    var header = recording.Header;
+    var (width, height) = recording.FirstScreen;
+    options = options with { Width = width, Height = height, SizeGiven = true, SafeArea = header.SafeArea, Scene = header.Scene, Seed = header.Seed };
+}
+
 // Set up the engine, run it until it is done, shut it down. Every fault the player's machine or
 // our data files can have ends in one line that says what to do, and exit code 1.
 using var signals = new StopSignals();
@@ -33,7 +52,7 @@ EngineContext? engine = null;
 try
 {
     engine = GameLauncher.CreateEngine(options, out var levelCheck);
-    return GameLauncher.Run(engine, options, signals, levelCheck);
+    return GameLauncher.Run(engine, options, signals, levelCheck, recording);
 }
 catch (DataFolderException e)
 {

@@ -34,12 +34,19 @@ public static class Application
     public static void SetFocused(bool focused)
     {
         var state = State;
-        if (state.Focused == focused)
+        if (state.Focused == focused || !EngineContext.Current.AcceptsInput)
         {
             return;
         }
 
         state.Focused = focused;
+        var context = EngineContext.Current;
+        if (context.InputRecorder is { } recorder)
+        {
+            var (frame, midFrame) = context.ChangeFrame;
+            recorder.FocusChanged(frame, focused, midFrame);
+        }
+
         state.FocusChanged?.Invoke(focused);
     }
 

@@ -58,6 +58,8 @@ public sealed class EngineContext : IDisposable
 
         ScreenState = new ScreenState { Width = options.ScreenWidth, Height = options.ScreenHeight, SafeAreaOverride = options.SafeArea };
         Random = new RandomSource(options.RandomSeed);
+        Pointer = new Input.Internal.PointerState(this);
+        Keyboard = new Input.Internal.KeyboardState(this);
         Scenes = new SceneManager(this);
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);
@@ -131,10 +133,28 @@ public sealed class EngineContext : IDisposable
     internal List<Physics.Collider> Colliders { get; } = new();
 
     /// <summary>The primary pointer and its queue of input events.</summary>
-    internal Input.Internal.PointerState Pointer { get; } = new();
+    internal Input.Internal.PointerState Pointer { get; }
 
     /// <summary>The keyboard and its queue of key events.</summary>
-    internal Input.Internal.KeyboardState Keyboard { get; } = new();
+    internal Input.Internal.KeyboardState Keyboard { get; }
+
+    /// <summary>Hears every input as it enters the engine, while a run is recorded.</summary>
+    internal Input.IInputRecorder? InputRecorder { get; set; }
+
+    /// <summary>A frame is being stepped (between frames is where a window reports its changes).</summary>
+    internal bool InStep { get; set; }
+
+    /// <summary>The frame that first sees a change of focus or size made now, and whether it is made inside that frame.</summary>
+    internal (int Frame, bool MidFrame) ChangeFrame => InStep ? (Clock.FrameCount, true) : (Clock.FrameCount + 1, false);
+
+    /// <summary>A recording is played: only what it feeds counts as input (see <see cref="Input.InputReplayFeed"/>).</summary>
+    internal bool InputReplaying { get; set; }
+
+    /// <summary>The recording is feeding input now.</summary>
+    internal bool InputFeeding { get; set; }
+
+    /// <summary>Whether input pushed now reaches the engine: while a recording plays, the window, the scripts and the sources are not heard.</summary>
+    internal bool AcceptsInput => !InputReplaying || InputFeeding;
 
     /// <summary>Focus, quit request and fullscreen wish.</summary>
     internal ApplicationState Application { get; } = new();

@@ -30,7 +30,9 @@ public sealed class Host(EngineContext context, IRenderBackend? renderer = null)
     public void Step(float deltaTime)
     {
         var c = Context;
+        c.InStep = true;
         c.Clock.Advance(deltaTime);
+        c.InputRecorder?.FrameStarted(c.Clock.FrameCount, deltaTime);
         c.Scenes.ProcessPending();
         c.Keyboard.Update();
         c.EventSystem.RunInputPhase();
@@ -42,6 +44,7 @@ public sealed class Host(EngineContext context, IRenderBackend? renderer = null)
         Renderer?.Render(c);
         c.Routines.ResumeEndOfFrame();
         c.Lifecycle.DestroyPending();
+        c.InStep = false;
     }
 
     /// <summary>Steps <paramref name="frames"/> frames of 1/60 s as fast as possible.</summary>

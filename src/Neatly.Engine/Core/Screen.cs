@@ -13,6 +13,18 @@ public static class Screen
     /// <summary>Sets the screen size; the window backend calls this when the window is resized.</summary>
     public static void SetSize(int width, int height)
     {
+        var context = EngineContext.Current;
+        if (!context.AcceptsInput)
+        {
+            return;
+        }
+
+        if (context.InputRecorder is { } recorder)
+        {
+            var (frame, midFrame) = context.ChangeFrame;
+            recorder.SizeChanged(frame, width, height, midFrame);
+        }
+
         State.Width = Math.Max(1, width);
         State.Height = Math.Max(1, height);
     }

@@ -15,7 +15,8 @@ using Garbage = Neatly.Game.stages.garbage.Garbage;
 
 /// <summary>
 /// What must hold after every frame whatever the pointer does: no error in the log, no piece of
-/// garbage out of reach, items and cells agreeing on who stands where, and a coin balance that only
+/// garbage out of reach, items and cells agreeing on who stands where, an undo history that
+/// still describes the shelves, and a coin balance that only
 /// falls when the player buys something (or leaves a level, which drops the coins not yet saved).
 /// </summary>
 internal sealed class MonkeyChecks
@@ -45,7 +46,7 @@ internal sealed class MonkeyChecks
     /// <summary>The fault after this frame, or null.</summary>
     public string? Check()
     {
-        return CheckLog() ?? CheckGarbage() ?? CheckCells() ?? CheckCoins();
+        return CheckLog() ?? CheckGarbage() ?? CheckCells() ?? CheckHistory() ?? CheckCoins();
     }
 
     private string? CheckLog()
@@ -120,6 +121,36 @@ internal sealed class MonkeyChecks
             if (cell.Content is { } content && Array.IndexOf(content.cells, cell) < 0)
             {
                 return $"cell ({cell.PosX},{cell.PosY}) holds '{content.GameObject.Name}', which does not list it";
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Each item's last move in the undo history ends where the item stands, so taking it back moves the right item from the right place.</summary>
+    private static string? CheckHistory()
+    {
+        foreach (var stage in Scenes.FindObjectsOfType<SortingStage>(includeInactive: false))
+        {
+            if (!stage.IsRunning || stage.IsDragging)
+            {
+                continue;
+            }
+
+            var history = stage.History;
+            var seen = new HashSet<CellEntity>();
+            for (var i = history.Count - 1; i >= 0; i--)
+            {
+                var (item, _, to) = history[i];
+                if (!seen.Add(item))
+                {
+                    continue;
+                }
+
+                if (!EngineObject.IsAlive(item) || Array.IndexOf(item.cells, to) < 0)
+                {
+                    return $"the undo history's move {i + 1} of {history.Count} left '{item.GameObject.Name}' on ({to.PosX},{to.PosY}), but it stands elsewhere";
+                }
             }
         }
 

@@ -23,7 +23,8 @@ using Garbage = Neatly.Game.stages.garbage.Garbage;
 using GarbageBin = Neatly.Game.stages.garbage.AGarbageBin;
 
 /// <summary>
-/// Random presses, drags and releases all over the screen, UI included, for many headless frames
+/// Random presses, drags and releases all over the screen, UI included, with keys, focus losses
+/// and turns of the window between portrait and landscape, for many headless frames
 /// in every scene a player can reach, with the game's invariants checked after every frame.
 /// </summary>
 public sealed class MonkeyTests
@@ -109,6 +110,7 @@ public sealed class MonkeyTests
         var host = new Host(context);
         var monkey = new MonkeyPointer(random, PickPoint, PickDrop);
         Pointer.AddSource(monkey);
+        Pointer.AddSource(new MonkeyWindow(random, Width, Height));
         var checks = new MonkeyChecks(log, analytics);
         Scenes.LoadAsync(scene);
 

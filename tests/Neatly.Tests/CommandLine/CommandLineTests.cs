@@ -32,6 +32,12 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--frames", "1", "--screenshot", "/no-such-folder/shot.png")]
     [InlineData("--frames", "0", "--screenshot", "shot.png")]
     [InlineData("--frames", "1", "--screenshot", "--headless")]
+    [InlineData("--headless", "--record", "--frames", "1")]
+    [InlineData("--headless", "--replay", "/no-such-folder/run.jsonl")]
+    [InlineData("--headless", "--replay", "run.jsonl", "--record", "again.jsonl")]
+    [InlineData("--headless", "--replay", "run.jsonl", "--autoplay", "1")]
+    [InlineData("--headless", "--replay", "run.jsonl", "--size", "960x540")]
+    [InlineData("--headless", "--replay", "run.jsonl", "--scene", "x")]
     public void BadArguments_PrintOneLineAndTheUsage_AndExitTwo(params string[] args)
     {
         var (code, _, error) = GameProcess.Run(TimeSpan.FromSeconds(60), [.. args, "--data-dir", dataDir]);

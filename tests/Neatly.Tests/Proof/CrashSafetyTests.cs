@@ -3,12 +3,14 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using Neatly.Game.Dev.Saving;
+using Neatly.Game.ui;
 
 namespace Neatly.Tests.Proof;
 
 /// <summary>
 /// The real executable is killed (SIGKILL, no chance to tidy up) at random moments while it saves
-/// its preferences in a tight loop; whatever is on disk afterwards must be one whole save.
+/// its preferences and the player's options in a tight loop; whatever is on disk afterwards must
+/// be one whole save.
 /// </summary>
 public sealed class CrashSafetyTests : IDisposable
 {
@@ -92,6 +94,18 @@ public sealed class CrashSafetyTests : IDisposable
                 return $"the store is at save {n} but its player document at {coins}";
             }
 
+            // Each option is saved on its own after save n: it holds save n's value or the one before.
+            var now = SaveLoop.Options(n);
+            var previous = SaveLoop.Options(n - 1);
+            foreach (var (key, index) in new[] { (PlayerOptions.SoundVolumeKey, 0), (PlayerOptions.MusicVolumeKey, 1), (PlayerOptions.MutedKey, 2), (PlayerOptions.ReduceMotionKey, 3) })
+            {
+                if (store.TryGetProperty(key, out var option) && option.GetInt32() is var value
+                    && value != OptionAt(now, index) && value != OptionAt(previous, index))
+                {
+                    return $"the option {key} is {value}, which belongs neither to save {n} nor to the one before";
+                }
+            }
+
             if (n < before)
             {
                 return $"the counter went back from {before} to {n}";
@@ -111,6 +125,14 @@ public sealed class CrashSafetyTests : IDisposable
             return $"prefs.json ({bytes.Length} bytes) is not one whole save: {e.Message}";
         }
     }
+
+    private static int OptionAt((int Sound, int Music, int Muted, int ReduceMotion) options, int index) => index switch
+    {
+        0 => options.Sound,
+        1 => options.Music,
+        2 => options.Muted,
+        _ => options.ReduceMotion,
+    };
 
     private static int ReadCounter(string folder)
     {

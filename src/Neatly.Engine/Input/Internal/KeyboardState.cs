@@ -1,7 +1,7 @@
 namespace Neatly.Engine.Input.Internal;
 
 /// <summary>The keys held, those that went down this frame, and the queue of raw key events, applied once a frame.</summary>
-internal sealed class KeyboardState
+internal sealed class KeyboardState(Neatly.Engine.Core.EngineContext context)
 {
     // One bit per key in a mask of held keys.
     private static readonly int KeyCount = Math.Min(Enum.GetValues<Key>().Length, 32);
@@ -13,6 +13,9 @@ internal sealed class KeyboardState
     private readonly uint[] heldWhenDown = new uint[KeyCount];
     private readonly List<(Key Key, bool Down)> queue = new();
 
+    // Frames whose keys have been applied: a key pushed now is read by the next one.
+    private int updates;
+
     public bool WentDown(Key key) => (uint)key < (uint)KeyCount && wentDown[(int)key];
 
     public bool IsHeld(Key key) => (uint)key < (uint)KeyCount && held[(int)key];
@@ -22,20 +25,25 @@ internal sealed class KeyboardState
 
     public void Push(Key key, bool down)
     {
-        if ((uint)key < (uint)KeyCount)
+        if ((uint)key < (uint)KeyCount && context.AcceptsInput)
         {
-            queue.Add((key, down));
+            Queue(key, down);
         }
     }
 
     /// <summary>Queues a release of every held key.</summary>
     public void ReleaseAll()
     {
+        if (!context.AcceptsInput)
+        {
+            return;
+        }
+
         for (var k = 0; k < KeyCount; k++)
         {
             if (held[k])
             {
-                queue.Add(((Key)k, false));
+                Queue((Key)k, false);
             }
         }
     }
@@ -56,6 +64,13 @@ internal sealed class KeyboardState
         }
 
         queue.Clear();
+        updates++;
+    }
+
+    private void Queue(Key key, bool down)
+    {
+        queue.Add((key, down));
+        context.InputRecorder?.KeyPushed(updates + 1, key, down);
     }
 
     private uint HeldMask()

@@ -3,11 +3,14 @@ using System.Numerics;
 namespace Neatly.Engine.Input.Internal;
 
 /// <summary>The primary pointer's state and its queue of raw events, applied once a frame.</summary>
-internal sealed class PointerState
+internal sealed class PointerState(Neatly.Engine.Core.EngineContext context)
 {
     private readonly List<PointerInput> queue = new();
     private readonly List<IPointerSource> sources = new();
     private Vector2 lastFramePosition;
+
+    // Frames whose events have been applied: an event pushed now (or by a source's pump) is read by the next one.
+    private int updates;
 
     public bool WentDown { get; private set; }
 
@@ -23,7 +26,16 @@ internal sealed class PointerState
 
     public int PendingCount => queue.Count;
 
-    public void Push(PointerInput input) => queue.Add(input);
+    public void Push(PointerInput input)
+    {
+        if (!context.AcceptsInput)
+        {
+            return;
+        }
+
+        queue.Add(input);
+        context.InputRecorder?.PointerPushed(updates + 1, input);
+    }
 
     public void AddSource(IPointerSource source)
     {
@@ -75,5 +87,6 @@ internal sealed class PointerState
         queue.RemoveRange(0, applied);
         Delta = WentDown ? Vector2.Zero : Position - lastFramePosition;
         lastFramePosition = Position;
+        updates++;
     }
 }

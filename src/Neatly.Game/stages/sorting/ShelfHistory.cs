@@ -8,6 +8,9 @@ public sealed class ShelfHistory
     /// <summary>How many moves can be taken back.</summary>
     public int Count => moves.Count;
 
+    /// <summary>The move <paramref name="index"/> moves back from the first one.</summary>
+    public (CellEntity Item, Cell From, Cell To) this[int index] => moves[index];
+
     /// <summary>Notes that <paramref name="item"/> went from the anchor <paramref name="from"/> to the anchor <paramref name="to"/>.</summary>
     public void Record(CellEntity item, Cell from, Cell to) => moves.Add((item, from, to));
 

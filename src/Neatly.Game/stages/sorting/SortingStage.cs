@@ -50,6 +50,9 @@ public sealed class SortingStage : Behaviour, ILevelStage
     /// <summary>How many moves can be taken back.</summary>
     public int MovesToUndo => history.Count;
 
+    /// <summary>The moves that can be taken back, for checks that they still describe the shelves.</summary>
+    internal ShelfHistory History => history;
+
     /// <summary>Whether an item is being dragged now.</summary>
     public bool IsDragging => controller?.CurrentCellEntity is not null;
 

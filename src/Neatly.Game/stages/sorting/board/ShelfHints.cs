@@ -1,3 +1,5 @@
+using Neatly.Engine.Core;
+
 namespace Neatly.Game.stages.sorting.board;
 
 /// <summary>
@@ -32,6 +34,11 @@ public sealed class ShelfHints : IDisposable
     /// <summary>Starts searching from <paramref name="state"/> in the background, unless its answer is known or being searched; a search for another state is called off.</summary>
     public void Prepare(ShelfState state)
     {
+        if (EngineContext.IsRunning && EngineContext.Current.State<ShelfSearchMode>().OnlyWhenAsked)
+        {
+            return;
+        }
+
         var key = state.Key();
         lock (gate)
         {

@@ -1,0 +1,162 @@
+using System.Text.RegularExpressions;
+using Neatly.Engine.Core;
+using Neatly.Engine.Input;
+
+namespace Neatly.Tests.Replay;
+
+/// <summary>
+/// A recorded run played again on a fresh data folder ends the same: the same saved documents,
+/// the same analytics (their times aside) and the same scene state. A recording that is not
+/// whole, or not from this build, is refused before anything of it is played.
+/// </summary>
+public sealed partial class RecordReplayTests : IDisposable
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(4);
+
+    private readonly string root = Path.Combine(Path.GetTempPath(), "neatly-replay-" + Guid.NewGuid().ToString("N"));
+
+    public RecordReplayTests() => Directory.CreateDirectory(root);
+
+    private string Recorded => Path.Combine(root, "recorded");
+
+    private string Replayed => Path.Combine(root, "replayed");
+
+    private string RecordingFile => Path.Combine(root, "run.jsonl");
+
+    public void Dispose() => Directory.Delete(root, recursive: true);
+
+    [Fact]
+    public void AnAutoplayRun_ReplayedOnAFreshFolder_EndsTheSame()
+    {
+        var (code, _, error) = GameProcess.Run(Timeout, "--headless", "--autoplay", "3", "--data-dir", Recorded, "--record", RecordingFile);
+        Assert.True(code == 0, $"recording: exit code {code}: {error}");
+
+        ReplayAndCompare();
+    }
+
+    [Fact]
+    public void ARandomRun_WithKeysFocusLossAndTurns_ReplayedOnAFreshFolder_EndsTheSame()
+    {
+        // Recorded in this process, as the executable runs, with the monkey pushing from inside
+        // the frames; replayed by the executable, so nothing but the file carries the run over.
+        var options = new GameOptions { DataDirectory = Recorded, Headless = true, Frames = 6000, Record = RecordingFile };
+        using (var engine = GameLauncher.CreateEngine(options, out var levelCheck))
+        {
+            Pointer.AddSource(new ReplayMonkey(2812));
+            Assert.Equal(0, GameLauncher.Run(engine, options, levelCheck: levelCheck));
+        }
+
+        var lines = File.ReadAllLines(RecordingFile);
+        foreach (var kind in new[] { "\"k\":\"key\"", "\"k\":\"focus\"", "\"k\":\"size\"", "\"e\":\"down\"" })
+        {
+            Assert.Contains(lines, line => line.Contains(kind, StringComparison.Ordinal));
+        }
+
+        ReplayAndCompare();
+    }
+
+    public static TheoryData<string, Func<string, string>, string> Damages => new()
+    {
+        { "cut off inside a line", text => text[..(text.Length - 7)], "cut off in its last line" },
+        { "cut off after a whole line", text => string.Join('\n', text.Split('\n')[..^2]) + "\n", "no closing line" },
+        { "a pointer moved", text => text.Replace("\"x\":", "\"x\":1", StringComparison.Ordinal), "checksum does not match" },
+        { "a line left out", text => RemoveLine(text, 2), "checksum does not match" },
+        { "from another build", text => Reseal(text, line => VersionField().Replace(line, "\"version\":\"0.9.0\"")), "made by Neatly 0.9.0" },
+        { "an unknown kind of line", text => Reseal(text, line => line.Replace("\"k\":\"key\"", "\"k\":\"joystick\"", StringComparison.Ordinal)), "'joystick' is not a kind of input" },
+        { "not a recording", _ => "{\"hello\":1}\n", "checksum does not match" },
+        { "empty", _ => string.Empty, "is empty" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void ADamagedRecording_IsRefusedInOneLine_BeforeAnythingIsPlayed(string what, Func<string, string> damage, string expected)
+    {
+        File.WriteAllText(RecordingFile, damage(SmallRecording()));
+
+        var (code, output, error) = GameProcess.Run(Timeout, "--headless", "--replay", RecordingFile, "--data-dir", Replayed);
+
+        Assert.True(code == 2, $"{what}: exit code {code}: {output} {error}");
+        var message = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(expected, message, StringComparison.Ordinal);
+        Assert.False(Directory.Exists(Replayed), $"{what}: the replay started before the recording was checked");
+    }
+
+    /// <summary>A recording written as the game writes one: a few frames with a tap, a key and a turn to landscape.</summary>
+    private string SmallRecording()
+    {
+        using (var writer = RecordingWriter.Create(RecordingFile, new RecordingHeader { Version = RecordingHeader.CurrentVersion, Seed = 12345, Width = 540, Height = 960, Headless = true }))
+        {
+            writer.FrameStarted(1, 1f / 60f);
+            writer.PointerPushed(2, new PointerInput(PointerInputKind.Down, new(270, 300), 0.02));
+            writer.PointerPushed(3, new PointerInput(PointerInputKind.Up, new(270, 300), 0.04));
+            writer.KeyPushed(4, Key.Escape, true);
+            writer.KeyPushed(4, Key.Escape, false);
+            writer.SizeChanged(5, 960, 540, midFrame: false);
+            writer.FrameStarted(6, 0.02f);
+            writer.FrameStarted(8, 0.02f);
+        }
+
+        return File.ReadAllText(RecordingFile);
+    }
+
+    private static string RemoveLine(string text, int index)
+    {
+        var lines = text.Split('\n').ToList();
+        lines.RemoveAt(index);
+        return string.Join('\n', lines);
+    }
+
+    /// <summary>Changes lines and seals them again, as someone who knows the checksum could: the content is still checked.</summary>
+    private static string Reseal(string text, Func<string, string> change)
+    {
+        var sum = RecordingChecksum.Start;
+        var sealedLines = text.TrimEnd('\n').Split('\n')
+            .Select(line => RecordingChecksum.Seal(change(SumField().Replace(line, string.Empty)), ref sum));
+        return string.Join('\n', sealedLines) + "\n";
+    }
+
+    private void ReplayAndCompare()
+    {
+        var (code, output, error) = GameProcess.Run(Timeout, "--headless", "--replay", RecordingFile, "--data-dir", Replayed);
+        Assert.True(code == 0, $"replay: exit code {code}: {error}");
+        Assert.Contains("Replay played", output, StringComparison.Ordinal);
+
+        var saved = SavedFiles(Recorded);
+        Assert.Equal(saved, SavedFiles(Replayed));
+        foreach (var name in saved)
+        {
+            Assert.True(Comparable(Recorded, name) == Comparable(Replayed, name), $"{name} differs between the recorded run and its replay");
+        }
+
+        Assert.Equal(EndState(Recorded), EndState(Replayed));
+    }
+
+    /// <summary>What the run left in the data folder, but the log and the lock, which say when and by whom.</summary>
+    private static List<string> SavedFiles(string folder) =>
+        [.. Directory.GetFiles(folder, "*", SearchOption.AllDirectories)
+            .Select(f => Path.GetRelativePath(folder, f))
+            .Where(f => f is not EngineContext.LogFileName and not "neatly.lock")
+            .Order(StringComparer.Ordinal)];
+
+    private static string Comparable(string folder, string name)
+    {
+        var text = File.ReadAllText(Path.Combine(folder, name));
+        return name.EndsWith(".jsonl", StringComparison.Ordinal) ? TimeField().Replace(text, "\"time\":\"\"") : text;
+    }
+
+    private static string EndState(string folder)
+    {
+        var line = File.ReadLines(Path.Combine(folder, EngineContext.LogFileName)).LastOrDefault(l => l.Contains("Scene state at the end:", StringComparison.Ordinal));
+        Assert.NotNull(line);
+        return line[line.IndexOf("Scene state", StringComparison.Ordinal)..];
+    }
+
+    [GeneratedRegex(",\"sum\":\"[0-9a-f]{16}\"")]
+    private static partial Regex SumField();
+
+    [GeneratedRegex("\"version\":\"[^\"]*\"")]
+    private static partial Regex VersionField();
+
+    [GeneratedRegex("\"time\":\"[^\"]*\"")]
+    private static partial Regex TimeField();
+}
