@@ -111,7 +111,7 @@ public sealed class EngineContext : IDisposable
     /// <summary>The primary pointer and its queue of input events.</summary>
     internal Input.Internal.PointerState Pointer { get; } = new();
 
-    /// <summary>Key presses of this frame and the next.</summary>
+    /// <summary>The keyboard and its queue of key events.</summary>
     internal Input.Internal.KeyboardState Keyboard { get; } = new();
 
     /// <summary>Focus, quit request and fullscreen wish.</summary>
