@@ -2,6 +2,8 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Neatly.Engine.Core;
+using Neatly.Game.content.levels;
+using Neatly.Game.Dev.Levels;
 
 namespace Neatly;
 
@@ -20,6 +22,11 @@ internal static class OptionsParser
           --safe-area X,Y,W,H   simulate a device safe area (pixels, origin bottom-left)
           --scene NAME          start a registered scene directly (development and level design)
           --screenshot FILE     window mode: write a PNG of the last frame before exiting
+          --generate-level FILE write a new level to FILE and exit, with:
+            --place N           the catalogue place whose look it takes (default 0)
+            --kind room|phone   the kind of level (default room)
+            --seed N            the seed that draws it (default 1)
+            --difficulty D      the measured difficulty to reach, within 1.5 (default 10)
           --help                show this text
         """;
 
@@ -49,7 +56,12 @@ internal static class OptionsParser
         var safeArea = new Option<Rect?>("--safe-area") { CustomParser = ParseSafeArea };
         var scene = new Option<string>("--scene");
         var screenshot = new Option<string>("--screenshot");
-        var root = new RootCommand("Neatly, a tidy-up game") { dataDir, headless, frames, autoplay, size, safeArea, scene, screenshot };
+        var generate = new Option<string>("--generate-level");
+        var place = new Option<int?>("--place") { CustomParser = r => ParseCount(r, "--place", "the place's index", 0) };
+        var kind = new Option<LevelKind?>("--kind") { CustomParser = ParseKind };
+        var seed = new Option<int?>("--seed") { CustomParser = r => ParseCount(r, "--seed", "the seed", 0) };
+        var difficulty = new Option<double?>("--difficulty") { CustomParser = ParseDifficulty };
+        var root = new RootCommand("Neatly, a tidy-up game") { dataDir, headless, frames, autoplay, size, safeArea, scene, screenshot, generate, place, kind, seed, difficulty };
         root.TreatUnmatchedTokensAsErrors = true;
 
         var parsed = root.Parse(args);
@@ -78,10 +90,15 @@ internal static class OptionsParser
             SafeArea = parsed.GetValue(safeArea),
             Scene = parsed.GetValue(scene),
             Screenshot = parsed.GetValue(screenshot),
+            GenerateLevel = parsed.GetValue(generate),
+            Generation = new LevelRequest(parsed.GetValue(place) ?? 0, parsed.GetValue(kind) ?? LevelKind.Room, parsed.GetValue(seed) ?? 1, parsed.GetValue(difficulty) ?? 10.0),
         };
+        var generationGiven = new Option[] { place, kind, seed, difficulty }.FirstOrDefault(o => parsed.GetResult(o) is not null);
         var error = NamesAnOption(parsed.GetValue(dataDir), "--data-dir", "a folder")
             ?? NamesAnOption(options.Scene, "--scene", "a scene name")
             ?? NamesAnOption(options.Screenshot, "--screenshot", "a file name")
+            ?? NamesAnOption(options.GenerateLevel, "--generate-level", "a file name")
+            ?? (generationGiven is not null && options.GenerateLevel is null ? $"{generationGiven.Name} only goes with --generate-level FILE." : null)
             ?? CheckScreenshot(options);
         return error is null ? new Result(options, false, null) : new Result(null, false, error);
     }
@@ -159,6 +176,33 @@ internal static class OptionsParser
         }
 
         result.AddError($"--safe-area takes X,Y,WIDTH,HEIGHT in pixels from the bottom-left (such as 0,102,1125,2232), not '{text}'.");
+        return null;
+    }
+
+    private static LevelKind? ParseKind(ArgumentResult result)
+    {
+        var text = Single(result);
+        switch (text)
+        {
+            case "room":
+                return LevelKind.Room;
+            case "phone":
+                return LevelKind.Phone;
+            default:
+                result.AddError($"--kind takes room or phone, not '{text}'.");
+                return null;
+        }
+    }
+
+    private static double? ParseDifficulty(ArgumentResult result)
+    {
+        var text = Single(result);
+        if (double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var d) && d is > 0 and <= 100)
+        {
+            return d;
+        }
+
+        result.AddError($"--difficulty takes a number above 0 and up to 100 (such as 12.5), not '{text}'.");
         return null;
     }
 

@@ -26,6 +26,11 @@ if (parsed.Options is not { } options)
     return OptionsParser.Refuse(parsed.Error!);
 }
 
+if (options.GenerateLevel is { } generateTo)
+{
+    return LevelCommand.Generate(options.Generation, generateTo);
+}
+
 // Set up the engine, run it until it is done, shut it down. Every fault the player's machine or
 // our data files can have ends in one line that says what to do, and exit code 1.
 using var signals = new StopSignals();

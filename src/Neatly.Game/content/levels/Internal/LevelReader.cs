@@ -254,7 +254,7 @@ internal static class LevelReader
         foreach (var i in o.Objects("items", 1, columns * rows))
         {
             shelf.Item(
-                Enum.Parse<ItemKind>(LevelVocabulary.MemberName(i.Name("kind", LevelVocabulary.ItemKinds))),
+                LevelVocabulary.ItemKinds[i.Name("kind", LevelVocabulary.ItemKinds)],
                 i.Int("column", 0, columns - 1),
                 i.Int("row", 0, rows - 1),
                 i.OptionalInt("cells_high", 1, 1, rows),
