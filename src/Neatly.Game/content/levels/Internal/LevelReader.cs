@@ -214,42 +214,13 @@ internal static class LevelReader
             throw StrictObject.Fault(o.Source, $"{o.At("cell_size")} must be 0.12 to 0.6 a side");
         }
 
-        var position = o.Vector3("at");
-        var yaw = o.OptionalFloat("yaw", 0f, -180f, 180f);
-        // The file lists the rows from the bottom, as an item's row counts; the shelf keeps its picture top row first.
-        var areaRows = o.Strings("area_rows", rows, rows);
-        var anyArea = false;
-        for (var line = 0; line < areaRows.Count; line++)
-        {
-            if (areaRows[line].Length != columns)
-            {
-                throw StrictObject.Fault(o.Source, $"{o.At("area_rows")}[{line}] has {areaRows[line].Length} cells; the shelf has {columns} columns");
-            }
-
-            foreach (var c in areaRows[line])
-            {
-                if (c != '.' && !char.IsAsciiLetter(c))
-                {
-                    throw StrictObject.Fault(o.Source, $"{o.At("area_rows")}[{line}] holds '{c}'; use a letter per area and '.' for a cell of no area");
-                }
-
-                anyArea |= c != '.';
-            }
-        }
-
-        if (!anyArea)
-        {
-            throw StrictObject.Fault(o.Source, $"{o.At("area_rows")} marks no area");
-        }
-
-        var areas = areaRows.AsEnumerable().Reverse().ToList();
-
         var shelf = new ShelfDeclaration(name, columns, rows)
         {
             CellSize = cell,
-            Position = position,
-            Yaw = yaw,
-            Areas = areas,
+            Position = o.Vector3("at"),
+            Yaw = o.OptionalFloat("yaw", 0f, -180f, 180f),
+            // The file lists the rows from the bottom, as an item's row counts; the declaration keeps its picture top row first.
+            Areas = o.Strings("area_rows", rows, rows).AsEnumerable().Reverse().ToList(),
         };
         foreach (var i in o.Objects("items", 1, columns * rows))
         {
