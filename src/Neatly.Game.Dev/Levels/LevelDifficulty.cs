@@ -62,7 +62,12 @@ public sealed record LevelDifficulty(int Moves, int Items, int Areas, double Awa
         {
             var next = start.Apply(move);
             var rest = 0;
-            if (!next.AllCompleted)
+            if (!next.AllCompleted && next.LowerBound() > shortest - 1)
+            {
+                // The bound never overestimates, so this move cannot start a shortest way.
+                rest = int.MaxValue;
+            }
+            else if (!next.AllCompleted)
             {
                 var after = ShelfSolver.Solve(next, StateLimit);
                 effort += after.StatesSeen;

@@ -29,6 +29,9 @@ public static class LevelGenerator
     /// </summary>
     public const long Effort = 3_000_000;
 
+    /// <summary>A draft whose shortest solution takes more search than this is passed over for a cheaper one.</summary>
+    private const int DraftStateLimit = 40_000;
+
     /// <summary>The icon slots of a phone's home screen, on the screen's own axes.</summary>
     private static readonly Vector2[] IconSlots =
     [
@@ -218,8 +221,14 @@ public static class LevelGenerator
             }
         }
 
-        // The cheap part of the measure first: far from the target, the costly first-move count is not worth it.
-        var shortest = ShelfSolver.Solve(start, LevelDifficulty.StateLimit);
+        // The cheap parts of the measure first: a draft whose bound alone overshoots needs no search,
+        // and far from the target the costly first-move count is not worth it.
+        if (start.LowerBound() + (items / 4.0) + (areas.Count / 2.0) > target + tolerance)
+        {
+            return false;
+        }
+
+        var shortest = ShelfSolver.Solve(start, DraftStateLimit);
         effort += shortest.StatesSeen;
         if (!shortest.Found)
         {
