@@ -1,7 +1,10 @@
 using Neatly.Engine.Core;
+using Neatly.Engine.Painting.Internal;
 using Neatly.Game.content;
+using Neatly.Game.content.art;
 using Neatly.Game.content.levels;
 using Neatly.Game.hud;
+using Neatly.Game.level;
 using Neatly.Game.locations;
 using Neatly.Game.player;
 using Neatly.Game.stages.garbage;
@@ -67,6 +70,22 @@ public sealed class LevelSceneTests : IDisposable
         Assert.Equal(sceneName == "Level_0_0" ? new[] { "CleaningTutorial", "GarbageTutorial", "PhotoTutorial", "SortTutorial" } : [], hints);
     }
 
+    [Theory]
+    [InlineData("Level_0_0", "GarbageStage,CleaningStage,SortingStage,PhotoStage")]
+    [InlineData("Level_0_2", "CleaningStage,PhoneGarbageStage,PhonePhotoStage")]
+    public void StagesRunInTheirKindsOrder_WithThePhotoLast(string sceneName, string order)
+    {
+        Load(sceneName);
+        var location = Scenes.Find<BaseLocation>()!;
+        var stages = (List<ILevelStage>)typeof(BaseLocation).GetMethod("GetOrderedStages", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.Invoke(location, null)!;
+        stages.Add(location.PhotoStage!);
+
+        Assert.Equal(order, string.Join(",", stages.Select(s => s.GetType().Name)));
+
+        // The first of them is the one running.
+        Assert.Equal(0, location.CurrentStageId);
+    }
+
     /// <summary>The first level's sorting hint shows a move that starts a shortest way to sort its shelves.</summary>
     [Fact]
     public void TheSortingHint_ShowsTheFirstMoveOfAShortestSolution()
@@ -113,6 +132,21 @@ public sealed class LevelSceneTests : IDisposable
         var stage = Scenes.Find<SortingStage>(includeInactive: true)!;
         var held = (SortingArea[])typeof(SortingStage).GetField("areas", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(stage)!;
         Assert.Equal(areas, held);
+    }
+
+    [Theory]
+    [MemberData(nameof(SceneNames))]
+    public async Task ALevelPreparedInTheBackground_LoadsWithoutPaintingOrGeneratingAnything(string sceneName)
+    {
+        // The catalogue's registration started the preparation of every level for this screen.
+        await LevelArt.Latest.WaitAsync(TimeSpan.FromMinutes(2));
+        var art = ArtCache.Made;
+        var dirt = DirtCache.Generated;
+
+        Load(sceneName);
+
+        Assert.Equal(art, ArtCache.Made);
+        Assert.Equal(dirt, DirtCache.Generated);
     }
 
     private Scene Load(string sceneName)

@@ -27,12 +27,20 @@ public sealed class SwitchAndSafeAreaTests : IDisposable
         Directory.Delete(folder, recursive: true);
     }
 
-    [Fact]
-    public void Switch_ForANewPlayer_IsDrawnAtFullAlpha()
+    [Theory]
+    [InlineData(null, 1f)]
+    [InlineData(0, 1f)]
+    [InlineData(1, HapticButton.OffAlpha)]
+    public void Switch_AtStart_ShowsTheStoredState(int? stored, float alpha)
     {
+        if (stored is { } value)
+        {
+            Prefs.SetInt(HapticButton.PreferenceKey, value);
+        }
+
         var graphic = Graphic(LevelHudBuilder.HapticSwitch(hud.Canvas.Transform));
         hud.StepSeconds(0.3f);
-        Assert.Equal(1f, graphic.CrossFadeColorValue.A);
+        Assert.Equal(alpha, graphic.CrossFadeColorValue.A, 3);
     }
 
     [Fact]
@@ -90,6 +98,14 @@ public sealed class SwitchAndSafeAreaTests : IDisposable
     }
 
     [Fact]
+    public void SocialInit_StartsTheClientAtCreation()
+    {
+        Assert.False(Social.Client.IsInitialized);
+        new GameObject("Social").AddComponent<SocialInit>();
+        Assert.True(Social.Client.IsInitialized);
+    }
+
+    [Fact]
     public void AnalyticsInit_StartsTheClient()
     {
         new GameObject("Analytics").AddComponent<AnalyticsInit>();
@@ -99,6 +115,10 @@ public sealed class SwitchAndSafeAreaTests : IDisposable
     private static Graphic Graphic(HapticButton haptic) =>
         haptic.Transform.GetChild(0).GameObject.GetComponent<Graphic>()!;
 
-    private int StoredSwitch() =>
-        PreferenceStore.Open(Path.Combine(folder, PreferenceStore.FileName), new Logger()).GetInt(HapticButton.PreferenceKey, -1);
+    private int StoredSwitch()
+    {
+        // What the file holds once the background writer has written every save.
+        Prefs.Flush();
+        return PreferenceStore.Open(Path.Combine(folder, PreferenceStore.FileName), new Logger()).GetInt(HapticButton.PreferenceKey, -1);
+    }
 }
