@@ -1,3 +1,4 @@
+using Neatly.Engine.Audio;
 using Neatly.Engine.Core;
 using Neatly.Engine.Devices;
 using Neatly.Engine.Desktop.Internal;
@@ -40,12 +41,18 @@ public static class DesktopHost
         using var haptics = new SdlGamepadHaptics();
         var previousHaptics = Haptics.Device;
         Haptics.Device = haptics;
+
+        // The default playback device is the game's speaker; without one, the game plays silent.
+        using var audio = new SdlAudioDevice();
+        var previousAudio = AudioService.Device;
+        AudioService.Device = audio;
         try
         {
-            return Run(host, options, window, renderer, input, haptics);
+            return Run(host, options, window, renderer, input, haptics, audio);
         }
         finally
         {
+            AudioService.Device = previousAudio;
             Haptics.Device = previousHaptics;
             Pointer.RemoveSource(input);
             TextLayout.Measurer = previousMeasurer;
@@ -101,7 +108,7 @@ public static class DesktopHost
     /// <summary>The renderer of the running engine's window (set while a window runs).</summary>
     internal static GlRenderBackend? CurrentRenderer => EngineContext.IsRunning ? EngineContext.Current.State<WindowState>().Renderer : null;
 
-    private static unsafe int Run(Host host, WindowOptions options, SdlWindow window, GlRenderBackend renderer, SdlInputTranslator input, SdlGamepadHaptics haptics)
+    private static unsafe int Run(Host host, WindowOptions options, SdlWindow window, GlRenderBackend renderer, SdlInputTranslator input, SdlGamepadHaptics haptics, SdlAudioDevice audio)
     {
         var state = host.Context.State<WindowState>();
         state.Input = input;
@@ -124,6 +131,7 @@ public static class DesktopHost
                 SDL_Event e;
                 while (SDL_PollEvent(&e))
                 {
+                    audio.HandleEvent(e);
                     switch (e.Type)
                     {
                         case SDL_EventType.SDL_EVENT_QUIT:
