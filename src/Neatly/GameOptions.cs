@@ -1,4 +1,6 @@
 using Neatly.Engine.Core;
+using Neatly.Game.content.levels;
+using Neatly.Game.Dev.Levels;
 
 namespace Neatly;
 
@@ -41,6 +43,12 @@ internal sealed record GameOptions
 
     /// <summary>The seed of the engine's random generator.</summary>
     public int Seed { get; init; } = new EngineOptions().RandomSeed;
+
+    /// <summary>Write a generated level to this file and exit, instead of playing.</summary>
+    public string? GenerateLevel { get; init; }
+
+    /// <summary>The level <see cref="GenerateLevel"/> asks for.</summary>
+    public LevelRequest Generation { get; init; } = new(0, LevelKind.Room, 1, 10.0);
 
     /// <summary>A new, empty folder under the system's temporary folder.</summary>
     public static string FreshTemporaryDataDirectory() =>

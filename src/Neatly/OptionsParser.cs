@@ -2,6 +2,8 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Neatly.Engine.Core;
+using Neatly.Game.content.levels;
+using Neatly.Game.Dev.Levels;
 
 namespace Neatly;
 
@@ -24,6 +26,11 @@ internal static class OptionsParser
           --record FILE         write every input of the run to FILE (JSON lines), to replay it later
           --replay FILE         play a recording made by this version, headless or in a window, then exit 0;
                                 the size, scene and seed come from it (default data: a fresh temporary folder)
+          --generate-level FILE write a new level to FILE and exit, with:
+            --place N           the catalogue place whose look it takes (default 0)
+            --kind room|phone   the kind of level (default room)
+            --seed N            the seed that draws it (default 1)
+            --difficulty D      the measured difficulty to reach, within 1.5 (default 10)
           --help                show this text
         """;
 
@@ -56,7 +63,12 @@ internal static class OptionsParser
         var screenshotEvery = new Option<int?>("--screenshot-every") { CustomParser = r => ParseCount(r, "--screenshot-every", "frames", 1) };
         var record = new Option<string>("--record");
         var replay = new Option<string>("--replay");
-        var root = new RootCommand("Neatly, a tidy-up game") { dataDir, headless, frames, autoplay, size, safeArea, scene, screenshot, screenshotEvery, record, replay };
+        var generate = new Option<string>("--generate-level");
+        var place = new Option<int?>("--place") { CustomParser = r => ParseCount(r, "--place", "the place's index", 0) };
+        var kind = new Option<LevelKind?>("--kind") { CustomParser = ParseKind };
+        var seed = new Option<int?>("--seed") { CustomParser = r => ParseCount(r, "--seed", "the seed", 0) };
+        var difficulty = new Option<double?>("--difficulty") { CustomParser = ParseDifficulty };
+        var root = new RootCommand("Neatly, a tidy-up game") { dataDir, headless, frames, autoplay, size, safeArea, scene, screenshot, screenshotEvery, record, replay, generate, place, kind, seed, difficulty };
         root.TreatUnmatchedTokensAsErrors = true;
 
         var parsed = root.Parse(args);
@@ -90,12 +102,17 @@ internal static class OptionsParser
             ScreenshotEvery = parsed.GetValue(screenshotEvery),
             Record = parsed.GetValue(record),
             Replay = replayFile,
+            GenerateLevel = parsed.GetValue(generate),
+            Generation = new LevelRequest(parsed.GetValue(place) ?? 0, parsed.GetValue(kind) ?? LevelKind.Room, parsed.GetValue(seed) ?? 1, parsed.GetValue(difficulty) ?? 10.0),
         };
+        var generationGiven = new Option[] { place, kind, seed, difficulty }.FirstOrDefault(o => parsed.GetResult(o) is not null);
         var error = NamesAnOption(parsed.GetValue(dataDir), "--data-dir", "a folder")
             ?? NamesAnOption(options.Scene, "--scene", "a scene name")
             ?? NamesAnOption(options.Screenshot, "--screenshot", "a file name")
             ?? NamesAnOption(options.Record, "--record", "a file name")
             ?? NamesAnOption(options.Replay, "--replay", "a file name")
+            ?? NamesAnOption(options.GenerateLevel, "--generate-level", "a file name")
+            ?? (generationGiven is not null && options.GenerateLevel is null ? $"{generationGiven.Name} only goes with --generate-level FILE." : null)
             ?? CheckScreenshot(options)
             ?? (options.ScreenshotEvery is not null && options.Screenshot is null ? "--screenshot-every needs --screenshot FILE to name the pictures." : null)
             ?? CheckReplay(options, parsed.GetResult(size) is not null, parsed.GetResult(safeArea) is not null);
@@ -196,6 +213,33 @@ internal static class OptionsParser
         }
 
         result.AddError($"--safe-area takes X,Y,WIDTH,HEIGHT in pixels from the bottom-left (such as 0,102,1125,2232), not '{text}'.");
+        return null;
+    }
+
+    private static LevelKind? ParseKind(ArgumentResult result)
+    {
+        var text = Single(result);
+        switch (text)
+        {
+            case "room":
+                return LevelKind.Room;
+            case "phone":
+                return LevelKind.Phone;
+            default:
+                result.AddError($"--kind takes room or phone, not '{text}'.");
+                return null;
+        }
+    }
+
+    private static double? ParseDifficulty(ArgumentResult result)
+    {
+        var text = Single(result);
+        if (double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var d) && d is > 0 and <= 100)
+        {
+            return d;
+        }
+
+        result.AddError($"--difficulty takes a number above 0 and up to 100 (such as 12.5), not '{text}'.");
         return null;
     }
 

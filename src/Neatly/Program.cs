@@ -26,6 +26,11 @@ if (parsed.Options is not { } options)
     return OptionsParser.Refuse(parsed.Error!);
 }
 
+if (options.GenerateLevel is { } generateTo)
+{
+    return LevelCommand.Generate(options.Generation, generateTo);
+}
+
 // A recording is checked whole before anything of it is played; the run then starts as the recorded one did.
 Recording? recording = null;
 if (options.Replay is { } replayPath)

@@ -63,11 +63,17 @@ public sealed class ShippedLevelsTests
     [MemberData(nameof(Screens))]
     public void EveryTarget_IsOnScreen_BelowTheHud_AndLargeEnoughToTouch(int width, int height)
     {
+        var faults = TargetFaults(AllSceneNames().Select(Load), width, height);
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    /// <summary>Every target of <paramref name="levels"/> that is off screen, under the HUD or too small to touch on a width × height screen.</summary>
+    public static List<string> TargetFaults(IEnumerable<LevelFile> levels, int width, int height)
+    {
         using var engine = EngineContext.Create(new EngineOptions { ScreenWidth = width, ScreenHeight = height });
         var faults = new List<string>();
-        foreach (var name in AllSceneNames())
+        foreach (var level in levels)
         {
-            var level = Load(name);
             var go = new GameObject("camera");
             go.Transform.Position = level.Camera.Position;
             go.Transform.LookAt(level.Camera.LookAt, Vector3.UnitY);
@@ -91,7 +97,7 @@ public sealed class ShippedLevelsTests
             EngineObject.Destroy(go);
         }
 
-        Assert.True(faults.Count == 0, string.Join("\n", faults));
+        return faults;
     }
 
     /// <summary>Every point a player must touch, with its width in world units.</summary>

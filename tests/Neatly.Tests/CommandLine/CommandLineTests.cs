@@ -7,6 +7,24 @@ public sealed class CommandLineTests : IDisposable
     public void Dispose() => Directory.Delete(dataDir, recursive: true);
 
     [Fact]
+    public void GenerateLevel_WritesALevelAndItsMeasure_AndKeepsAFileThatIsThere()
+    {
+        var path = Path.Combine(dataDir, "new.json");
+        string[] args = ["--generate-level", path, "--place", "1", "--kind", "room", "--seed", "7", "--difficulty", "12"];
+        var (code, output, error) = GameProcess.Run(TimeSpan.FromSeconds(120), args);
+
+        Assert.True(code == 0, error);
+        Assert.Matches(@"wrote .*new\.json from Level_1_\d: difficulty 1[0-3]\.\d \(\d+ moves", output);
+        var text = File.ReadAllText(path);
+        Assert.Contains("\"palette\": \"office\"", text, StringComparison.Ordinal);
+
+        var (again, _, refused) = GameProcess.Run(TimeSpan.FromSeconds(120), args);
+        Assert.Equal(1, again);
+        Assert.Contains("exists already", refused, StringComparison.Ordinal);
+        Assert.Equal(text, File.ReadAllText(path));
+    }
+
+    [Fact]
     public void HeadlessFrames_ExitsZero_AndWritesTheLog()
     {
         var (code, output, _) = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "60", "--data-dir", dataDir);
@@ -38,6 +56,10 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--headless", "--replay", "run.jsonl", "--autoplay", "1")]
     [InlineData("--headless", "--replay", "run.jsonl", "--size", "960x540")]
     [InlineData("--headless", "--replay", "run.jsonl", "--scene", "x")]
+    [InlineData("--generate-level", "x.json", "--kind", "attic")]
+    [InlineData("--generate-level", "x.json", "--difficulty", "-2")]
+    [InlineData("--generate-level", "x.json", "--place", "first")]
+    [InlineData("--headless", "--seed", "3")]
     public void BadArguments_PrintOneLineAndTheUsage_AndExitTwo(params string[] args)
     {
         var (code, _, error) = GameProcess.Run(TimeSpan.FromSeconds(60), [.. args, "--data-dir", dataDir]);

@@ -65,6 +65,34 @@ internal static class LevelGuide
             | `folders[]` (phone) | 1 to 6 of `{ "id": 0 to 99, "at": [x, y] }`, on the screen 0.45 inside, 0.95 or more apart |
             | `icons[]` (phone) | 1 to 20 of `{ "folder": an id, "symbol": word, "at": [x, y] }`, on the screen 0.38 inside, 0.85 from folders and 0.75 from each other; every folder takes at least one |
 
+            ## Making a level
+
+            `dotnet run --project src/Neatly -- --generate-level FILE --place N --kind room|phone --seed N --difficulty D`
+            writes a new level for place N (its index in `content/catalogue.json`) and prints its measure. The
+            place's own levels of that kind are its templates: the new level keeps a template's look, camera,
+            furniture, bin, folders and shelf frames, which the shipped levels' checks keep clear of the HUD and
+            the scenery, and draws new shelf items, garbage, icons and dirt into them. A room's shelves are filled
+            sorted and then walked away from sorted by random legal moves, so every room it writes can be sorted.
+            The same seed writes the same level; the generator tries up to 400 drafts (and a fixed number of
+            search states, so the outcome does not depend on the machine) for one whose difficulty lies within
+            1.5 of D, and otherwise says how close it came. It never writes over a file that is there already,
+            since that may be a level tuned by hand. Tune the file by hand afterwards, then add its name to the
+            catalogue.
+
+            ## Difficulty
+
+            A level's difficulty is measured, not guessed. For a room: *moves*, the length of the shortest
+            solution (the solver's A*); *items* on the shelves; *areas* to sort; and *away*, the share of the
+            legal first moves after which the shortest solution is not one move shorter (a first move that leads
+            away from every shortest solution). For a phone every icon takes one drag, so *moves* and *items* are
+            the icons, *areas* the folders, and *away* the share of folders a first icon can be wrongly dropped
+            on, (folders - 1) / folders. The score is
+
+                difficulty = moves + items / 4 + areas / 2 + 4 × away
+
+            rounded to a tenth: each move a player must find counts most, what they must keep in mind a little,
+            and a board where most first moves are traps up to four moves more.
+
             ## Words
 
             """)).Append('\n');

@@ -72,8 +72,6 @@ public sealed class CameraController : Behaviour
             cam.TargetTexture = target;
             cam.Render();
             target.ReadPixels(texture);
-            // Shown smaller than it is taken: blending texels keeps striped walls free of bands.
-            texture.Filter = FilterMode.Bilinear;
             texture.Apply();
         }
         finally
@@ -128,6 +126,8 @@ public sealed class CameraController : Behaviour
         }
 
         texture ??= new Texture2D(width, height, "Snapshot");
+
+        // Shown smaller than it is taken: blending texels keeps striped walls free of bands.
         texture.Filter = FilterMode.Bilinear;
         handedOut.Add(texture);
         return texture;
