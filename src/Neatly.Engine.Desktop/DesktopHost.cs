@@ -38,11 +38,12 @@ public static class DesktopHost
 
         // A rumble-capable gamepad is this desktop's haptics; without one, requests go nowhere.
         using var haptics = new SdlGamepadHaptics();
+        using var pads = new SdlGamepadInput();
         var previousHaptics = Haptics.Device;
         Haptics.Device = haptics;
         try
         {
-            return Run(host, options, window, renderer, input, haptics);
+            return Run(host, options, window, renderer, input, haptics, pads);
         }
         finally
         {
@@ -101,7 +102,7 @@ public static class DesktopHost
     /// <summary>The renderer of the running window (set while a window runs).</summary>
     internal static GlRenderBackend? CurrentRenderer { get; private set; }
 
-    private static unsafe int Run(Host host, WindowOptions options, SdlWindow window, GlRenderBackend renderer, SdlInputTranslator input, SdlGamepadHaptics haptics)
+    private static unsafe int Run(Host host, WindowOptions options, SdlWindow window, GlRenderBackend renderer, SdlInputTranslator input, SdlGamepadHaptics haptics, SdlGamepadInput pads)
     {
         CurrentInput = input;
         CurrentRenderer = renderer;
@@ -145,6 +146,13 @@ public static class DesktopHost
                             }
 
                             break;
+                        case SDL_EventType.SDL_EVENT_KEY_UP:
+                            if (KeyOf(e.key.key) is { } released)
+                            {
+                                Keyboard.PushUp(released);
+                            }
+
+                            break;
                         case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED:
                             Application.SetFocused(true);
                             break;
@@ -162,9 +170,11 @@ public static class DesktopHost
                             UpdateSize(window, renderer, input);
                             break;
                         default:
-                            if (!haptics.HandleEvent(e))
+                            // Both see a pad come and go: one rumbles it, the other reads it.
+                            var padEvent = haptics.HandleEvent(e);
+                            if (!pads.Handle(e) && !padEvent && input.Handle(e) && e.Type != SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST)
                             {
-                                input.Handle(e);
+                                InputDevices.MarkUsed(InputDevice.Mouse);
                             }
 
                             break;
@@ -246,6 +256,11 @@ public static class DesktopHost
         SDL_Keycode.SDLK_RETURN or SDL_Keycode.SDLK_KP_ENTER => Key.Enter,
         SDL_Keycode.SDLK_SPACE => Key.Space,
         SDL_Keycode.SDLK_F11 => Key.F11,
+        SDL_Keycode.SDLK_UP => Key.Up,
+        SDL_Keycode.SDLK_DOWN => Key.Down,
+        SDL_Keycode.SDLK_LEFT => Key.Left,
+        SDL_Keycode.SDLK_RIGHT => Key.Right,
+        SDL_Keycode.SDLK_TAB => Key.Tab,
         _ => null,
     };
 

@@ -109,6 +109,15 @@ public sealed class EngineContext : IDisposable
     /// <summary>Key presses of this frame and the next.</summary>
     internal Input.Internal.KeyboardState Keyboard { get; } = new();
 
+    /// <summary>Gamepad buttons and the stick of this frame and the next.</summary>
+    internal Input.Internal.GamepadState Gamepad { get; } = new();
+
+    /// <summary>The device the player used last.</summary>
+    internal Input.InputDevice LastInputDevice { get; set; }
+
+    /// <summary>The pointer the keys and the pad drive, once attached.</summary>
+    internal Events.SoftCursor? SoftCursor { get; set; }
+
     /// <summary>Focus, quit request and fullscreen wish.</summary>
     internal ApplicationState Application { get; } = new();
 

@@ -36,6 +36,7 @@ public sealed class Host(EngineContext context, IRenderBackend? renderer = null)
         c.Clock.Advance(deltaTime);
         c.Scenes.ProcessPending();
         c.Keyboard.Update();
+        c.Gamepad.Update();
         c.EventSystem.RunInputPhase();
         InputPhase?.Invoke();
         c.Lifecycle.RunStart();

@@ -7,4 +7,9 @@ public enum Key
     Enter,
     Space,
     F11,
+    Up,
+    Down,
+    Left,
+    Right,
+    Tab,
 }
