@@ -135,21 +135,14 @@ public static class DesktopHost
                             running = false;
                             Log.Info("Window closed with Esc.");
                             break;
-                        case SDL_EventType.SDL_EVENT_KEY_DOWN when !e.key.repeat:
-                            if (KeyOf(e.key.key) is { } key)
+                        case SDL_EventType.SDL_EVENT_KEY_DOWN or SDL_EventType.SDL_EVENT_KEY_UP:
+                            if (!e.key.repeat && KeyOf(e.key.key) is { } key)
                             {
-                                Keyboard.Push(key);
-                                if (key == Key.F11)
+                                Keyboard.Push(key, e.key.down);
+                                if (e.key.down && key == Key.F11)
                                 {
                                     Application.Fullscreen = !Application.Fullscreen;
                                 }
-                            }
-
-                            break;
-                        case SDL_EventType.SDL_EVENT_KEY_UP:
-                            if (KeyOf(e.key.key) is { } released)
-                            {
-                                Keyboard.PushUp(released);
                             }
 
                             break;
@@ -158,6 +151,9 @@ public static class DesktopHost
                             break;
                         case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST:
                             Application.SetFocused(false);
+
+                            // The releases of keys held now go to another window.
+                            Keyboard.ReleaseAll();
                             break;
                         case SDL_EventType.SDL_EVENT_WINDOW_ENTER_FULLSCREEN:
                         case SDL_EventType.SDL_EVENT_WINDOW_LEAVE_FULLSCREEN:
@@ -256,6 +252,9 @@ public static class DesktopHost
         SDL_Keycode.SDLK_RETURN or SDL_Keycode.SDLK_KP_ENTER => Key.Enter,
         SDL_Keycode.SDLK_SPACE => Key.Space,
         SDL_Keycode.SDLK_F11 => Key.F11,
+        SDL_Keycode.SDLK_H => Key.H,
+        SDL_Keycode.SDLK_Z => Key.Z,
+        SDL_Keycode.SDLK_LCTRL or SDL_Keycode.SDLK_RCTRL => Key.Control,
         SDL_Keycode.SDLK_UP => Key.Up,
         SDL_Keycode.SDLK_DOWN => Key.Down,
         SDL_Keycode.SDLK_LEFT => Key.Left,

@@ -106,7 +106,7 @@ public sealed class EngineContext : IDisposable
     /// <summary>The primary pointer and its queue of input events.</summary>
     internal Input.Internal.PointerState Pointer { get; } = new();
 
-    /// <summary>Key presses of this frame and the next.</summary>
+    /// <summary>The keyboard and its queue of key events.</summary>
     internal Input.Internal.KeyboardState Keyboard { get; } = new();
 
     /// <summary>Gamepad buttons and the stick of this frame and the next.</summary>

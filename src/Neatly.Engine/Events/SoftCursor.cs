@@ -98,7 +98,7 @@ public sealed class SoftCursor : IPointerSource
         var next = Keyboard.WentDown(Key.Tab) || Gamepad.WentDown(GamepadButton.RightShoulder) ? 1 : Gamepad.WentDown(GamepadButton.LeftShoulder) ? -1 : 0;
         var arrows = ArrowVector();
         var stick = Gamepad.LeftStick;
-        var button = Keyboard.IsDown(Key.Space) || Keyboard.IsDown(Key.Enter) || Gamepad.IsDown(GamepadButton.South);
+        var button = Keyboard.IsHeld(Key.Space) || Keyboard.IsHeld(Key.Enter) || Gamepad.IsDown(GamepadButton.South);
         if (!Engaged)
         {
             if (jump == Vector2.Zero && next == 0 && stick == Vector2.Zero && !Gamepad.WentDown(GamepadButton.South))
@@ -287,22 +287,22 @@ public sealed class SoftCursor : IPointerSource
     private static Vector2 ArrowVector()
     {
         var d = Vector2.Zero;
-        if (Keyboard.IsDown(Key.Left) || Gamepad.IsDown(GamepadButton.DpadLeft))
+        if (Keyboard.IsHeld(Key.Left) || Gamepad.IsDown(GamepadButton.DpadLeft))
         {
             d.X -= 1f;
         }
 
-        if (Keyboard.IsDown(Key.Right) || Gamepad.IsDown(GamepadButton.DpadRight))
+        if (Keyboard.IsHeld(Key.Right) || Gamepad.IsDown(GamepadButton.DpadRight))
         {
             d.X += 1f;
         }
 
-        if (Keyboard.IsDown(Key.Up) || Gamepad.IsDown(GamepadButton.DpadUp))
+        if (Keyboard.IsHeld(Key.Up) || Gamepad.IsDown(GamepadButton.DpadUp))
         {
             d.Y += 1f;
         }
 
-        if (Keyboard.IsDown(Key.Down) || Gamepad.IsDown(GamepadButton.DpadDown))
+        if (Keyboard.IsHeld(Key.Down) || Gamepad.IsDown(GamepadButton.DpadDown))
         {
             d.Y -= 1f;
         }

@@ -1,12 +1,17 @@
 namespace Neatly.Engine.Input;
 
-/// <summary>The keys the game answers to.</summary>
+/// <summary>The keyboard keys the game reads; the window backend maps its own key codes onto these.</summary>
 public enum Key
 {
     Escape,
     Enter,
     Space,
     F11,
+    H,
+    Z,
+
+    /// <summary>Either Ctrl key.</summary>
+    Control,
     Up,
     Down,
     Left,

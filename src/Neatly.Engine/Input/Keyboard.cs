@@ -3,28 +3,41 @@ using Neatly.Engine.Core;
 namespace Neatly.Engine.Input;
 
 /// <summary>
-/// Keys as the frame sees them. The window backend (or a test) pushes a key when it goes down and
-/// when it comes up; each frame's input phase takes what was pushed since the last one, so a key
-/// that went down reads as down for exactly one frame, and as held until it comes up (a press and
-/// release within one frame still count as a press).
+/// The keyboard as the frame sees it. The window backend (or a test) pushes key presses and
+/// releases in the order they happened; each frame's input phase applies every one of them, so
+/// a key that went down reads as down for exactly one frame, even when it was let go again
+/// within that frame.
 /// </summary>
 public static class Keyboard
 {
-    /// <summary>Whether <paramref name="key"/> went down since the previous frame.</summary>
+    /// <summary>Whether <paramref name="key"/> went down in this frame.</summary>
     public static bool WentDown(Key key) => State.WentDown(key);
 
-    /// <summary>Whether <paramref name="key"/> is held down now (also in the frame it went down).</summary>
-    public static bool IsDown(Key key) => State.IsDown(key);
+    /// <summary>Whether <paramref name="key"/> went down in this frame while <paramref name="modifier"/> was held (Ctrl+Z, say), even if both were let go within the frame.</summary>
+    public static bool WentDownWith(Key key, Key modifier) => State.WentDownWith(key, modifier);
 
-    /// <summary>Queues a key press; the window backend calls this from its event pump.</summary>
-    public static void Push(Key key)
+    /// <summary>Whether <paramref name="key"/> is held (also in the frame it went down).</summary>
+    public static bool IsHeld(Key key) => State.IsHeld(key);
+
+    /// <summary>Queues a press (<paramref name="down"/>) or release of <paramref name="key"/>; the window backend calls this from its event pump.</summary>
+    public static void Push(Key key, bool down)
     {
-        State.Push(key);
-        InputDevices.MarkUsed(InputDevice.Keyboard);
+        State.Push(key, down);
+        if (down)
+        {
+            InputDevices.MarkUsed(InputDevice.Keyboard);
+        }
     }
 
-    /// <summary>Queues a key coming up.</summary>
-    public static void PushUp(Key key) => State.PushUp(key);
+    /// <summary>Queues a tap of <paramref name="key"/>: pressed and let go.</summary>
+    public static void Push(Key key)
+    {
+        Push(key, true);
+        State.Push(key, false);
+    }
+
+    /// <summary>Lets go of every held key, as when the window loses the focus and will not hear the releases.</summary>
+    public static void ReleaseAll() => State.ReleaseAll();
 
     private static Internal.KeyboardState State => EngineContext.Current.Keyboard;
 }

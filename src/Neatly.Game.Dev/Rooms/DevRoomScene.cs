@@ -4,6 +4,7 @@ using Neatly.Engine.Rendering;
 using Neatly.Game.content;
 using Neatly.Game.content.levels;
 using Neatly.Game.content.looks;
+using Neatly.Game.ui;
 
 namespace Neatly.Game.Dev.Rooms;
 
@@ -11,7 +12,8 @@ namespace Neatly.Game.Dev.Rooms;
 /// Development scenes of the level looks: "dev_room" shows the first level's room, and
 /// "dev_look_{scene}" every level file's look with its camera, with simple stand-ins where the
 /// shelves, garbage, bin, folders and icons go, to judge the framing and the light by eye;
-/// "dev_level_{scene}" plays a level scene on its own.
+/// "dev_level_{scene}" plays a level scene on its own, and "dev_sorting_{scene}" a room's level
+/// from its sorting stage on (garbage thrown, dirt gone), to try and picture the shelf tools.
 /// </summary>
 public static class DevRoomScene
 {
@@ -21,6 +23,9 @@ public static class DevRoomScene
 
     /// <summary>The prefix of the scenes that play one level on its own, without the root scene.</summary>
     public const string PlayPrefix = "dev_level_";
+
+    /// <summary>The prefix of the scenes that play a room's level from its sorting stage on.</summary>
+    public const string SortingPrefix = "dev_sorting_";
 
     /// <summary>The prefix of the scenes that open a level's before-and-after window at once.</summary>
     public const string PhotoPrefix = "dev_photo_";
@@ -43,6 +48,22 @@ public static class DevRoomScene
             {
                 new GameObject("Root stand-in").AddComponent<DevRootBindings>();
                 LevelScene.Build(LevelFile.Load(path));
+            });
+            Scenes.Register(SortingPrefix + sceneName, _ =>
+            {
+                new GameObject("Root stand-in").AddComponent<DevRootBindings>();
+                if (LevelScene.Build(LevelFile.Load(path)) is Neatly.Game.locations.Location room)
+                {
+                    // The location plays only the stages it is given, so it starts with the shelves.
+                    foreach (var stage in new Behaviour?[] { room.garbageStage, room.cleaningStage })
+                    {
+                        stage?.GameObject.SetActive(false);
+                    }
+
+                    Scenes.Find<Neatly.Game.stages.garbage.AGarbageBin>()?.Transform.Parent?.GameObject.SetActive(false);
+                    room.garbageStage = null;
+                    room.cleaningStage = null;
+                }
             });
             Scenes.Register(PhotoPrefix + sceneName, _ =>
             {
@@ -92,7 +113,8 @@ public static class DevRoomScene
             foreach (var item in shelf.Items)
             {
                 var size = new Vector3(shelf.CellSize.X * 0.8f, (item.CellsHigh - 0.12f) * shelf.CellSize.Y, 0.18f);
-                parts.Add(MeshParts.Paint(kinds[item.Kind], item.Kind), Primitives.RoundedBox(size, 0.02f, 2), new Vector3((item.Column + 0.5f) * shelf.CellSize.X, item.Row * shelf.CellSize.Y + size.Y * 0.5f, 0f));
+                var kind = item.Kind.ToString().ToLowerInvariant();
+                parts.Add(MeshParts.Paint(kinds[kind], kind), Primitives.RoundedBox(size, 0.02f, 2), new Vector3((item.Column + 0.5f) * shelf.CellSize.X, item.Row * shelf.CellSize.Y + size.Y * 0.5f, 0f));
             }
 
             parts.Build("Stand-in", root.Transform);

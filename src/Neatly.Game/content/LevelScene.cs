@@ -13,6 +13,7 @@ using Neatly.Game.player;
 using Neatly.Game.stages.garbage;
 using Neatly.Game.stages.photo;
 using Neatly.Game.stages.sorting;
+using Neatly.Game.stages.sorting.board;
 using Neatly.Game.tutorials;
 using Neatly.Game.ui;
 using wirelet;
@@ -87,9 +88,13 @@ public static class LevelScene
 
         try
         {
-            return SortingCheck.Solve(level.Shelves) is null
-                ? "shelves: no order of moves a player can make sorts every area, so the level could never be finished"
-                : null;
+            // Any solution proves it; the search need not find a shortest one.
+            var solution = ShelfSolver.Solve(ShelfDeclaration.Board(level.Shelves).Start, shortest: false);
+            return solution.Found
+                ? null
+                : solution.IsProvenUnsolvable
+                    ? "shelves: no order of moves a player can make sorts every area, so the level could never be finished"
+                    : $"shelves: {solution.Failure}, so the level may never be finished";
         }
         catch (ArgumentException e)
         {
@@ -159,6 +164,11 @@ public static class LevelScene
         photo.CameraController = SnapshotCamera(camera);
         location.PhotoStage = photo;
 
+        if (location is Location sortingRoom && sortingRoom.sortingStage is { } sorting)
+        {
+            LevelHudBuilder.ShelfTools(hud, safe, sorting);
+        }
+
         var levelProgress = LevelHudBuilder.LevelProgress(safe, marks: level.Kind == LevelKind.Room ? 4 : 3, stageLabel: false);
         var stageProgress = LevelHudBuilder.StageProgress(safe);
         LevelHudBuilder.Caption(safe);
@@ -173,27 +183,6 @@ public static class LevelScene
         LevelScreens.PhotoWindow(windows.Transform);
         LevelHudBuilder.WinScreen(windows.Transform);
         return location;
-    }
-
-    /// <summary>The item kind a level file's name stands for.</summary>
-    public static ItemKind ItemKindOf(string name) => Enum.Parse<ItemKind>(LevelVocabulary.MemberName(name));
-
-    /// <summary>The shelf declaration of a level file's shelf.</summary>
-    public static ShelfDeclaration Declaration(LevelShelf shelf)
-    {
-        var declaration = new ShelfDeclaration(shelf.Name, shelf.Columns, shelf.Rows)
-        {
-            CellSize = shelf.CellSize,
-            Position = shelf.Position,
-            Yaw = shelf.Yaw,
-            Areas = shelf.Areas,
-        };
-        foreach (var item in shelf.Items)
-        {
-            declaration.Item(ItemKindOf(item.Kind), item.Column, item.Row, item.CellsHigh, item.CanPlaceItemsOnTop);
-        }
-
-        return declaration;
     }
 
     /// <summary>
@@ -263,7 +252,7 @@ public static class LevelScene
         var shelves = new GameObject("Shelves");
         foreach (var shelf in level.Shelves)
         {
-            built.Add(Shelf.Build(Declaration(shelf), shelves.Transform));
+            built.Add(Shelf.Build(shelf, shelves.Transform));
         }
 
         return new GameObject("Sorting stage").AddComponent<SortingStage>();
@@ -278,15 +267,17 @@ public static class LevelScene
         var garbage = room.garbageStage;
         var piece = garbage?.GetComponentsInChildren<Garbage>(includeInactive: true).FirstOrDefault();
         var dirt = room.cleaningStage?.GetComponentInChildren<PaintableSurface>(includeInactive: true);
-        var first = SortingCheck.Solve(level.Shelves)?.FirstOrDefault();
-        if (garbage is null || piece is null || bin is null || dirt is null || first is not { } move || room.cleaningStage is null)
+        var live = LiveShelves.Read(shelves.SelectMany(s => s.Areas).ToList());
+        var solution = ShelfSolver.Solve(live.Board.Start);
+        if (garbage is null || piece is null || bin is null || dirt is null || solution.Moves.Count == 0 || room.cleaningStage is null)
         {
             Log.Warning($"The first level '{level.SceneName}' lacks a piece, the bin, dirt or a sorting move, so it shows no hints.");
             return;
         }
 
-        var item = shelves[move.Shelf].GetCell(move.Column, move.Row).Content!;
-        var target = shelves[move.ToShelf].GetCell(move.ToColumn, move.ToRow);
+        var move = solution.Moves[0];
+        var item = live.Cells[move.From].Content!;
+        var target = live.Cells[move.To];
         var across = dirt.Transform.Right * 0.3f * dirt.Transform.LossyScale.X;
         TutorialSetup.AddTo(hud, garbage, piece.Transform, bin, room.cleaningStage, dirt.Transform.Position - across, dirt.Transform.Position + across, item, target, photoUi);
     }

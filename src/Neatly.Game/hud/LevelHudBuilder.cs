@@ -3,6 +3,7 @@ using Neatly.Engine.Core;
 using Neatly.Engine.Rendering;
 using Neatly.Engine.Ui;
 using Neatly.Game.content.art;
+using Neatly.Game.stages.sorting;
 using Neatly.Game.level;
 using Neatly.Game.ui;
 
@@ -63,6 +64,31 @@ public static class LevelHudBuilder
         var rect = UiArt.Stretch("Safe area", canvas);
         rect.GameObject.AddComponent<SafeAreaFitter>();
         return rect;
+    }
+
+    /// <summary>The sorting stage's Undo, Hint and Start over buttons along the bottom, over <paramref name="canvas"/>.</summary>
+    public static ShelfTools ShelfTools(Canvas canvas, Transform safe, SortingStage stage)
+    {
+        var bar = UiArt.Rect("Shelf tools", safe, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(1000f, 150f));
+        var undo = UiArt.Button("Undo", bar, new Vector2(0.5f), new Vector2(-370f, 0f), new Vector2(250f, 124f), hud.ShelfTools.UndoLabel, Palette.Blue, Palette.Ink, fontSize: 54f);
+        var hint = UiArt.Button("Hint", bar, new Vector2(0.5f), new Vector2(0f, 0f), new Vector2(230f, 124f), hud.ShelfTools.HintLabel, Palette.Orange, Palette.OrangeDark, fontSize: 54f);
+        var again = UiArt.Button("Start over", bar, new Vector2(0.5f), new Vector2(330f, 0f), new Vector2(360f, 124f), hud.ShelfTools.StartOverLabel, Palette.Soft, Palette.Ink, fontSize: 50f);
+        var panel = UiArt.Box("Stuck", bar, new Vector2(0.5f), new Vector2(0f, 170f), new Vector2(980f, 150f), Palette.Veil, 40f);
+        panel.RaycastTarget = false;
+        var message = UiArt.Label("Message", panel.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(920f, 140f), hud.ShelfTools.StuckMessage, 46f, Palette.White);
+        message.Bold = true;
+        var tools = new GameObject("Shelf tools driver", safe).AddComponent<ShelfTools>();
+        tools.stage = stage;
+        tools.canvas = canvas;
+        tools.bar = bar.GameObject;
+        tools.undoButton = undo;
+        tools.hintButton = hint;
+        tools.startOverButton = again;
+        tools.startOverText = again.GetComponentInChildren<Text>();
+        tools.message = message;
+        tools.messagePanel = panel.GameObject;
+        bar.GameObject.SetActive(false);
+        return tools;
     }
 
     /// <summary>The round leave button at the top left.</summary>

@@ -11,6 +11,12 @@ public sealed class SortTutorial : TutorialStage
     /// <summary>The pulse of the target; it runs only while the hint shows.</summary>
     public PulseTransform? pulseTransform;
 
+    /// <summary>The item the hint moves.</summary>
+    public stages.sorting.CellEntity? item;
+
+    /// <summary>The cell the hint moves it to.</summary>
+    public stages.sorting.Cell? target;
+
     /// <summary>The level's cleaning stage, after which the hint shows.</summary>
     public ILevelStage? cleaningStage;
 

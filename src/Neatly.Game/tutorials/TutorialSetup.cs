@@ -74,7 +74,18 @@ public static class TutorialSetup
         var root = Layer(canvas.Transform, "sort tutorial");
         var tutorial = root.GameObject.AddComponent<SortTutorial>();
         tutorial.cleaningStage = cleaningStage;
+        tutorial.item = item;
+        tutorial.target = target;
+        (tutorial.hand, tutorial.pulseTransform) = MoveHint(root, canvas, item, target);
+        return tutorial;
+    }
 
+    /// <summary>
+    /// A hand that glides from <paramref name="item"/>'s anchor cell to <paramref name="target"/>,
+    /// drawn over a pulsing ring on the target; both hidden until played.
+    /// </summary>
+    internal static (MovingHand Hand, PulseTransform Ring) MoveHint(RectTransform root, Canvas canvas, CellEntity item, Cell target)
+    {
         // Drawn before the hand, so the hand passes over the ring.
         var marker = UiObject.Create("target ring", root);
         var image = marker.GameObject.AddComponent<Image>();
@@ -87,11 +98,9 @@ public static class TutorialSetup
         follow.canvas = canvas;
         var pulse = Pulse(marker.GameObject);
         pulse.scaleFactor = TargetPulseFactor;
-        tutorial.pulseTransform = pulse;
 
         var from = item.cells.Length > 0 && item.cells[0] is { } anchor ? anchor.Transform : item.Transform;
-        tutorial.hand = Hand(root, canvas, from, target.Transform);
-        return tutorial;
+        return (Hand(root, canvas, from, target.Transform), pulse);
     }
 
     /// <summary>The photo hint, shown when the photo stage's interface first shows: a hand pressing at the shoot button.</summary>
@@ -111,7 +120,7 @@ public static class TutorialSetup
 
     private static Texture2D Ring => ring ??= PaintRing();
 
-    private static RectTransform Layer(Transform parent, string name)
+    internal static RectTransform Layer(Transform parent, string name)
     {
         var rect = UiObject.Create(name, parent);
         rect.AnchorMin = Vector2.Zero;

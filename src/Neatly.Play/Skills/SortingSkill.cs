@@ -1,27 +1,33 @@
 using Neatly.Engine.Core;
+using Neatly.Game.hud;
 using Neatly.Game.stages.sorting;
+using Neatly.Game.stages.sorting.board;
 using Neatly.Play.Eyes;
 using Neatly.Play.Hand;
-using Neatly.Play.Sorting;
 
 namespace Neatly.Play.Skills;
 
 /// <summary>
-/// The sorting stage: reads the shelves, plans moves that respect the fitting rule, and plays
-/// them one drag at a time — press on the item, drag, release over the target cell — checking
+/// The sorting stage: reads the shelves as a board, takes a shortest solution of the game's own
+/// solver, and plays it one drag at a time — press on the item, drag, release over the target cell — checking
 /// after each that the item landed, and planning afresh whenever the shelves are not as planned.
-/// A shelf no sequence of moves can sort stops the autoplay with the reason.
+/// A shelf no sequence of moves can sort stops the autoplay with the reason. On every stage it
+/// also plays the helpers once, as a player trying them would: it asks for a hint, plays the move
+/// the hint shows, and takes that move back with Undo before it goes on with its own plan.
 /// </summary>
 internal sealed class SortingSkill : IAutoplaySkill
 {
     /// <summary>How many drags in a row may fail to land before the autoplay says the input path is broken.</summary>
     private const int FailedDragLimit = 3;
 
-    private ShelfModel? model;
-    private ShelfPlan? plan;
+    private LiveShelves? model;
+    private ShelfSolution? plan;
     private int next;
     private (CellEntity Item, Cell Target)? pending;
     private int failedDrags;
+    private bool hintAsked;
+    private bool hintPlayed;
+    private bool undone;
 
     public string Name => "sorting";
 
@@ -54,7 +60,12 @@ internal sealed class SortingSkill : IAutoplaySkill
             }
         }
 
-        if (model is null || plan is null || next >= plan.Moves.Count || model.ReadState() != plan.States[next])
+        if (TryHelpers(hand))
+        {
+            return true;
+        }
+
+        if (model is null || plan is null || next >= plan.Moves.Count || model.Current()?.Key() != plan.States[next].Key())
         {
             if (!Plan(hand, areas))
             {
@@ -66,13 +77,53 @@ internal sealed class SortingSkill : IAutoplaySkill
         var item = model!.Cells[move.From].Content!;
         var target = model.Cells[move.To];
 
-        // The cells' own rule has the last word: the model must agree with it before every drag.
-        if (!target.CanSetContent(item))
+        return DragItem(hand, item, target, $"move {next + 1} of {plan.Moves.Count}");
+    }
+
+    /// <summary>Asks for a hint, plays it, and takes it back, once a stage; false when that is done or there are no helpers.</summary>
+    private bool TryHelpers(AutoplayHand hand)
+    {
+        if (Scenes.Find<ShelfTools>() is not { bar.ActiveSelf: true } tools || tools.hintButton is not { } hintButton)
         {
-            hand.GiveUp($"sorting: the planned move of '{item.Name}' onto '{Describe(target)}' breaks the shelf's fitting rule; the autoplay's model of the rule is wrong");
+            return false;
+        }
+
+        if (!hintAsked)
+        {
+            hintAsked = true;
+            hand.Means("asking for a hint");
+            hand.Tap(hintButton);
             return true;
         }
 
+        if (!hintPlayed)
+        {
+            hintPlayed = true;
+            if (tools.HintedItem is not { } item || tools.HintedTarget is not { } target)
+            {
+                // No move to show: the shelves cannot be sorted; the plan will say why.
+                return false;
+            }
+
+            // The shelves will not be as any plan expects once the hint is played and taken back.
+            model = null;
+            return DragItem(hand, item, target, "the hinted move");
+        }
+
+        if (!undone && tools.undoButton is { GameObject.ActiveSelf: true } undoButton)
+        {
+            undone = true;
+            model = null;
+            hand.Means("taking the hinted move back");
+            hand.Tap(undoButton, pauseFrames: 24);
+            return true;
+        }
+
+        return false;
+    }
+
+    private bool DragItem(AutoplayHand hand, CellEntity item, Cell target, string what)
+    {
         var itemBox = item.BoxCollider;
         var targetBox = target.GetComponent<Engine.Physics.BoxCollider>();
         if (itemBox is null || targetBox is null || ScreenLook.TouchPoint(itemBox) is not { } from || ScreenLook.DropPoint(targetBox, itemBox) is not { } to)
@@ -81,7 +132,7 @@ internal sealed class SortingSkill : IAutoplaySkill
             return true;
         }
 
-        hand.Means($"dragging '{item.Name}' onto '{Describe(target)}' (move {next + 1} of {plan.Moves.Count})");
+        hand.Means($"dragging '{item.Name}' onto '{Describe(target)}' ({what})");
         pending = (item, target);
         hand.Drag(from, to);
         return true;
@@ -89,26 +140,16 @@ internal sealed class SortingSkill : IAutoplaySkill
 
     private bool Plan(AutoplayHand hand, List<SortingArea> areas)
     {
-        var cells = new List<Cell>();
-        foreach (var cell in Scenes.FindObjectsOfType<Cell>())
-        {
-            cells.Add(cell);
-        }
-
-        model = ShelfModel.Read(cells, areas);
-        if (FirstDisagreement(model) is { } wrong)
-        {
-            hand.GiveUp("sorting: " + wrong);
-            return false;
-        }
-
-        var found = ShelfPlanner.Solve(model);
-        if (!found.Found)
+        model = LiveShelves.Read(areas);
+        var found = model.Current() is { } now ? ShelfSolver.Solve(now) : null;
+        if (found is null || !found.Found)
         {
             var shelves = string.Join(", ", ShelfNames(areas));
-            hand.GiveUp(found.IsProvenUnsolvable
-                ? $"sorting: the level cannot be sorted ({shelves}): {found.Failure}"
-                : $"sorting: the autoplay found no way to sort {shelves}: {found.Failure}");
+            hand.GiveUp(found is null
+                ? $"sorting: the shelves {shelves} changed while they were read"
+                : found.IsProvenUnsolvable
+                    ? $"sorting: the level cannot be sorted ({shelves}): {found.Failure}"
+                    : $"sorting: the autoplay found no way to sort {shelves}: {found.Failure}");
             return false;
         }
 
@@ -123,30 +164,6 @@ internal sealed class SortingSkill : IAutoplaySkill
         }
 
         return true;
-    }
-
-    /// <summary>Checks the model's fitting rule against every cell's own, for every item, on the shelves as they stand.</summary>
-    private static string? FirstDisagreement(ShelfModel model)
-    {
-        var start = model.Start;
-        for (var from = 0; from < model.Cells.Count; from++)
-        {
-            if (!ShelfModel.IsAnchor(start, from))
-            {
-                continue;
-            }
-
-            var item = model.Cells[from].Content!;
-            for (var c = 0; c < model.Cells.Count; c++)
-            {
-                if (model.CanPlace(start, ShelfModel.SortAt(start, from), c, from) != model.Cells[c].CanSetContent(item))
-                {
-                    return $"the autoplay's fitting rule disagrees with the cell '{Describe(model.Cells[c])}' about '{item.Name}'";
-                }
-            }
-        }
-
-        return null;
     }
 
     private static List<SortingArea> RunningAreas()
@@ -189,7 +206,7 @@ internal sealed class SortingSkill : IAutoplaySkill
         return names;
     }
 
-    private static string Describe(Cell cell) => (cell.GameObject.GetComponentInParent<Shelf>()?.Name is { } shelf ? shelf + " " : string.Empty) + cell.Name;
+    private static string Describe(Cell cell) => LiveShelves.Describe(cell);
 
     private void Forget()
     {
@@ -198,5 +215,8 @@ internal sealed class SortingSkill : IAutoplaySkill
         next = 0;
         pending = null;
         failedDrags = 0;
+        hintAsked = false;
+        hintPlayed = false;
+        undone = false;
     }
 }

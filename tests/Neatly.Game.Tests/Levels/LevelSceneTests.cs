@@ -6,6 +6,7 @@ using Neatly.Game.locations;
 using Neatly.Game.player;
 using Neatly.Game.stages.garbage;
 using Neatly.Game.stages.sorting;
+using Neatly.Game.stages.sorting.board;
 using Neatly.Game.tutorials;
 using wirelet;
 
@@ -56,7 +57,7 @@ public sealed class LevelSceneTests : IDisposable
             Assert.NotNull(room.garbageStage);
             Assert.NotNull(room.sortingStage);
             Assert.Equal(level.Garbage!.Pieces.Count, room.garbageStage.GarbageTotal);
-            Assert.Equal(level.Shelves.Sum(s => s.Areas.SelectMany(r => r).Where(c => c != '.').Distinct().Count()), Scenes.FindObjectsOfType<SortingArea>(includeInactive: true).Count);
+            Assert.Equal(level.Shelves.Sum(s => s.Areas!.SelectMany(r => r).Where(c => c != '.').Distinct().Count()), Scenes.FindObjectsOfType<SortingArea>(includeInactive: true).Count);
         }
         else
         {
@@ -69,6 +70,20 @@ public sealed class LevelSceneTests : IDisposable
         Assert.NotNull(Scenes.Find<Neatly.Game.stages.cleaning.CleaningStage>(includeInactive: true));
         var hints = Scenes.FindObjectsOfType<TutorialStage>(includeInactive: true).Select(t => t.GetType().Name).Order();
         Assert.Equal(sceneName == "Level_0_0" ? new[] { "CleaningTutorial", "GarbageTutorial", "PhotoTutorial", "SortTutorial" } : [], hints);
+    }
+
+    /// <summary>The first level's sorting hint shows a move that starts a shortest way to sort its shelves.</summary>
+    [Fact]
+    public void TheSortingHint_ShowsTheFirstMoveOfAShortestSolution()
+    {
+        Load("Level_0_0");
+        var hint = Scenes.Find<SortTutorial>(includeInactive: true)!;
+        var live = LiveShelves.Read(Scenes.FindObjectsOfType<SortingArea>(includeInactive: true));
+        var start = live.Current()!;
+        var move = new ShelfMove(live.IndexOf(hint.item!.cells[0]), live.IndexOf(hint.target!));
+
+        Assert.True(start.IsLegal(move));
+        Assert.Equal(ShelfSolver.Solve(start).Moves.Count - 1, ShelfSolver.Solve(start.Apply(move)).Moves.Count);
     }
 
     [Fact]

@@ -5,6 +5,8 @@ using Neatly.Game.content;
 using Neatly.Game.content.levels;
 using Neatly.Game.level;
 using Neatly.Game.player;
+using Neatly.Game.stages.sorting;
+using Neatly.Game.stages.sorting.board;
 using Neatly.Game.ui;
 
 namespace Neatly.Game.Tests.Levels;
@@ -52,8 +54,9 @@ public sealed class ShippedLevelsTests
     public void EveryRoom_CanBeSorted_UnderTheFittingRule(string sceneName)
     {
         var level = Load(sceneName);
-        var moves = SortingCheck.Solve(level.Shelves);
-        Assert.True(moves is { Count: > 0 }, $"{sceneName}: no way to sort its shelves was found (or they start sorted)");
+        var solution = ShelfSolver.Solve(ShelfDeclaration.Board(level.Shelves).Start);
+        Assert.True(solution.Found, $"{sceneName}: {solution.Failure}");
+        Assert.True(solution.Moves.Count > 0, $"{sceneName}: its shelves need no move at all");
     }
 
     [Theory]

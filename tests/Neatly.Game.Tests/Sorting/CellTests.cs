@@ -14,26 +14,32 @@ public sealed class CellTests : IDisposable
     /// <summary>
     /// A column of three 0.25 cells, bottom to top: '.' empty, 'a' an item that takes things on
     /// top, 'n' one that does not, 'x' a filler authored without support, 'm' the moved item's own
-    /// cells. A run of one letter is one item.
+    /// cells. A run of one letter is one item. Then the row tried, the moved item's height, whether
+    /// it fits and how many cells it fills. The board runs the same table.
     /// </summary>
+    public static readonly TheoryData<string, int, float, bool, int> FittingCases = new()
+    {
+        { "...", 0, 0.25f, true, 1 }, // floor row, no bottom neighbour
+        { "...", 0, 0.3f, true, 2 }, // ceil(1.2)
+        { "...", 0, 0.5f, true, 2 }, // exactly two cells
+        { "...", 0, 0.75f, true, 3 },
+        { "...", 0, 0.8f, false, 0 }, // column ends
+        { "a..", 0, 0.25f, false, 0 }, // full cell
+        { "...", 1, 0.25f, false, 0 }, // would hang in the air
+        { "a..", 2, 0.25f, false, 0 }, // hangs over an empty cell
+        { "m..", 1, 0.25f, false, 0 }, // on its own cell
+        { "mm.", 2, 0.3f, false, 0 }, // on its own top cell
+        { "n..", 1, 0.25f, false, 0 }, // support takes nothing on top
+        { "a..", 1, 0.25f, true, 1 },
+        { "a..", 1, 0.5f, true, 2 },
+        { "aa.", 2, 0.25f, true, 1 }, // on a two-cell item
+        { "a..", 1, 0.75f, false, 0 }, // column ends above the support
+        { ".x.", 0, 0.5f, false, 0 }, // upper neighbour full
+        { "..x", 1, 0.5f, false, 0 }, // hanging is checked before the walk
+    };
+
     [Theory]
-    [InlineData("...", 0, 0.25f, true, 1)] // floor row, no bottom neighbour
-    [InlineData("...", 0, 0.3f, true, 2)] // ceil(1.2)
-    [InlineData("...", 0, 0.5f, true, 2)] // exactly two cells
-    [InlineData("...", 0, 0.75f, true, 3)]
-    [InlineData("...", 0, 0.8f, false, 0)] // column ends
-    [InlineData("a..", 0, 0.25f, false, 0)] // full cell
-    [InlineData("...", 1, 0.25f, false, 0)] // would hang in the air
-    [InlineData("a..", 2, 0.25f, false, 0)] // hangs over an empty cell
-    [InlineData("m..", 1, 0.25f, false, 0)] // on its own cell
-    [InlineData("mm.", 2, 0.3f, false, 0)] // on its own top cell
-    [InlineData("n..", 1, 0.25f, false, 0)] // support takes nothing on top
-    [InlineData("a..", 1, 0.25f, true, 1)]
-    [InlineData("a..", 1, 0.5f, true, 2)]
-    [InlineData("aa.", 2, 0.25f, true, 1)] // on a two-cell item
-    [InlineData("a..", 1, 0.75f, false, 0)] // column ends above the support
-    [InlineData(".x.", 0, 0.5f, false, 0)] // upper neighbour full
-    [InlineData("..x", 1, 0.5f, false, 0)] // hanging is checked before the walk
+    [MemberData(nameof(FittingCases))]
     public void FittingRuleAndPlacement(string column, int row, float height, bool fits, int filled)
     {
         var cells = fx.Column("c", 3);

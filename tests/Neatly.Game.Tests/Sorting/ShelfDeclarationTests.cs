@@ -103,7 +103,7 @@ public sealed class ShelfDeclarationTests : IDisposable
         { new ShelfDeclaration("S", 2, 2).Item(ItemKind.Toy, 0, 0, cellsHigh: 0), "Shelf 'S', cell (0, 0): the Toy must be at least one cell high" },
         { new ShelfDeclaration("S", 2, 2) { Areas = ["AA"] }, "Shelf 'S': the area picture has 1 rows, the grid 2" },
         { new ShelfDeclaration("S", 2, 2) { Areas = ["AA", "A"] }, "Shelf 'S': row 0 of the area picture has 1 cells, the grid 2" },
-        { new ShelfDeclaration("S", 2, 2) { Areas = ["A ", "AA"] }, "Shelf 'S', cell (1, 1): blank in the area picture" },
+        { new ShelfDeclaration("S", 2, 2) { Areas = ["A ", "AA"] }, "Shelf 'S', cell (1, 1): ' ' in the area picture" },
     };
 
     [Theory]

@@ -1,48 +1,74 @@
 namespace Neatly.Engine.Input.Internal;
 
-/// <summary>Key presses and releases pushed since the last frame, turned into this frame's "went down" and "held" sets once a frame.</summary>
+/// <summary>The keys held, those that went down this frame, and the queue of raw key events, applied once a frame.</summary>
 internal sealed class KeyboardState
 {
-    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
-    private readonly bool[] pending = new bool[KeyCount];
-    private readonly bool[] down = new bool[KeyCount];
+    // One bit per key in a mask of held keys.
+    private static readonly int KeyCount = Math.Min(Enum.GetValues<Key>().Length, 32);
     private readonly bool[] held = new bool[KeyCount];
-    private readonly bool[] pendingUp = new bool[KeyCount];
-    private readonly bool[] physicallyDown = new bool[KeyCount];
+    private readonly bool[] wentDown = new bool[KeyCount];
 
-    public void Push(Key key)
+    // Per key that went down this frame, the keys held at that moment: a quick Ctrl+Z can press
+    // and release both keys within one frame.
+    private readonly uint[] heldWhenDown = new uint[KeyCount];
+    private readonly List<(Key Key, bool Down)> queue = new();
+
+    public bool WentDown(Key key) => (uint)key < (uint)KeyCount && wentDown[(int)key];
+
+    public bool IsHeld(Key key) => (uint)key < (uint)KeyCount && held[(int)key];
+
+    public bool WentDownWith(Key key, Key modifier) =>
+        WentDown(key) && (uint)modifier < (uint)KeyCount && (heldWhenDown[(int)key] & (1u << (int)modifier)) != 0;
+
+    public void Push(Key key, bool down)
     {
         if ((uint)key < (uint)KeyCount)
         {
-            pending[(int)key] = true;
-            physicallyDown[(int)key] = true;
+            queue.Add((key, down));
         }
     }
 
-    public void PushUp(Key key)
+    /// <summary>Queues a release of every held key.</summary>
+    public void ReleaseAll()
     {
-        if ((uint)key < (uint)KeyCount)
+        for (var k = 0; k < KeyCount; k++)
         {
-            pendingUp[(int)key] = true;
-            physicallyDown[(int)key] = false;
+            if (held[k])
+            {
+                queue.Add(((Key)k, false));
+            }
         }
     }
 
-    public bool WentDown(Key key) => (uint)key < (uint)KeyCount && down[(int)key];
-
-    public bool IsDown(Key key) => (uint)key < (uint)KeyCount && held[(int)key];
-
+    /// <summary>Applies every queued event in order; a key counts as gone down when it was pressed while not held.</summary>
     public void Update()
     {
-        for (var i = 0; i < KeyCount; i++)
+        Array.Clear(wentDown);
+        foreach (var (key, down) in queue)
         {
-            down[i] = pending[i];
+            if (down && !held[(int)key] && !wentDown[(int)key])
+            {
+                wentDown[(int)key] = true;
+                heldWhenDown[(int)key] = HeldMask();
+            }
 
-            // A press whose release came in the same frame is held for this one frame.
-            held[i] = pending[i] || physicallyDown[i];
+            held[(int)key] = down;
         }
 
-        Array.Clear(pending);
-        Array.Clear(pendingUp);
+        queue.Clear();
+    }
+
+    private uint HeldMask()
+    {
+        var mask = 0u;
+        for (var k = 0; k < KeyCount; k++)
+        {
+            if (held[k])
+            {
+                mask |= 1u << k;
+            }
+        }
+
+        return mask;
     }
 }

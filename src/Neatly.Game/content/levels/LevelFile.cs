@@ -1,4 +1,5 @@
 using Neatly.Game.content.levels.Internal;
+using Neatly.Game.stages.sorting;
 
 namespace Neatly.Game.content.levels;
 
@@ -15,7 +16,7 @@ public sealed record LevelFile(
     LevelCamera Camera,
     LevelGarbage? Garbage,
     IReadOnlyList<LevelDirt> Dirt,
-    IReadOnlyList<LevelShelf> Shelves,
+    IReadOnlyList<ShelfDeclaration> Shelves,
     IReadOnlyList<LevelFolder> Folders,
     IReadOnlyList<LevelIcon> Icons,
     string Wallpaper)

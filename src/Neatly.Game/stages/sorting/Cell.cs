@@ -2,6 +2,7 @@ using System.Numerics;
 using Neatly.Engine.Core;
 using Neatly.Engine.Events;
 using Neatly.Engine.Physics;
+using Neatly.Game.stages.sorting.board;
 
 namespace Neatly.Game.stages.sorting;
 
@@ -52,40 +53,8 @@ public sealed class Cell : Behaviour, IDropHandler
 
     public void Inject(ItemsDragManager dragManager) => this.dragManager = dragManager;
 
-    /// <summary>Whether <paramref name="content"/> may be placed with this cell as its anchor.</summary>
-    public bool CanSetContent(CellEntity content)
-    {
-        if (currentContent is not null)
-        {
-            return false;
-        }
-
-        var below = GetNeighbour(Direction.Bottom);
-        if (below is not null)
-        {
-            // Never hanging in the air, never on the cells the item still fills while it is
-            // being moved, never on an item that takes nothing on top.
-            var support = below.currentContent;
-            if (support is null || support == content || !support.canPlaceItemsOnTop)
-            {
-                return false;
-            }
-        }
-
-        var n = CellsNeeded(content);
-        var cell = this;
-        for (var i = 0; i < n; i++)
-        {
-            if (cell is null || cell.currentContent is not null)
-            {
-                return false;
-            }
-
-            cell = cell.GetNeighbour(Direction.Top);
-        }
-
-        return true;
-    }
+    /// <summary>Whether <paramref name="content"/> may be placed with this cell as its anchor (the fitting rule of <see cref="ShelfRules.CanPlace"/>).</summary>
+    public bool CanSetContent(CellEntity content) => ShelfRules.CanPlace(default(LiveGrid), this, content);
 
     /// <summary>
     /// Places <paramref name="content"/> with this cell as its anchor when the fitting rule allows.
@@ -129,11 +98,7 @@ public sealed class Cell : Behaviour, IDropHandler
     }
 
     /// <summary>Whether nothing rests on this cell's content from above.</summary>
-    public bool CanMoveContent()
-    {
-        var above = GetNeighbour(Direction.Top);
-        return above is null || above.currentContent is null || above.currentContent == currentContent;
-    }
+    public bool CanMoveContent() => ShelfRules.CanMoveContent<Cell, CellEntity, LiveGrid>(default, this);
 
     /// <summary>Stores <paramref name="cell"/> as the neighbour on side <paramref name="direction"/>.</summary>
     public void AddNeighbour(Direction direction, Cell? cell) => neighbours[(int)direction] = cell;
@@ -161,7 +126,5 @@ public sealed class Cell : Behaviour, IDropHandler
         CurrentContent = currentContent;
     }
 
-    // An item always fills at least its anchor: a flat item (no height) would otherwise be held by
-    // the anchor while listing no cell, and that cell would never be released.
-    private int CellsNeeded(CellEntity content) => Math.Max(1, (int)MathF.Ceiling(content.Size.Y / size.Y));
+    private int CellsNeeded(CellEntity content) => ShelfRules.CellsNeeded(content.Size.Y, size.Y);
 }

@@ -106,19 +106,7 @@ public sealed class Shelf : Behaviour
     private void BuildAreas(ShelfDeclaration d)
     {
         var areasObject = new GameObject("Areas", Transform);
-        var order = new List<char>();
-        for (var r = 0; r < d.Rows; r++)
-        {
-            for (var c = 0; c < d.Columns; c++)
-            {
-                var mark = d.AreaOf(c, r);
-                if (mark != '.' && !order.Contains(mark))
-                {
-                    order.Add(mark);
-                }
-            }
-        }
-
+        var order = d.AreaLetters();
         foreach (var mark in order)
         {
             int minC = int.MaxValue, minR = int.MaxValue, maxC = -1, maxR = -1;

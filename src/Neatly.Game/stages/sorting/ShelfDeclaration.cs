@@ -1,4 +1,5 @@
 using System.Numerics;
+using Neatly.Game.stages.sorting.board;
 
 namespace Neatly.Game.stages.sorting;
 
@@ -152,6 +153,77 @@ public sealed class ShelfDeclaration
         return occupant;
     }
 
+    /// <summary>
+    /// The shelves as one board: each shelf's cells bottom row first, left to right, shelf after
+    /// shelf; the areas in order of their first cell, as the built shelf has them; the items in
+    /// declaration order, as tall as the built items. Nothing has been found sorted yet.
+    /// </summary>
+    /// <exception cref="ShelfDeclarationException">A declaration is inconsistent.</exception>
+    public static ShelfBoard Board(IReadOnlyList<ShelfDeclaration> shelves)
+    {
+        var builder = new ShelfBoardBuilder();
+        foreach (var shelf in shelves)
+        {
+            shelf.Validate();
+            var first = -1;
+            for (var r = 0; r < shelf.Rows; r++)
+            {
+                for (var c = 0; c < shelf.Columns; c++)
+                {
+                    var cell = builder.AddCell(shelf.CellSize.Y, $"{shelf.Name} cell {c},{r}");
+                    first = first < 0 ? cell : first;
+                    if (r > 0)
+                    {
+                        builder.Stack(cell - shelf.Columns, cell);
+                    }
+                }
+            }
+
+            foreach (var mark in shelf.AreaLetters())
+            {
+                var cells = new List<int>();
+                for (var r = 0; r < shelf.Rows; r++)
+                {
+                    for (var c = 0; c < shelf.Columns; c++)
+                    {
+                        if (shelf.AreaOf(c, r) == mark)
+                        {
+                            cells.Add(first + (r * shelf.Columns) + c);
+                        }
+                    }
+                }
+
+                builder.AddArea($"{shelf.Name} area {mark}", cells);
+            }
+
+            foreach (var item in shelf.Items)
+            {
+                builder.AddItem((int)item.Kind, Shelf.ItemHeight(item.CellsHigh, shelf.CellSize.Y), item.CanPlaceItemsOnTop, first + (item.Row * shelf.Columns) + item.Column, $"{item.Kind} at {shelf.Name} {item.Column},{item.Row}");
+            }
+        }
+
+        return builder.Build();
+    }
+
+    /// <summary>The area letters in order of their first cell, bottom row first and left to right.</summary>
+    internal List<char> AreaLetters()
+    {
+        var order = new List<char>();
+        for (var r = 0; r < Rows; r++)
+        {
+            for (var c = 0; c < Columns; c++)
+            {
+                var mark = AreaOf(c, r);
+                if (mark != '.' && !order.Contains(mark))
+                {
+                    order.Add(mark);
+                }
+            }
+        }
+
+        return order;
+    }
+
     private void ValidateAreas()
     {
         if (Areas is null)
@@ -164,6 +236,7 @@ public sealed class ShelfDeclaration
             throw new ShelfDeclarationException(Name, $"the area picture has {Areas.Count} rows, the grid {Rows}");
         }
 
+        var anyArea = false;
         for (var line = 0; line < Areas.Count; line++)
         {
             var text = Areas[line] ?? string.Empty;
@@ -174,11 +247,18 @@ public sealed class ShelfDeclaration
 
             for (var c = 0; c < text.Length; c++)
             {
-                if (char.IsWhiteSpace(text[c]))
+                if (text[c] != '.' && !char.IsAsciiLetter(text[c]))
                 {
-                    throw new ShelfDeclarationException(Name, c, Rows - 1 - line, "blank in the area picture; use '.' for a cell of no area");
+                    throw new ShelfDeclarationException(Name, c, Rows - 1 - line, $"'{text[c]}' in the area picture; use a letter per area and '.' for a cell of no area");
                 }
+
+                anyArea |= text[c] != '.';
             }
+        }
+
+        if (!anyArea)
+        {
+            throw new ShelfDeclarationException(Name, "the area picture marks no area, so there is nothing to sort");
         }
     }
 }

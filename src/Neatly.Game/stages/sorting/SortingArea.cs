@@ -1,5 +1,7 @@
+using System.Runtime.InteropServices;
 using Neatly.Engine.Core;
 using Neatly.Engine.Devices;
+using Neatly.Game.stages.sorting.board;
 using Neatly.Game.ui;
 
 namespace Neatly.Game.stages.sorting;
@@ -45,18 +47,9 @@ public sealed class SortingArea : Behaviour
 
     private void CellOnCellContentChange()
     {
-        if (cells.Count == 0)
+        if (!ShelfRules.IsSorted<Cell, CellEntity, LiveGrid>(default, CollectionsMarshal.AsSpan(cells)))
         {
             return;
-        }
-
-        var first = KindIn(cells[0]);
-        foreach (var cell in cells)
-        {
-            if (KindIn(cell) != first)
-            {
-                return;
-            }
         }
 
         IsCompleted = true;
@@ -68,6 +61,4 @@ public sealed class SortingArea : Behaviour
         HapticsGate.Impact(ImpactStrength.Light);
         AreaCompleted?.Invoke();
     }
-
-    private static int? KindIn(Cell cell) => cell.Content?.id;
 }

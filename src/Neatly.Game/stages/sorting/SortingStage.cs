@@ -1,6 +1,9 @@
+using System.Numerics;
 using Neatly.Engine.Core;
 using Neatly.Engine.Rendering;
+using Neatly.Engine.Tweening;
 using Neatly.Game.level;
+using Neatly.Game.stages.sorting.board;
 
 namespace Neatly.Game.stages.sorting;
 
@@ -8,6 +11,8 @@ namespace Neatly.Game.stages.sorting;
 /// The room's sorting stage: while it runs, items can be dragged between shelf cells; every
 /// sorted area moves the progress on, and the last one completes the stage. It also lends the
 /// cleaning stage a clean mode, in which the items under the pointer turn see-through.
+/// While it runs, every move can be taken back, one at a time or all at once, and a hint shows
+/// the next move of a shortest way to sort the shelves from where they stand.
 /// </summary>
 public sealed class SortingStage : Behaviour, ILevelStage
 {
@@ -19,11 +24,32 @@ public sealed class SortingStage : Behaviour, ILevelStage
     private DirtyArea[] dirtyAreas = [];
     private IStageProgressIndicator? progressIndicator;
     private StageDescription? description;
+    private SortingStageEntityDragController? controller;
+    private readonly ShelfHistory history = new();
+    private readonly ShelfHints hints = new();
+
+    /// <summary>How long an item takes to fly back to the cells a move took it from.</summary>
+    public const float FlyBackDuration = 0.28f;
 
     /// <summary>Raised once every area has been found sorted, from inside the drop that sorted the last.</summary>
     public event Action? StageCompleted;
 
     public IStageProgressIndicator ProgressIndicator => progressIndicator!;
+
+    /// <summary>Raised after every change of the shelves while the stage runs: a drop, an undo, a start over.</summary>
+    public event Action? ShelvesChanged;
+
+    /// <summary>Whether the stage runs (between <see cref="Init"/> and <see cref="Dispose"/>).</summary>
+    public bool IsRunning { get; private set; }
+
+    /// <summary>The shelves of the stage's areas as a board, read when the stage starts.</summary>
+    public LiveShelves? Shelves { get; private set; }
+
+    /// <summary>How many moves can be taken back.</summary>
+    public int MovesToUndo => history.Count;
+
+    /// <summary>Whether an item is being dragged now.</summary>
+    public bool IsDragging => controller?.CurrentCellEntity is not null;
 
     public void Inject(ItemsDragManager dm, SortingArea[] sa, IStageProgressIndicator pi, DirtyArea[] di, StageDescription stageDescription)
     {
@@ -37,23 +63,93 @@ public sealed class SortingStage : Behaviour, ILevelStage
     public void Init()
     {
         description?.Set("sort all the items");
-        dragManager?.SetDragController(new SortingStageEntityDragController());
+        controller = new SortingStageEntityDragController();
+        controller.Placed += OnPlaced;
+        dragManager?.SetDragController(controller);
         progressIndicator?.SetProgress01(0f);
         foreach (var area in areas)
         {
             area.Enable(true);
             area.AreaCompleted += OnAreaCompleted;
         }
+
+        history.Clear();
+        hints.Clear();
+        Shelves = LiveShelves.Read(areas);
+        IsRunning = true;
+        PrepareHint();
     }
 
     public void Dispose()
     {
+        IsRunning = false;
+        history.Clear();
+        hints.Clear();
+        if (controller is not null)
+        {
+            controller.Placed -= OnPlaced;
+            controller = null;
+        }
+
         dragManager?.SetDragController(new StubDragController());
         foreach (var area in areas)
         {
             area.Enable(false);
             area.AreaCompleted -= OnAreaCompleted;
         }
+    }
+
+    /// <summary>
+    /// Takes back the last move: the item flies back to the cells it came from, which it takes
+    /// through the cells' own placement, so they announce as a move does and the areas follow the
+    /// rules as they stand (an area once found sorted stays so). False when there is nothing to
+    /// take back, the stage is not running, or an item is being dragged.
+    /// </summary>
+    public bool Undo()
+    {
+        if (!IsRunning || IsDragging || !history.TryTakeLast(out var move))
+        {
+            return false;
+        }
+
+        var flightStart = move.Item.Transform.Position;
+        if (!move.From.TrySetContent(move.Item))
+        {
+            // Putting an item back where it stood is always allowed; if the shelves were changed
+            // behind the stage's back, the history no longer describes them.
+            Neatly.Engine.Core.Log.Error($"Undo could not put '{move.Item.Name}' back on '{LiveShelves.Describe(move.From)}'; the history is dropped.");
+            history.Clear();
+            ShelvesChanged?.Invoke();
+            return false;
+        }
+
+        FlyBack(move.Item, flightStart);
+        PrepareHint();
+        ShelvesChanged?.Invoke();
+        return true;
+    }
+
+    /// <summary>Takes back every move, last first, so the shelves stand as the stage found them; returns how many moves were taken back.</summary>
+    public int StartOver()
+    {
+        var count = 0;
+        while (Undo())
+        {
+            count++;
+        }
+
+        return count;
+    }
+
+    /// <summary>The next move of a shortest way to sort the shelves from where they stand, or why there is none.</summary>
+    public ShelfHint Hint()
+    {
+        if (!IsRunning || Shelves?.Current() is not { } state)
+        {
+            return new ShelfHint(default, 0, "the shelves cannot be read now");
+        }
+
+        return hints.Answer(state);
     }
 
     /// <summary>Lets the dirty areas watch the pointer (while the cleaning stage runs).</summary>
@@ -82,6 +178,54 @@ public sealed class SortingStage : Behaviour, ILevelStage
             dirty.Enable(false);
             dirty.OnPointerInOut -= AreaOnPointerInOut;
         }
+    }
+
+    // A level left in the middle of the stage goes without a Dispose: the search ahead stops with it.
+    protected override void OnDestroy() => hints.Dispose();
+
+    private void OnPlaced(CellEntity item, Cell from, Cell to)
+    {
+        history.Record(item, from, to);
+        PrepareHint();
+        ShelvesChanged?.Invoke();
+    }
+
+    private void PrepareHint()
+    {
+        if (IsRunning && Shelves?.Current() is { } state)
+        {
+            hints.Prepare(state);
+        }
+    }
+
+    /// <summary>Shows the item travelling from where it was to where it now rests; it cannot be picked up on the way.</summary>
+    private void FlyBack(CellEntity item, Vector3 from)
+    {
+        var rest = item.Transform.Position;
+        Tween.Kill(item.Transform);
+        item.Transform.Position = from;
+        if (item.BoxCollider is { } box)
+        {
+            box.Enabled = false;
+        }
+
+        // The way back bows towards the camera, so the item passes in front of the others.
+        var middle = Vector3.Lerp(from, rest, 0.5f);
+        if (Camera.Main is { } cam && Vector3.Distance(cam.Transform.Position, middle) > 0.5f)
+        {
+            middle += Vector3.Normalize(cam.Transform.Position - middle) * 0.25f;
+        }
+
+        Tween.Sequence()
+            .Append(Tween.Move(item.Transform, middle, FlyBackDuration * 0.5f, Ease.OutSine))
+            .Append(Tween.Move(item.Transform, rest, FlyBackDuration * 0.5f, Ease.InOutSine))
+            .OnComplete(() =>
+            {
+                if (item.BoxCollider is { } landed)
+                {
+                    landed.Enabled = IsRunning;
+                }
+            });
     }
 
     private void OnAreaCompleted()

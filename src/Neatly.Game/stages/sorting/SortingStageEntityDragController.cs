@@ -20,6 +20,9 @@ public sealed class SortingStageEntityDragController : IEntityDragController
     private Transform? currentCellEntityTransform;
     private bool isCurrentCellPlacedByDrop;
 
+    /// <summary>Raised after a drop put an item into new cells: the item, its old anchor, its new anchor.</summary>
+    public event Action<CellEntity, Cell, Cell>? Placed;
+
     /// <summary>The item being dragged, or null.</summary>
     public CellEntity? CurrentCellEntity => currentCellEntity;
 
@@ -76,9 +79,19 @@ public sealed class SortingStageEntityDragController : IEntityDragController
 
     public void OnCellDrop(Cell cell)
     {
-        if (currentCellEntity is not null && cell.TrySetContent(currentCellEntity))
+        if (currentCellEntity is null)
+        {
+            return;
+        }
+
+        var from = currentCellEntity.cells.Length > 0 ? currentCellEntity.cells[0] : null;
+        if (cell.TrySetContent(currentCellEntity))
         {
             isCurrentCellPlacedByDrop = true;
+            if (from is not null)
+            {
+                Placed?.Invoke(currentCellEntity, from, cell);
+            }
         }
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Misc;
+using Neatly.Game.stages.sorting;
 
 namespace Neatly.Game.content.levels.Internal;
 
@@ -162,9 +163,9 @@ internal static class LevelReader
         return new LevelGarbage(bin, pieces);
     }
 
-    private static List<LevelShelf> ReadShelves(StrictObject file)
+    private static List<ShelfDeclaration> ReadShelves(StrictObject file)
     {
-        var shelves = new List<LevelShelf>();
+        var shelves = new List<ShelfDeclaration>();
         var names = new HashSet<string>(StringComparer.Ordinal);
         var letters = new HashSet<char>();
         foreach (var o in file.Objects("shelves", 1, 4))
@@ -177,7 +178,7 @@ internal static class LevelReader
 
             // An area is a group of cells of one shelf; a letter used on two shelves would read as one area.
             var own = new HashSet<char>();
-            foreach (var row in shelf.Areas)
+            foreach (var row in shelf.Areas!)
             {
                 foreach (var c in row)
                 {
@@ -202,7 +203,7 @@ internal static class LevelReader
         return shelves;
     }
 
-    private static LevelShelf ReadShelf(StrictObject o)
+    private static ShelfDeclaration ReadShelf(StrictObject o)
     {
         var name = o.String("name");
         var columns = o.Int("columns", 1, 8);
@@ -213,99 +214,37 @@ internal static class LevelReader
             throw StrictObject.Fault(o.Source, $"{o.At("cell_size")} must be 0.12 to 0.6 a side");
         }
 
-        var position = o.Vector3("at");
-        var yaw = o.OptionalFloat("yaw", 0f, -180f, 180f);
-        var areas = o.Strings("areas", rows, rows);
-        var anyArea = false;
-        for (var line = 0; line < areas.Count; line++)
+        var shelf = new ShelfDeclaration(name, columns, rows)
         {
-            if (areas[line].Length != columns)
-            {
-                throw StrictObject.Fault(o.Source, $"{o.At("areas")}[{line}] has {areas[line].Length} cells; the shelf has {columns} columns");
-            }
-
-            foreach (var c in areas[line])
-            {
-                if (c != '.' && !char.IsAsciiLetter(c))
-                {
-                    throw StrictObject.Fault(o.Source, $"{o.At("areas")}[{line}] holds '{c}'; use a letter per area and '.' for a cell of no area");
-                }
-
-                anyArea |= c != '.';
-            }
-        }
-
-        if (!anyArea)
-        {
-            throw StrictObject.Fault(o.Source, $"{o.At("areas")} marks no area");
-        }
-
-        var items = new List<LevelShelfItem>();
+            CellSize = cell,
+            Position = o.Vector3("at"),
+            Yaw = o.OptionalFloat("yaw", 0f, -180f, 180f),
+            Areas = o.Strings("areas", rows, rows),
+        };
         foreach (var i in o.Objects("items", 1, columns * rows))
         {
-            items.Add(new LevelShelfItem(
-                i.Name("kind", LevelVocabulary.ItemKinds),
+            shelf.Item(
+                Enum.Parse<ItemKind>(LevelVocabulary.MemberName(i.Name("kind", LevelVocabulary.ItemKinds))),
                 i.Int("column", 0, columns - 1),
                 i.Int("row", 0, rows - 1),
                 i.OptionalInt("cells_high", 1, 1, rows),
-                i.OptionalBool("on_top", true)));
+                i.OptionalBool("on_top", true));
             i.Finish();
         }
 
         o.Finish();
-        var shelf = new LevelShelf(name, columns, rows, cell, position, yaw, areas, items);
-        CheckStacking(shelf, o);
+
+        // The shelf's own check, with the game's one set of messages, names the fault.
+        try
+        {
+            shelf.Validate();
+        }
+        catch (ShelfDeclarationException e)
+        {
+            throw StrictObject.Fault(o.Source, $"{o.Path}: {e.Message}");
+        }
+
         return shelf;
-    }
-
-    /// <summary>No cell filled twice, nothing above the top row, nothing hanging in the air or standing on an item that takes nothing on top.</summary>
-    private static void CheckStacking(LevelShelf shelf, StrictObject o)
-    {
-        var occupant = new int[shelf.Columns, shelf.Rows];
-        foreach (var i in Enumerable.Range(0, shelf.Columns * shelf.Rows))
-        {
-            occupant[i % shelf.Columns, i / shelf.Columns] = -1;
-        }
-
-        for (var i = 0; i < shelf.Items.Count; i++)
-        {
-            var item = shelf.Items[i];
-            for (var k = 0; k < item.CellsHigh; k++)
-            {
-                var row = item.Row + k;
-                if (row >= shelf.Rows)
-                {
-                    throw StrictObject.Fault(o.Source, $"{o.At("items")}[{i}] ({item.Kind} at {item.Column},{item.Row}, {item.CellsHigh} high) reaches above the top row");
-                }
-
-                if (occupant[item.Column, row] is var other and >= 0)
-                {
-                    throw StrictObject.Fault(o.Source, $"{o.At("items")}[{i}] ({item.Kind}) fills cell {item.Column},{row}, which items[{other}] ({shelf.Items[other].Kind}) fills already");
-                }
-
-                occupant[item.Column, row] = i;
-            }
-        }
-
-        for (var i = 0; i < shelf.Items.Count; i++)
-        {
-            var item = shelf.Items[i];
-            if (item.Row == 0)
-            {
-                continue;
-            }
-
-            var below = occupant[item.Column, item.Row - 1];
-            if (below < 0)
-            {
-                throw StrictObject.Fault(o.Source, $"{o.At("items")}[{i}] ({item.Kind} at {item.Column},{item.Row}) hangs in the air: cell {item.Column},{item.Row - 1} is empty");
-            }
-
-            if (!shelf.Items[below].CanPlaceItemsOnTop)
-            {
-                throw StrictObject.Fault(o.Source, $"{o.At("items")}[{i}] ({item.Kind}) stands on items[{below}] ({shelf.Items[below].Kind}), which takes nothing on top");
-            }
-        }
     }
 
     private static (List<LevelFolder> Folders, List<LevelIcon> Icons) ReadPhoneScreen(StrictObject file)
