@@ -27,6 +27,9 @@ public sealed class SoftCursor : IPointerSource
     /// <summary>Seconds an arrow is held before it starts moving the cursor freely.</summary>
     public const float RepeatDelay = 0.3f;
 
+    /// <summary>The shortest step of a glide in pixels, so the last bit of a glide does not crawl.</summary>
+    private const float GlideMinStep = 20f;
+
     private readonly List<Target> targets = new();
     private readonly List<UiDrawItem> uiItems = new();
     private readonly Vector3[] corners = new Vector3[8];
@@ -98,7 +101,9 @@ public sealed class SoftCursor : IPointerSource
         var next = Keyboard.WentDown(Key.Tab) || Gamepad.WentDown(GamepadButton.RightShoulder) ? 1 : Gamepad.WentDown(GamepadButton.LeftShoulder) ? -1 : 0;
         var arrows = ArrowVector();
         var stick = Gamepad.LeftStick;
-        var button = Keyboard.IsHeld(Key.Space) || Keyboard.IsHeld(Key.Enter) || Gamepad.IsDown(GamepadButton.South);
+        // A key tapped within one frame still presses for that frame.
+        var button = Keyboard.IsHeld(Key.Space) || Keyboard.IsHeld(Key.Enter) || Keyboard.WentDown(Key.Space) || Keyboard.WentDown(Key.Enter)
+            || Gamepad.IsDown(GamepadButton.South);
         if (!Engaged)
         {
             if (jump == Vector2.Zero && next == 0 && stick == Vector2.Zero && !Gamepad.WentDown(GamepadButton.South))
@@ -157,7 +162,8 @@ public sealed class SoftCursor : IPointerSource
             // Half the way each frame: quick, yet every frame in between sees the pointer move, so a
             // carried piece follows and a drag crosses its threshold.
             var rest = goal - Position;
-            Position = rest.Length() <= 1.5f ? goal : Position + rest * 0.5f;
+            var length = rest.Length();
+            Position = length <= GlideMinStep ? goal : Position + (rest * MathF.Max(0.5f, GlideMinStep / length));
             gliding = Position != goal;
             moved = true;
         }
@@ -229,7 +235,8 @@ public sealed class SoftCursor : IPointerSource
     {
         if (Focus is null)
         {
-            // Nothing to rest on (a stage of free sweeping): look again now and then, not every frame.
+            // Resting freely (after a sweep) is fine, unless a card has opened with its main button:
+            // look for one now and then, not every frame.
             var now = EngineContext.Current.Clock.UnscaledElapsed;
             if (now - lastLook < 0.25)
             {
@@ -237,7 +244,7 @@ public sealed class SoftCursor : IPointerSource
             }
 
             lastLook = now;
-            return false;
+            return PreferredPoint?.Invoke() is null;
         }
 
         if (Focus.IsDestroyed || !Focus.ActiveInHierarchy)
