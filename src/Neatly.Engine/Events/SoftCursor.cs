@@ -55,6 +55,35 @@ public sealed class SoftCursor : IPointerSource
     /// <summary>Whether the cursor's button is down.</summary>
     public bool IsPressed => pressed;
 
+    /// <summary>Whether the button is down on a piece being carried (not a sweep).</summary>
+    public bool IsCarrying => pressed && EventSystem.Current.PointerData.PointerDrag is not null;
+
+    /// <summary>Whether the cursor has arrived where it was going.</summary>
+    public bool IsSettled => !gliding;
+
+    /// <summary>
+    /// The target a press at <paramref name="point"/> would act on (or, while carrying, the place a
+    /// drop there would land), as the cursor sees targets now; false when the point is on none.
+    /// </summary>
+    public bool TryFindTarget(Vector2 point, out GameObject? handler)
+    {
+        Collect(IsCarrying);
+        handler = null;
+        var best = float.PositiveInfinity;
+        for (var i = 0; i < targets.Count; i++)
+        {
+            var rect = targets[i].Rect;
+            var distance = Vector2.Distance(rect.Center, point);
+            if (rect.Contains(point) && distance < best)
+            {
+                best = distance;
+                handler = targets[i].Handler;
+            }
+        }
+
+        return handler is not null;
+    }
+
     /// <summary>
     /// Where the cursor goes when it wakes or loses its target (the main button of a card that just
     /// opened, say); null or a point that reaches nothing: the nearest target.
@@ -124,8 +153,7 @@ public sealed class SoftCursor : IPointerSource
         var moved = false;
         if (free != Vector2.Zero)
         {
-            // Free movement crosses a small screen in about a second and a half, whatever its size.
-            var speed = 0.75f * MathF.Min(context.ScreenState.Width, context.ScreenState.Height);
+            var speed = FreeSpeed(sweeping) * MathF.Min(context.ScreenState.Width, context.ScreenState.Height);
             var step = free.Length() > 1f ? Vector2.Normalize(free) : free;
             Position = ClampToScreen(Position + step * speed * dt);
             gliding = false;
@@ -142,8 +170,9 @@ public sealed class SoftCursor : IPointerSource
                 GlideTo(targets[pick]);
             }
         }
-        else if (freeMoving && !sweeping)
+        else if (freeMoving && !sweeping && !(button && !pressed))
         {
+            // A press as the movement stops lands where the cursor is (a spot of dirt), not on a target near it.
             freeMoving = false;
             Collect(dropsOnly);
             var nearest = Nearest(Position, SnapRadius(context));
@@ -168,6 +197,14 @@ public sealed class SoftCursor : IPointerSource
             moved = true;
         }
 
+        if (gliding && pressed && !button)
+        {
+            // Let go during a hop: the piece lands where the hop was going.
+            Position = goal;
+            gliding = false;
+            moved = true;
+        }
+
         if (moved)
         {
             Emit(PointerInputKind.Move, now);
@@ -176,6 +213,7 @@ public sealed class SoftCursor : IPointerSource
         if (button != pressed)
         {
             pressed = button;
+            freeMoving = false;
             Emit(button ? PointerInputKind.Down : PointerInputKind.Up, now);
         }
     }
@@ -316,6 +354,12 @@ public sealed class SoftCursor : IPointerSource
 
         return d;
     }
+
+    /// <summary>
+    /// Free movement in screen shortest sides a second: pointing crosses a small screen in about a
+    /// second and a half; a sponge scrubs twice as fast, as a hand does.
+    /// </summary>
+    public static float FreeSpeed(bool sweeping) => sweeping ? 1.5f : 0.75f;
 
     private static float SnapRadius(EngineContext context) => 0.12f * MathF.Min(context.ScreenState.Width, context.ScreenState.Height);
 
