@@ -39,6 +39,7 @@ public static class DesktopHost
         // A rumble-capable gamepad is this desktop's haptics; without one, requests go nowhere.
         using var haptics = new SdlGamepadHaptics();
         using var pads = new SdlGamepadInput();
+        options.VirtualGamepad?.Attach();
         var previousHaptics = Haptics.Device;
         Haptics.Device = haptics;
         try
@@ -96,6 +97,29 @@ public static class DesktopHost
         }
     }
 
+    /// <summary>
+    /// Puts a key press or release into the running window's own event queue, as a person's
+    /// keyboard would; without a window it goes straight to the engine's keyboard.
+    /// </summary>
+    public static unsafe void PushKeyThroughWindow(Key key, bool down)
+    {
+        if (CurrentInput is null || CodeOf(key) is not { } code)
+        {
+            Keyboard.Push(key, down);
+            return;
+        }
+
+        SDL_Event e = default;
+        e.key.type = down ? SDL_EventType.SDL_EVENT_KEY_DOWN : SDL_EventType.SDL_EVENT_KEY_UP;
+        e.key.timestamp = SDL_GetTicksNS();
+        e.key.key = code;
+        e.key.down = down;
+        if (!SDL_PushEvent(&e))
+        {
+            Log.Warning("A key event could not be put into the window's queue: " + SDL_GetError());
+        }
+    }
+
     /// <summary>The pointer events of the running window, for the engine's input (set while a window runs).</summary>
     internal static SdlInputTranslator? CurrentInput { get; private set; }
 
@@ -121,6 +145,7 @@ public static class DesktopHost
         {
             while (running)
             {
+                options.VirtualGamepad?.Apply();
                 SDL_Event e;
                 while (SDL_PollEvent(&e))
                 {
@@ -262,6 +287,25 @@ public static class DesktopHost
         SDL_Keycode.SDLK_TAB => Key.Tab,
         _ => null,
     };
+
+    private static SDL_Keycode? CodeOf(Key key)
+    {
+        foreach (var code in KnownCodes)
+        {
+            if (KeyOf(code) == key)
+            {
+                return code;
+            }
+        }
+
+        return null;
+    }
+
+    private static readonly SDL_Keycode[] KnownCodes =
+    [
+        SDL_Keycode.SDLK_ESCAPE, SDL_Keycode.SDLK_RETURN, SDL_Keycode.SDLK_SPACE, SDL_Keycode.SDLK_F11, SDL_Keycode.SDLK_H, SDL_Keycode.SDLK_Z,
+        SDL_Keycode.SDLK_LCTRL, SDL_Keycode.SDLK_UP, SDL_Keycode.SDLK_DOWN, SDL_Keycode.SDLK_LEFT, SDL_Keycode.SDLK_RIGHT, SDL_Keycode.SDLK_TAB,
+    ];
 
     private static void UpdateSize(SdlWindow window, GlRenderBackend renderer, SdlInputTranslator input)
     {

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Neatly.Engine.Core;
+using Neatly.Engine.Input;
 
 namespace Neatly;
 
@@ -16,6 +17,7 @@ internal static class OptionsParser
           --frames N            stop after N frames and exit 0
           --autoplay N          the autoplay plays N finished levels through the real input path,
                                 then exits 0 (1 if it gets stuck, with the reason on standard error)
+          --autoplay-with DEV   what the autoplay plays with: mouse (default), keys or pad (a virtual gamepad)
           --size WxH            window size in pixels (default: as the window was left, else 540x960)
           --safe-area X,Y,W,H   simulate a device safe area (pixels, origin bottom-left)
           --scene NAME          start a registered scene directly (development and level design)
@@ -45,11 +47,12 @@ internal static class OptionsParser
         var headless = new Option<bool>("--headless");
         var frames = new Option<int?>("--frames") { CustomParser = r => ParseCount(r, "--frames", "frames", 0) };
         var autoplay = new Option<int?>("--autoplay") { CustomParser = r => ParseCount(r, "--autoplay", "finished levels", 1) };
+        var device = new Option<InputDevice>("--autoplay-with") { CustomParser = ParseDevice };
         var size = new Option<(int W, int H)?>("--size") { CustomParser = ParseSize };
         var safeArea = new Option<Rect?>("--safe-area") { CustomParser = ParseSafeArea };
         var scene = new Option<string>("--scene");
         var screenshot = new Option<string>("--screenshot");
-        var root = new RootCommand("Neatly, a tidy-up game") { dataDir, headless, frames, autoplay, size, safeArea, scene, screenshot };
+        var root = new RootCommand("Neatly, a tidy-up game") { dataDir, headless, frames, autoplay, device, size, safeArea, scene, screenshot };
         root.TreatUnmatchedTokensAsErrors = true;
 
         var parsed = root.Parse(args);
@@ -73,6 +76,7 @@ internal static class OptionsParser
             Headless = parsed.GetValue(headless),
             Frames = parsed.GetValue(frames),
             Autoplay = autoplayLevels,
+            AutoplayDevice = parsed.GetValue(device),
             Width = width,
             Height = height,
             SafeArea = parsed.GetValue(safeArea),
@@ -84,6 +88,23 @@ internal static class OptionsParser
             ?? NamesAnOption(options.Screenshot, "--screenshot", "a file name")
             ?? CheckScreenshot(options);
         return error is null ? new Result(options, false, null) : new Result(null, false, error);
+    }
+
+    private static InputDevice ParseDevice(ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+        switch (text)
+        {
+            case "mouse":
+                return InputDevice.Mouse;
+            case "keys":
+                return InputDevice.Keyboard;
+            case "pad":
+                return InputDevice.Gamepad;
+            default:
+                result.AddError($"--autoplay-with needs mouse, keys or pad, not '{text}'.");
+                return InputDevice.Mouse;
+        }
     }
 
     /// <summary>A value that is empty, or is the next option ("--data-dir --headless"), was not meant as the value.</summary>

@@ -22,6 +22,8 @@ internal sealed class DeviceDriver(InputDevice device, Action<Key, bool> pushKey
     private int frames;
     private bool stickLeaning;
     private Vector2 lastGoal;
+    private GameObject? lastFocus;
+    private bool triedArrows;
 
     // Frames to wait after a key or a button, so the cursor has answered it before the next look.
     private int settling;
@@ -159,8 +161,33 @@ internal sealed class DeviceDriver(InputDevice device, Action<Key, bool> pushKey
                 return cursor.IsSettled;
             }
 
-            pushKey(Key.Tab, true);
-            pushKey(Key.Tab, false);
+            // Hop with the arrows that point at it; where they find nothing (the focus did not move),
+            // Tab through every target in reading order instead.
+            var stuck = cursor.Focus == lastFocus;
+            lastFocus = cursor.Focus;
+            if (stuck && triedArrows)
+            {
+                Tap(Key.Tab);
+                triedArrows = false;
+            }
+            else
+            {
+                var way = goal - cursor.Position;
+                var ax = MathF.Abs(way.X);
+                var ay = MathF.Abs(way.Y);
+                if (ax >= ay * 0.5f)
+                {
+                    Tap(way.X > 0 ? Key.Right : Key.Left);
+                }
+
+                if (ay >= ax * 0.5f)
+                {
+                    Tap(way.Y > 0 ? Key.Up : Key.Down);
+                }
+
+                triedArrows = true;
+            }
+
             settling = 2;
             return false;
         }
@@ -222,6 +249,12 @@ internal sealed class DeviceDriver(InputDevice device, Action<Key, bool> pushKey
 
         // Along a path the hand keeps going to the next point at once, as a hand follows a line.
         return sweeping;
+    }
+
+    private void Tap(Key key)
+    {
+        pushKey(key, true);
+        pushKey(key, false);
     }
 
     private void Hold(Key key, bool down)
