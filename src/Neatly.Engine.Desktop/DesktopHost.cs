@@ -120,16 +120,17 @@ public static class DesktopHost
         }
     }
 
-    /// <summary>The pointer events of the running window, for the engine's input (set while a window runs).</summary>
-    internal static SdlInputTranslator? CurrentInput { get; private set; }
+    /// <summary>The pointer events of the running engine's window, for the engine's input (set while a window runs).</summary>
+    internal static SdlInputTranslator? CurrentInput => EngineContext.IsRunning ? EngineContext.Current.State<WindowState>().Input : null;
 
-    /// <summary>The renderer of the running window (set while a window runs).</summary>
-    internal static GlRenderBackend? CurrentRenderer { get; private set; }
+    /// <summary>The renderer of the running engine's window (set while a window runs).</summary>
+    internal static GlRenderBackend? CurrentRenderer => EngineContext.IsRunning ? EngineContext.Current.State<WindowState>().Renderer : null;
 
     private static unsafe int Run(Host host, WindowOptions options, SdlWindow window, GlRenderBackend renderer, SdlInputTranslator input, SdlGamepadHaptics haptics, SdlGamepadInput pads)
     {
-        CurrentInput = input;
-        CurrentRenderer = renderer;
+        var state = host.Context.State<WindowState>();
+        state.Input = input;
+        state.Renderer = renderer;
         var frequency = (double)SDL_GetPerformanceFrequency();
         var last = SDL_GetPerformanceCounter();
         var frameBudget = options.FrameCap > 0 ? 1.0 / options.FrameCap : 0.0;
@@ -263,8 +264,8 @@ public static class DesktopHost
         }
         finally
         {
-            CurrentInput = null;
-            CurrentRenderer = null;
+            state.Input = null;
+            state.Renderer = null;
             options.Closing?.Invoke(window.Placement);
         }
 

@@ -5,8 +5,8 @@ using wirelet.Internal;
 namespace wirelet;
 
 /// <summary>
-/// Wires scenes: a process-wide map from a bound type to an object, filled by the scenes'
-/// set-ups, and injection runs that call every public <c>Inject</c> operation of a scene's
+/// Wires scenes: a map from a bound type to an object, filled by the scenes' set-ups and kept by
+/// the running engine (a fresh engine starts with an empty one), and injection runs that call every public <c>Inject</c> operation of a scene's
 /// components with arguments looked up in that map by each parameter's exact type.
 /// </summary>
 public static class Injector
@@ -14,7 +14,7 @@ public static class Injector
     /// <summary>The name that marks an injection operation.</summary>
     public const string InjectorMethodName = "Inject";
 
-    private static readonly Dictionary<Type, object?> dependencyMap = new();
+    private static Dictionary<Type, object?> dependencyMap => EngineContext.Current.State<InjectorMap>().Bindings;
 
     /// <summary>Binds <paramref name="instance"/> (null included) under T, replacing any earlier binding of T.</summary>
     public static void Bind<T>(T instance) => dependencyMap[typeof(T)] = instance;
@@ -68,8 +68,17 @@ public static class Injector
         }
     }
 
-    /// <summary>Forgets every binding. Only tests call this; the game's map lives as long as the process.</summary>
-    internal static void ResetBindings() => dependencyMap.Clear();
+    /// <summary>
+    /// Forgets the running engine's bindings. A fresh engine starts with none, so tests need not
+    /// call this; it stays for the tests written before the bindings moved into the engine.
+    /// </summary>
+    internal static void ResetBindings()
+    {
+        if (EngineContext.IsRunning)
+        {
+            dependencyMap.Clear();
+        }
+    }
 
     /// <summary>The types bound so far, for tests that check what a set-up bound.</summary>
     internal static IReadOnlyCollection<Type> BoundTypes => dependencyMap.Keys;

@@ -11,7 +11,6 @@ public sealed class InjectorFixture : IDisposable
         Context = EngineContext.Create(new EngineOptions());
         Context.Log.AddSink(LogSink);
         Host = new Host(Context);
-        Injector.ResetBindings();
         CallLog.Calls.Clear();
     }
 
@@ -43,7 +42,6 @@ public sealed class InjectorFixture : IDisposable
 
     public void Dispose()
     {
-        Injector.ResetBindings();
         Context.Dispose();
     }
 }

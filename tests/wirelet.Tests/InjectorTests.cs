@@ -12,6 +12,23 @@ public sealed class InjectorTests : IDisposable
     public void Dispose() => engine.Dispose();
 
     [Fact]
+    public void TheBindings_BelongToTheRunningEngine_SoAFreshEngineStartsWithNone()
+    {
+        var alpha = new Alpha();
+        Injector.Bind(alpha);
+        Assert.Same(alpha, Injector.BindingOf<Alpha>());
+
+        using (EngineContext.Create())
+        {
+            Assert.Null(Injector.BindingOf<Alpha>());
+            Assert.Empty(Injector.BoundTypes);
+        }
+
+        using var third = EngineContext.Create();
+        Assert.Empty(Injector.BoundTypes);
+    }
+
+    [Fact]
     public void BindingTwice_TheSecondObjectIsInjected()
     {
         var first = new Alpha();

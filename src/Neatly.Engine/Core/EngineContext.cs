@@ -7,7 +7,8 @@ namespace Neatly.Engine.Core;
 
 /// <summary>
 /// All process-wide state of the engine: time, scenes, the lifecycle, routines, tweens, the
-/// random generator, preferences, the log and the screen. One is current at a time; the static
+/// random generator, preferences, the log and the screen, and the run state of the layers above
+/// (see <see cref="State{T}"/>). One is current at a time; the static
 /// facades (<see cref="Time"/>, <see cref="Scenes"/>, <see cref="Prefs"/>, …) read it. Tests
 /// create a fresh one per test and dispose it, so they must not run in parallel.
 /// </summary>
@@ -17,6 +18,7 @@ public sealed class EngineContext : IDisposable
     public const string LogFileName = "neatly.log";
 
     private static EngineContext? current;
+    private readonly Dictionary<Type, object> states = new();
     private readonly DataFolder? folder;
     private Events.EventSystem? eventSystem;
 
@@ -68,6 +70,9 @@ public sealed class EngineContext : IDisposable
 
     /// <summary>The running engine.</summary>
     public static EngineContext Current => current ?? throw new InvalidOperationException("No engine is running: create one with EngineContext.Create first.");
+
+    /// <summary>Whether an engine is running (one has been created and not disposed).</summary>
+    public static bool IsRunning => current is not null;
 
     /// <summary>The data folder, or null when nothing is written to disk.</summary>
     public string? DataDirectory { get; }
@@ -126,6 +131,23 @@ public sealed class EngineContext : IDisposable
 
     /// <summary>Turns the pointer into pointer events once a frame.</summary>
     internal Events.EventSystem EventSystem => eventSystem ??= new Events.EventSystem(this);
+
+    /// <summary>
+    /// The state of type <typeparamref name="T"/> that a layer above the engine keeps for this run
+    /// (the injector's map, a flag of the game, a cache of painted textures): made on first use and
+    /// gone with the engine, so a fresh engine, as every test makes, starts clean.
+    /// </summary>
+    public T State<T>()
+        where T : class, new()
+    {
+        if (!states.TryGetValue(typeof(T), out var state))
+        {
+            state = new T();
+            states.Add(typeof(T), state);
+        }
+
+        return (T)state;
+    }
 
     /// <summary>Makes a fresh engine and makes it current, replacing any other.</summary>
     public static EngineContext Create(EngineOptions? options = null) => new(options ?? new EngineOptions());

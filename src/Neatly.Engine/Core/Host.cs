@@ -26,9 +26,6 @@ public sealed class Host(EngineContext context, IRenderBackend? renderer = null)
 
     public IRenderBackend? Renderer { get; set; } = renderer;
 
-    /// <summary>Reads input and dispatches pointer events (the input layer installs it).</summary>
-    internal Action? InputPhase { get; set; }
-
     /// <summary>Runs one frame of <paramref name="deltaTime"/> real seconds.</summary>
     public void Step(float deltaTime)
     {
@@ -38,7 +35,6 @@ public sealed class Host(EngineContext context, IRenderBackend? renderer = null)
         c.Keyboard.Update();
         c.Gamepad.Update();
         c.EventSystem.RunInputPhase();
-        InputPhase?.Invoke();
         c.Lifecycle.RunStart();
         c.Lifecycle.RunUpdate();
         c.Routines.ResumeFrame();

@@ -14,6 +14,9 @@ public static class Scenes
 
     public static bool IsRegistered(string name) => Manager.IsRegistered(name);
 
+    /// <summary>The names of every registered scene, in no particular order.</summary>
+    public static IReadOnlyCollection<string> RegisteredNames => Manager.RegisteredNames;
+
     /// <summary>Starts an additive load. An unknown name logs an error and gives a failed operation.</summary>
     public static SceneOperation LoadAsync(string name) => Manager.LoadAsync(name);
 

@@ -7,7 +7,7 @@ using wirelet;
 namespace Neatly.Game.Dev.Cleaning;
 
 /// <summary>Binds what the cleaning stage and the sorting shelf of the development level ask for, as a level's set-up does.</summary>
-public sealed class CleaningDevSetup : BaseInjectorSetup
+internal sealed class CleaningDevSetup : BaseInjectorSetup
 {
     protected override void BuildSetup()
     {

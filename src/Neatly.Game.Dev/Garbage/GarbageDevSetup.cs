@@ -6,7 +6,7 @@ using wirelet;
 namespace Neatly.Game.Dev.Garbage;
 
 /// <summary>Binds what a development garbage scene shares, as a level's set-up would: its controller, its bin or folders, and the HUD's progress bar and caption.</summary>
-public sealed class GarbageDevSetup : BaseInjectorSetup
+internal sealed class GarbageDevSetup : BaseInjectorSetup
 {
     protected override void BuildSetup()
     {

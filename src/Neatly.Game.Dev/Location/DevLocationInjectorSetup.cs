@@ -11,7 +11,7 @@ namespace Neatly.Game.Dev.Location;
 /// Binds what the development level's components need. There is no root scene in front of it,
 /// so it also makes the player with its coin holder, and binds the level's exit button itself.
 /// </summary>
-public sealed class DevLocationInjectorSetup : BaseInjectorSetup
+internal sealed class DevLocationInjectorSetup : BaseInjectorSetup
 {
     /// <summary>The player made for this level, holding only the coin balance.</summary>
     public Player? Player { get; private set; }

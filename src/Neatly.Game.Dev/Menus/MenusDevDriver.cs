@@ -7,7 +7,7 @@ using Neatly.Game.ui;
 namespace Neatly.Game.Dev.Menus;
 
 /// <summary>Runs the menus' development scene: shows the home screen and opens the level-complete window, its gift reset to 90 each time so it is always ready.</summary>
-public sealed class MenusDevDriver : Behaviour
+internal sealed class MenusDevDriver : Behaviour
 {
     private HomeScreen? home;
     private LevelCompleteWindow? window;

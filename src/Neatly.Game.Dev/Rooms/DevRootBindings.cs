@@ -8,7 +8,7 @@ namespace Neatly.Game.Dev.Rooms;
 /// Stands in for the root scene when a level scene is played on its own: binds a fresh coin
 /// holder and the first exit button (none: null), as the root set-up would.
 /// </summary>
-public sealed class DevRootBindings : BaseInjectorSetup
+internal sealed class DevRootBindings : BaseInjectorSetup
 {
     protected override void BuildSetup()
     {

@@ -4,7 +4,7 @@ using Neatly.Game.level;
 namespace Neatly.Game.Dev.Sorting;
 
 /// <summary>Shows stage progress in the log, for scenes without the level HUD.</summary>
-public sealed class LogProgressIndicator : IStageProgressIndicator
+internal sealed class LogProgressIndicator : IStageProgressIndicator
 {
     /// <summary>The last progress shown.</summary>
     public float Progress01 { get; private set; }

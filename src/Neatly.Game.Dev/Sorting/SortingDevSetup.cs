@@ -5,7 +5,7 @@ using wirelet;
 namespace Neatly.Game.Dev.Sorting;
 
 /// <summary>Binds what the sorting stage and its cells and items ask for, as a level's set-up does.</summary>
-public sealed class SortingDevSetup : BaseInjectorSetup
+internal sealed class SortingDevSetup : BaseInjectorSetup
 {
     protected override void BuildSetup()
     {

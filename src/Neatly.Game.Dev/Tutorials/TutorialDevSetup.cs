@@ -13,7 +13,7 @@ namespace Neatly.Game.Dev.Tutorials;
 /// Binds what the tutorials' development level needs. No root scene comes before it, so it makes
 /// the player's coins and a level progress that stands on the first level of the game.
 /// </summary>
-public sealed class TutorialDevSetup : BaseInjectorSetup
+internal sealed class TutorialDevSetup : BaseInjectorSetup
 {
     protected override void BuildSetup()
     {

@@ -7,7 +7,7 @@ namespace Neatly.Game.Dev.Tutorials;
 /// In the tutorials' development variants that open at a later stage, shows that stage's hint at
 /// once instead of after the stages before it (which those variants leave out).
 /// </summary>
-public sealed class TutorialPreview : Behaviour
+internal sealed class TutorialPreview : Behaviour
 {
     /// <summary>The hint to show.</summary>
     public TutorialStage? focus;

@@ -9,12 +9,12 @@ namespace Misc;
 /// caller's fallback instead of an error, and so does a value of the wrong type (with an error
 /// line), so that one bad entry never stops a whole document from loading.
 /// </summary>
-public static class JsonHelper
+internal static class JsonHelper
 {
     private const int QuotedValueLength = 120;
 
-    /// <summary>How many values so far could not be converted (or were reported unusable by a reader); a loader compares it before and after a read.</summary>
-    internal static int ReadFaults { get; private set; }
+    /// <summary>How many values the running engine could not convert (or a reader reported unusable); a loader compares it before and after a read.</summary>
+    internal static int ReadFaults => EngineContext.Current.State<ReadFaultCount>().Count;
 
     /// <summary><paramref name="token"/> converted to T if it is present and not JSON null; <paramref name="fallback"/> otherwise.</summary>
     public static T TryParse<T>(JsonNode? token, T fallback)
@@ -99,7 +99,7 @@ public static class JsonHelper
     /// <summary>Logs why a value of a document was not usable and counts it as a read fault.</summary>
     internal static void ReportReadFault(string message)
     {
-        ReadFaults++;
+        EngineContext.Current.State<ReadFaultCount>().Count++;
         Log.Error(message);
     }
 

@@ -8,7 +8,7 @@ namespace Misc;
 /// them, and which one is an accident of the reader, so in a file we write ourselves a repeated
 /// key is a mistake to name, with its line and place.
 /// </summary>
-public static class JsonRepeatedKeys
+internal static class JsonRepeatedKeys
 {
     /// <summary>"line N: PLACE has the key "K" twice" for the first repeated key of <paramref name="text"/>, or null when there is none.</summary>
     /// <param name="text">A text that has already parsed as JSON with the same <paramref name="options"/>.</param>

@@ -43,7 +43,7 @@ internal static class LevelCleaning
             }
         }
 
-        var paintable = DirtArt.Cover(patch.Base, stageObject.Transform, DirtArt.Named(dirt.Style) ?? DirtStyle.Floor, dirt.Seed);
+        var paintable = DirtArt.Cover(patch.Base, stageObject.Transform, DirtArt.Styles[dirt.Style], dirt.Seed);
 
         // A brush that grows with the dirt, so a big floor takes a few sweeps, not dozens.
         var radius = Math.Clamp(0.085f * MathF.Sqrt(patch.Size.X * patch.Size.Y), 0.12f, 0.5f);

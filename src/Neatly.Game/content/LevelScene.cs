@@ -238,7 +238,7 @@ public static class LevelScene
         for (var i = 0; i < garbage.Pieces.Count; i++)
         {
             var piece = garbage.Pieces[i];
-            var kind = Enum.Parse<GarbageKind>(LevelVocabulary.MemberName(piece.Kind));
+            var kind = LevelVocabulary.GarbageKinds[piece.Kind];
             var go = GarbageArt.Piece(kind, i + 1, piece.Position, piece.Yaw, stageObject.Transform);
             go.Transform.LocalScale = new Vector3(GarbageScale);
             RoomLook.ContactShadow(go.Transform, new Vector2(0.5f, 0.5f), 0.01f, 0.32f);
@@ -320,5 +320,5 @@ public static class LevelScene
         return stage;
     }
 
-    private static AppSymbol SymbolOf(string name) => Enum.Parse<AppSymbol>(LevelVocabulary.MemberName(name));
+    private static AppSymbol SymbolOf(string name) => LevelVocabulary.Symbols[name];
 }

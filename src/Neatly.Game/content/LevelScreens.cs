@@ -8,7 +8,7 @@ using Neatly.Game.ui;
 namespace Neatly.Game.content;
 
 /// <summary>The photo stage's screens in the game's look: the shoot button with its flash, and the before-and-after window with the likes counter.</summary>
-public static class LevelScreens
+internal static class LevelScreens
 {
     /// <summary>The hint over the shoot button.</summary>
     public const string ShootHint = "Take a photo of your tidy place!";

@@ -13,7 +13,7 @@ namespace Neatly.Game.flow;
 /// fresh drag manager to the HUD and the photo screens, found in every loaded scene. An object
 /// that is missing is bound as null, and so reaches whoever asks for it.
 /// </summary>
-public sealed class LocationInjectorSetup : BaseInjectorSetup
+internal sealed class LocationInjectorSetup : BaseInjectorSetup
 {
     protected override void BuildSetup()
     {

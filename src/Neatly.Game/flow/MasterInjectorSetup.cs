@@ -9,7 +9,7 @@ namespace Neatly.Game.flow;
 /// holders (which reads the saved document) and binds them, and binds the exit button. It runs
 /// once per process, before any other component of the root scene wakes.
 /// </summary>
-public sealed class MasterInjectorSetup : BaseInjectorSetup
+internal sealed class MasterInjectorSetup : BaseInjectorSetup
 {
     /// <summary>The settings catalogue (scene data).</summary>
     public GamePreset preset = new(Array.Empty<SettingPreset>());

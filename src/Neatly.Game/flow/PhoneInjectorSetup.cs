@@ -4,7 +4,7 @@ using wirelet;
 namespace Neatly.Game.flow;
 
 /// <summary>A phone level scene's second set-up: binds every folder of the loaded scenes, as a copy taken now.</summary>
-public sealed class PhoneInjectorSetup : BaseInjectorSetup
+internal sealed class PhoneInjectorSetup : BaseInjectorSetup
 {
     protected override void BuildSetup() => Injector.Bind(GetInstancedComponents<PhoneFolder>().ToArray());
 }

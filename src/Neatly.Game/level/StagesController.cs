@@ -11,7 +11,7 @@ namespace Neatly.Game.level;
 /// which cancels a report still pending; a report whose owner has been destroyed is dropped too,
 /// so no report ever reaches a location that is gone.
 /// </summary>
-public sealed class StagesController : IDisposable
+internal sealed class StagesController : IDisposable
 {
     /// <summary>Seconds of unscaled time between a stage's completion and its report.</summary>
     public const float ReportDelay = 0.55f;

@@ -38,8 +38,22 @@ public abstract class BaseLocation : Behaviour
     private int currentStageId;
     private ExitButton? exitButton;
 
-    /// <summary>True while a stage is being concluded and its win screen is open; tutorials read it so a tap on the win screen does not dismiss them.</summary>
-    public static bool WinScreenOpened { get; set; }
+    /// <summary>
+    /// True while a stage is being concluded and its win screen is open; tutorials read it so a tap
+    /// on the win screen does not dismiss them. It belongs to the running engine, so a fresh engine
+    /// starts with it false; with no engine running it reads false and setting it does nothing.
+    /// </summary>
+    public static bool WinScreenOpened
+    {
+        get => EngineContext.IsRunning && EngineContext.Current.State<WinScreenState>().Opened;
+        set
+        {
+            if (EngineContext.IsRunning)
+            {
+                EngineContext.Current.State<WinScreenState>().Opened = value;
+            }
+        }
+    }
 
     /// <summary>Raised once, when the last stage is complete. Listeners added at run time are dropped by <see cref="Dispose"/>; persistent ones stay.</summary>
     public ClickEvent? LocationComplete { get; set; } = new();

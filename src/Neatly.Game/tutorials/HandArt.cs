@@ -2,6 +2,7 @@ using System.Numerics;
 using Neatly.Engine.Core;
 using Neatly.Engine.Rendering;
 using Neatly.Engine.Ui;
+using Neatly.Game.content.art;
 using Neatly.Game.content.art.drawing;
 
 namespace Neatly.Game.tutorials;
@@ -11,7 +12,7 @@ namespace Neatly.Game.tutorials;
 /// and the thumb tucked, in a blue cuff, outlined in ink. Its fingertip is the point that shows
 /// where to press, so pictures of it are pivoted on <see cref="Fingertip"/>.
 /// </summary>
-public static class HandArt
+internal static class HandArt
 {
     /// <summary>The tip of the index finger, as a fraction of the picture (0, 0 bottom-left).</summary>
     public static readonly Vector2 Fingertip = new(0.36f, 0.955f);
@@ -29,10 +30,8 @@ public static class HandArt
     private static readonly Color Cuff = Color.FromHex("#4F8FE6");
     private static readonly Color CuffShade = Color.FromHex("#3C74C4");
 
-    private static Texture2D? texture;
-
     /// <summary>The hand's picture, painted once and shared.</summary>
-    public static Texture2D Texture => texture ??= Paint();
+    public static Texture2D Texture => PaintedTextures.Get("hand", Paint);
 
     /// <summary>
     /// A hand picture under <paramref name="parent"/>, anchored at the parent's centre and pivoted

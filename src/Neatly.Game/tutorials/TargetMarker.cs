@@ -6,7 +6,7 @@ using Neatly.Engine.Ui;
 namespace Neatly.Game.tutorials;
 
 /// <summary>Keeps a UI ring over a world target (a shelf cell), as large on the screen as the target's world size.</summary>
-public sealed class TargetMarker : Behaviour
+internal sealed class TargetMarker : Behaviour
 {
     /// <summary>The world object the ring marks.</summary>
     public Transform? target;

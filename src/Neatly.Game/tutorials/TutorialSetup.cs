@@ -3,6 +3,7 @@ using Neatly.Engine.Core;
 using Neatly.Engine.Physics;
 using Neatly.Engine.Rendering;
 using Neatly.Engine.Ui;
+using Neatly.Game.content.art;
 using Neatly.Game.content.art.drawing;
 using Neatly.Game.level;
 using Neatly.Game.stages.garbage;
@@ -26,8 +27,6 @@ public static class TutorialSetup
     public const float PhotoPulseFactor = 1.1f;
 
     private static readonly Color TargetColor = Color.FromHex("#FFC23D");
-
-    private static Texture2D? ring;
 
     /// <summary>Places all four hints; the stages and objects are those of the level being built.</summary>
     public static void AddTo(
@@ -118,7 +117,7 @@ public static class TutorialSetup
         return tutorial;
     }
 
-    private static Texture2D Ring => ring ??= PaintRing();
+    private static Texture2D Ring => PaintedTextures.Get("target ring", PaintRing);
 
     internal static RectTransform Layer(Transform parent, string name)
     {

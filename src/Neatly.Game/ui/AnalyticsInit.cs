@@ -4,7 +4,7 @@ using Neatly.Engine.Devices;
 namespace Neatly.Game.ui;
 
 /// <summary>Starts the product-analytics client when the game starts.</summary>
-public sealed class AnalyticsInit : Behaviour
+internal sealed class AnalyticsInit : Behaviour
 {
     protected override void Awake() => Analytics.Initialize();
 }

@@ -8,7 +8,7 @@ namespace Neatly.Game.ui;
 /// framed for 16:9 still fits. The 0.88 factor applies on top of the ratio, so the view jumps
 /// narrower just past 16:9 and only grows again above a ratio of about 2.02.
 /// </summary>
-public sealed class Fitter : Behaviour
+internal sealed class Fitter : Behaviour
 {
     /// <summary>The reference height-to-width ratio of the screen.</summary>
     public const float Reference = 16f / 9f;

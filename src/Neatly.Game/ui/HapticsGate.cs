@@ -8,7 +8,7 @@ namespace Neatly.Game.ui;
 /// switched haptics off (preference "h" = 1). The switch is read anew on every request, so a
 /// change takes effect with the next one.
 /// </summary>
-public static class HapticsGate
+internal static class HapticsGate
 {
     /// <summary>Whether the device can play haptics; not gated.</summary>
     public static bool SupportsHaptics => Haptics.Device.SupportsHaptics;

@@ -9,7 +9,7 @@ namespace Neatly.Game.ui;
 /// corners leave free) by setting its anchors once, at creation. Offsets are left alone, so a
 /// rectangle with zero offsets fills exactly the safe area.
 /// </summary>
-public sealed class SafeAreaFitter : Behaviour
+internal sealed class SafeAreaFitter : Behaviour
 {
     private RectTransform? root;
     private Rect safeArea;

@@ -3,6 +3,6 @@ using Neatly.Engine.Core;
 namespace Neatly.Game.ui;
 
 /// <summary>Marks the object that holds the home screen's setting selection; it has no behaviour of its own.</summary>
-public sealed class SettingSelectionController : Behaviour
+internal sealed class SettingSelectionController : Behaviour
 {
 }

@@ -4,7 +4,7 @@ using Neatly.Engine.Devices;
 namespace Neatly.Game.ui;
 
 /// <summary>Starts the social-platform client when the game starts.</summary>
-public sealed class SocialInit : Behaviour
+internal sealed class SocialInit : Behaviour
 {
     protected override void Awake() => Social.Client.Initialize();
 }

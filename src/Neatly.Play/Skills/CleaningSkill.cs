@@ -10,7 +10,7 @@ namespace Neatly.Play.Skills;
 /// </summary>
 internal sealed class CleaningSkill : IAutoplaySkill
 {
-    private readonly CleaningAutoplay eyes = new();
+    private readonly CleaningEyes eyes = new();
     private float lastClean = -1f;
 
     public string Name => "cleaning";
@@ -19,7 +19,7 @@ internal sealed class CleaningSkill : IAutoplaySkill
     {
         foreach (var scene in Scenes.Loaded)
         {
-            if (CleaningAutoplay.RunningStage(scene) is not { } stage)
+            if (CleaningEyes.RunningStage(scene) is not { } stage)
             {
                 continue;
             }

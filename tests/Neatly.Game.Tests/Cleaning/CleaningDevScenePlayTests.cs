@@ -4,6 +4,7 @@ using Neatly.Engine.Input;
 using Neatly.Game.Dev.Cleaning;
 using Neatly.Game.stages.cleaning;
 using Neatly.Play.Eyes;
+using Neatly.Play.Hand;
 using wirelet;
 
 namespace Neatly.Game.Tests.Cleaning;
@@ -18,7 +19,6 @@ public sealed class CleaningDevScenePlayTests
     [InlineData(CleaningDevScene.PhoneName)]
     public void SweepingTheDirtSeenOnScreen_CleansTheSurface_UntilTheStageCompletes(string scene)
     {
-        Injector.ResetBindings();
         using var context = EngineContext.Create(new EngineOptions { ScreenWidth = 540, ScreenHeight = 960 });
         var log = new MemoryLogSink();
         context.Log.AddSink(log);
@@ -33,7 +33,8 @@ public sealed class CleaningDevScenePlayTests
         Assert.True(stage.IsRunning);
         Assert.True(stage.Clean01 < 0.9f, $"the surface starts {stage.Clean01:P0} clean");
 
-        var autoplay = new CleaningAutoplay();
+        var autoplay = new CleaningEyes();
+        var hand = new AutoplayHand(pointer, static () => { });
         var sweeps = 0;
         for (var frame = 0; frame < 60 * 120 && stage.IsRunning; frame++)
         {
@@ -44,7 +45,7 @@ public sealed class CleaningDevScenePlayTests
                 foreach (var path in paths)
                 {
                     sweeps++;
-                    pointer.PressAt(path[0]).Wait(1).MoveAlong(path, Math.Max(4, path.Length * 2)).Release().Wait(2);
+                    hand.Sweep(path, Math.Max(4, path.Length * 2));
                 }
             }
 

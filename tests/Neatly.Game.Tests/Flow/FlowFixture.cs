@@ -28,7 +28,6 @@ public sealed class FlowFixture : IDisposable
 
     public FlowFixture(Action<string>? prepareDataFolder = null)
     {
-        Injector.ResetBindings();
         prepareDataFolder?.Invoke(folder);
         Context = EngineContext.Create(new EngineOptions { DataDirectory = folder });
         Context.Log.AddSink(Log);
@@ -132,7 +131,6 @@ public sealed class FlowFixture : IDisposable
     public void Dispose()
     {
         Context.Dispose();
-        Injector.ResetBindings();
         Directory.Delete(folder, recursive: true);
     }
 

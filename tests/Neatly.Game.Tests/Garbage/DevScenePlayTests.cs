@@ -6,6 +6,7 @@ using Neatly.Engine.Rendering;
 using Neatly.Game.Dev.Garbage;
 using Neatly.Game.content.art.garbage;
 using Neatly.Game.stages.garbage;
+using Neatly.Play.Hand;
 
 namespace Neatly.Game.Tests.Garbage;
 
@@ -100,11 +101,7 @@ public sealed class DevScenePlayTests : IDisposable
             var from = ScreenOf(cam, piece.GetComponent<BoxCollider>()!);
             var to = ScreenOf(cam, target(piece));
             pointer.PressAt(from).MoveAlong([Vector2.Lerp(from, to, 0.5f) + new Vector2(0, 40), to], frames: 12).Wait(2).Release().Wait(2);
-            var guard = 0;
-            while ((!pointer.IsIdle || Pointer.PendingCount > 0) && guard++ < 200)
-            {
-                host.Step(1f / 60f);
-            }
+            Settle.Run(pointer, host);
 
             host.RunHeadless(40);
             moves++;

@@ -5,6 +5,7 @@ using Neatly.Engine.Input;
 using Neatly.Engine.Physics;
 using Neatly.Engine.Rendering;
 using Neatly.Game.stages.garbage;
+using Neatly.Play.Hand;
 
 namespace Neatly.Game.Tests.Garbage;
 
@@ -93,13 +94,7 @@ public sealed class GarbageScene : IDisposable
     /// <summary>Steps until the script is played out and the input queue is empty, then one more frame.</summary>
     public void Play()
     {
-        var guard = 0;
-        while ((!Pointer.IsIdle || global::Neatly.Engine.Input.Pointer.PendingCount > 0) && guard++ < 1000)
-        {
-            Step();
-        }
-
-        Step();
+        Settle.Run(Pointer, () => Step());
     }
 
     public void Dispose() => Context.Dispose();

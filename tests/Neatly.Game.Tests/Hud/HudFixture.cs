@@ -3,6 +3,7 @@ using Neatly.Engine.Devices;
 using Neatly.Engine.Input;
 using Neatly.Engine.Ui;
 using Neatly.Game.hud;
+using Neatly.Play.Hand;
 
 namespace Neatly.Game.Tests.Hud;
 
@@ -46,13 +47,7 @@ public sealed class HudFixture : IDisposable
     public void Tap(Button button)
     {
         Pointer.Tap(button.GetComponent<Graphic>()!.RectTransform.ScreenRect.Center);
-        var guard = 0;
-        while ((!Pointer.IsIdle || Neatly.Engine.Input.Pointer.PendingCount > 0) && guard++ < 100)
-        {
-            Step();
-        }
-
-        Step();
+        Settle.Run(Pointer, () => Step());
     }
 
     public void Dispose() => Context.Dispose();

@@ -13,7 +13,7 @@ public sealed class BrokenLevelFileTests
           "camera": { "position": [0, 3, 4.5], "look_at": [0, 1, -0.8], "fov": 44 },
           "garbage": { "bin": [1, 0, 0.5], "pieces": [ { "kind": "can", "at": [0, 0, 0] }, { "kind": "box", "at": [-0.6, 0, 0.6] } ] },
           "dirt": [ { "surface": "floor", "style": "floor", "seed": 3 } ],
-          "shelves": [ { "name": "Shelf", "columns": 3, "rows": 2, "at": [-0.4, 1.1, -1.86], "areas": ["AA.", "AA."],
+          "shelves": [ { "name": "Shelf", "columns": 3, "rows": 2, "at": [-0.4, 1.1, -1.86], "area_rows": ["AA.", "BB."],
                          "items": [ { "kind": "book", "column": 0, "row": 0 }, { "kind": "plant", "column": 2, "row": 0, "cells_high": 2, "on_top": false } ] } ]
         }
         """;
@@ -38,6 +38,9 @@ public sealed class BrokenLevelFileTests
         Assert.Equal(0.25f, room.Shelves[0].CellSize.X);
         Assert.False(room.Shelves[0].Items[1].CanPlaceItemsOnTop);
         Assert.Equal('.', room.Shelves[0].AreaOf(2, 1));
+        // The rows are listed from the bottom, as an item's row counts.
+        Assert.Equal('A', room.Shelves[0].AreaOf(0, 0));
+        Assert.Equal('B', room.Shelves[0].AreaOf(0, 1));
         Assert.Equal(2, room.Garbage!.Pieces.Count);
 
         var phone = LevelFile.Parse(PhoneLevel, "Level_y", "phone.json");
@@ -63,9 +66,9 @@ public sealed class BrokenLevelFileTests
     [InlineData("room", "garbage.pieces[0].kind", "\"sock\"", "garbage.pieces[0].kind is \"sock\"")]
     [InlineData("room", "garbage.pieces", "[]", "garbage.pieces has 0 entries")]
     [InlineData("room", "dirt[0].surface", "\"screen\"", "dirt[0].surface is \"screen\"")]
-    [InlineData("room", "shelves[0].areas", "[\"AA.\"]", "shelves[0].areas has 1 entries; it needs 2")]
-    [InlineData("room", "shelves[0].areas", "[\"AA\", \"AA.\"]", "shelves[0]: Shelf 'Shelf': row 1 of the area picture has 2 cells, the grid 3")]
-    [InlineData("room", "shelves[0].areas", "[\"...\", \"...\"]", "shelves[0]: Shelf 'Shelf': the area picture marks no area, so there is nothing to sort")]
+    [InlineData("room", "shelves[0].area_rows", "[\"AA.\"]", "shelves[0].area_rows has 1 entries; it needs 2")]
+    [InlineData("room", "shelves[0].area_rows", "[\"AA\", \"AA.\"]", "shelves[0]: Shelf 'Shelf': row 0 of the area picture has 2 cells, the grid 3")]
+    [InlineData("room", "shelves[0].area_rows", "[\"...\", \"...\"]", "shelves[0]: Shelf 'Shelf': the area picture marks no area, so there is nothing to sort")]
     [InlineData("room", "shelves[0].items[0].column", "3", "shelves[0].items[0].column is 3, outside 0 to 2")]
     [InlineData("room", "shelves[0].items[0].row", "1", "shelves[0]: Shelf 'Shelf', cell (0, 0): empty, so the Book above it would hang in the air")]
     [InlineData("room", "shelves[0].items[1].row", "1", "reaches above the top row")]
@@ -109,9 +112,9 @@ public sealed class BrokenLevelFileTests
     public void ShelvesThatCannotBeSorted_AreRefusedNamingTheFile()
     {
         // Two cells, both full, of two kinds in one area: no item can ever move.
-        var stuck = Edit(Edit(Edit(Room, "shelves[0].columns", "2"), "shelves[0].rows", "1"), "shelves[0].areas", "[\"AA\"]");
+        var stuck = Edit(Edit(Edit(Room, "shelves[0].columns", "2"), "shelves[0].rows", "1"), "shelves[0].area_rows", "[\"AA\"]");
         stuck = Edit(stuck, "shelves[0].items[1]", "{ \"kind\": \"plant\", \"column\": 1, \"row\": 0 }");
-        var sound = LevelFile.Parse(Edit(Room, "shelves[0].areas", "[\"A..\", \"...\"]"), "Level_9_8", "content/levels/Level_9_8.json");
+        var sound = LevelFile.Parse(Edit(Room, "shelves[0].area_rows", "[\"...\", \"A..\"]"), "Level_9_8", "content/levels/Level_9_8.json");
         var unsortable = LevelFile.Parse(stuck, "Level_9_9", "content/levels/Level_9_9.json");
 
         var error = Assert.Throws<LevelFileException>(() => LevelScene.CheckShelves([sound, unsortable]));

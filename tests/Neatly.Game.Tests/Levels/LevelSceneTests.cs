@@ -22,7 +22,6 @@ public sealed class LevelSceneTests : IDisposable
 
     public LevelSceneTests()
     {
-        BaseLocation.WinScreenOpened = false;
         engine.Log.AddSink(log);
         host = new Host(engine);
 
@@ -35,11 +34,7 @@ public sealed class LevelSceneTests : IDisposable
         levels = LevelScene.RegisterCatalogue(preset);
     }
 
-    public void Dispose()
-    {
-        engine.Dispose();
-        BaseLocation.WinScreenOpened = false;
-    }
+    public void Dispose() => engine.Dispose();
 
     public static TheoryData<string> SceneNames() => new(GamePreset.Load(GamePreset.DefaultPath).settings.SelectMany(s => s.scenes));
 

@@ -14,17 +14,11 @@ public sealed class BaseLocationTests : IDisposable
 
     private PhotoRig? rig;
 
-    public BaseLocationTests() => BaseLocation.WinScreenOpened = false;
-
     private PhotoRig Rig => rig!;
 
     private LocationParts Parts => Rig.Location!;
 
-    public void Dispose()
-    {
-        rig?.Dispose();
-        BaseLocation.WinScreenOpened = false;
-    }
+    public void Dispose() => rig?.Dispose();
 
     [Fact]
     public void BeforeTheFirstFrame_EveryStageIsDisposed_TheBeforePictureTaken_ThenTheFirstStageStarted()

@@ -7,6 +7,7 @@ using Neatly.Game.Dev.Location;
 using Neatly.Game.locations;
 using Neatly.Game.stages.photo;
 using Neatly.Game.stages.tap;
+using Neatly.Play.Hand;
 
 namespace Neatly.Game.Tests.Location;
 
@@ -19,7 +20,6 @@ public sealed class DevLocationTests : IDisposable
 
     public DevLocationTests()
     {
-        BaseLocation.WinScreenOpened = false;
         host = new Host(engine);
         pointer = ScriptedPointer.Attach();
         DevLocationScene.Register();
@@ -27,11 +27,7 @@ public sealed class DevLocationTests : IDisposable
         host.RunHeadless(2);
     }
 
-    public void Dispose()
-    {
-        engine.Dispose();
-        BaseLocation.WinScreenOpened = false;
-    }
+    public void Dispose() => engine.Dispose();
 
     [Fact]
     public void TheLevel_CanBePlayedToItsEnd_TappingCubes_ClosingWinScreens_AndTakingThePhoto()
@@ -82,8 +78,8 @@ public sealed class DevLocationTests : IDisposable
     private void Tap(Vector3 screen)
     {
         pointer.Tap(new Vector2(screen.X, screen.Y));
-        StepUntil(() => pointer.IsIdle);
-        host.RunHeadless(2);
+        Settle.Run(pointer, host);
+        host.RunHeadless(1);
     }
 
     private bool StepUntil(Func<bool> done, int limit = 600)

@@ -6,6 +6,7 @@ using Neatly.Engine.Input;
 using Neatly.Engine.Ui;
 using Neatly.Game.player;
 using Neatly.Game.Tests.Player;
+using Neatly.Play.Hand;
 
 /// <summary>A player (see <see cref="PlayerFixture"/>) with a host, a 1080 × 1920 screen, a canvas to build screens on and a scripted pointer.</summary>
 public sealed class MenusFixture : IDisposable
@@ -56,12 +57,7 @@ public sealed class MenusFixture : IDisposable
     public void Tap(RectTransform rect)
     {
         Pointer.Tap(rect.ScreenRect.Center);
-        for (var guard = 0; guard < 100 && (!Pointer.IsIdle || Neatly.Engine.Input.Pointer.PendingCount > 0); guard++)
-        {
-            Step();
-        }
-
-        Step();
+        Settle.Run(Pointer, () => Step());
     }
 
     public static Vector2 Anchored(Component component) => ((RectTransform)component.Transform).AnchoredPosition;

@@ -94,44 +94,34 @@ public sealed class MonkeyTests
         var frames = Math.Max(1, TotalFrames / runs.Count);
         var seed = StableSeed(name);
         var random = new Random(seed);
-        Injector.ResetBindings();
-        BaseLocation.WinScreenOpened = false;
         using var context = EngineContext.Create(new EngineOptions { ScreenWidth = Width, ScreenHeight = Height });
-        try
+        if (run.Document is { } document)
         {
-            if (run.Document is { } document)
-            {
-                Prefs.SetString(Neatly.Game.player.Player.PreferenceKey, document);
-            }
-
-            var log = new MemoryLogSink();
-            context.Log.AddSink(log);
-            var analytics = new MemoryAnalyticsClient();
-            Analytics.Client = analytics;
-            GameRandom.InitState(seed);
-            run.Register();
-            var host = new Host(context);
-            var monkey = new MonkeyPointer(random, PickPoint, PickDrop);
-            Pointer.AddSource(monkey);
-            var checks = new MonkeyChecks(log, analytics);
-            Scenes.LoadAsync(scene);
-
-            for (var frame = 0; frame < frames; frame++)
-            {
-                host.Step(Host.HeadlessStep);
-                if (checks.Check() is { } fault)
-                {
-                    Assert.Fail($"{name}, frame {frame} of {frames} (seed {seed}): {fault}");
-                }
-            }
-
-            output.WriteLine($"{name}: {frames} frames, {checks.Saves} saves, {checks.Purchases} purchases, {Scenes.FindObjectsOfType<Garbage>(includeInactive: true).Count} pieces of garbage left");
+            Prefs.SetString(Neatly.Game.player.Player.PreferenceKey, document);
         }
-        finally
+
+        var log = new MemoryLogSink();
+        context.Log.AddSink(log);
+        var analytics = new MemoryAnalyticsClient();
+        Analytics.Client = analytics;
+        GameRandom.InitState(seed);
+        run.Register();
+        var host = new Host(context);
+        var monkey = new MonkeyPointer(random, PickPoint, PickDrop);
+        Pointer.AddSource(monkey);
+        var checks = new MonkeyChecks(log, analytics);
+        Scenes.LoadAsync(scene);
+
+        for (var frame = 0; frame < frames; frame++)
         {
-            Injector.ResetBindings();
-            BaseLocation.WinScreenOpened = false;
+            host.Step(Host.HeadlessStep);
+            if (checks.Check() is { } fault)
+            {
+                Assert.Fail($"{name}, frame {frame} of {frames} (seed {seed}): {fault}");
+            }
         }
+
+        output.WriteLine($"{name}: {frames} frames, {checks.Saves} saves, {checks.Purchases} purchases, {Scenes.FindObjectsOfType<Garbage>(includeInactive: true).Count} pieces of garbage left");
     }
 
     /// <summary>Anywhere on the screen, or, more often, on or near something a player would touch.</summary>

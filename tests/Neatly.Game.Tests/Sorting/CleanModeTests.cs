@@ -5,6 +5,7 @@ using Neatly.Engine.Physics;
 using Neatly.Engine.Rendering;
 using Neatly.Game.level;
 using Neatly.Game.stages.sorting;
+using Neatly.Play.Hand;
 
 namespace Neatly.Game.Tests.Sorting;
 
@@ -108,13 +109,7 @@ public sealed class CleanModeTests : IDisposable
 
     private void Play()
     {
-        var guard = 0;
-        while ((!pointer.IsIdle || Pointer.PendingCount > 0) && guard++ < 200)
-        {
-            fx.Host.Step(Host.HeadlessStep);
-        }
-
-        fx.Host.Step(Host.HeadlessStep);
+        Settle.Run(pointer, fx.Host);
     }
 
     private Vector2 Screen(Vector3 world)

@@ -5,6 +5,7 @@ using Neatly.Engine.Input;
 using Neatly.Engine.Physics;
 using Neatly.Engine.Rendering;
 using Neatly.Game.stages.sorting;
+using Neatly.Play.Hand;
 
 namespace Neatly.Game.Tests.Sorting;
 
@@ -177,13 +178,7 @@ public sealed class DragControllerTests : IDisposable
     {
         var from = item.Transform.Position + new Vector3(0f, item.Size.Y * 0.5f, 0f);
         pointer.PressAt(Screen(from)).MoveTo(Screen(target), frames: 6).Release();
-        var guard = 0;
-        while ((!pointer.IsIdle || Pointer.PendingCount > 0) && guard++ < 200)
-        {
-            fx.Host.Step(1f / 60f);
-        }
-
-        fx.Host.Step(1f / 60f);
+        Settle.Run(pointer, fx.Host);
     }
 
     private Vector2 Screen(Vector3 world)

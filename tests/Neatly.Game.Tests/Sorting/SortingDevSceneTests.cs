@@ -4,6 +4,7 @@ using Neatly.Engine.Input;
 using Neatly.Engine.Rendering;
 using Neatly.Game.Dev.Sorting;
 using Neatly.Game.stages.sorting;
+using Neatly.Play.Hand;
 
 namespace Neatly.Game.Tests.Sorting;
 
@@ -79,12 +80,6 @@ public sealed class SortingDevSceneTests : IDisposable
         var from = camera.WorldToScreenPoint(item.Transform.Position + new Vector3(0f, item.Size.Y * 0.5f, 0f));
         var to = camera.WorldToScreenPoint(target.Transform.Position);
         pointer.PressAt(new Vector2(from.X, from.Y)).MoveTo(new Vector2(to.X, to.Y), frames: 8).Release();
-        var guard = 0;
-        while ((!pointer.IsIdle || Pointer.PendingCount > 0) && guard++ < 200)
-        {
-            fx.Host.Step(Host.HeadlessStep);
-        }
-
-        fx.Host.Step(Host.HeadlessStep);
+        Settle.Run(pointer, fx.Host);
     }
 }

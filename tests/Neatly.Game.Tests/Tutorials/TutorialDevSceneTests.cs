@@ -7,6 +7,7 @@ using Neatly.Game.Dev.Tutorials;
 using Neatly.Game.locations;
 using Neatly.Game.stages.garbage;
 using Neatly.Game.tutorials;
+using Neatly.Play.Hand;
 
 namespace Neatly.Game.Tests.Tutorials;
 
@@ -108,7 +109,7 @@ public sealed class TutorialDevSceneTests : IDisposable
             var from = ScreenOf(cam, left[0].GetComponent<BoxCollider>()!);
             var to = ScreenOf(cam, bin.GetComponent<BoxCollider>()!);
             rig.Pointer.PressAt(from).MoveAlong([Vector2.Lerp(from, to, 0.5f) + new Vector2(0, 40), to], frames: 12).Wait(2).Release().Wait(2);
-            Assert.True(rig.StepUntil(() => rig.Pointer.IsIdle && Pointer.PendingCount == 0, 200));
+            Settle.Run(rig.Pointer, rig.Host);
             rig.Frames(20);
         }
 

@@ -5,6 +5,7 @@ using Neatly.Engine.Ui;
 using Neatly.Game.Tests.Photo;
 using Neatly.Game.locations;
 using Neatly.Game.tutorials;
+using Neatly.Play.Hand;
 
 namespace Neatly.Game.Tests.Tutorials;
 
@@ -19,16 +20,11 @@ public sealed class TutorialLocationTests : IDisposable
 
     public TutorialLocationTests()
     {
-        BaseLocation.WinScreenOpened = false;
         rig = PhotoRig.Create(locationStages: 2, beforeAwake: Build);
         pointer = ScriptedPointer.Attach();
     }
 
-    public void Dispose()
-    {
-        rig.Dispose();
-        BaseLocation.WinScreenOpened = false;
-    }
+    public void Dispose() => rig.Dispose();
 
     [Fact]
     public void TheHint_ComesAQuarterSecondAfterTheWinScreen_OutlivesItsPresses_AndGoesAtTheFirstPressOfTheNextStage()
@@ -74,8 +70,7 @@ public sealed class TutorialLocationTests : IDisposable
     private void Tap(Vector2 at)
     {
         pointer.Tap(at);
-        Assert.True(rig.StepUntil(() => pointer.IsIdle && Pointer.PendingCount == 0 && !Pointer.Held, 20));
-        rig.Frames(1);
+        Settle.Run(pointer, rig.Host);
     }
 
     private void Build(PhotoRig r)

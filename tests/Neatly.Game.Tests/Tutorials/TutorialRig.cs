@@ -6,6 +6,7 @@ using Neatly.Engine.Rendering;
 using Neatly.Engine.Ui;
 using Neatly.Game.locations;
 using Neatly.Game.player;
+using Neatly.Play.Hand;
 
 namespace Neatly.Game.Tests.Tutorials;
 
@@ -14,7 +15,6 @@ internal sealed class TutorialRig : IDisposable
 {
     public TutorialRig()
     {
-        BaseLocation.WinScreenOpened = false;
         Engine = EngineContext.Create(new EngineOptions { ScreenWidth = 540, ScreenHeight = 960 });
         Engine.Log.AddSink(Log);
         Host = new Host(Engine);
@@ -84,7 +84,7 @@ internal sealed class TutorialRig : IDisposable
     public void Release()
     {
         Pointer.Release();
-        Assert.True(StepUntil(() => Pointer.IsIdle && Neatly.Engine.Input.Pointer.PendingCount == 0 && !Neatly.Engine.Input.Pointer.Held, 10), "the release arrived");
+        Settle.Run(Pointer, Host);
     }
 
     /// <summary>A tap: press, then release.</summary>
@@ -94,9 +94,5 @@ internal sealed class TutorialRig : IDisposable
         Release();
     }
 
-    public void Dispose()
-    {
-        Engine.Dispose();
-        BaseLocation.WinScreenOpened = false;
-    }
+    public void Dispose() => Engine.Dispose();
 }

@@ -83,7 +83,6 @@ public sealed class SoakTests : IDisposable
     /// <summary>Plays <paramref name="levels"/> levels in this process as the executable does, and returns the managed heap after each, fully collected.</summary>
     private List<long> PlayInProcess(int levels)
     {
-        BaseLocation.WinScreenOpened = false;
         var heaps = new List<long>();
         var finished = false;
         using var engine = GameLauncher.CreateEngine(new GameOptions { DataDirectory = folder, Headless = true });
@@ -111,7 +110,6 @@ public sealed class SoakTests : IDisposable
             }
         }
 
-        BaseLocation.WinScreenOpened = false;
         return heaps;
     }
 }

@@ -19,6 +19,8 @@ internal sealed class SceneManager(EngineContext context)
 
     public bool IsRegistered(string name) => builders.ContainsKey(name);
 
+    public IReadOnlyCollection<string> RegisteredNames => builders.Keys;
+
     public SceneOperation LoadAsync(string name)
     {
         var operation = new SceneOperation(name);

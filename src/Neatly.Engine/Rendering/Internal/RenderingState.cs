@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Neatly.Engine.Core;
 
 namespace Neatly.Engine.Rendering.Internal;
@@ -9,7 +8,6 @@ namespace Neatly.Engine.Rendering.Internal;
 /// </summary>
 internal sealed class RenderingState
 {
-    private static readonly ConditionalWeakTable<EngineContext, RenderingState> States = new();
     private static readonly HeadlessRenderBackend Headless = new();
 
     public List<MeshRenderer> Renderers { get; } = new();
@@ -21,7 +19,7 @@ internal sealed class RenderingState
     /// <summary>Where camera renders go; the window backend installs itself, headless fills with the clear colour.</summary>
     public IRenderBackend Backend { get; set; } = Headless;
 
-    public static RenderingState For(EngineContext context) => States.GetValue(context, static _ => new RenderingState());
+    public static RenderingState For(EngineContext context) => context.State<RenderingState>();
 
     public static RenderingState Current => For(EngineContext.Current);
 }

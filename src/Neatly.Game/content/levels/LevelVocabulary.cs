@@ -1,56 +1,109 @@
+using Neatly.Engine.Painting;
+using Neatly.Game.content.art.cleaning;
+using Neatly.Game.content.art.garbage;
+using Neatly.Game.content.looks;
+using Neatly.Game.stages.sorting;
+
 namespace Neatly.Game.content.levels;
 
-/// <summary>The names a level file may use for each of its choices.</summary>
-public static class LevelVocabulary
+/// <summary>
+/// Every vocabulary of a level file, by the place in the file that takes it. The words whose
+/// builders are objects (furniture, garbage, items, app symbols) live beside those builders; the
+/// look's names are listed here, and the test that builds every word holds both to their builders.
+/// </summary>
+internal static class LevelVocabulary
 {
-    public static readonly IReadOnlyList<string> Palettes = ["home", "office", "cafe", "beach"];
+    public static readonly Vocabulary<string> Palettes = Names("palettes", [
+        ("home", "cream walls, a honey floor, green fabric, a coral accent"),
+        ("office", "pale grey-blue walls, a grey floor, teal fabric, a yellow accent"),
+        ("cafe", "cream walls, terracotta, dark wood, green fabric"),
+        ("beach", "white walls, turquoise, a sand floor"),
+    ]);
 
-    public static readonly IReadOnlyList<string> Walls = ["plain", "stripes", "panels", "tiles", "brick", "planks"];
+    public static readonly Vocabulary<string> Walls = Names("walls of a room", [
+        ("plain", "plain paint, lighter towards the floor"),
+        ("stripes", "upright stripes"),
+        ("panels", "wooden panels up to 1 m, paint above"),
+        ("tiles", "small white subway tiles"),
+        ("brick", "bricks"),
+        ("planks", "upright boards"),
+    ]);
 
-    public static readonly IReadOnlyList<string> Floors = ["planks", "tiles", "carpet", "concrete", "herringbone", "boards"];
+    public static readonly Vocabulary<string> Floors = Names("floors of a room", [
+        ("planks", "narrow floor planks"),
+        ("tiles", "a checkerboard of tiles"),
+        ("carpet", "speckled carpet"),
+        ("concrete", "finely speckled concrete"),
+        ("herringbone", "parquet laid in a herringbone"),
+        ("boards", "wide floorboards"),
+    ]);
 
-    public static readonly IReadOnlyList<string> Desks = ["wood", "marble", "linen", "bamboo"];
+    public static readonly Vocabulary<string> Desks = Names("desks a phone lies on", [
+        ("wood", "wooden boards"),
+        ("marble", "veined marble, a little glossy"),
+        ("linen", "a speckled cloth"),
+        ("bamboo", "thin bamboo strips"),
+    ]);
 
-    public static readonly IReadOnlyList<string> Wallpapers = ["dusk", "sea", "mint", "peach", "night"];
+    public static readonly Vocabulary<string> Wallpapers = Names("phone wallpapers", [
+        ("dusk", "deep blue to sunset orange"),
+        ("sea", "sea blue to pale turquoise"),
+        ("mint", "green to pale mint"),
+        ("peach", "coral to cream"),
+        ("night", "night blue to violet"),
+    ]);
 
-    /// <summary>Furniture of a room; a phone's desk takes the small pieces at the end.</summary>
-    public static readonly IReadOnlyList<string> RoomFurniture =
+    public static readonly Vocabulary<string> Tints = Names("furniture tints", [
+        ("main", "the walls' accent colour"),
+        ("accent", "the palette's accent"),
+        ("soft", "the palette's soft colour"),
+        ("wood", "the palette's wood"),
+        ("dark", "the palette's dark colour"),
+        ("light", "the palette's light colour"),
+    ]);
+
+    public static readonly Vocabulary<string> RoomSurfaces = Names("surfaces of a room that dirt can cover", [
+        ("floor", "the floor"),
+        ("rug", "the first rug of the furniture"),
+        ("back_wall", "the back wall"),
+        ("window", "the first window of the furniture"),
+    ]);
+
+    public static readonly Vocabulary<string> PhoneSurfaces = Names("surfaces of a phone that dirt can cover", [
+        ("screen", "the phone's screen"),
+    ]);
+
+    public static Vocabulary<DirtStyle> DirtStyles => DirtArt.Styles;
+
+    public static Vocabulary<FurniturePiece> RoomFurniture => Furniture.RoomPieces;
+
+    public static Vocabulary<FurniturePiece> DeskProps => Furniture.DeskProps;
+
+    public static Vocabulary<GarbageKind> GarbageKinds => GarbageMeshes.Kinds;
+
+    public static Vocabulary<ItemKind> ItemKinds => ItemArt.Kinds;
+
+    public static Vocabulary<AppSymbol> Symbols => AppSymbols.Kinds;
+
+    /// <summary>Every vocabulary with the place of the file that takes it, in the order the level guide lists them.</summary>
+    public static IReadOnlyList<(string Place, IVocabulary Words)> All =>
     [
-        "sofa", "armchair", "coffee_table", "table", "chair", "stool", "bed", "desk", "cabinet", "counter",
-        "plant", "lamp", "rug", "window", "picture", "clock", "coffee_machine", "surfboard", "parasol",
+        ("look.palette", Palettes),
+        ("look.walls (room)", Walls),
+        ("look.floor (room)", Floors),
+        ("look.desk (phone)", Desks),
+        ("look.furniture[].type (room)", RoomFurniture),
+        ("look.furniture[].type (phone)", DeskProps),
+        ("look.furniture[].tint", Tints),
+        ("wallpaper (phone)", Wallpapers),
+        ("dirt[].surface (room)", RoomSurfaces),
+        ("dirt[].surface (phone)", PhoneSurfaces),
+        ("dirt[].style", DirtStyles),
+        ("garbage.pieces[].kind", GarbageKinds),
+        ("shelves[].items[].kind", ItemKinds),
+        ("icons[].symbol", Symbols),
     ];
 
-    public static readonly IReadOnlyList<string> DeskProps = ["mug", "notebook", "pencil", "glasses", "succulent", "headphones", "shell", "keyboard"];
-
-    public static readonly IReadOnlyList<string> GarbageKinds = ["crumpled_paper", "can", "banana_peel", "bottle", "box"];
-
-    public static readonly IReadOnlyList<string> ItemKinds = ["book", "mug", "plant", "box", "jar", "toy"];
-
-    public static readonly IReadOnlyList<string> Symbols = ["heart", "star", "play", "bubble", "note", "plus", "camera", "bolt"];
-
-    public static readonly IReadOnlyList<string> RoomSurfaces = ["floor", "rug", "back_wall", "window"];
-
-    public static readonly IReadOnlyList<string> PhoneSurfaces = ["screen"];
-
-    public static readonly IReadOnlyList<string> DirtStyles = ["floor", "wall", "table", "screen"];
-
-    /// <summary>The enum member a snake_case name stands for: "crumpled_paper" is CrumpledPaper.</summary>
-    public static string MemberName(string name)
-    {
-        var chars = new System.Text.StringBuilder(name.Length);
-        var upper = true;
-        foreach (var c in name)
-        {
-            if (c == '_')
-            {
-                upper = true;
-                continue;
-            }
-
-            chars.Append(upper ? char.ToUpperInvariant(c) : c);
-            upper = false;
-        }
-
-        return chars.ToString();
-    }
+    private static Vocabulary<string> Names(string subject, IEnumerable<(string Word, string Meaning)> words) =>
+        new(subject, words.Select(w => new Word<string>(w.Word, w.Word, w.Meaning)));
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Neatly.Engine.Core;
 using Neatly.Engine.Rendering;
+using Neatly.Game.content.art;
 
 namespace Neatly.Game.content.looks;
 
@@ -11,17 +12,11 @@ namespace Neatly.Game.content.looks;
 /// </summary>
 internal static class LookTextures
 {
-    private static readonly Dictionary<(string Kind, LookPalette Palette, string Style, Vector2 Size, bool Left, bool Right), Texture2D> painted = new();
-    private static Texture2D? softShadow;
-
     /// <summary>A round falloff, dark in the middle, for the contact shadows under things.</summary>
-    public static Texture2D SoftShadow()
-    {
-        if (softShadow is not null)
-        {
-            return softShadow;
-        }
+    public static Texture2D SoftShadow() => PaintedTextures.Get("soft shadow", PaintSoftShadow);
 
+    private static Texture2D PaintSoftShadow()
+    {
         const int size = 64;
         var t = new Texture2D(size, size, "soft shadow");
         Paint(t, (u, v) =>
@@ -30,7 +25,7 @@ internal static class LookTextures
             var a = Math.Clamp(1f - d, 0f, 1f);
             return new Color(1f, 1f, 1f, a * a * (3f - 2f * a));
         });
-        return softShadow = t;
+        return t;
     }
 
     /// <summary>The floor of <paramref name="size"/> (x by z) in <paramref name="style"/>; v runs from the front (0) to the back wall (1).</summary>
@@ -47,18 +42,9 @@ internal static class LookTextures
 
     /// <summary>
     /// Looks are shared between levels and never change once painted, so each is painted once per
-    /// process: replaying a level or loading another of the same setting skips the painting.
+    /// run: replaying a level or loading another of the same setting skips the painting.
     /// </summary>
-    private static Texture2D Cached((string, LookPalette, string, Vector2, bool, bool) key, Func<Texture2D> paint)
-    {
-        if (!painted.TryGetValue(key, out var texture))
-        {
-            texture = paint();
-            painted[key] = texture;
-        }
-
-        return texture;
-    }
+    private static Texture2D Cached((string, LookPalette, string, Vector2, bool, bool) key, Func<Texture2D> paint) => PaintedTextures.Get(key, paint);
 
     private static Texture2D PaintFloor(LookPalette p, string style, Vector2 size)
     {
@@ -74,7 +60,8 @@ internal static class LookTextures
                 "herringbone" => Herringbone(p.Floor, p.FloorAccent, x, z),
                 "tiles" => Checker(p.Floor, p.FloorAccent, x, z, 0.42f),
                 "carpet" => Speckle(p.Floor, p.FloorAccent, x, z, 0.12f),
-                _ => Speckle(p.Floor, Color.Lerp(p.Floor, p.Dark, 0.25f), x, z, 0.05f),
+                "concrete" => Speckle(p.Floor, Color.Lerp(p.Floor, p.Dark, 0.25f), x, z, 0.05f),
+                _ => throw new ArgumentException($"There is no floor \"{style}\".", nameof(style)),
             };
 
             // The corners along the back and side walls get less light.
@@ -99,7 +86,8 @@ internal static class LookTextures
                 "tiles" => Subway(p.Wall, Color.Lerp(p.Wall, p.Dark, 0.18f), x, y),
                 "brick" => Brick(p, x, y),
                 "planks" => VerticalBoards(p.Wall, Color.Lerp(p.Wall, p.Dark, 0.2f), x),
-                _ => Color.Lerp(p.Wall, p.Light, 0.15f * (1f - v)),
+                "plain" => Color.Lerp(p.Wall, p.Light, 0.15f * (1f - v)),
+                _ => throw new ArgumentException($"There are no walls \"{style}\".", nameof(style)),
             };
 
             var shade = 1f - 0.2f * MathF.Exp(-y / 0.22f);
@@ -133,7 +121,8 @@ internal static class LookTextures
                 "wood" => Planks(Color.Lerp(p.Wood, p.Light, 0.25f), p.Wood, z, x, 0.55f, 6f),
                 "marble" => Marble(p.Light, Color.Lerp(p.Light, p.Dark, 0.3f), x, z),
                 "bamboo" => Planks(Color.FromHex("#D8BE8A"), Color.FromHex("#BE9E66"), x, z, 0.3f, 30f),
-                _ => Speckle(Color.Lerp(p.Fabric, p.Wood, 0.4f), p.Wood, x, z, 0.1f),
+                "linen" => Speckle(Color.Lerp(p.Fabric, p.Wood, 0.4f), p.Wood, x, z, 0.1f),
+                _ => throw new ArgumentException($"There is no desk \"{style}\".", nameof(style)),
             };
             var d = MathF.Sqrt(Sq(u - 0.5f) + Sq(v - 0.55f));
             return Scale(c, 1.06f - 0.32f * d * d * 2.2f);

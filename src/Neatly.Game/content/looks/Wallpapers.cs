@@ -17,7 +17,8 @@ public static class Wallpapers
             "sea" => (Color.FromHex("#0F5E8C"), Color.FromHex("#7FD6D0"), Color.FromHex("#E9FFF9")),
             "mint" => (Color.FromHex("#3E9C86"), Color.FromHex("#D8F3DC"), Color.FromHex("#FFFFFF")),
             "peach" => (Color.FromHex("#E76F51"), Color.FromHex("#FFE5C4"), Color.FromHex("#FFF4E0")),
-            _ => (Color.FromHex("#111631"), Color.FromHex("#5B4B9A"), Color.FromHex("#C9B8FF")),
+            "night" => (Color.FromHex("#111631"), Color.FromHex("#5B4B9A"), Color.FromHex("#C9B8FF")),
+            _ => throw new ArgumentException($"There is no wallpaper \"{name}\".", nameof(name)),
         };
         var t = new Texture2D(128, 256, "wallpaper " + name);
         var pixels = t.Pixels;

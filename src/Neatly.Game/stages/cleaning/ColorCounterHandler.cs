@@ -8,7 +8,7 @@ namespace Neatly.Game.stages.cleaning;
 /// Watches one colour of a painted texture and raises <see cref="onPainted"/> once, when that
 /// colour has all but vanished (a thousandth of the texels or fewer).
 /// </summary>
-public sealed class ColorCounterHandler : Behaviour
+internal sealed class ColorCounterHandler : Behaviour
 {
     /// <summary>The share of texels at or below which the colour counts as gone.</summary>
     public const float VanishedShare = 0.001f;

@@ -6,7 +6,7 @@ namespace Neatly.Game.stages.photo;
 /// The phone's photo stage: a wallpaper shows while the stage runs. The location disposes every
 /// stage before the "before" picture, so the wallpaper is missing there and present in the "after" one.
 /// </summary>
-public sealed class PhonePhotoStage : PhotoStage
+internal sealed class PhonePhotoStage : PhotoStage
 {
     /// <summary>The phone's wallpaper (set with the scene).</summary>
     public GameObject? Wallpaper { get; set; }

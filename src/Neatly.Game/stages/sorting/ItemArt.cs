@@ -1,6 +1,7 @@
 using System.Numerics;
 using Neatly.Engine.Core;
 using Neatly.Engine.Rendering;
+using Neatly.Game.content.levels;
 
 namespace Neatly.Game.stages.sorting;
 
@@ -12,6 +13,16 @@ namespace Neatly.Game.stages.sorting;
 /// </summary>
 public static class ItemArt
 {
+    /// <summary>The words a level file names shelf items by; every kind has one.</summary>
+    internal static readonly Vocabulary<ItemKind> Kinds = Vocabulary<ItemKind>.ForEveryMember("kinds of shelf item", [
+        new("book", ItemKind.Book, "three upright books, blue"),
+        new("mug", ItemKind.Mug, "a mug with a handle, orange"),
+        new("plant", ItemKind.Plant, "a potted plant, green"),
+        new("box", ItemKind.Box, "a taped carton, amber"),
+        new("jar", ItemKind.Jar, "a jar with a lid, yellow"),
+        new("toy", ItemKind.Toy, "a teddy, pink"),
+    ]);
+
     /// <summary>The body colour of <paramref name="kind"/>.</summary>
     public static Color ColorOf(ItemKind kind) => kind switch
     {

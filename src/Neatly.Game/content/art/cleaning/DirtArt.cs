@@ -2,6 +2,7 @@ using System.Numerics;
 using Neatly.Engine.Core;
 using Neatly.Engine.Painting;
 using Neatly.Engine.Rendering;
+using Neatly.Game.content.levels;
 
 namespace Neatly.Game.content.art.cleaning;
 
@@ -18,15 +19,13 @@ public static class DirtArt
     /// <summary>The largest side of a mask, in texels.</summary>
     public const int MaxMaskSize = 1024;
 
-    /// <summary>The dirt style for a level file's name of it ("floor", "wall", "table", "screen"), or null for an unknown name.</summary>
-    public static DirtStyle? Named(string name) => name switch
-    {
-        "floor" => DirtStyle.Floor,
-        "wall" => DirtStyle.Wall,
-        "table" => DirtStyle.Table,
-        "screen" => DirtStyle.Screen,
-        _ => null,
-    };
+    /// <summary>The styles of dirt a level file names.</summary>
+    internal static readonly Vocabulary<DirtStyle> Styles = new("styles of dirt", [
+        new("floor", DirtStyle.Floor, "muddy floor: broad dark smudges, a lot of dust, a few drips"),
+        new("wall", DirtStyle.Wall, "wall grime: soft, pale grey streaks with little dust"),
+        new("table", DirtStyle.Table, "a table top: cup rings and crumbs over light grime"),
+        new("screen", DirtStyle.Screen, "a screen: greasy, see-through finger smears and fine dust"),
+    ]);
 
     /// <summary>
     /// Covers <paramref name="surface"/> (an object with a mesh whose texture coordinates span

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Neatly.Engine.Core;
 using Neatly.Engine.Rendering;
+using Neatly.Game.content.art;
 using Neatly.Game.ui;
 
 namespace Neatly.Game.content.art.cleaning;
@@ -11,8 +12,6 @@ namespace Neatly.Game.content.art.cleaning;
 /// </summary>
 public static class SparksArt
 {
-    private static Texture2D? glint;
-
     /// <summary>
     /// Builds a <see cref="SparksFX"/> around <paramref name="centre"/>, its glints spread over a
     /// ball of <paramref name="radius"/> (about half the surface's size); hidden until played.
@@ -70,13 +69,10 @@ public static class SparksArt
     }
 
     /// <summary>A four-pointed star with a soft halo, white on transparent.</summary>
-    internal static Texture2D Glint()
-    {
-        if (glint is not null)
-        {
-            return glint;
-        }
+    internal static Texture2D Glint() => PaintedTextures.Get("spark glint", PaintGlint);
 
+    private static Texture2D PaintGlint()
+    {
         const int size = 64;
         var t = new Texture2D(size, size, "spark glint");
         var pixels = t.Pixels;
@@ -99,7 +95,6 @@ public static class SparksArt
         }
 
         t.Apply();
-        glint = t;
         return t;
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Neatly.Engine.Core;
 using Neatly.Engine.Rendering;
+using Neatly.Game.content.art;
 using Neatly.Game.stages.cleaning;
 
 namespace Neatly.Game.content.art.cleaning;
@@ -17,8 +18,6 @@ public static class SpongeArt
 
     /// <summary>The scouring pad's green.</summary>
     public static readonly Color Scrub = Color.FromHex("#2E9E5B");
-
-    private static Texture2D? pores;
 
     /// <summary>
     /// Builds the sponge, hidden (the cleaning stage shows it), at <paramref name="restPosition"/>
@@ -54,13 +53,10 @@ public static class SpongeArt
     /// A tiling grey-white texture of round pores of many sizes, multiplied with the material's
     /// colour, so the foam reads as foam and not as plastic.
     /// </summary>
-    internal static Texture2D Pores()
-    {
-        if (pores is not null)
-        {
-            return pores;
-        }
+    internal static Texture2D Pores() => PaintedTextures.Get("sponge pores", PaintPores);
 
+    private static Texture2D PaintPores()
+    {
         const int size = 128;
         var t = new Texture2D(size, size, "sponge pores") { Wrap = WrapMode.Repeat };
         t.Fill(Color.White);
@@ -104,7 +100,6 @@ public static class SpongeArt
         }
 
         t.Apply();
-        pores = t;
         return t;
     }
 }

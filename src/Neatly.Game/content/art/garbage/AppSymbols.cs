@@ -1,11 +1,24 @@
 using System.Numerics;
 using Neatly.Game.content.art.drawing;
+using Neatly.Game.content.levels;
 
 namespace Neatly.Game.content.art.garbage;
 
 /// <summary>The outline of every <see cref="AppSymbol"/>, as a distance function on the square -1..1.</summary>
 internal static class AppSymbols
 {
+    /// <summary>The words a level file names an icon's pictogram by; every symbol has one.</summary>
+    public static readonly Vocabulary<AppSymbol> Kinds = Vocabulary<AppSymbol>.ForEveryMember("app icon symbols", [
+        new("heart", AppSymbol.Heart, "a heart"),
+        new("star", AppSymbol.Star, "a five-pointed star"),
+        new("play", AppSymbol.Play, "a play triangle"),
+        new("bubble", AppSymbol.Bubble, "a speech bubble"),
+        new("note", AppSymbol.Note, "a musical note"),
+        new("plus", AppSymbol.Plus, "a plus sign"),
+        new("camera", AppSymbol.Camera, "a camera"),
+        new("bolt", AppSymbol.Bolt, "a lightning bolt"),
+    ]);
+
     public static Func<Vector2, float> Shape(AppSymbol symbol) => symbol switch
     {
         AppSymbol.Heart => Shapes.Union(
@@ -29,7 +42,8 @@ internal static class AppSymbols
                 Shapes.RoundedRect(new Vector2(0f, -0.08f), new Vector2(1.6f, 1.05f), 0.2f),
                 Shapes.RoundedRect(new Vector2(-0.25f, 0.5f), new Vector2(0.55f, 0.3f), 0.08f)),
             Shapes.Ring(new Vector2(0f, -0.08f), 0.3f, 0.14f)),
-        _ => Shapes.Polygon(new(0.15f, 0.85f), new(-0.5f, -0.08f), new(-0.02f, -0.08f), new(-0.2f, -0.85f), new(0.5f, 0.12f), new(0.02f, 0.12f)),
+        AppSymbol.Bolt => Shapes.Polygon(new(0.15f, 0.85f), new(-0.5f, -0.08f), new(-0.02f, -0.08f), new(-0.2f, -0.85f), new(0.5f, 0.12f), new(0.02f, 0.12f)),
+        _ => throw new ArgumentOutOfRangeException(nameof(symbol), symbol, "There is no shape of this symbol."),
     };
 
     private static Vector2[] StarCorners(float outer, float inner)

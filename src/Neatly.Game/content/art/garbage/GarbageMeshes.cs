@@ -2,6 +2,7 @@ using System.Numerics;
 using Neatly.Engine.Core;
 using Neatly.Engine.Rendering;
 using Neatly.Game.content.art.drawing;
+using Neatly.Game.content.levels;
 
 namespace Neatly.Game.content.art.garbage;
 
@@ -10,10 +11,19 @@ namespace Neatly.Game.content.art.garbage;
 /// piece reads at a glance from a room camera. A seed varies shape and colour, the same seed
 /// always giving the same piece.
 /// </summary>
-public static class GarbageMeshes
+internal static class GarbageMeshes
 {
     private static readonly Color[] CanColors = [Color.FromHex("#D7263D"), Color.FromHex("#1B98E0"), Color.FromHex("#2E933C"), Color.FromHex("#F4A259")];
     private static readonly Color[] BottleColors = [new(0.55f, 0.85f, 0.75f, 0.55f), new(0.6f, 0.78f, 0.95f, 0.5f), new(0.45f, 0.3f, 0.15f, 0.7f)];
+
+    /// <summary>The words a level file names garbage by; every kind has one.</summary>
+    internal static readonly Vocabulary<GarbageKind> Kinds = Vocabulary<GarbageKind>.ForEveryMember("kinds of garbage", [
+        new("crumpled_paper", GarbageKind.CrumpledPaper, "a ball of crumpled paper"),
+        new("can", GarbageKind.Can, "a dented drinks can"),
+        new("banana_peel", GarbageKind.BananaPeel, "a banana peel"),
+        new("bottle", GarbageKind.Bottle, "a plastic bottle on its side"),
+        new("box", GarbageKind.Box, "a squashed cardboard box"),
+    ]);
 
     /// <summary>The model of a piece of <paramref name="kind"/>.</summary>
     public static GarbageModel Create(GarbageKind kind, int seed = 0) => kind switch
@@ -22,7 +32,8 @@ public static class GarbageMeshes
         GarbageKind.Can => Can(seed),
         GarbageKind.BananaPeel => BananaPeel(seed),
         GarbageKind.Bottle => Bottle(seed),
-        _ => Box(seed),
+        GarbageKind.Box => Box(seed),
+        _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "There is no model of this kind of garbage."),
     };
 
     /// <summary>A ball of crumpled paper: a coarse sphere pushed in and out along its surface, faceted.</summary>

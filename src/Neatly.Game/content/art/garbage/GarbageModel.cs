@@ -3,4 +3,4 @@ using Neatly.Engine.Rendering;
 namespace Neatly.Game.content.art.garbage;
 
 /// <summary>A mesh with one material per sub-mesh, ready for a mesh renderer.</summary>
-public sealed record GarbageModel(Mesh Mesh, Material[] Materials);
+internal sealed record GarbageModel(Mesh Mesh, Material[] Materials);

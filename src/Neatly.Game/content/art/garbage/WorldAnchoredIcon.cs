@@ -9,7 +9,7 @@ namespace Neatly.Game.content.art.garbage;
 /// Keeps a UI element over a point of the world as the main camera sees it (a bin's icon floating
 /// above the bin), and shows it only while what it marks is shown.
 /// </summary>
-public sealed class WorldAnchoredIcon : Behaviour
+internal sealed class WorldAnchoredIcon : Behaviour
 {
     /// <summary>The world object the element follows.</summary>
     public Transform? target;

@@ -5,7 +5,7 @@ using Neatly.Engine.Ui;
 namespace Neatly.Game.content.art.menus;
 
 /// <summary>The gift box of the level-complete window: wrapped with a gold bow, and opened with coins bursting out.</summary>
-public static class GiftArt
+internal static class GiftArt
 {
     private static readonly Color Paper = MenuPalette.Rose;
 

@@ -10,7 +10,7 @@ namespace Neatly.Game.content.art.menus;
 /// a theme without a drawing of its own gets a star on a tile of a colour picked from its name.
 /// The icon's image is the tile's frame: gold when selected, white when open, grey when locked.
 /// </summary>
-public static class SettingPictures
+internal static class SettingPictures
 {
     /// <summary>The size the pictures are drawn for; the icon image should have it.</summary>
     public static readonly Vector2 Size = new(280f);

@@ -12,7 +12,7 @@ namespace Neatly.Game.content.levels.Internal;
 /// </summary>
 internal static class LevelReader
 {
-    private const int MaxPieces = 24;
+    internal const int MaxPieces = 24;
 
     public static LevelFile Read(string text, string sceneName, string source)
     {
@@ -86,7 +86,7 @@ internal static class LevelReader
         return new LevelLook(palette, string.Empty, string.Empty, desk, furniture);
     }
 
-    private static List<LevelFurniture> ReadFurniture(StrictObject look, IReadOnlyList<string> types)
+    private static List<LevelFurniture> ReadFurniture(StrictObject look, IVocabulary types)
     {
         var list = new List<LevelFurniture>();
         foreach (var o in look.OptionalObjects("furniture", 40))
@@ -96,7 +96,7 @@ internal static class LevelReader
                 o.Vector3("at"),
                 o.OptionalFloat("yaw", 0f, -360f, 360f),
                 o.OptionalFloat("scale", 1f, 0.2f, 4f),
-                o.OptionalName("tint", ["main", "accent", "soft", "wood", "dark", "light"])));
+                o.OptionalName("tint", LevelVocabulary.Tints)));
             o.Finish();
         }
 
@@ -108,7 +108,7 @@ internal static class LevelReader
         var surfaces = kind == LevelKind.Room ? LevelVocabulary.RoomSurfaces : LevelVocabulary.PhoneSurfaces;
         var list = new List<LevelDirt>();
         var seen = new HashSet<string>();
-        var objects = file.Objects("dirt", 1, surfaces.Count);
+        var objects = file.Objects("dirt", 1, surfaces.Words.Count);
         for (var i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
@@ -193,7 +193,7 @@ internal static class LevelReader
             {
                 if (!letters.Add(c))
                 {
-                    throw StrictObject.Fault(o.Source, $"{o.At("areas")} uses the letter '{c}' of an earlier shelf's area; give each area its own letter");
+                    throw StrictObject.Fault(o.Source, $"{o.At("area_rows")} uses the letter '{c}' of an earlier shelf's area; give each area its own letter");
                 }
             }
 
@@ -219,12 +219,13 @@ internal static class LevelReader
             CellSize = cell,
             Position = o.Vector3("at"),
             Yaw = o.OptionalFloat("yaw", 0f, -180f, 180f),
-            Areas = o.Strings("areas", rows, rows),
+            // The file lists the rows from the bottom, as an item's row counts; the declaration keeps its picture top row first.
+            Areas = o.Strings("area_rows", rows, rows).AsEnumerable().Reverse().ToList(),
         };
         foreach (var i in o.Objects("items", 1, columns * rows))
         {
             shelf.Item(
-                Enum.Parse<ItemKind>(LevelVocabulary.MemberName(i.Name("kind", LevelVocabulary.ItemKinds))),
+                LevelVocabulary.ItemKinds[i.Name("kind", LevelVocabulary.ItemKinds)],
                 i.Int("column", 0, columns - 1),
                 i.Int("row", 0, rows - 1),
                 i.OptionalInt("cells_high", 1, 1, rows),

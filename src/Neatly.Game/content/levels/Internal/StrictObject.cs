@@ -57,6 +57,11 @@ internal sealed class StrictObject
         return text;
     }
 
+    /// <summary>The word at <paramref name="name"/>, which must be one of <paramref name="vocabulary"/>.</summary>
+    public string Name(string name, IVocabulary vocabulary) => Name(name, vocabulary.Words);
+
+    public string? OptionalName(string name, IVocabulary vocabulary) => OptionalName(name, vocabulary.Words);
+
     public string? OptionalName(string name, IReadOnlyList<string> allowed) => Has(name) ? Name(name, allowed) : Mark<string>(name);
 
     public string String(string name)

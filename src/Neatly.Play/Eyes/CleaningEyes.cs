@@ -15,7 +15,7 @@ namespace Neatly.Play.Eyes;
 /// presses at the start of each path, moves the pointer along it and releases, then asks again
 /// for what is left, until the stage no longer runs.
 /// </summary>
-public sealed class CleaningAutoplay
+internal sealed class CleaningEyes
 {
     private readonly Dictionary<(int X, int Y), Cell> cells = new();
     private readonly List<(int X, int Y)> keys = new();
