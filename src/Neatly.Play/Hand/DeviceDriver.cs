@@ -194,7 +194,7 @@ internal sealed class DeviceDriver(InputDevice device, Action<Key, bool> pushKey
 
         // Nowhere to jump to (a spot of dirt): hold the arrows that point there until close.
         var d = goal - cursor.Position;
-        var close = sweeping ? SoftCursor.FreeSpeed(true) * MathF.Min(Screen.Width, Screen.Height) / 60f : 6f;
+        var close = sweeping ? SoftCursor.FreeSpeed(true) * MathF.Min(Screen.Width, Screen.Height) * FrameTime : 6f;
         Hold(Key.Right, d.X > close);
         Hold(Key.Left, d.X < -close);
         Hold(Key.Up, d.Y > close);
@@ -212,7 +212,7 @@ internal sealed class DeviceDriver(InputDevice device, Action<Key, bool> pushKey
     {
         var d = goal - cursor.Position;
         var distance = d.Length();
-        var perFrameSweep = SoftCursor.FreeSpeed(true) * MathF.Min(Screen.Width, Screen.Height) / 60f;
+        var perFrameSweep = SoftCursor.FreeSpeed(true) * MathF.Min(Screen.Width, Screen.Height) * FrameTime;
         if (distance < (sweeping ? perFrameSweep : 3f))
         {
             // Along a sweep the stick stays leaning from point to point.
@@ -241,7 +241,7 @@ internal sealed class DeviceDriver(InputDevice device, Action<Key, bool> pushKey
 
         // Along a path the stick leans to reach the next point in a frame; to stop on a point it
         // leans less as it nears, to cover a third of the gap a frame.
-        var perFrame = SoftCursor.FreeSpeed(sweeping) * MathF.Min(Screen.Width, Screen.Height) / 60f;
+        var perFrame = SoftCursor.FreeSpeed(sweeping) * MathF.Min(Screen.Width, Screen.Height) * FrameTime;
         var wanted = MathF.Min(1f, distance / (sweeping ? 1f : 3f) / perFrame);
         var lean = Gamepad.DeadZone + ((1f - Gamepad.DeadZone) * wanted);
         setStick(d / distance * lean);
@@ -250,6 +250,9 @@ internal sealed class DeviceDriver(InputDevice device, Action<Key, bool> pushKey
         // Along a path the hand keeps going to the next point at once, as a hand follows a line.
         return sweeping;
     }
+
+    /// <summary>How long a frame is now: in a window the cursor moves by real time, so the lean must follow it.</summary>
+    private static float FrameTime => Math.Clamp(Time.UnscaledDeltaTime, 1f / 240f, 0.1f);
 
     private void Tap(Key key)
     {
