@@ -202,6 +202,21 @@ public sealed class InjectorTests : IDisposable
     }
 
     [Fact]
+    public void AnAbstractBase_HasAPassOfItsOwn_SoItsInjectRunsThereAndInTheDerivedPass()
+    {
+        ConcreteUser concrete = null!;
+        var scene = engine.Load("Level", () =>
+        {
+            AddSetup("setup", () => Injector.Bind(new Alpha()));
+            concrete = Add<ConcreteUser>("concrete");
+        });
+
+        Injector.InjectAll(scene);
+
+        Assert.Equal(2, concrete.BaseCalls);
+    }
+
+    [Fact]
     public void Passes_GoInCatalogueOrder_EachInHierarchyOrder()
     {
         var components = new List<Component>();
@@ -218,12 +233,9 @@ public sealed class InjectorTests : IDisposable
 
         Injector.InjectAll(scene);
 
-        var expected = components
-            .Where(c => c is not Bystander)
-            .OrderBy(c => CatalogueIndex(c.GetType()))
-            .ThenBy(components.IndexOf)
-            .ToList();
-        Assert.Equal(expected, CallLog.Calls);
+        // AlphaUser is declared before NoArgumentUser, so its pass comes first; the bystander has none.
+        var (n1, a1, n2, a2) = (components[0], components[1], components[2], components[4]);
+        Assert.Equal([a1, a2, n1, n2], CallLog.Calls);
     }
 
     [Fact]

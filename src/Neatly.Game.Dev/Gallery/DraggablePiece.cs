@@ -28,6 +28,10 @@ internal sealed class DraggablePiece : Behaviour, IBeginDragHandler, IDragHandle
         {
             var target = p + grabOffset;
             Transform.Position = new Vector3(Math.Clamp(target.X, -1.9f, 1.9f), height, Math.Clamp(target.Z, -2.3f, 2.3f));
+
+            // Says where the pointer has taken it, so whoever drives the window from outside can
+            // wait for the game to have seen a move before making the next.
+            Log.Info($"Gallery piece '{Name}' dragged to ({Transform.Position.X:0.00}, {Transform.Position.Z:0.00}).");
         }
     }
 

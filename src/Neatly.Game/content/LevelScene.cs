@@ -33,6 +33,9 @@ public static class LevelScene
     /// <summary>The canvas order of a level's windows: above its HUD, under the root scene's screens.</summary>
     public const int WindowsOrder = 5;
 
+    /// <summary>The canvas order of the shutter flash: over the level's windows, since the photo window opens as it flashes.</summary>
+    public const int FlashOrder = 6;
+
     /// <summary>The bin is drawn a little smaller than its art, to sit among the room's furniture.</summary>
     public const float BinScale = 0.55f;
 
@@ -174,7 +177,7 @@ public static class LevelScene
         LevelHudBuilder.Caption(safe);
         LevelHudBuilder.LandscapeRow(safe, levelProgress, stageProgress);
         LevelHudBuilder.WinParticles(camera.Transform);
-        var photoUi = LevelScreens.PhotoUi(safe);
+        var photoUi = LevelScreens.PhotoUi(safe, LevelHudBuilder.Canvas("Level flash", FlashOrder).Transform);
         photoUi.GameObject.SetActive(false);
         if (withHints && location is Location firstRoom)
         {

@@ -18,8 +18,12 @@ internal static class LevelScreens
     private static readonly Color Teal = Color.FromHex("#3FB6A8");
     private static readonly Color Grey = Color.FromHex("#9A8F88");
 
-    /// <summary>The shoot button at the bottom of <paramref name="canvas"/> and the shutter flash, shown only during the photo stage.</summary>
-    public static PhotoStageUi PhotoUi(Transform canvas)
+    /// <summary>
+    /// The shoot button at the bottom of <paramref name="canvas"/>, shown only during the photo
+    /// stage, and the shutter flash on <paramref name="flashCanvas"/>: the photo window opens as
+    /// the flash starts, so the flash needs a canvas drawn over the window's to be seen at all.
+    /// </summary>
+    public static PhotoStageUi PhotoUi(Transform canvas, Transform flashCanvas)
     {
         var root = UiArt.Stretch("Photo UI", canvas);
         var ui = root.GameObject.AddComponent<PhotoStageUi>();
@@ -33,7 +37,7 @@ internal static class LevelScreens
         hint.RaycastTarget = false;
         UiArt.Label("Hint text", hint.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(820f, 90f), ShootHint, 44f);
 
-        var flash = UiArt.Box("Shutter", root, new Vector2(0.5f), Vector2.Zero, new Vector2(80f, 80f), Color.White, 40f);
+        var flash = UiArt.Box("Shutter", flashCanvas, new Vector2(0.5f), Vector2.Zero, new Vector2(80f, 80f), Color.White, 40f);
         flash.RaycastTarget = false;
         flash.GameObject.SetActive(false);
         ui.Shoot = button;

@@ -131,7 +131,7 @@ public sealed class GameController : Behaviour
         GenerateReward();
         if (location is null)
         {
-            Log.Error("The level scene has no location; returning to the menu.");
+            Log.Error("The level could not be played; back to the home screen.");
             GoToMainMenu();
             return;
         }
@@ -140,7 +140,8 @@ public sealed class GameController : Behaviour
         location.LocationComplete?.AddListener(OnLevelFinished);
     }
 
-    private void GenerateReward()
+    /// <summary>Draws the level's reward from the shared random generator: 12 to 24 coins, the same with the advert.</summary>
+    internal void GenerateReward()
     {
         var r = GameRandom.Range(12, 25);
         levelEndReward = new Reward(r, r);

@@ -8,6 +8,9 @@ namespace Neatly.Game.flow;
 /// Loads the current level scene next to the root scene, finds its location and hands it on;
 /// disposes and unloads it again. At most one level scene is loaded at a time: a load first
 /// unloads the previous level and waits for that, and a second load while one runs is refused.
+/// A level that cannot be played (no scene of its name, or a scene without a location) is
+/// reported to the caller as no location, and a scene of it that did load is unloaded again, so
+/// the next load starts clean.
 /// </summary>
 public sealed class LevelLoader(LevelsProgressHolder progressHolder)
 {
@@ -20,7 +23,7 @@ public sealed class LevelLoader(LevelsProgressHolder progressHolder)
 
     public bool IsLoading => loading;
 
-    /// <summary>Loads the level the progress holder points at and calls <paramref name="onLevelLoaded"/> with its location.</summary>
+    /// <summary>Loads the level the progress holder points at and calls <paramref name="onLevelLoaded"/> with its location, or with null when it cannot be played.</summary>
     public void LoadCurrentLevel(Action<BaseLocation?> onLevelLoaded)
     {
         if (loading)
@@ -63,9 +66,11 @@ public sealed class LevelLoader(LevelsProgressHolder progressHolder)
         var operation = Scenes.LoadAsync(CurrentSceneName());
         if (operation.Failed)
         {
-            // An unknown scene name never completes; without this the loader would refuse every later load.
+            // An unknown scene name never completes (the engine has said why): the caller hears of
+            // it now, and the loader is free for the next load.
             loading = false;
             onLevelLoaded = null;
+            callback(null);
             return;
         }
 
@@ -88,6 +93,12 @@ public sealed class LevelLoader(LevelsProgressHolder progressHolder)
                     currentLocation = location;
                     break;
                 }
+            }
+
+            if (currentLocation is null)
+            {
+                Log.Error($"The level scene '{scene.Name}' has no location; it is unloaded again.");
+                Scenes.UnloadAsync(scene);
             }
         }
 

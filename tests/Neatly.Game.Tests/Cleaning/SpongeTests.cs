@@ -101,6 +101,25 @@ public sealed class SpongeTests : IDisposable
     }
 
     [Fact]
+    public void HeldOffThePaintLayer_UnderATurnedCamera_StaysOnThePlaneFacingThatCamera()
+    {
+        camera.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.4f, -0.3f, 0f);
+        var go = new GameObject("turned sponge");
+        go.Transform.Position = Rest;
+        var turned = go.AddComponent<Sponge>();
+        Step();
+
+        pointer.PressAt(new Vector2(30f, 900f));
+        Step(2);
+
+        var forward = Vector3.Normalize(camera.Transform.Forward);
+        Assert.Equal(0f, Vector3.Dot(turned.Transform.Position - Rest, forward), 3);
+        Assert.True(Vector3.Distance(Rest, turned.Transform.Position) > 0.5f, "the sponge followed the pointer");
+        var toSponge = Vector3.Normalize(turned.Transform.Position - camera.Transform.Position);
+        Assert.True(Vector3.Dot(toSponge, camera.ScreenPointToRay(new Vector2(30f, 900f)).Direction) > 0.9999f, "the sponge is under the pointer");
+    }
+
+    [Fact]
     public void PaintLayerFurtherThan100Units_IsNotSatOn()
     {
         panel.Transform.Position = new Vector3(0f, 0f, -95f);
@@ -110,7 +129,7 @@ public sealed class SpongeTests : IDisposable
     }
 
     [Fact]
-    public void PressingStopsTheBounceWhereItIs_AndReleasingRestartsOneFromThatScale()
+    public void PressingStopsTheBounceWhereItIs_AndReleasingRestartsItFromTheRestScale()
     {
         Step(9);
         var reached = sponge.Transform.LocalScale;
@@ -126,12 +145,33 @@ public sealed class SpongeTests : IDisposable
         Step(2);
         AssertAtRest();
         Assert.True(sponge.IsBouncing);
-
-        // The end of a loop of this bounce is where it started: the scale it had reached, not 1.
-        Step(10);
-        Assert.NotEqual(reached, sponge.Transform.LocalScale);
         sponge.Pulse!.Value.Kill(complete: true);
-        Assert.True(Vector3.Distance(reached, sponge.Transform.LocalScale) < 1e-5f);
+        Assert.Equal(Vector3.One, sponge.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void ManyPressesMidBounce_NeverGrowTheSponge()
+    {
+        for (var press = 0; press < 20; press++)
+        {
+            Step(9);
+            pointer.PressAt(Centre);
+            Step(3);
+            pointer.Release();
+            Step(2);
+        }
+
+        // One whole bounce from here peaks a tenth above the rest scale and ends on it.
+        var peak = 0f;
+        for (var frame = 0; frame < 60; frame++)
+        {
+            Step();
+            peak = MathF.Max(peak, sponge.Transform.LocalScale.X);
+        }
+
+        Assert.InRange(peak, 1.09f, 1.1f);
+        sponge.Pulse!.Value.Kill(complete: true);
+        Assert.Equal(Vector3.One, sponge.Transform.LocalScale);
     }
 
     private void AssertAtRest()

@@ -26,7 +26,8 @@ public sealed class FlowFixture : IDisposable
 
     private readonly string folder = Directory.CreateTempSubdirectory("neatly-flow-").FullName;
 
-    public FlowFixture(Action<string>? prepareDataFolder = null)
+    /// <param name="unregistered">Level scenes of the catalogue left out of the engine's scene list.</param>
+    public FlowFixture(Action<string>? prepareDataFolder = null, params string[] unregistered)
     {
         prepareDataFolder?.Invoke(folder);
         Context = EngineContext.Create(new EngineOptions { DataDirectory = folder });
@@ -35,7 +36,7 @@ public sealed class FlowFixture : IDisposable
         Host = new Host(Context);
         Preset = GamePreset.Parse(Catalogue, "test catalogue");
         RootScene.Register(Preset);
-        foreach (var name in new[] { "FlowLevel_0_0", "FlowLevel_0_1", "FlowLevel_1_0" })
+        foreach (var name in new[] { "FlowLevel_0_0", "FlowLevel_0_1", "FlowLevel_1_0" }.Except(unregistered))
         {
             Scenes.Register(name, BuildLevel);
         }
@@ -134,7 +135,8 @@ public sealed class FlowFixture : IDisposable
         Directory.Delete(folder, recursive: true);
     }
 
-    private static void BuildLevel(Scene scene)
+    /// <summary>Builds a test level: the injection runner, its set-up, and a location of one test stage.</summary>
+    public static void BuildLevel(Scene scene)
     {
         new GameObject("Injection").AddComponent<InjectionRunner>();
         new GameObject("Set-up").AddComponent<FlowTestSetup>();

@@ -1,5 +1,6 @@
 using Neatly.Game.hud;
 using Neatly.Game.level;
+using Neatly.Game.stages.photo;
 using wirelet;
 
 namespace Neatly.Game.Tests.Flow;
@@ -14,5 +15,7 @@ public sealed class FlowTestSetup : BaseInjectorSetup
         Injector.Bind(GetFirstInstancedComponent<WinParticles>());
         Injector.Bind<IStageProgressIndicator?>(GetFirstInstancedComponent<StageProgressbar>());
         Injector.Bind(GetFirstInstancedComponent<StageDescription>());
+        Injector.Bind(GetFirstInstancedComponent<PhotoStageWindow>());
+        Injector.Bind(GetFirstInstancedComponent<PhotoStageUi>());
     }
 }

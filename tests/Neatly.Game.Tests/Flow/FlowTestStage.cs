@@ -16,7 +16,14 @@ public sealed class FlowTestStage : Behaviour, ILevelStage
 
     public void Init() => Running = true;
 
-    public void Dispose() => Running = false;
+    /// <summary>How many times the stage was disposed.</summary>
+    public int Disposals { get; private set; }
+
+    public void Dispose()
+    {
+        Running = false;
+        Disposals++;
+    }
 
     public void Complete()
     {

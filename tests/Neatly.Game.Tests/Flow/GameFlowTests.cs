@@ -27,6 +27,42 @@ public sealed class GameFlowTests : IDisposable
         Assert.Same(game.Exit, Injector.BindingOf<ExitButton>());
         Assert.Equal(new[] { 0, 1 }, game.Preset.settings.Select(s => s.index));
         Assert.True(game.Log.Contains(LogLevel.Info, "0, 1"));
+        Assert.True(Social.Client.IsInitialized);
+        Assert.Equal(AnalyticsEvent.InitKind, ((MemoryAnalyticsClient)Analytics.Client).Events[0].Kind);
+    }
+
+    [Fact]
+    public void TheCoinCounter_ShowsTheSavedBalanceAtStart_AndFollowsEveryChange()
+    {
+        using var returning = new FlowFixture(folder => File.WriteAllText(
+            Path.Combine(folder, PreferenceStore.FileName),
+            new JsonObject { [Neatly.Game.player.Player.PreferenceKey] = """{"c":57}""" }.ToJsonString()));
+        var counter = returning.Controller.currencyView!.amount!;
+        Assert.Equal("57", counter.Content);
+
+        returning.Currency.AddCurrencyNoSave(3);
+        Assert.Equal("60", counter.Content);
+    }
+
+    [Fact]
+    public void TheLoadingScreen_IsDrawnOverEverything()
+    {
+        // Shown over the home screen, as it is while a level loads.
+        game.Controller.loadScreen!.SetActive(true);
+        var items = new List<Neatly.Engine.Ui.UiDrawItem>();
+        Neatly.Engine.Ui.UiDrawList.Build(items);
+        var cover = Scenes.GetByName(RootScene.Name)!.GetRootGameObjects().Single(g => g.Name == "Loading screen").Transform;
+        Assert.True(IsUnder(items[^1].Graphic.Transform, cover), $"'{items[^1].Graphic.Name}' is drawn over the loading screen");
+        Assert.Equal(items.Max(i => i.Canvas.SortOrder), items[^1].Canvas.SortOrder);
+    }
+
+    [Fact]
+    public void TheSavedDocument_KeepsItsKeysInTheOrderOfTheRootsHolders()
+    {
+        // Levels, then coins, then the gift: the order every saved file has had.
+        game.Currency.AddCurrency(1);
+        var saved = JsonNode.Parse(Prefs.GetString(Neatly.Game.player.Player.PreferenceKey))!.AsObject();
+        Assert.Equal(new[] { "cl", "gl", "cs", "us", "c", "gp" }, saved.Select(p => p.Key));
     }
 
     [Fact]
@@ -53,6 +89,38 @@ public sealed class GameFlowTests : IDisposable
     }
 
     [Fact]
+    public void TheLevelReward_IsDrawnFrom12To24_WithTheSameAmountForTheAdvert()
+    {
+        var drawn = new SortedSet<int>();
+        for (var seed = 0; seed < 400; seed++)
+        {
+            GameRandom.InitState(seed);
+            game.Controller.GenerateReward();
+            var reward = game.Controller.LevelEndReward;
+            Assert.Equal(reward.Base, reward.Ads);
+            drawn.Add(reward.Base);
+        }
+
+        Assert.Equal(Enumerable.Range(12, 13), drawn);
+    }
+
+    [Fact]
+    public void ThePhotosLikes_AreTheLevelsReward()
+    {
+        Scenes.Register("FlowLevel_0_0", _ =>
+        {
+            FlowFixture.BuildLevel(_);
+            var location = Scenes.FindObjectsOfType<FlowTestLocation>(includeInactive: true).Single(l => l.GameObject.Scene?.Name == "FlowLevel_0_0");
+            location.PhotoStage = new GameObject("Photo stage").AddComponent<Neatly.Game.stages.photo.PhotoStage>();
+        });
+
+        var played = game.PlayLevel();
+
+        Assert.Equal(game.Controller.LevelEndReward.Base, played.PhotoStage!.Reward);
+        Assert.InRange(played.PhotoStage.Reward, 12, 24);
+    }
+
+    [Fact]
     public void LoadingScreen_IsHiddenAtTheEndOfTheFrameTheLevelLoaded_NotBefore()
     {
         var watch = new GameObject("Watch", game.Controller.Transform).AddComponent<LoadingWatch>();
@@ -66,6 +134,24 @@ public sealed class GameFlowTests : IDisposable
 
         // … and it was gone before the next frame.
         Assert.False(game.LoadingScreenShown);
+    }
+
+    [Fact]
+    public void ASecondHideOfTheLoadingScreen_ReplacesThePendingOne()
+    {
+        var controller = game.Controller;
+        var showLoader = typeof(GameController).GetMethod("ShowLoader", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
+        controller.loadScreen!.SetActive(true);
+        Assert.Equal(0, game.Context.Routines.RunningOf(controller));
+
+        showLoader.Invoke(controller, [false]);
+        showLoader.Invoke(controller, [false]);
+        Assert.Equal(1, game.Context.Routines.RunningOf(controller));
+        Assert.True(game.LoadingScreenShown);
+
+        game.Step();
+        Assert.False(game.LoadingScreenShown);
+        Assert.Equal(0, game.Context.Routines.RunningOf(controller));
     }
 
     [Fact]
@@ -138,6 +224,19 @@ public sealed class GameFlowTests : IDisposable
 
         Assert.DoesNotContain("ALREADY LOADING LEVEL NOW!", game.Log.Messages(LogLevel.Error));
         Assert.Single(Scenes.FindObjectsOfType<FlowTestLocation>());
+    }
+
+    private static bool IsUnder(Transform? t, Transform ancestor)
+    {
+        for (; t is not null; t = t.Parent)
+        {
+            if (t == ancestor)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }
 

@@ -57,10 +57,16 @@ public sealed class LevelLoaderTests : IDisposable
         loader.LoadCurrentLevel(_ => { });
         host.RunHeadless(1);
         var first = loader.CurrentLocation!;
+        var firstStage = ((FlowTestLocation)first).Stage!;
+        host.RunHeadless(1);
+        var disposals = firstStage.Disposals;
         progress.IncrementLevelProgress();
 
         BaseLocation? second = null;
         loader.LoadCurrentLevel(l => second = l);
+
+        // The old location is torn down at once, before its scene goes.
+        Assert.Equal(disposals + 1, firstStage.Disposals);
         host.RunHeadless(1);
         Assert.Null(second); // the unload comes first, in its own frame
         host.RunHeadless(1);
@@ -104,6 +110,37 @@ public sealed class LevelLoaderTests : IDisposable
         Assert.True(called);
         Assert.Null(loader.CurrentLocation);
         Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void ASceneWithoutALocation_IsReportedAsNone_AndUnloadedAgain()
+    {
+        Scenes.Register("L0", _ => new GameObject("scenery"));
+        var calls = new List<BaseLocation?>();
+        loader.LoadCurrentLevel(calls.Add);
+        host.RunHeadless(2);
+
+        Assert.Equal(new BaseLocation?[] { null }, calls);
+        Assert.Null(Scenes.GetByName("L0"));
+        Assert.True(log.Contains(LogLevel.Error, "The level scene 'L0' has no location; it is unloaded again."));
+        Assert.False(loader.IsLoading);
+    }
+
+    [Fact]
+    public void AnUnknownScene_IsReportedAsNoneAtOnce_AndTheLoaderTakesTheNextLoad()
+    {
+        var preset = GamePreset.Parse(
+            """{ "settings": [ { "index": 0, "price": 0, "icon": { "selected": "s", "opened": "o", "closed": "c" }, "scenes": [ "Nowhere" ] } ] }""",
+            "test catalogue");
+        var lost = new LevelLoader(new LevelsProgressHolder(preset.settings, new CurrencyHolder()));
+        var calls = new List<BaseLocation?>();
+        lost.LoadCurrentLevel(calls.Add);
+        Assert.Equal(new BaseLocation?[] { null }, calls);
+        Assert.False(lost.IsLoading);
+
+        lost.LoadCurrentLevel(calls.Add);
+        Assert.Equal(2, calls.Count);
+        Assert.False(log.Contains(LogLevel.Error, "ALREADY LOADING LEVEL NOW!"));
     }
 
     private static FlowTestLocation Location(string name)

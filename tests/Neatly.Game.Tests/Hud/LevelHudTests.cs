@@ -42,6 +42,22 @@ public sealed class LevelHudTests : IDisposable
         Assert.Equal(expected, bar.Filler.FillAmount, 4);
     }
 
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(-1f, 0f)]
+    [InlineData(0.3f, 0.3f)]
+    public void StageBar_ANewValueDuringAFill_IsTheOneThatStays(float next, float expected)
+    {
+        var bar = LevelHudBuilder.StageProgress(hud.Canvas.Transform);
+
+        bar.SetProgress01(0.8f);
+        hud.StepSeconds(0.1f);
+        bar.SetProgress01(next);
+        hud.StepSeconds(1f);
+
+        Assert.Equal(expected, bar.Filler!.FillAmount, 4);
+    }
+
     [Fact]
     public void StageBar_IsTheSharedProgressIndicator_AndShowsAndHides()
     {

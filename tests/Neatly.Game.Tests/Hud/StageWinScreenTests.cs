@@ -31,6 +31,28 @@ public sealed class StageWinScreenTests : IDisposable
     public void Dispose() => hud.Dispose();
 
     [Fact]
+    public void DestroyingTheChoice_DropsItsListenersFromBothButtons()
+    {
+        screen.Show(true, StageReward);
+        hud.Step();
+        var watch = Choice.Watch!;
+        var skip = Choice.Skip!;
+        Assert.True(watch.OnClick.ListenerCount > 0 && skip.OnClick.ListenerCount > 0);
+        var reactions = 0;
+        Choice.PlayerReaction += _ => reactions++;
+
+        // The choice goes, its buttons stay: nothing of it may still answer their clicks.
+        EngineObject.Destroy(Choice);
+        hud.Step();
+
+        Assert.Equal(0, watch.OnClick.ListenerCount);
+        Assert.Equal(0, skip.OnClick.ListenerCount);
+        watch.OnClick.Invoke();
+        skip.OnClick.Invoke();
+        Assert.Equal(0, reactions);
+    }
+
+    [Fact]
     public void PlainShowing_Pays10Once_ClosingPaysNothingMore()
     {
         screen.Show(false, StageReward);
@@ -135,6 +157,20 @@ public sealed class StageWinScreenTests : IDisposable
     }
 
     [Fact]
+    public void AShowingBeforeSkipHasAppeared_StartsTheDelayAfresh()
+    {
+        screen.Show(true, StageReward);
+        hud.StepSeconds(0.8f);
+        screen.Show(true, StageReward);
+
+        // The first showing's delay would have ended 0.4 s into the second.
+        hud.StepSeconds(1.1f);
+        Assert.False(Choice.Skip!.GameObject.ActiveInHierarchy);
+        hud.StepSeconds(0.15f);
+        Assert.True(Choice.Skip.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void Payments_AreNotSaved()
     {
         new Neatly.Game.player.Player().AddHolders(currency);
@@ -190,6 +226,68 @@ public sealed class StageWinScreenTests : IDisposable
 
         Assert.Equal(rest, emoji.LocalScale);
         Assert.Equal(0f, emoji.LocalRotation.Z, 3);
+    }
+
+    [Fact]
+    public void Emoji_GrowsFor09Seconds_AndWobblesInTheScreenPlaneFor12Seconds()
+    {
+        var emoji = screen.EmojiView!.Emoji!.Transform;
+        var rest = emoji.LocalScale.X;
+        var largest = new List<float>();
+        for (var play = 0; play < 12; play++)
+        {
+            screen.Show(false, StageReward);
+            var (peak, sides, fullAt, stillAt) = Watch(emoji, rest);
+            largest.Add(peak);
+
+            // Fifteen swings a second, each to the other side, fading out with the last ones too small to see.
+            Assert.InRange(sides, 14, 17);
+            Assert.InRange(fullAt, 0.88f, 0.92f);
+            Assert.InRange(stillAt, 1.1f, 1.22f);
+            Assert.Equal(rest, emoji.LocalScale.X);
+            screen.Next!.Press();
+        }
+
+        // The first swing goes to 35 degrees less a 1/18 fade, cut at random by up to a half.
+        const float first = 35f * 17f / 18f;
+        Assert.All(largest, l => Assert.InRange(l, first * 0.5f, first + 0.01f));
+        Assert.InRange(largest.Max(), first * 0.85f, first + 0.01f);
+        Assert.True(largest.Min() < first * 0.95f, "the swings are cut at random");
+    }
+
+    // Follows one showing frame by frame: the largest turn in degrees, the changes of side, when the pop-in is
+    // full and from when the emoji no longer turns.
+    private (float Largest, int SideChanges, float FullAt, float StillAt) Watch(Neatly.Engine.Core.Transform emoji, float rest)
+    {
+        var largest = 0f;
+        var sideChanges = 0;
+        var lastSide = 0f;
+        var fullAt = -1f;
+        var stillAt = -1f;
+        for (var frame = 1; frame <= 90; frame++)
+        {
+            hud.Step();
+            var t = frame * Host.HeadlessStep;
+            var turn = emoji.LocalRotation;
+            Assert.Equal(0f, turn.X, 5);
+            Assert.Equal(0f, turn.Y, 5);
+            var degrees = 2f * MathF.Asin(Math.Clamp(turn.Z, -1f, 1f)) * 180f / MathF.PI;
+            largest = MathF.Max(largest, MathF.Abs(degrees));
+            if (MathF.Abs(degrees) > 0.5f && MathF.Sign(degrees) != lastSide)
+            {
+                sideChanges += lastSide == 0f ? 0 : 1;
+                lastSide = MathF.Sign(degrees);
+            }
+
+            if (fullAt < 0f && emoji.LocalScale.X >= rest - 1e-4f)
+            {
+                fullAt = t;
+            }
+
+            stillAt = MathF.Abs(degrees) > 1e-3f ? -1f : stillAt < 0f ? t : stillAt;
+        }
+
+        return (largest, sideChanges, fullAt, stillAt);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using Neatly.Engine.Core;
 using Neatly.Game.content;
 using Neatly.Game.content.levels;
 using Neatly.Game.hud;
+using Neatly.Game.level;
 using Neatly.Game.locations;
 using Neatly.Game.player;
 using Neatly.Game.stages.garbage;
@@ -65,6 +66,22 @@ public sealed class LevelSceneTests : IDisposable
         Assert.NotNull(Scenes.Find<Neatly.Game.stages.cleaning.CleaningStage>(includeInactive: true));
         var hints = Scenes.FindObjectsOfType<TutorialStage>(includeInactive: true).Select(t => t.GetType().Name).Order();
         Assert.Equal(sceneName == "Level_0_0" ? new[] { "CleaningTutorial", "GarbageTutorial", "PhotoTutorial", "SortTutorial" } : [], hints);
+    }
+
+    [Theory]
+    [InlineData("Level_0_0", "GarbageStage,CleaningStage,SortingStage,PhotoStage")]
+    [InlineData("Level_0_2", "CleaningStage,PhoneGarbageStage,PhonePhotoStage")]
+    public void StagesRunInTheirKindsOrder_WithThePhotoLast(string sceneName, string order)
+    {
+        Load(sceneName);
+        var location = Scenes.Find<BaseLocation>()!;
+        var stages = (List<ILevelStage>)typeof(BaseLocation).GetMethod("GetOrderedStages", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.Invoke(location, null)!;
+        stages.Add(location.PhotoStage!);
+
+        Assert.Equal(order, string.Join(",", stages.Select(s => s.GetType().Name)));
+
+        // The first of them is the one running.
+        Assert.Equal(0, location.CurrentStageId);
     }
 
     /// <summary>The first level's sorting hint shows a move that starts a shortest way to sort its shelves.</summary>

@@ -170,9 +170,13 @@ public sealed class LevelCompleteWindowTests : IDisposable
     [Fact]
     public void DestroyingTheWindow_DropsItsListeners()
     {
-        Open();
+        // A full gift, so the gift's choice has woken and listens to its buttons.
+        Open("""{"gp":85}""");
+        Show(12);
         var next = window.next!;
         var watch = Gift.openButtons!.Watch!;
+        Assert.True(next.OnClick.ListenerCount > 0);
+        Assert.True(watch.OnClick.ListenerCount > 0);
         EngineObject.Destroy(window.GameObject);
         f.Step();
 

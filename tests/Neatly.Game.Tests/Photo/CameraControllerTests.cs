@@ -35,10 +35,26 @@ public sealed class CameraControllerTests
         Assert.Null(rig.SnapshotCamera.TargetTexture);
     }
 
+    [Fact]
+    public void TheTargetsSnapshotsAreDrawnInto_AreAllReleased_ByTheTimeTheControllerIsGone()
+    {
+        using var rig = PhotoRig.Create();
+        var backend = new TargetWatchingBackend();
+        Neatly.Engine.Rendering.Internal.RenderingState.For(rig.Engine).Backend = backend;
+
+        rig.Snapshots.Render();
+        rig.Snapshots.Render();
+        Neatly.Engine.Core.EngineObject.Destroy(rig.Snapshots.GameObject);
+        rig.Frames(1);
+
+        Assert.NotEmpty(backend.Targets);
+        Assert.All(backend.Targets, t => Assert.False(t.IsCreated));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void AtCreation_TheMainCameraIsCopiedOnce_UnlessSwitchedOff(bool autoSet)
+    public void AtCreation_AndForEveryPicture_TheMainCameraIsCopied_UnlessSwitchedOff(bool autoSet)
     {
         var editorPose = new Vector3(9f, 9f, 9f);
         using var rig = PhotoRig.Create(autoSetCamera: autoSet, beforeAwake: r =>
@@ -63,5 +79,8 @@ public sealed class CameraControllerTests
         main.FieldOfView = 70f;
         rig.Frames(2);
         Assert.NotEqual(70f, rig.SnapshotCamera.FieldOfView);
+
+        rig.Snapshots.Render();
+        Assert.Equal(autoSet ? 70f : 30f, rig.SnapshotCamera.FieldOfView);
     }
 }

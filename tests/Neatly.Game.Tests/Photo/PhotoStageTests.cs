@@ -94,10 +94,12 @@ public sealed class PhotoStageTests
         Assert.Equal(PhotoStageWindow.ZeroLikes, rig.Likes.Content);
     }
 
-    [Fact]
-    public void DisposeBeforeInit_AndRepeated_HidesEverything_AndResetsTheCounter()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void DisposeBeforeInit_AndRepeated_HidesEverything_AndResetsTheCounter(bool phone)
     {
-        using var rig = PhotoRig.Create();
+        using var rig = PhotoRig.Create(phone: phone);
         rig.Likes.Content = "9 likes";
 
         rig.Stage.Dispose();
@@ -108,10 +110,12 @@ public sealed class PhotoStageTests
         Assert.Equal(PhotoStageWindow.ZeroLikes, rig.Likes.Content);
     }
 
-    [Fact]
-    public void AfterDispose_TheShootButtonNoLongerTakesAPhoto()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AfterDispose_TheShootButtonNoLongerTakesAPhoto(bool phone)
     {
-        using var rig = PhotoRig.Create();
+        using var rig = PhotoRig.Create(phone: phone);
         rig.Stage.Init();
         rig.Stage.Dispose();
         rig.Ui.Show(true);

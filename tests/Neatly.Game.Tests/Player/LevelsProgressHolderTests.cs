@@ -12,8 +12,11 @@ public sealed class LevelsProgressHolderTests
         var settings = PlayerFixture.Catalogue(2, 0, 1);
         using var f = PlayerFixture.InMemory(settings: settings);
 
-        Assert.Same(settings, f.Settings);
         Assert.Equal([0, 1, 2], settings.Select(s => s.index));
+
+        // The holder plays from the caller's own catalogue: its first setting is the caller's lowest.
+        Assert.Same(settings[0], f.Progress.GetCurrentSetting());
+        Assert.Equal("Level_0_0", f.Progress.GetCurrentSetting().GetLevelNameById(0));
         Assert.Contains("0, 1, 2", f.LogSink.Messages(LogLevel.Info));
     }
 
@@ -44,6 +47,16 @@ public sealed class LevelsProgressHolderTests
         Assert.Equal([0], balances);
         Assert.True(f.Progress.IsSettingUnlocked(1));
         Assert.Equal(2, f.Saves);
+
+        // The price is paid and saved before the unlock is recorded: a game stopped between the
+        // two saves has spent the coins, never got the setting for free.
+        var saved = f.LogSink.Messages(LogLevel.Info)
+            .Where(m => m.StartsWith("Saving Player: \n", StringComparison.Ordinal))
+            .Select(m => System.Text.Json.Nodes.JsonNode.Parse(m["Saving Player: \n".Length..])!.ToJsonString())
+            .ToArray();
+        Assert.Equal(
+            ["""{"cl":0,"gl":1,"cs":0,"us":[0],"c":0,"gp":0}""", """{"cl":0,"gl":1,"cs":0,"us":[0,1],"c":0,"gp":0}"""],
+            saved);
         Assert.Equal("""{"cl":0,"gl":1,"cs":0,"us":[0,1],"c":0,"gp":0}""", f.SaveAndReadCompact());
         Assert.Equal([new AnalyticsEvent(AnalyticsEvent.DesignKind, "SettingUnlocked", Value: 1f)], f.AnalyticsEvents.Events);
         Assert.Equal(0, f.Progress.GetCurrentSetting().index);

@@ -217,6 +217,59 @@ public sealed class CellTests : IDisposable
         return items;
     }
 
+    /// <summary>Frames (from the first) at which an item resting at 0.8 is pulsed; a two-cell item gets two in one frame.</summary>
+    [Theory]
+    [InlineData(new[] { 0, 0 })]
+    [InlineData(new[] { 0, 0, 0 })]
+    [InlineData(new[] { 0, 9 })]
+    [InlineData(new[] { 0, 3, 7, 12, 20 })]
+    public void Pulses_HoweverTheyOverlap_EndExactlyAtTheRestScale(int[] frames)
+    {
+        var go = new GameObject("item");
+        go.Transform.LocalScale = new Vector3(0.8f);
+        var item = go.AddComponent<CellEntity>();
+        for (var frame = 0; frame <= frames[^1]; frame++)
+        {
+            foreach (var _ in frames.Where(f => f == frame))
+            {
+                item.Pulse();
+            }
+
+            fx.Host.RunHeadless(1);
+        }
+
+        fx.Host.RunHeadless(60);
+        Assert.Equal(new Vector3(0.8f), item.RestScale);
+        Assert.Equal(new Vector3(0.8f), item.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void Pulse_AddsAQuarterToTheScale_AndIsOverWithinHalfASecond()
+    {
+        var go = new GameObject("item");
+        go.Transform.LocalScale = new Vector3(2f);
+        var item = go.AddComponent<CellEntity>();
+        item.Pulse();
+        var peak = 0f;
+        var lastMoving = 0;
+        for (var frame = 1; frame <= 40; frame++)
+        {
+            fx.Host.RunHeadless(1);
+            var x = item.Transform.LocalScale.X;
+            peak = MathF.Max(peak, x);
+            if (x != 2f)
+            {
+                lastMoving = frame;
+            }
+        }
+
+        // The peak comes an eighth of the way in, between two frames, so just under 2 + 0.25.
+        Assert.InRange(peak, 2.24f, 2.25f);
+        Assert.InRange(lastMoving, 24, 27);
+        Assert.Equal(new Vector3(2f), item.Transform.LocalScale);
+        Assert.Equal(0, Neatly.Engine.Tweening.Tween.Kill(item.Transform));
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-5f, $"expected {expected}, got {actual}");
 

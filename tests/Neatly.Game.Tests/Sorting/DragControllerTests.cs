@@ -88,6 +88,21 @@ public sealed class DragControllerTests : IDisposable
         Assert.True(Book.BoxCollider!.Enabled);
     }
 
+    [Theory]
+    [InlineData(3, 1)] // on the plant, which takes nothing on top
+    [InlineData(9, 9)] // over nothing at all
+    public void RefusedDrop_AfterASuccessfulOne_StillSendsTheItemBack(int column, int row)
+    {
+        Drag(Book, shelf.GetCell(2, 0));
+        Assert.Same(Book, shelf.GetCell(2, 0).Content);
+        var start = Mug.Transform.Position;
+
+        Drag(Mug, column < 4 ? CellCentre(shelf.GetCell(column, row)) : new Vector3(5f, 5f, 0f));
+
+        Assert.Equal(start, Mug.Transform.Position);
+        Assert.Same(Mug, shelf.GetCell(1, 1).Content);
+    }
+
     [Fact]
     public void ItemWithSomethingOnIt_CannotBeLifted_UntilThatIsMovedAway()
     {

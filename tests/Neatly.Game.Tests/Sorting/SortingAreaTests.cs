@@ -51,7 +51,7 @@ public sealed class SortingAreaTests : IDisposable
     }
 
     [Fact]
-    public void TallItem_IsPulsedOncePerCellOfTheArea()
+    public void TallItem_IsPulsedOncePerCellOfTheArea_AndEndsAtItsRestScale()
     {
         var shelf = Shelf.Build(new ShelfDeclaration("S", 3, 2) { Areas = ["AA.", "AA."] }
             .Item(ItemKind.Plant, 0, 0, cellsHigh: 2)
@@ -68,6 +68,10 @@ public sealed class SortingAreaTests : IDisposable
 
         Assert.True(shelf.Areas[0].IsCompleted);
         Assert.Equal([2, 1, 1], pulses);
+
+        // Its two pulses overlap, and still every item ends at the scale it rests at.
+        fx.Host.RunHeadless(60);
+        Assert.All(shelf.Items, i => Assert.Equal(System.Numerics.Vector3.One, i.Transform.LocalScale));
     }
 
     [Fact]

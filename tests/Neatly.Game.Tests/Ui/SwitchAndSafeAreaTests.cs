@@ -27,12 +27,20 @@ public sealed class SwitchAndSafeAreaTests : IDisposable
         Directory.Delete(folder, recursive: true);
     }
 
-    [Fact]
-    public void Switch_ForANewPlayer_IsDrawnAtFullAlpha()
+    [Theory]
+    [InlineData(null, 1f)]
+    [InlineData(0, 1f)]
+    [InlineData(1, HapticButton.OffAlpha)]
+    public void Switch_AtStart_ShowsTheStoredState(int? stored, float alpha)
     {
+        if (stored is { } value)
+        {
+            Prefs.SetInt(HapticButton.PreferenceKey, value);
+        }
+
         var graphic = Graphic(LevelHudBuilder.HapticSwitch(hud.Canvas.Transform));
         hud.StepSeconds(0.3f);
-        Assert.Equal(1f, graphic.CrossFadeColorValue.A);
+        Assert.Equal(alpha, graphic.CrossFadeColorValue.A, 3);
     }
 
     [Fact]
@@ -87,6 +95,14 @@ public sealed class SwitchAndSafeAreaTests : IDisposable
         Assert.Equal(new Vector2(1f, 2334f / 2436f), rect.AnchorMax);
         Assert.Equal(Vector2.Zero, rect.SizeDelta);
         Assert.Equal(2232f / 2436f, rect.Size.Y / canvas.RectTransform.Size.Y, 4);
+    }
+
+    [Fact]
+    public void SocialInit_StartsTheClientAtCreation()
+    {
+        Assert.False(Social.Client.IsInitialized);
+        new GameObject("Social").AddComponent<SocialInit>();
+        Assert.True(Social.Client.IsInitialized);
     }
 
     [Fact]

@@ -141,10 +141,15 @@ public sealed class GalleryWindowTests : IDisposable
             Thread.Sleep(500);
             XDoTool("mousemove", "--window", window, "140", "330");
             XDoTool("mousedown", "1");
+
+            // Each move waits until the game says it has dragged the cube once more, and the button
+            // goes up only once the game has seen the last move: a busy machine may deliver the
+            // release ahead of moves still on their way, so time alone proves nothing.
             for (var i = 1; i <= 8; i++)
             {
-                Thread.Sleep(40);
+                var seen = Count(output, "Gallery piece 'Cube' dragged to");
                 XDoTool("mousemove", "--window", window, (140 + i * 25).ToString(System.Globalization.CultureInfo.InvariantCulture), (330 + i * 20).ToString(System.Globalization.CultureInfo.InvariantCulture));
+                WaitUntil(output, () => Count(output, "Gallery piece 'Cube' dragged to") > seen, $"the drag to move {i}");
             }
 
             XDoTool("mouseup", "1");
@@ -170,6 +175,40 @@ public sealed class GalleryWindowTests : IDisposable
             var z = float.Parse(numbers[1], System.Globalization.CultureInfo.InvariantCulture);
             Assert.True(x > -0.5f && z > -0.5f, line);
             Assert.DoesNotContain("Gallery piece 'Cube' clicked.", output.ToString(), StringComparison.Ordinal);
+        }
+    }
+
+    private static int Count(System.Text.StringBuilder output, string text)
+    {
+        lock (output)
+        {
+            var all = output.ToString();
+            var count = 0;
+            for (var at = all.IndexOf(text, StringComparison.Ordinal); at >= 0; at = all.IndexOf(text, at + text.Length, StringComparison.Ordinal))
+            {
+                count++;
+            }
+
+            return count;
+        }
+    }
+
+    private static void WaitUntil(System.Text.StringBuilder output, Func<bool> condition, string what)
+    {
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+        while (DateTime.UtcNow < deadline)
+        {
+            if (condition())
+            {
+                return;
+            }
+
+            Thread.Sleep(20);
+        }
+
+        lock (output)
+        {
+            Assert.Fail($"The game never acknowledged {what}; output so far:\n{output}");
         }
     }
 

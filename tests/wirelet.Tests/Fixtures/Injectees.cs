@@ -100,3 +100,13 @@ public static class CallLog
 
     public static void Add(Component c) => Calls.Add(c);
 }
+
+/// <summary>An abstract base with its own Inject, as the game's locations have.</summary>
+public abstract class AbstractUser : Behaviour
+{
+    public int BaseCalls { get; private set; }
+
+    public void Inject(Alpha alpha) => BaseCalls++;
+}
+
+public sealed class ConcreteUser : AbstractUser;

@@ -60,6 +60,21 @@ internal sealed class RoutineScheduler(EngineContext context)
         }
     }
 
+    /// <summary>How many routines of <paramref name="owner"/> have not ended.</summary>
+    public int RunningOf(Behaviour owner)
+    {
+        var count = 0;
+        foreach (var r in routines)
+        {
+            if (r.Owner == owner && !r.Done)
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
+
     public bool IsRunning(RoutineHandle handle)
     {
         foreach (var r in routines)

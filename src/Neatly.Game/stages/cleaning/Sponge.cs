@@ -32,6 +32,7 @@ public sealed class Sponge : Behaviour
     private Camera? cam;
     private Quaternion originalRotation;
     private Vector3 originalPosition;
+    private Vector3 originalScale = Vector3.One;
     private Plane plane;
     private Tween? pulse;
 
@@ -40,6 +41,9 @@ public sealed class Sponge : Behaviour
 
     /// <summary>The rest rotation, taken before the sponge's first frame.</summary>
     public Quaternion OriginalRotation => originalRotation;
+
+    /// <summary>The rest scale, taken before the sponge's first frame; every rest bounce starts and ends on it.</summary>
+    public Vector3 OriginalScale => originalScale;
 
     /// <summary>Whether the rest bounce is set (the pointer is up).</summary>
     public bool IsBouncing => pulse is not null;
@@ -52,6 +56,7 @@ public sealed class Sponge : Behaviour
         cam = Camera.Main;
         originalPosition = Transform.Position;
         originalRotation = Transform.Rotation;
+        originalScale = Transform.LocalScale;
         var forward = cam is null ? -Vector3.UnitZ : Vector3.Normalize(cam.Transform.Forward);
         plane = new Plane(forward, originalPosition);
     }
@@ -108,6 +113,10 @@ public sealed class Sponge : Behaviour
         {
             return;
         }
+
+        // A press freezes the bounce wherever it was; the next one starts from the rest scale,
+        // since a punch returns to the scale it starts from and would otherwise grow press by press.
+        Transform.LocalScale = originalScale;
 
         // With motion reduced the resting sponge keeps still.
         if (!PlayerOptions.ReduceMotion)

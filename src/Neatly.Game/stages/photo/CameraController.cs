@@ -4,9 +4,10 @@ using Neatly.Engine.Rendering;
 namespace Neatly.Game.stages.photo;
 
 /// <summary>
-/// The snapshot camera. At creation it takes the main camera's view once (unless
-/// <see cref="AutoSetCameraSettings"/> is off); <see cref="Render"/> draws the scene through it into a
-/// new texture at half the screen's resolution.
+/// The snapshot camera. It takes the main camera's view at creation and again for every picture
+/// (unless <see cref="AutoSetCameraSettings"/> is off): the main camera is framed to the screen
+/// and framed again when the window changes shape, and a photo shows what the player sees.
+/// <see cref="Render"/> draws the scene through it into a new texture at half the screen's resolution.
 /// </summary>
 public sealed class CameraController : Behaviour
 {
@@ -19,7 +20,7 @@ public sealed class CameraController : Behaviour
     /// <summary>The snapshot camera (set with the scene).</summary>
     public Camera? Cam { get; set; }
 
-    /// <summary>Whether <see cref="Cam"/> copies the main camera's field of view and pose at creation.</summary>
+    /// <summary>Whether <see cref="Cam"/> copies the main camera's view (field of view, lens shift and pose) at creation and for every picture.</summary>
     public bool AutoSetCameraSettings { get; set; } = true;
 
     /// <summary>The size of a snapshot on a screen of <paramref name="screenWidth"/> × <paramref name="screenHeight"/>: the halves, rounded down, and at least one texel.</summary>
@@ -37,6 +38,7 @@ public sealed class CameraController : Behaviour
             return texture;
         }
 
+        CopyMainView();
         var target = new RenderTexture(width, height, DepthBits, Samples);
         try
         {
@@ -57,7 +59,9 @@ public sealed class CameraController : Behaviour
         return texture;
     }
 
-    protected override void Awake()
+    protected override void Awake() => CopyMainView();
+
+    private void CopyMainView()
     {
         if (!AutoSetCameraSettings || Cam is not { } cam || Camera.Main is not { } main || main == cam)
         {

@@ -29,6 +29,8 @@ public sealed class CellEntity : Behaviour, IBeginDragHandler, IDragHandler, IEn
     private Dictionary<MeshRenderer, Material[]> originalMaterials = new();
     private Vector2? size;
     private BoxCollider? boxCollider;
+    private Vector3 restScale = Vector3.One;
+    private Tween pulse;
 
     /// <summary>Raised by every <see cref="Pulse"/>, for whoever watches the item's effects.</summary>
     internal event Action? Pulsed;
@@ -67,12 +69,22 @@ public sealed class CellEntity : Behaviour, IBeginDragHandler, IDragHandler, IEn
         }
     }
 
-    /// <summary>Plays a short scale punch on the item (none with motion reduced); a running one is not stopped.</summary>
+    /// <summary>The local scale the item rests at, read when it woke; every pulse ends on it.</summary>
+    public Vector3 RestScale => restScale;
+
+    /// <summary>
+    /// Plays a short scale punch on the item (none with motion reduced). A pulse still running is
+    /// cut short and the new one starts from the rest scale: a punch springs back to the scale it
+    /// started from, so overlapping punches (a two-cell item is pulsed once per cell) would
+    /// otherwise leave the item larger than it was.
+    /// </summary>
     public void Pulse()
     {
+        pulse.Kill();
+        Transform.LocalScale = restScale;
         if (!PlayerOptions.ReduceMotion)
         {
-            Tween.PunchScale(Transform, new Vector3(0.25f), 0.45f, vibrato: 2, elasticity: 0.02f);
+            pulse = Tween.PunchScale(Transform, new Vector3(0.25f), 0.45f, vibrato: 2, elasticity: 0.02f);
         }
 
         Pulsed?.Invoke();
@@ -98,6 +110,7 @@ public sealed class CellEntity : Behaviour, IBeginDragHandler, IDragHandler, IEn
     protected override void Awake()
     {
         size = MeasureBox();
+        restScale = Transform.LocalScale;
         renderers = [.. GameObject.GetComponentsInChildren<MeshRenderer>()];
         originalMaterials = new Dictionary<MeshRenderer, Material[]>(renderers.Length);
         foreach (var renderer in renderers)

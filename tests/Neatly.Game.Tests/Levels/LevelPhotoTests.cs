@@ -1,0 +1,118 @@
+using System.Numerics;
+using Neatly.Engine.Core;
+using Neatly.Engine.Rendering;
+using Neatly.Engine.Ui;
+using Neatly.Game.content;
+using Neatly.Game.hud;
+using Neatly.Game.locations;
+using Neatly.Game.player;
+using Neatly.Game.stages.photo;
+using wirelet;
+
+namespace Neatly.Game.Tests.Levels;
+
+/// <summary>The photos of a shipped level on a tall screen (540 × 1200): the view they show and the flash over them.</summary>
+public sealed class LevelPhotoTests : IDisposable
+{
+    private const int Width = 540;
+    private const int Height = 1200;
+
+    private readonly EngineContext engine = EngineContext.Create(new EngineOptions { ScreenWidth = Width, ScreenHeight = Height });
+    private readonly Host host;
+
+    public LevelPhotoTests()
+    {
+        BaseLocation.WinScreenOpened = false;
+        host = new Host(engine);
+        var currency = new CurrencyHolder();
+        var preset = GamePreset.Load(GamePreset.DefaultPath);
+        Injector.Bind(currency);
+        Injector.Bind(new LevelsProgressHolder(preset.settings, currency));
+        Injector.Bind<ExitButton>(null!);
+        LevelScene.RegisterCatalogue(preset);
+    }
+
+    public void Dispose()
+    {
+        engine.Dispose();
+        BaseLocation.WinScreenOpened = false;
+    }
+
+    [Theory]
+    [InlineData("Level_0_0")]
+    [InlineData("Level_0_2")]
+    public void OnATallScreen_ThePhotosTakeTheFramedView_AlsoAfterTheWindowChangesShape(string sceneName)
+    {
+        var operation = Scenes.LoadAsync(sceneName);
+        host.RunHeadless(3);
+        Assert.True(operation.IsDone && !operation.Failed);
+        var level = Neatly.Game.content.levels.LevelFile.Load(Neatly.Game.content.levels.LevelFile.PathOf(Neatly.Game.content.levels.LevelFile.DefaultFolder, sceneName));
+        var main = Camera.Main!;
+        var controller = Scenes.Find<PhotoStage>(includeInactive: true)!.CameraController!;
+        var snapshot = controller.Cam!;
+
+        // The level's camera is framed to the screen, not left at the file's view.
+        Assert.NotEqual(level.Camera.FieldOfView, main.FieldOfView, 1);
+        AssertSameView(main, snapshot);
+
+        // The window turns landscape; the view is framed again, and the next photo takes that view.
+        Screen.SetSize(Height, Width);
+        host.RunHeadless(2);
+        var framed = main.FieldOfView;
+        Assert.NotEqual(snapshot.FieldOfView, framed, 1);
+        controller.Render();
+        AssertSameView(main, snapshot);
+    }
+
+    private static void AssertSameView(Camera main, Camera snapshot)
+    {
+        Assert.Equal(main.FieldOfView, snapshot.FieldOfView);
+        Assert.Equal(main.LensShift, snapshot.LensShift);
+        Assert.Equal(main.Transform.Position, snapshot.Transform.Position);
+        Assert.Equal(main.Transform.Rotation, snapshot.Transform.Rotation);
+    }
+
+    [Fact]
+    public void TheShutterFlash_IsDrawnOverThePhotoWindow_AndCoversTheWholeScreen()
+    {
+        var operation = Scenes.LoadAsync("Level_0_1");
+        host.RunHeadless(3);
+        Assert.True(operation.IsDone && !operation.Failed);
+        var stage = Scenes.Find<PhotoStage>(includeInactive: true)!;
+        var ui = Scenes.Find<PhotoStageUi>(includeInactive: true)!;
+        var window = Scenes.Find<PhotoStageWindow>(includeInactive: true)!;
+        stage.DoPhoto();
+
+        // Just after the flash has grown, before it fades.
+        host.RunHeadless((int)(PhotoStageUi.ShutterGrowDuration / Host.HeadlessStep) + 2);
+        Assert.True(window.GameObject.ActiveInHierarchy);
+        var items = new List<UiDrawItem>();
+        UiDrawList.Build(items);
+        var flash = items.FindIndex(i => i.Graphic == ui.ShutterImage);
+        Assert.True(flash >= 0, "the flash is drawn");
+        var lastOfWindow = items.FindLastIndex(i => Within(i.Graphic.Transform, window.Transform));
+        Assert.True(lastOfWindow >= 0);
+        Assert.True(flash > lastOfWindow, $"the flash is drawn at {flash}, before the window's last graphic at {lastOfWindow}");
+        Assert.True(items[flash].Color.A > 0.5f);
+
+        // The flash is a disc: every corner of the screen lies inside it.
+        var disc = items[flash].ScreenRect;
+        foreach (var corner in new[] { Vector2.Zero, new Vector2(Width, 0), new Vector2(0, Height), new Vector2(Width, Height) })
+        {
+            Assert.True(Vector2.Distance(disc.Center, corner) < disc.Width * 0.5f, $"corner {corner} is outside the flash {disc}");
+        }
+    }
+
+    private static bool Within(Transform? t, Transform ancestor)
+    {
+        for (; t is not null; t = t.Parent)
+        {
+            if (t == ancestor)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}
