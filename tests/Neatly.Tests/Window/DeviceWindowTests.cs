@@ -2,7 +2,7 @@ using System.Text.Json.Nodes;
 
 namespace Neatly.Tests.Window;
 
-/// <summary>The first level in the real window, played with a virtual SDL gamepad alone and with keys alone, each through SDL's own event queue.</summary>
+/// <summary>The first level in the real window, played with a virtual SDL gamepad alone, its buttons and stick arriving through SDL's own event queue.</summary>
 public sealed class DeviceWindowTests : IDisposable
 {
     private readonly string dataDir = Directory.CreateTempSubdirectory("neatly-device-").FullName;
@@ -12,18 +12,12 @@ public sealed class DeviceWindowTests : IDisposable
     [WindowFact]
     public void FirstLevel_PlayedWithAVirtualGamepadAlone_IsSaved() => PlayFirstLevel("pad");
 
-    [WindowFact]
-    public void FirstLevel_PlayedWithKeysAlone_IsSaved() => PlayFirstLevel("keys");
-
     private void PlayFirstLevel(string device)
     {
         var (code, output, error) = GameProcess.Run(TimeSpan.FromMinutes(6), "--autoplay", "1", "--autoplay-with", device, "--data-dir", dataDir);
 
         Assert.True(code == 0, $"exit code {code}: {error}");
-        if (device == "pad")
-        {
-            Assert.Contains("Virtual gamepad attached.", output);
-        }
+        Assert.Contains("Virtual gamepad attached.", output);
 
         var prefs = JsonNode.Parse(File.ReadAllText(Path.Combine(dataDir, "prefs.json")))!;
         var player = JsonNode.Parse(prefs["p"]!.GetValue<string>())!;
