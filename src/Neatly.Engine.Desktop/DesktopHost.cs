@@ -1,3 +1,4 @@
+using Neatly.Engine.Audio;
 using Neatly.Engine.Core;
 using Neatly.Engine.Devices;
 using Neatly.Engine.Desktop.Internal;
@@ -42,12 +43,18 @@ public static class DesktopHost
         options.VirtualGamepad?.Attach();
         var previousHaptics = Haptics.Device;
         Haptics.Device = haptics;
+
+        // The default playback device is the game's speaker; without one, the game plays silent.
+        using var audio = new SdlAudioDevice();
+        var previousAudio = AudioService.Device;
+        AudioService.Device = audio;
         try
         {
-            return Run(host, options, window, renderer, input, haptics, pads);
+            return Run(host, options, window, renderer, input, haptics, pads, audio);
         }
         finally
         {
+            AudioService.Device = previousAudio;
             Haptics.Device = previousHaptics;
             Pointer.RemoveSource(input);
             TextLayout.Measurer = previousMeasurer;
@@ -126,7 +133,7 @@ public static class DesktopHost
     /// <summary>The renderer of the running engine's window (set while a window runs).</summary>
     internal static GlRenderBackend? CurrentRenderer => EngineContext.IsRunning ? EngineContext.Current.State<WindowState>().Renderer : null;
 
-    private static unsafe int Run(Host host, WindowOptions options, SdlWindow window, GlRenderBackend renderer, SdlInputTranslator input, SdlGamepadHaptics haptics, SdlGamepadInput pads)
+    private static unsafe int Run(Host host, WindowOptions options, SdlWindow window, GlRenderBackend renderer, SdlInputTranslator input, SdlGamepadHaptics haptics, SdlGamepadInput pads, SdlAudioDevice audio)
     {
         var state = host.Context.State<WindowState>();
         state.Input = input;
@@ -150,6 +157,7 @@ public static class DesktopHost
                 SDL_Event e;
                 while (SDL_PollEvent(&e))
                 {
+                    audio.HandleEvent(e);
                     switch (e.Type)
                     {
                         case SDL_EventType.SDL_EVENT_QUIT:

@@ -17,8 +17,13 @@ public sealed class WindowOptions
     /// <summary>Frames per second the loop never exceeds when vsync is off or unavailable.</summary>
     public int FrameCap { get; init; } = 60;
 
-    /// <summary>Multisample anti-aliasing samples asked of the display (fewer or none are used when refused).</summary>
-    public int Samples { get; init; } = 4;
+    /// <summary>
+    /// Multisample anti-aliasing samples asked of the display (fewer or none are used when refused).
+    /// None by default: asking the display for a multisampled visual doubles the time the window
+    /// takes to open, and without one the renderer draws each frame into its own 4× multisampled
+    /// target and copies it to the window, so edges are just as smooth.
+    /// </summary>
+    public int Samples { get; init; }
 
     /// <summary>Stop after this many frames and exit 0; null runs until the window is closed.</summary>
     public int? Frames { get; init; }

@@ -162,6 +162,7 @@ internal static class GameLauncher
 
     private static int RunHeadless(Host host, GameOptions options, Func<bool> stop)
     {
+        Log.Info("Sound is off: headless.");
         // Without a frame limit or an autoplay, a headless run goes on until the process is stopped.
         for (var frame = 0; options.Frames is not { } limit || frame < limit; frame++)
         {

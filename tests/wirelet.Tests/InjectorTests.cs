@@ -387,6 +387,18 @@ public sealed class InjectorTests : IDisposable
         Assert.Empty(setup.Instanced<AlphaUser>());
     }
 
+    [Fact]
+    public void TheCatalogue_HoldsTheGamesTypes_AndNoneOfTheFrameworks()
+    {
+        var types = TypeCatalogue.Types;
+
+        Assert.Contains(typeof(GammaUser), types);
+        Assert.Contains(typeof(Injector), types);
+        Assert.DoesNotContain(typeof(string), types);
+        Assert.DoesNotContain(typeof(System.Text.StringBuilder), types);
+        Assert.DoesNotContain(typeof(System.Linq.Enumerable), types);
+    }
+
     private static int CatalogueIndex(Type type)
     {
         var types = TypeCatalogue.Types;

@@ -6,7 +6,8 @@ namespace Neatly.Benchmarks.Startup;
 /// <summary>
 /// From starting the process to its first frame on screen (the process exits right after it):
 /// the game, starting in its root scene with the home screen, against a minimal SDL3 + OpenGL
-/// program that clears and shows one frame. Needs a display (run under xvfb-run).
+/// program that clears and shows one frame, and the published game (README, "Publish"). Needs a
+/// display (run under xvfb-run).
 /// </summary>
 public class StartupBenchmark
 {
@@ -24,10 +25,20 @@ public class StartupBenchmark
     [Benchmark(Description = "Neatly, first frame of the home screen")]
     public void Neatly() => Run(Built("src/Neatly", "Neatly.dll"), "--frames", "1", "--data-dir", dataDir);
 
-    private static void Run(string assembly, params string[] args)
+    /// <summary>The published build (README, "Publish"): ahead-of-time compiled, started as its own executable.</summary>
+    [Benchmark(Description = "Neatly published (ReadyToRun), first frame of the home screen")]
+    public void NeatlyPublished() => Run(Published(), "--frames", "1", "--data-dir", dataDir);
+
+    private static void Run(string program, params string[] args)
     {
-        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(assembly);
+        // A built assembly runs through the dotnet host; a published executable runs by itself.
+        var direct = !program.EndsWith(".dll", StringComparison.Ordinal);
+        var start = new ProcessStartInfo(direct ? program : "dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        if (!direct)
+        {
+            start.ArgumentList.Add(program);
+        }
+
         foreach (var arg in args)
         {
             start.ArgumentList.Add(arg);
@@ -38,12 +49,18 @@ public class StartupBenchmark
         process.WaitForExit();
         if (process.ExitCode != 0)
         {
-            throw new InvalidOperationException($"{assembly} exited with {process.ExitCode}: {process.StandardError.ReadToEnd()}");
+            throw new InvalidOperationException($"{program} exited with {process.ExitCode}: {process.StandardError.ReadToEnd()}");
         }
     }
 
-    /// <summary>The built program under the repository (Release when built, else Debug).</summary>
-    private static string Built(string project, string assembly)
+    /// <summary>The published game, where README's publish command puts it.</summary>
+    private static string Published()
+    {
+        var path = Path.Combine(Root().FullName, "src", "Neatly", "bin", "Release", "net10.0", "linux-x64", "publish", "Neatly");
+        return File.Exists(path) ? path : throw new FileNotFoundException("Publish the game first (README, \"Publish\").", path);
+    }
+
+    private static DirectoryInfo Root()
     {
         var root = new DirectoryInfo(AppContext.BaseDirectory);
         while (root is not null && !File.Exists(Path.Combine(root.FullName, "Neatly.sln")))
@@ -51,10 +68,13 @@ public class StartupBenchmark
             root = root.Parent;
         }
 
-        if (root is null)
-        {
-            throw new InvalidOperationException("The benchmark must run from inside the repository.");
-        }
+        return root ?? throw new InvalidOperationException("The benchmark must run from inside the repository.");
+    }
+
+    /// <summary>The built program under the repository (Release when built, else Debug).</summary>
+    private static string Built(string project, string assembly)
+    {
+        var root = Root();
 
         foreach (var configuration in new[] { "Release", "Debug" })
         {

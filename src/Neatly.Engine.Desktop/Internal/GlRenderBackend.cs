@@ -15,9 +15,14 @@ internal sealed unsafe class GlRenderBackend : IRenderBackend, IDisposable
 {
     private const int FallbackSamples = 4;
 
+    // Released one-off targets kept for the next of the same kind: making a multisampled target
+    // costs more than drawing a snapshot into it, and a level takes its snapshots in pairs.
+    private const int SpareTargets = 2;
+
     private readonly GL gl;
     private readonly int windowSamples;
     private readonly List<Camera> cameras = new();
+    private readonly List<OffscreenTarget> spare = new(SpareTargets);
     private OffscreenTarget? windowTarget;
     private int width = 1;
     private int height = 1;
@@ -112,7 +117,7 @@ internal sealed unsafe class GlRenderBackend : IRenderBackend, IDisposable
     {
         if (target.BackendData is not OffscreenTarget offscreen)
         {
-            offscreen = new OffscreenTarget(gl, target.Width, target.Height, target.Samples, target.DepthBits);
+            offscreen = TakeSpare(target) ?? new OffscreenTarget(gl, target.Width, target.Height, target.Samples, target.DepthBits);
             target.BackendData = offscreen;
         }
 
@@ -142,8 +147,15 @@ internal sealed unsafe class GlRenderBackend : IRenderBackend, IDisposable
     {
         if (target.BackendData is OffscreenTarget offscreen)
         {
-            offscreen.Dispose();
             target.BackendData = null;
+            if (spare.Count < SpareTargets)
+            {
+                spare.Add(offscreen);
+            }
+            else
+            {
+                offscreen.Dispose();
+            }
         }
     }
 
@@ -172,9 +184,30 @@ internal sealed unsafe class GlRenderBackend : IRenderBackend, IDisposable
     public void Dispose()
     {
         windowTarget?.Dispose();
+        foreach (var target in spare)
+        {
+            target.Dispose();
+        }
+
+        spare.Clear();
         Ui.Dispose();
         Scene.Dispose();
         Resources.Dispose();
+    }
+
+    private OffscreenTarget? TakeSpare(RenderTexture target)
+    {
+        for (var i = 0; i < spare.Count; i++)
+        {
+            var s = spare[i];
+            if (s.Width == target.Width && s.Height == target.Height && s.RequestedSamples == target.Samples && s.DepthBits == target.DepthBits)
+            {
+                spare.RemoveAt(i);
+                return s;
+            }
+        }
+
+        return null;
     }
 
     private void RestoreFrameTarget()

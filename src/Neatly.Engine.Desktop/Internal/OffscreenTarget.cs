@@ -20,6 +20,8 @@ internal sealed unsafe class OffscreenTarget : IDisposable
         this.gl = gl;
         Width = width;
         Height = height;
+        RequestedSamples = samples;
+        DepthBits = depthBits;
         var max = gl.GetInteger(GLEnum.MaxSamples);
         Samples = samples > 1 ? Math.Min(samples, Math.Max(1, max)) : 1;
         drawFbo = gl.GenFramebuffer();
@@ -55,6 +57,11 @@ internal sealed unsafe class OffscreenTarget : IDisposable
     }
 
     public int Width { get; }
+
+    /// <summary>The samples asked for (the driver may give fewer), so a spare target is matched to a request.</summary>
+    public int RequestedSamples { get; }
+
+    public int DepthBits { get; }
 
     public int Height { get; }
 

@@ -27,6 +27,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Texture2D white;
     private readonly Texture2D dot;
     private readonly List<DrawItem> opaque = new();
+    private readonly HashSet<(int Mesh, SubMesh SubMesh, Material Material)> pairKeys = new();
     private readonly List<DrawItem> seeThrough = new();
     private readonly uint particleVao;
     private readonly uint particleVbo;
@@ -155,6 +156,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         CollectionsMarshal.AsSpan(opaque).Sort(ByMaterialThenMesh);
         CollectionsMarshal.AsSpan(seeThrough).Sort(FarthestFirst);
+        DistinctPairs = CountPairs();
+    }
+
+    /// <summary>
+    /// The distinct (mesh, sub-mesh, material) triples gathered for this frame, counted from what
+    /// is to be drawn and not from the draws, so the two can be compared: a perfect batcher
+    /// draws each once.
+    /// </summary>
+    private int CountPairs()
+    {
+        pairKeys.Clear();
+        foreach (ref readonly var item in CollectionsMarshal.AsSpan(opaque))
+        {
+            pairKeys.Add((item.Mesh.Id, item.SubMesh, item.Material));
+        }
+
+        foreach (ref readonly var item in CollectionsMarshal.AsSpan(seeThrough))
+        {
+            pairKeys.Add((item.Mesh.Id, item.SubMesh, item.Material));
+        }
+
+        return pairKeys.Count;
     }
 
     private void DrawList(Span<DrawItem> items)
@@ -190,7 +213,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             gl.BufferData<Matrix4x4>(BufferTargetARB.ArrayBuffer, instances.AsSpan(0, run), BufferUsageARB.StreamDraw);
             first.Mesh.Draw(first.SubMesh, run);
             DrawCalls++;
-            DistinctPairs++;
             i += run;
         }
     }

@@ -18,12 +18,20 @@ public sealed class EngineContext : IDisposable
     public const string LogFileName = "neatly.log";
 
     private static EngineContext? current;
+
+    // An engine made for one worker thread (to build a scene's art ahead of need) is current on
+    // that thread only, and never displaces the process's engine on the others.
+    [ThreadStatic]
+    private static EngineContext? threadCurrent;
+
+    private readonly bool ownThread;
     private readonly Dictionary<Type, object> states = new();
     private readonly DataFolder? folder;
     private Events.EventSystem? eventSystem;
 
-    private EngineContext(EngineOptions options)
+    private EngineContext(EngineOptions options, bool ownThread = false)
     {
+        this.ownThread = ownThread;
         DataDirectory = options.DataDirectory;
         string? notWritable = null;
         if (DataDirectory is not null)
@@ -53,7 +61,15 @@ public sealed class EngineContext : IDisposable
         Scenes = new SceneManager(this);
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);
-        current = this;
+        if (ownThread)
+        {
+            threadCurrent = this;
+        }
+        else
+        {
+            current = this;
+        }
+
         Prefs = DataDirectory is null
             ? PreferenceStore.InMemory(Log)
             : PreferenceStore.Open(Path.Combine(DataDirectory, PreferenceStore.FileName), Log);
@@ -66,10 +82,13 @@ public sealed class EngineContext : IDisposable
         {
             Prefs.RemoveUnfinishedWrites();
         }
+
+        // Saves are flushed to disk off the main thread, so a frame never waits for the disk.
+        Prefs.WriteInBackground();
     }
 
     /// <summary>The running engine.</summary>
-    public static EngineContext Current => current ?? throw new InvalidOperationException("No engine is running: create one with EngineContext.Create first.");
+    public static EngineContext Current => threadCurrent ?? current ?? throw new InvalidOperationException("No engine is running: create one with EngineContext.Create first.");
 
     /// <summary>Whether an engine is running (one has been created and not disposed).</summary>
     public static bool IsRunning => current is not null;
@@ -96,6 +115,9 @@ public sealed class EngineContext : IDisposable
     internal TweenRunner Tweens { get; } = new();
 
     internal IHapticsDevice HapticsDevice { get; set; } = new NoHapticsDevice();
+
+    /// <summary>The sounds, loops, music and mix, and the device they go to.</summary>
+    internal Audio.Internal.AudioState Audio { get; } = new();
 
     internal ISocialClient SocialClient { get; set; } = new LocalSocialClient();
 
@@ -152,15 +174,36 @@ public sealed class EngineContext : IDisposable
     /// <summary>Makes a fresh engine and makes it current, replacing any other.</summary>
     public static EngineContext Create(EngineOptions? options = null) => new(options ?? new EngineOptions());
 
+    /// <summary>
+    /// Makes a fresh engine that is current on the calling thread only, until disposed (on that
+    /// thread): a worker can build a scene in it while the process's engine runs on.
+    /// </summary>
+    public static EngineContext CreateForThisThread(EngineOptions? options = null) => new(options ?? new EngineOptions(), ownThread: true);
+
     internal static bool TryGetCurrent(out EngineContext context)
     {
-        context = current!;
-        return current is not null;
+        context = (threadCurrent ?? current)!;
+        return context is not null;
     }
 
     public void Dispose()
     {
-        if (current == this)
+        // The last save reaches the disk before the engine goes, whether it stops or crashed.
+        try
+        {
+            Prefs.Flush(TimeSpan.FromSeconds(10));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Write(LogLevel.Error, $"The preferences could not be written to disk: {e.Message}");
+        }
+
+        if (ownThread && threadCurrent == this)
+        {
+            threadCurrent = null;
+        }
+
+        if (!ownThread && current == this)
         {
             current = null;
         }

@@ -43,6 +43,7 @@ public sealed class PreferenceStore
     private readonly SortedDictionary<string, object> values = new(StringComparer.Ordinal);
     private readonly string? path;
     private readonly Logger log;
+    private PreferenceWriter? writer;
 
     private PreferenceStore(string? path, Logger log)
     {
@@ -100,8 +101,9 @@ public sealed class PreferenceStore
     public void TurnSavingOff(string reason) => SavingOff ??= reason;
 
     /// <summary>
-    /// Writes the whole store to its file (atomic replace). Does nothing for an in-memory store or
-    /// while saving is off.
+    /// Writes the whole store to its file (atomic replace), through the background writer when it
+    /// has one: the document is taken now and written soon, and a failure of that write is raised
+    /// by the next save or <see cref="Flush"/>. Does nothing for an in-memory store or while saving is off.
     /// </summary>
     /// <exception cref="IOException">The file could not be written (a full disk, say); the old file is as it was.</exception>
     /// <exception cref="UnauthorizedAccessException">The folder does not let the file be written; the old file is as it was.</exception>
@@ -112,11 +114,57 @@ public sealed class PreferenceStore
             return;
         }
 
-        Write(Serialize());
+        var document = Serialize();
+        if (writer is null)
+        {
+            Write(document);
+            return;
+        }
+
+        // Taken now: a change made after this point counts as unsaved, whenever the writer gets to it.
+        HasUnsavedChanges = false;
+        try
+        {
+            writer.Write(document);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // An earlier document failed; this one is still handed over, but is not on disk yet either.
+            HasUnsavedChanges = true;
+            throw;
+        }
+    }
+
+    /// <summary>From now on saves are written by a background writer.</summary>
+    internal void WriteInBackground() => writer ??= new PreferenceWriter(WriteFile);
+
+    /// <summary>
+    /// Waits until every save is on disk (at most <paramref name="timeout"/>), and raises the
+    /// failure of one that could not be written; false when it timed out. A store without a
+    /// background writer is always there.
+    /// </summary>
+    public bool Flush(TimeSpan? timeout = null)
+    {
+        try
+        {
+            return writer?.Flush(timeout) ?? true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            HasUnsavedChanges = true;
+            throw;
+        }
     }
 
     /// <summary>Replaces the store's file with <paramref name="document"/>: a fresh temporary file, flushed, then renamed over it.</summary>
     internal void Write(byte[] document)
+    {
+        WriteFile(document);
+        HasUnsavedChanges = false;
+    }
+
+    /// <summary>The file part of <see cref="Write"/>, which the background writer runs on its own thread.</summary>
+    private void WriteFile(byte[] document)
     {
         var file = path ?? throw new InvalidOperationException("An in-memory store has no file to write.");
 
@@ -131,7 +179,6 @@ public sealed class PreferenceStore
             }
 
             File.Move(temp, file, overwrite: true);
-            HasUnsavedChanges = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

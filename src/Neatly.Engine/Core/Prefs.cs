@@ -15,19 +15,30 @@ public static class Prefs
 
     public static void DeleteKey(string key) => Store.DeleteKey(key);
 
-    /// <summary>Writes the store to disk at once (atomic replace); throws when the disk refuses it (see <see cref="PreferenceStore.Save"/>).</summary>
+    /// <summary>
+    /// Writes the store to disk (atomic replace), soon through the engine's background writer;
+    /// throws when the disk refused it or an earlier save (see <see cref="PreferenceStore.Save"/>).
+    /// </summary>
     public static void Save() => Store.Save();
 
+    /// <summary>Waits until every save is on disk; throws when one could not be written (see <see cref="PreferenceStore.Flush"/>).</summary>
+    public static bool Flush(TimeSpan? timeout = null) => Store.Flush(timeout);
+
     /// <summary>
-    /// Writes the store to disk at once (atomic replace); when the disk refuses (full, say), logs
-    /// the error and returns false. The old file is then as it was, and the store still holds
-    /// every value, so the next save writes them all if the disk lets it.
+    /// Writes the store to disk (atomic replace); when the disk refuses (full, say), now or for an
+    /// earlier save, logs the error and returns false. The old file is then as it was, and the
+    /// store still holds every value, so the next save writes them all if the disk lets it.
     /// </summary>
-    public static bool TrySave()
+    public static bool TrySave() => Try(static () => Store.Save());
+
+    /// <summary>Waits until every save is on disk; when one could not be written, logs the error as <see cref="TrySave"/> does and returns false.</summary>
+    public static bool TryFlush() => Try(static () => Store.Flush());
+
+    private static bool Try(Action write)
     {
         try
         {
-            Store.Save();
+            write();
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

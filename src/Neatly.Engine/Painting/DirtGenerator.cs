@@ -21,32 +21,98 @@ public static class DirtGenerator
     /// </summary>
     public static void Generate(PaintMask mask, DirtStyle style, int seed, Vector2 surfaceSize = default)
     {
+        ArgumentNullException.ThrowIfNull(mask);
+        var texels = new uint[mask.Width * mask.Height];
+        Fill(texels, mask.Width, mask.Height, style, seed, surfaceSize);
+        mask.Load(MemoryMarshal.AsBytes(texels.AsSpan()));
+    }
+
+    /// <summary>
+    /// Writes dirt of <paramref name="style"/> into <paramref name="texels"/> (packed RGBA, rows
+    /// bottom to top, <paramref name="width"/> × <paramref name="height"/>). Rows are independent,
+    /// so when the game waits for them (on its main thread) they are shared out over the cores;
+    /// a background thread making them ahead of need does them itself and leaves the cores to
+    /// the game. The result does not depend on how.
+    /// </summary>
+    internal static void Fill(uint[] texels, int width, int height, DirtStyle style, int seed, Vector2 surfaceSize)
+    {
+        ArgumentNullException.ThrowIfNull(style);
         if (!(surfaceSize.X > 0f && surfaceSize.Y > 0f))
         {
             surfaceSize = Vector2.One;
         }
 
-        var texels = new uint[mask.Width * mask.Height];
-        var smudges = new ValueNoise(seed);
-        var warp = new ValueNoise(seed ^ 0x51ED27);
-        var blotch = new ValueNoise(seed ^ 0x2C1B3C6D);
-        var film = new ValueNoise(seed ^ 0x297A2D39);
-        var specks = new ValueNoise(seed ^ 0x6B43A9B5);
-        var freq = MathF.Max(style.SmudgeFrequency, 1e-3f);
-
-        // Fractal noise gathers around 0.5, so a threshold near it splits the surface about evenly.
-        var threshold = 0.5f + (0.5f - Math.Clamp(style.SmudgeCoverage, 0f, 1f)) * 0.5f;
-        var edge = 0.01f + Math.Clamp(style.Softness, 0f, 1f) * 0.15f;
-        var grime = style.Grime.ToVector4();
-        var dark = style.Dark.ToVector4();
-        var dust = style.Dust.ToVector4();
-
-        for (var y = 0; y < mask.Height; y++)
+        var field = new Field(style, seed, surfaceSize, width, height);
+        const int band = 16;
+        var bands = (height + band - 1) / band;
+        if (Thread.CurrentThread.IsBackground)
         {
-            var wy = (y + 0.5f) / mask.Height * surfaceSize.Y;
-            for (var x = 0; x < mask.Width; x++)
+            for (var y = 0; y < height; y++)
             {
-                var wx = (x + 0.5f) / mask.Width * surfaceSize.X;
+                field.Row(texels.AsSpan(y * width, width), y);
+            }
+        }
+        else
+        {
+            Parallel.For(0, bands, b =>
+            {
+                var end = Math.Min(height, (b + 1) * band);
+                for (var y = b * band; y < end; y++)
+                {
+                    field.Row(texels.AsSpan(y * width, width), y);
+                }
+            });
+        }
+
+        AddStains(texels, width, height, style, seed, surfaceSize);
+    }
+
+    /// <summary>The smudges, film and specks of one dirt layer, sampled texel by texel.</summary>
+    private readonly struct Field
+    {
+        private readonly ValueNoise smudges;
+        private readonly ValueNoise warp;
+        private readonly ValueNoise blotch;
+        private readonly ValueNoise film;
+        private readonly ValueNoise specks;
+        private readonly DirtStyle style;
+        private readonly Vector2 size;
+        private readonly int width;
+        private readonly int height;
+        private readonly float freq;
+        private readonly float threshold;
+        private readonly float edge;
+        private readonly Vector4 grime;
+        private readonly Vector4 dark;
+        private readonly Vector4 dust;
+
+        public Field(DirtStyle style, int seed, Vector2 size, int width, int height)
+        {
+            this.style = style;
+            this.size = size;
+            this.width = width;
+            this.height = height;
+            smudges = new ValueNoise(seed);
+            warp = new ValueNoise(seed ^ 0x51ED27);
+            blotch = new ValueNoise(seed ^ 0x2C1B3C6D);
+            film = new ValueNoise(seed ^ 0x297A2D39);
+            specks = new ValueNoise(seed ^ 0x6B43A9B5);
+            freq = MathF.Max(style.SmudgeFrequency, 1e-3f);
+
+            // Fractal noise gathers around 0.5, so a threshold near it splits the surface about evenly.
+            threshold = 0.5f + (0.5f - Math.Clamp(style.SmudgeCoverage, 0f, 1f)) * 0.5f;
+            edge = 0.01f + Math.Clamp(style.Softness, 0f, 1f) * 0.15f;
+            grime = style.Grime.ToVector4();
+            dark = style.Dark.ToVector4();
+            dust = style.Dust.ToVector4();
+        }
+
+        public void Row(Span<uint> row, int y)
+        {
+            var wy = (y + 0.5f) / height * size.Y;
+            for (var x = 0; x < width; x++)
+            {
+                var wx = (x + 0.5f) / width * size.X;
 
                 // Warping the sample point turns round noise blobs into smeared, uneven smudges.
                 var ox = (warp.Fractal(wx * freq * 1.3f, wy * freq * 1.3f, 2) - 0.5f) * 1.2f;
@@ -63,12 +129,9 @@ public static class DirtGenerator
                 var color = weight > 0f
                     ? (Vector4.Lerp(grime, dark, darkness) * smudge + dust * (haze + speck)) / weight
                     : grime;
-                texels[y * mask.Width + x] = Pack(color, alpha);
+                row[x] = Pack(color, alpha);
             }
         }
-
-        AddStains(texels, mask.Width, mask.Height, style, seed, surfaceSize);
-        mask.Load(MemoryMarshal.AsBytes(texels.AsSpan()));
     }
 
     /// <summary>Rings with a dark, slightly wobbly rim and a faint fill, as a cup or a drip leaves.</summary>

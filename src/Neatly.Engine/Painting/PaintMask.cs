@@ -79,6 +79,13 @@ public sealed class PaintMask
         return removed;
     }
 
+    /// <summary>Stops every colour counter (a mask taken back for reuse starts with none).</summary>
+    internal void RemoveColorCounters()
+    {
+        colorCounters.Clear();
+        counterArray = [];
+    }
+
     /// <summary>The point of texture coordinate <paramref name="uv"/> in texel units.</summary>
     public Vector2 UvToTexel(Vector2 uv) => new(uv.X * Width, uv.Y * Height);
 
@@ -132,7 +139,15 @@ public sealed class PaintMask
     /// </summary>
     public void ClearUnmapped(ReadOnlySpan<Vector2> uvs, ReadOnlySpan<int> indices)
     {
-        var covered = UvCoverage.Build(uvs, indices, Width, Height, margin: 2);
+        ClearUnmapped(texels, Width, Height, uvs, indices);
+        Recount();
+        MarkDirty(Bounds);
+    }
+
+    /// <summary>Clears the alpha of packed texels that no triangle of the layout maps onto.</summary>
+    internal static void ClearUnmapped(uint[] texels, int width, int height, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<int> indices)
+    {
+        var covered = UvCoverage.Build(uvs, indices, width, height, margin: 2);
         for (var i = 0; i < texels.Length; i++)
         {
             if (!covered[i])
@@ -140,7 +155,12 @@ public sealed class PaintMask
                 texels[i] &= 0x00FFFFFFu;
             }
         }
+    }
 
+    /// <summary>Replaces every texel with packed ones (as <see cref="Pixels"/> holds them), counted afresh.</summary>
+    internal void Load(ReadOnlySpan<uint> packed)
+    {
+        packed.CopyTo(texels);
         Recount();
         MarkDirty(Bounds);
     }

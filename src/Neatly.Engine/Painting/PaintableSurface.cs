@@ -1,5 +1,6 @@
 using System.Numerics;
 using Neatly.Engine.Core;
+using Neatly.Engine.Painting.Internal;
 using Neatly.Engine.Physics;
 using Neatly.Engine.Rendering;
 
@@ -25,6 +26,9 @@ public sealed class PaintableSurface : Behaviour
 {
     private PaintMask? mask;
     private Texture2D? texture;
+
+    // Only a layer the surface built itself goes back to the pool when it is destroyed.
+    private bool pooledLayer;
     private Mesh? mesh;
     private GameObject? layer;
     private Vector3 measuredScale = new(float.NaN);
@@ -102,6 +106,7 @@ public sealed class PaintableSurface : Behaviour
     {
         ArgumentNullException.ThrowIfNull(paintMask);
         mask = paintMask;
+        pooledLayer = false;
         texture = NewTexture(paintMask);
         measuredScale = new Vector3(float.NaN);
         if (layer is not null)
@@ -127,6 +132,18 @@ public sealed class PaintableSurface : Behaviour
         {
             ApplyShape();
         }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (pooledLayer && mask is not null && texture is not null)
+        {
+            PaintLayerPool.Give(mask, texture);
+        }
+
+        pooledLayer = false;
+        mask = null;
+        texture = null;
     }
 
     protected override void LateUpdate()
@@ -192,28 +209,41 @@ public sealed class PaintableSurface : Behaviour
 
     private PaintMask BuildMask()
     {
-        var built = new PaintMask(Math.Max(1, MaskWidth), Math.Max(1, MaskHeight));
+        var width = Math.Max(1, MaskWidth);
+        var height = Math.Max(1, MaskHeight);
+        if (PaintLayerPool.TryTake(width, height, out var built, out var reused))
+        {
+            texture = reused;
+        }
+        else
+        {
+            built = new PaintMask(width, height);
+        }
+
         mask = built;
+        pooledLayer = true;
         var shape = Mesh;
         if (Dirt is not null)
         {
             // The dirt is laid out in world units, so its smudges keep their size on any surface.
             var density = TexelsPerUnit;
             var size = density.X > 0f && density.Y > 0f ? new Vector2(built.Width / density.X, built.Height / density.Y) : Vector2.One;
-            DirtGenerator.Generate(built, Dirt, Seed, size);
-            if (shape is not null)
-            {
-                built.ClearUnmapped(shape.Uvs, shape.Indices);
-            }
+            built.Load(DirtCache.Get(Dirt, Seed, size, built.Width, built.Height, shape));
+        }
+        else if (texture is not null)
+        {
+            // A reused layer starts clean, as a new one does.
+            built.Fill(Color.Clear);
         }
 
-        texture = NewTexture(built);
+        texture = NewTexture(built, texture);
         return built;
     }
 
-    private Texture2D NewTexture(PaintMask source)
+    private Texture2D NewTexture(PaintMask source, Texture2D? reuse = null)
     {
-        var t = new Texture2D(source.Width, source.Height, GameObject.Name + " paint");
+        var t = reuse ?? new Texture2D(source.Width, source.Height);
+        t.Name = GameObject.Name + " paint";
         source.Pixels.CopyTo(t.Pixels);
         source.TakeDirtyRect();
         t.Apply();

@@ -388,6 +388,8 @@ public readonly struct Tween : IEquatable<Tween>
         CheckDuration(duration);
         var node = Runner.Acquire(NodeKind.Tween);
         node.Plugin = plugin;
+        node.Lane = plugin is TransformPlugin transform ? transform.Lane : FastLane.None;
+        node.LaneTarget = node.Lane == FastLane.None ? null : target as Transform;
         node.Target = target;
         node.ValueKind = ValueMath.KindOf<TValue>();
         node.To = ValueMath.Pack(to);

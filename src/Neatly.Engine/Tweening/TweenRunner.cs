@@ -66,12 +66,19 @@ internal sealed class TweenRunner
         try
         {
             var write = 0;
-            for (var i = 0; i < active.Count; i++)
+
+            // Nothing joins or leaves the list during the walk (new nodes wait in the pending list), so a span walks it.
+            var nodes = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(active);
+            for (var i = 0; i < nodes.Length; i++)
             {
-                var node = active[i];
+                var node = nodes[i];
                 if (node is { State: NodeState.Active, Parent: null, Paused: false })
                 {
-                    Advance(node, node.Unscaled ? unscaledDeltaTime : scaledDeltaTime);
+                    var deltaTime = node.Unscaled ? unscaledDeltaTime : scaledDeltaTime;
+                    if (node.Lane == FastLane.None || !AdvanceInLane(node, deltaTime))
+                    {
+                        Advance(node, deltaTime);
+                    }
                 }
 
                 if (node is { State: NodeState.Active, Parent: null })
@@ -79,7 +86,7 @@ internal sealed class TweenRunner
                     // Most frames drop nothing; skipping the store spares a write barrier per tween.
                     if (write != i)
                     {
-                        active[write] = node;
+                        nodes[write] = node;
                     }
 
                     write++;
@@ -329,6 +336,76 @@ internal sealed class TweenRunner
                 ErrorSink(e);
             }
         }
+    }
+
+    /// <summary>
+    /// Moves a node in its lane when this frame is one of its middle ones: started, not at its
+    /// end, not a sequence's step, lerped, with no per-frame callback. The result is exactly what
+    /// the general path computes; false leaves the node untouched for that path.
+    /// </summary>
+    private bool AdvanceInLane(TweenNode node, float deltaTime)
+    {
+        var elapsed = node.Elapsed + deltaTime;
+        if (node.Lane == FastLane.Wait)
+        {
+            // A delayed call does nothing until its time is up; its last frame calls it on the general path.
+            if (elapsed >= node.Delay + node.Duration || node.OnUpdate.IsSet || node.Loops != 1 || node.Target is not null
+                || (elapsed < node.Delay && node.Started))
+            {
+                return false;
+            }
+
+            node.Elapsed = elapsed;
+            node.Started |= elapsed >= node.Delay;
+            return true;
+        }
+
+        var duration = node.Duration;
+        if (!node.Started || node.Mode != ValueMode.Lerp || node.OnUpdate.IsSet || !(duration > 0f))
+        {
+            return false;
+        }
+
+        var local = elapsed - node.Delay;
+        var cycle = (int)(local / duration);
+        if (local < 0f || elapsed >= node.FullDuration || (node.Loops >= 0 && cycle >= node.Loops) || node.LaneTarget is not { IsDestroyed: false } t)
+        {
+            return false;
+        }
+
+        var pos = local - cycle * duration;
+        if (node.LoopType == LoopType.Yoyo && (cycle & 1) == 1)
+        {
+            pos = duration - pos;
+        }
+
+        var ease = node.Ease == Ease.Default ? DefaultEase : node.Ease;
+        var linear = pos / duration;
+
+        // The engine's default ease, written out here as Easing has it, spares most tweens a call.
+        var p = ease == Ease.OutQuad && linear > 0f && linear < 1f ? 1f - (1f - linear) * (1f - linear) : Easing.Evaluate(ease, linear);
+        var value = node.From * (1f - p) + node.To * p;
+        var v = new System.Numerics.Vector3(value.X, value.Y, value.Z);
+        switch (node.Lane)
+        {
+            case FastLane.LocalPosition:
+                t.LocalPosition = v;
+                break;
+            case FastLane.Position:
+                t.Position = v;
+                break;
+            default:
+                t.LocalScale = v;
+                break;
+        }
+
+        node.Elapsed = elapsed;
+        if (node.Loops < 0)
+        {
+            KeepEndlessClockSmall(node);
+        }
+
+        return true;
     }
 
     private static void FinishCallbacks(TweenNode node)

@@ -59,6 +59,9 @@ public static class LevelScene
             }
         }
 
+        // The art of every level is made on a worker while the player is still on the home screen.
+        LevelArt.PrepareInBackground(levels, Screen.Width, Screen.Height, withHints: first);
+
         return levels;
     }
 
@@ -323,5 +326,5 @@ public static class LevelScene
         return stage;
     }
 
-    private static AppSymbol SymbolOf(string name) => LevelVocabulary.Symbols[name];
+    internal static AppSymbol SymbolOf(string name) => LevelVocabulary.Symbols[name];
 }

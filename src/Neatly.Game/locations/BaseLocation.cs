@@ -7,6 +7,7 @@ using Neatly.Game.level;
 using Neatly.Game.player;
 using Neatly.Game.stages.photo;
 using Neatly.Game.ui;
+using Neatly.Game.sound;
 
 namespace Neatly.Game.locations;
 
@@ -185,6 +186,7 @@ public abstract class BaseLocation : Behaviour
         }
 
         winParticles?.Play();
+        GameSounds.StageDone();
         Tween.Delay(WinScreenDelay, this, static location => location.OpenWinScreen(), unscaled: true);
     }
 

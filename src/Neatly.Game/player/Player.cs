@@ -98,6 +98,9 @@ public sealed class Player
 
     private void SaveAll()
     {
+        // The save before this one is on disk before this one begins (at once, unless saves come
+        // faster than the disk takes them), so a crash leaves the file at most one save behind.
+        Prefs.TryFlush();
         var text = WriteDocument();
         Log.Info("Saving Player: \n" + text);
         Prefs.SetString(PreferenceKey, text);

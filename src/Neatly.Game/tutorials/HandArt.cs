@@ -1,8 +1,8 @@
 using System.Numerics;
 using Neatly.Engine.Core;
 using Neatly.Engine.Rendering;
-using Neatly.Engine.Ui;
 using Neatly.Game.content.art;
+using Neatly.Engine.Ui;
 using Neatly.Game.content.art.drawing;
 
 namespace Neatly.Game.tutorials;
@@ -30,8 +30,9 @@ internal static class HandArt
     private static readonly Color Cuff = Color.FromHex("#4F8FE6");
     private static readonly Color CuffShade = Color.FromHex("#3C74C4");
 
+
     /// <summary>The hand's picture, painted once and shared.</summary>
-    public static Texture2D Texture => PaintedTextures.Get("hand", Paint);
+    public static Texture2D Texture => ArtCache.Get("tutorial hand", Paint);
 
     /// <summary>
     /// A hand picture under <paramref name="parent"/>, anchored at the parent's centre and pivoted

@@ -2,8 +2,8 @@ using System.Numerics;
 using Neatly.Engine.Core;
 using Neatly.Engine.Physics;
 using Neatly.Engine.Rendering;
-using Neatly.Engine.Ui;
 using Neatly.Game.content.art;
+using Neatly.Engine.Ui;
 using Neatly.Game.content.art.drawing;
 using Neatly.Game.level;
 using Neatly.Game.stages.garbage;
@@ -117,7 +117,7 @@ public static class TutorialSetup
         return tutorial;
     }
 
-    private static Texture2D Ring => PaintedTextures.Get("target ring", PaintRing);
+    internal static Texture2D Ring => ArtCache.Get("tutorial target ring", PaintRing);
 
     internal static RectTransform Layer(Transform parent, string name)
     {

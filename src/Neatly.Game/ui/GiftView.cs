@@ -5,6 +5,7 @@ using Neatly.Engine.Ui;
 using Neatly.Game.content.art.menus;
 using Neatly.Game.hud;
 using Neatly.Game.player;
+using Neatly.Game.sound;
 
 namespace Neatly.Game.ui;
 
@@ -74,6 +75,7 @@ public sealed class GiftView : Behaviour
         SetButtonsState(false);
         coinsWin!.Content = "+" + GiftHolder.GiftValue.ToString(CultureInfo.InvariantCulture);
         holder!.Open();
+        GameSounds.GiftOpened();
         giftRoot!.SetActive(false);
         giftContentRoot!.SetActive(true);
         GiftOpenFinished?.Invoke();

@@ -4,6 +4,7 @@ using Neatly.Engine.Core;
 using Neatly.Engine.Ui;
 using Neatly.Game.content.art.menus;
 using Neatly.Game.player;
+using Neatly.Game.sound;
 
 namespace Neatly.Game.ui;
 
@@ -127,10 +128,12 @@ public sealed class SettingsPanel : Behaviour
         {
             if (!holder.CanUnlockSetting(setting.index))
             {
+                GameSounds.Refused();
                 return;
             }
 
             holder.UnlockSetting(setting.index);
+            GameSounds.PlaceBought();
         }
 
         var previous = currentSettingView!;

@@ -15,6 +15,11 @@ internal static class TypeCatalogue
     private static readonly List<InjectableType> injectables = new();
     private static readonly HashSet<Assembly> catalogued = new();
 
+    // The names of the assemblies found able to define components, so far, and what each other
+    // assembly references (read once: a level's injection checks them all again).
+    private static readonly HashSet<string> holders = new(StringComparer.Ordinal);
+    private static readonly Dictionary<Assembly, string[]> references = new();
+
     /// <summary>The catalogue as built so far, in order.</summary>
     public static IReadOnlyList<Type> Types
     {
@@ -39,13 +44,24 @@ internal static class TypeCatalogue
     // than missed: a component class can only be in a scene once its assembly is loaded.
     private static void Refresh()
     {
-        foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
+        // Again while a pass finds new holders: one may be referenced by an assembly seen before it.
+        var assemblies = AppDomain.CurrentDomain.GetAssemblies();
+        bool found;
+        do
         {
-            if (catalogued.Add(assembly))
+            found = false;
+            foreach (var assembly in assemblies)
             {
-                Append(assembly);
+                if (!catalogued.Contains(assembly) && !assembly.IsDynamic && CanHoldComponents(assembly))
+                {
+                    catalogued.Add(assembly);
+                    holders.Add(assembly.GetName().Name ?? string.Empty);
+                    Append(assembly);
+                    found = true;
+                }
             }
         }
+        while (found);
     }
 
     private static void Append(Assembly assembly)
@@ -74,5 +90,37 @@ internal static class TypeCatalogue
                 injectables.Add(injectable);
             }
         }
+    }
+
+    /// <summary>
+    /// Whether <paramref name="assembly"/> can define a component: the engine itself, or one that
+    /// references an assembly that can (a component class derives from one of the engine's,
+    /// perhaps through another assembly's). The rest (.NET's own, the GL and SDL bindings, with
+    /// their thousands of types) are skipped, which made the game's first injection the slowest
+    /// step of its start. An assembly is only judged once what it references has loaded, since
+    /// none of its classes can be used before.
+    /// </summary>
+    private static bool CanHoldComponents(Assembly assembly)
+    {
+        if (assembly == typeof(Component).Assembly)
+        {
+            return true;
+        }
+
+        if (!references.TryGetValue(assembly, out var names))
+        {
+            names = assembly.GetReferencedAssemblies().Select(r => r.Name ?? string.Empty).ToArray();
+            references[assembly] = names;
+        }
+
+        foreach (var name in names)
+        {
+            if (holders.Contains(name))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }

@@ -33,6 +33,28 @@ public sealed class TransformTweenTests : IDisposable
     }
 
     [Theory]
+    [InlineData(Ease.Default, 1, LoopType.Restart, 0f)]
+    [InlineData(Ease.InOutCubic, 3, LoopType.Yoyo, 0.13f)]
+    [InlineData(Ease.OutBack, -1, LoopType.Yoyo, 0.05f)]
+    [InlineData(Ease.Linear, 2, LoopType.Restart, 0.3f)]
+    public void ATransformTween_IsAtEveryFrameWhereTheSameTweenOfAPlainValueIs(Ease ease, int loops, LoopType loopType, float delay)
+    {
+        // A transform's position and scale take a lane of their own between their first and last
+        // frames; a state-accessor tween of the same values takes the general path all the way.
+        var moved = new GameObject("moved").Transform;
+        moved.LocalPosition = new Vector3(1f, 2f, 3f);
+        var box = new Box { Position = moved.LocalPosition };
+        Tween.LocalMove(moved, new Vector3(-4f, 0.5f, 9f), 0.7f, ease).SetLoops(loops, loopType).SetDelay(delay);
+        Tween.To(box, static b => b.Position, static (b, v) => b.Position = v, new Vector3(-4f, 0.5f, 9f), 0.7f, ease).SetLoops(loops, loopType).SetDelay(delay);
+
+        for (var frame = 0; frame < 200; frame++)
+        {
+            fx.Step(1f / 60f);
+            Assert.Equal(box.Position, moved.LocalPosition);
+        }
+    }
+
+    [Theory]
     [InlineData(1, 0.05f, 0.85f)]
     [InlineData(2, 0.02f, 0.45f)]
     [InlineData(10, 1f, 0.3f)]

@@ -74,6 +74,9 @@ public sealed class PauseAndOptionsTests : IDisposable
         game.Tap(game.Pause.quit!);
 
         Assert.True(Application.QuitRequested);
+
+        // The save is handed to the background writer; the engine flushes it when the game stops.
+        Prefs.Flush();
         Assert.Contains("\"unsaved\"", File.ReadAllText(Path.Combine(game.DataFolder, PreferenceStore.FileName)), StringComparison.Ordinal);
     }
 
@@ -121,6 +124,8 @@ public sealed class PauseAndOptionsTests : IDisposable
         game.Tap(panel.done!);
         Assert.False(panel.IsOpen);
 
+        // The next run reads what the background writer has put on disk by the time this one stops.
+        Prefs.Flush();
         using var log = new Logger();
         var store = PreferenceStore.Open(Path.Combine(game.DataFolder, PreferenceStore.FileName), log);
         Assert.Equal(

@@ -6,6 +6,7 @@ using Neatly.Game.stages.garbage;
 namespace Neatly.Game.Tests.Garbage;
 
 using Garbage = Neatly.Game.stages.garbage.Garbage;
+using Neatly.Engine.Audio;
 
 public sealed class GarbageDragTests : IDisposable
 {
@@ -17,17 +18,19 @@ public sealed class GarbageDragTests : IDisposable
     private readonly RecordingBin bin;
     private readonly GarbageStageController controller;
     private readonly Garbage piece;
+    private readonly RecordingAudioDevice audio = new();
     private int collected;
 
     public GarbageDragTests()
     {
+        AudioService.Device = audio;
         bin = scene.Bin("bin", BinAt);
         controller = scene.RoomController(bin);
         piece = scene.Piece<Garbage>(controller, PieceAt);
         controller.GarbageCollected += () =>
         {
             collected++;
-            scene.Log.Add("collected, haptics so far: " + scene.HapticsDevice.Played.Count);
+            scene.Log.Add("collected, haptics so far: " + scene.HapticsDevice.Played.Count + ", sounds so far: " + string.Join(", ", audio.PlayedNames));
         };
     }
 
@@ -57,6 +60,7 @@ public sealed class GarbageDragTests : IDisposable
         Assert.Equal(Vector3.Zero, controller.CurrentDragGarbageOriginalPosition);
         Assert.Equal(0, collected);
         Assert.Empty(scene.HapticsDevice.Played);
+        Assert.Equal(["pick up", "refuse"], audio.PlayedNames);
     }
 
     [Fact]
@@ -67,7 +71,8 @@ public sealed class GarbageDragTests : IDisposable
 
         Assert.False(EngineObject.IsAlive(piece));
         Assert.Equal(1, collected);
-        Assert.Equal(["tint bin", "destroyed in bin", "untint bin", "collected, haptics so far: 0"], scene.Log);
+        Assert.Equal(["tint bin", "destroyed in bin", "untint bin", "collected, haptics so far: 0, sounds so far: pick up"], scene.Log);
+        Assert.Equal(["pick up", "bin throw"], audio.PlayedNames);
         Assert.Equal(["Impact Light"], scene.HapticsDevice.Played);
         Assert.Null(controller.CurrentDragGarbage);
         Assert.Null(controller.CurrentBin);

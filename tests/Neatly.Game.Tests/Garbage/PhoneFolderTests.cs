@@ -6,6 +6,7 @@ using Neatly.Game.stages.garbage;
 namespace Neatly.Game.Tests.Garbage;
 
 using Garbage = Neatly.Game.stages.garbage.Garbage;
+using Neatly.Engine.Audio;
 
 public sealed class PhoneFolderTests : IDisposable
 {
@@ -15,10 +16,12 @@ public sealed class PhoneFolderTests : IDisposable
     private readonly GarbageScene scene = new();
     private readonly PhoneFolder[] folders;
     private readonly PhoneStageController controller;
+    private readonly RecordingAudioDevice audio = new();
     private int collected;
 
     public PhoneFolderTests()
     {
+        AudioService.Device = audio;
         folders = [Folder(1, FolderAt[0]), Folder(2, FolderAt[1])];
         controller = GarbageScene.Injected<PhoneStageController>(new GameObject("phone controller"), c => c.Inject(folders));
         controller.GarbageCollected += () => collected++;
@@ -42,6 +45,7 @@ public sealed class PhoneFolderTests : IDisposable
         Assert.Equal(thrown ? 1 : 0, collected);
         Assert.Equal(!thrown, EngineObject.IsAlive(icon));
         Assert.Equal(thrown ? ["Impact Light"] : [], scene.HapticsDevice.Played);
+        Assert.Equal(["pick up", thrown ? "icon into folder" : "refuse"], audio.PlayedNames);
         if (!thrown)
         {
             Assert.Equal(IconAt, icon.Transform.Position);

@@ -1,5 +1,7 @@
 using Neatly.Engine.Core;
+using Neatly.Engine.Painting.Internal;
 using Neatly.Game.content;
+using Neatly.Game.content.art;
 using Neatly.Game.content.levels;
 using Neatly.Game.hud;
 using Neatly.Game.level;
@@ -130,6 +132,21 @@ public sealed class LevelSceneTests : IDisposable
         var stage = Scenes.Find<SortingStage>(includeInactive: true)!;
         var held = (SortingArea[])typeof(SortingStage).GetField("areas", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(stage)!;
         Assert.Equal(areas, held);
+    }
+
+    [Theory]
+    [MemberData(nameof(SceneNames))]
+    public async Task ALevelPreparedInTheBackground_LoadsWithoutPaintingOrGeneratingAnything(string sceneName)
+    {
+        // The catalogue's registration started the preparation of every level for this screen.
+        await LevelArt.Latest.WaitAsync(TimeSpan.FromMinutes(2));
+        var art = ArtCache.Made;
+        var dirt = DirtCache.Generated;
+
+        Load(sceneName);
+
+        Assert.Equal(art, ArtCache.Made);
+        Assert.Equal(dirt, DirtCache.Generated);
     }
 
     private Scene Load(string sceneName)

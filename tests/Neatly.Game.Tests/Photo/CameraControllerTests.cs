@@ -36,6 +36,27 @@ public sealed class CameraControllerTests
     }
 
     [Fact]
+    public void ADestroyedControllersPictures_AreReusedByTheNext_BlankedAndRedrawn()
+    {
+        using var rig = PhotoRig.Create();
+        var first = rig.Snapshots.Render();
+        first.Pixels.Fill(0xFF);
+        var second = rig.Snapshots.Render();
+        Engine.Core.EngineObject.Destroy(rig.Snapshots);
+        rig.Frames(1);
+
+        var next = rig.SnapshotCamera.GameObject.AddComponent<CameraController>();
+        next.Cam = rig.SnapshotCamera;
+        var reused = next.Render();
+        var blank = rig.SnapshotCamera.GameObject.AddComponent<CameraController>().Render();
+
+        Assert.Contains(reused, new[] { first, second });
+        Assert.Equal(PhotoRig.SnapshotClear, reused.GetPixel(0, 0));
+        Assert.Equal(FilterMode.Point, reused.Filter);
+        Assert.Equal(0, blank.GetPixel(0, 0).A);
+    }
+
+    [Fact]
     public void TheTargetsSnapshotsAreDrawnInto_AreAllReleased_ByTheTimeTheControllerIsGone()
     {
         using var rig = PhotoRig.Create();

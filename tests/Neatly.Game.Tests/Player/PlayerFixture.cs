@@ -83,9 +83,10 @@ public sealed class PlayerFixture : IDisposable
     public static List<SettingPreset> Catalogue(params int[] indices) =>
         indices.Select(i => new SettingPreset(i, 100 * i, new SettingIcon($"s{i}", $"o{i}", $"c{i}"), [$"Level_{i}_0", $"Level_{i}_1", $"Level_{i}_2"])).ToList();
 
-    /// <summary>The stored document as prefs.json on disk holds it.</summary>
+    /// <summary>The stored document as prefs.json on disk holds it, once the saves handed to the background writer are written.</summary>
     public string? StoredOnDisk()
     {
+        Prefs.Flush();
         var file = Path.Combine(DataDirectory!, PreferenceStore.FileName);
         return File.Exists(file) ? JsonNode.Parse(File.ReadAllText(file))?["p"]?.GetValue<string>() : null;
     }

@@ -63,7 +63,7 @@ public sealed class PlayerTests
     }
 
     [Fact]
-    public void AddCurrency_StoreIsWrittenAndFlushedBeforeListenersRun()
+    public void AddCurrency_SaveIsHandedToTheDiskBeforeListenersRun()
     {
         using var f = PlayerFixture.OnDisk("""{"c":10}""");
         string? onDiskWhenNotified = null;

@@ -7,11 +7,11 @@ using Neatly.Game.tutorials;
 
 namespace Neatly.Game.Tests.Proof;
 
-/// <summary>What the game keeps for a run (the win-screen flag, document read faults, painted textures) belongs to the engine, so a fresh engine starts clean.</summary>
+/// <summary>What the game keeps for a run (the win-screen flag, document read faults) belongs to the engine, so a fresh engine starts clean; painted art is shared by every engine.</summary>
 public sealed class RunStateTests
 {
     [Fact]
-    public void AFreshEngine_StartsWithTheWinScreenClosed_NoReadFaults_AndItsOwnTextures()
+    public void AFreshEngine_StartsWithTheWinScreenClosed_NoReadFaults_AndSharesThePaintedArt()
     {
         Texture2D hand, shadow;
         using (EngineContext.Create())
@@ -28,8 +28,10 @@ public sealed class RunStateTests
         {
             Assert.False(BaseLocation.WinScreenOpened);
             Assert.Equal(0, JsonHelper.ReadFaults);
-            Assert.NotSame(hand, HandArt.Texture);
-            Assert.NotSame(shadow, LookTextures.SoftShadow());
+            // Painted art never changes and each renderer makes its own GPU copy, so it is made
+            // once per process (ahead of need, by a worker in an engine of its own) and shared.
+            Assert.Same(hand, HandArt.Texture);
+            Assert.Same(shadow, LookTextures.SoftShadow());
         }
     }
 }

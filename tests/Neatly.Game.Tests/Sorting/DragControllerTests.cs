@@ -5,6 +5,8 @@ using Neatly.Engine.Input;
 using Neatly.Engine.Physics;
 using Neatly.Engine.Rendering;
 using Neatly.Game.stages.sorting;
+using Neatly.Engine.Audio;
+using Neatly.Game.sound;
 using Neatly.Play.Hand;
 
 namespace Neatly.Game.Tests.Sorting;
@@ -17,9 +19,11 @@ public sealed class DragControllerTests : IDisposable
     private readonly Camera camera;
     private readonly ScriptedPointer pointer;
     private readonly Shelf shelf;
+    private readonly RecordingAudioDevice audio = new();
 
     public DragControllerTests()
     {
+        AudioService.Device = audio;
         var cam = new GameObject("camera");
         cam.Transform.Position = new Vector3(0.5f, 0.25f, 2f);
         camera = cam.AddComponent<Camera>();
@@ -63,6 +67,8 @@ public sealed class DragControllerTests : IDisposable
         Assert.Equal(shelf.GetCell(2, 0).RestingPosition(Book), Book.Transform.Position);
         Assert.True(Book.BoxCollider!.Enabled);
         Assert.Null(controller.CurrentCellEntity);
+        Assert.Equal(["pick up", "land"], audio.PlayedNames);
+        Assert.Equal(GameSounds.KnockPitch(MathF.Max(Book.Size.X, Book.Size.Y)), audio.Played[1].Pitch);
     }
 
     public static TheoryData<int, int> RefusedDrops() => new()
@@ -86,6 +92,7 @@ public sealed class DragControllerTests : IDisposable
         Assert.Equal([shelf.GetCell(0, 0)], Book.cells);
         Assert.Same(Book, shelf.GetCell(0, 0).Content);
         Assert.True(Book.BoxCollider!.Enabled);
+        Assert.Equal(["pick up", "refuse"], audio.PlayedNames);
     }
 
     [Theory]
@@ -111,6 +118,7 @@ public sealed class DragControllerTests : IDisposable
         Drag(Box, shelf.GetCell(2, 0));
         Assert.Equal(start, Box.Transform.Position);
         Assert.Same(Box, shelf.GetCell(1, 0).Content);
+        Assert.Equal(["refuse"], audio.PlayedNames);
 
         Drag(Mug, shelf.GetCell(0, 1));
         Assert.Same(Mug, shelf.GetCell(0, 1).Content);

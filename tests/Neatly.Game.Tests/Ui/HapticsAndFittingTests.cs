@@ -37,13 +37,13 @@ public sealed class HapticsAndFittingTests : IDisposable
     {
         HapticButton.DisableHaptic(true);
         Assert.True(HapticButton.IsHapticOf());
-        Assert.Equal(1, PreferenceStore.Open(Path.Combine(folder, PreferenceStore.FileName), new Logger()).GetInt("h"));
+        Assert.Equal(1, OnDisk().GetInt("h"));
         HapticsGate.Impact(ImpactStrength.Light);
         HapticsGate.Notify(NotificationKind.Success);
         Assert.Empty(device.Played);
 
         HapticButton.DisableHaptic(false);
-        Assert.Equal(0, PreferenceStore.Open(Path.Combine(folder, PreferenceStore.FileName), new Logger()).GetInt("h", 5));
+        Assert.Equal(0, OnDisk().GetInt("h", 5));
         Assert.Equal(new[] { "Impact Light" }, device.Played);
     }
 
@@ -68,5 +68,12 @@ public sealed class HapticsAndFittingTests : IDisposable
     public void FieldOfView_FitsTallScreens(int width, int height, float factor)
     {
         Assert.Equal(60f * factor, Fitter.FittedFieldOfView(60f, width, height), 0.05f);
+    }
+
+    /// <summary>The store as its file holds it, once the background writer has written every save.</summary>
+    private PreferenceStore OnDisk()
+    {
+        Prefs.Flush();
+        return PreferenceStore.Open(Path.Combine(folder, PreferenceStore.FileName), new Logger());
     }
 }

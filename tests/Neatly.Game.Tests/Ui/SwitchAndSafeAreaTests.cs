@@ -115,6 +115,10 @@ public sealed class SwitchAndSafeAreaTests : IDisposable
     private static Graphic Graphic(HapticButton haptic) =>
         haptic.Transform.GetChild(0).GameObject.GetComponent<Graphic>()!;
 
-    private int StoredSwitch() =>
-        PreferenceStore.Open(Path.Combine(folder, PreferenceStore.FileName), new Logger()).GetInt(HapticButton.PreferenceKey, -1);
+    private int StoredSwitch()
+    {
+        // What the file holds once the background writer has written every save.
+        Prefs.Flush();
+        return PreferenceStore.Open(Path.Combine(folder, PreferenceStore.FileName), new Logger()).GetInt(HapticButton.PreferenceKey, -1);
+    }
 }

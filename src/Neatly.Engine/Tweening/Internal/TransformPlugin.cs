@@ -15,13 +15,23 @@ internal sealed class TransformPlugin : TweenPlugin
 
     private TransformPlugin(Channel channel) => this.channel = channel;
 
-    private enum Channel
+    /// <summary>What a transform tween writes; the runner's fast lane writes the first three itself.</summary>
+    public enum Channel : byte
     {
         Position,
         LocalPosition,
         LocalScale,
         LocalRotation,
     }
+
+    /// <summary>The lane of the runner that writes this channel without a call through the plugin, or none.</summary>
+    public FastLane Lane => channel switch
+    {
+        Channel.Position => FastLane.Position,
+        Channel.LocalPosition => FastLane.LocalPosition,
+        Channel.LocalScale => FastLane.LocalScale,
+        _ => FastLane.None,
+    };
 
     public override bool WritesThroughTarget => true;
 

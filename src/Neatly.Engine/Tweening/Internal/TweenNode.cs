@@ -46,6 +46,12 @@ internal sealed class TweenNode
 
     public object? Target;
     public TweenPlugin? Plugin;
+
+    /// <summary>The runner's lane for this node's middle frames (see <see cref="FastLane"/>).</summary>
+    public FastLane Lane;
+
+    /// <summary>The target as a transform, for a node in a transform lane (read without a type check each frame).</summary>
+    public Transform? LaneTarget;
     public Delegate? Getter;
     public Delegate? Setter;
     public ValueKind ValueKind;
@@ -105,6 +111,7 @@ internal sealed class TweenNode
     public void ResetForUse(NodeKind kind)
     {
         Kind = kind;
+        Lane = kind == NodeKind.Callback ? FastLane.Wait : FastLane.None;
         State = NodeState.Active;
         Paused = false;
         Unscaled = false;
@@ -138,6 +145,7 @@ internal sealed class TweenNode
     public void ClearReferences()
     {
         Target = null;
+        LaneTarget = null;
         Plugin = null;
         Getter = null;
         Setter = null;

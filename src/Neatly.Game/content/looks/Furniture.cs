@@ -1,6 +1,7 @@
 using System.Numerics;
 using Neatly.Engine.Core;
 using Neatly.Engine.Rendering;
+using Neatly.Game.content.art;
 using Neatly.Game.content.levels;
 
 namespace Neatly.Game.content.looks;
@@ -13,6 +14,18 @@ namespace Neatly.Game.content.looks;
 internal static class Furniture
 {
     private static readonly Vector3 Up = Vector3.UnitY;
+
+    /// <summary>
+    /// The piece merged into one mesh, made once per process for its look and shared: furniture
+    /// never changes once built.
+    /// </summary>
+    public static MergedParts Merged(string type, LookPalette p, Color tint, int seed) =>
+        ArtCache.Get((type, p, tint, seed), () =>
+        {
+            var parts = new MeshParts();
+            var footprint = Build(type, p, tint, parts, seed);
+            return parts.Merge(type, footprint);
+        });
 
     /// <summary>The furniture a room's look may hold.</summary>
     public static readonly Vocabulary<FurniturePiece> RoomPieces = new("furniture of a room", [

@@ -13,7 +13,7 @@ namespace Neatly.Game.content.looks;
 internal static class LookTextures
 {
     /// <summary>A round falloff, dark in the middle, for the contact shadows under things.</summary>
-    public static Texture2D SoftShadow() => PaintedTextures.Get("soft shadow", PaintSoftShadow);
+    public static Texture2D SoftShadow() => ArtCache.Get("soft shadow", PaintSoftShadow);
 
     private static Texture2D PaintSoftShadow()
     {
@@ -44,7 +44,7 @@ internal static class LookTextures
     /// Looks are shared between levels and never change once painted, so each is painted once per
     /// run: replaying a level or loading another of the same setting skips the painting.
     /// </summary>
-    private static Texture2D Cached((string, LookPalette, string, Vector2, bool, bool) key, Func<Texture2D> paint) => PaintedTextures.Get(key, paint);
+    private static Texture2D Cached((string, LookPalette, string, Vector2, bool, bool) key, Func<Texture2D> paint) => ArtCache.Get(key, paint);
 
     private static Texture2D PaintFloor(LookPalette p, string style, Vector2 size)
     {
@@ -131,7 +131,9 @@ internal static class LookTextures
     }
 
     /// <summary>The sky through a window: a soft gradient with a pale haze at the bottom.</summary>
-    public static Texture2D Sky(Color top, Color bottom)
+    public static Texture2D Sky(Color top, Color bottom) => ArtCache.Get(("sky", top, bottom), () => PaintSky(top, bottom));
+
+    private static Texture2D PaintSky(Color top, Color bottom)
     {
         var t = new Texture2D(32, 64, "sky");
         Paint(t, (u, v) => Color.Lerp(bottom, top, MathF.Pow(v, 0.8f)));
@@ -139,7 +141,9 @@ internal static class LookTextures
     }
 
     /// <summary>A picture for a frame: a few soft blobs of the palette's colours on a pale ground.</summary>
-    public static Texture2D Art(LookPalette p, int seed)
+    public static Texture2D Art(LookPalette p, int seed) => ArtCache.Get(("art", p, seed), () => PaintArt(p, seed));
+
+    private static Texture2D PaintArt(LookPalette p, int seed)
     {
         var t = new Texture2D(96, 96, "art");
         var colors = new[] { p.Accent, p.Soft, p.Fabric, p.WallAccent };
@@ -262,29 +266,42 @@ internal static class LookTextures
     }
 
     /// <remarks>
-    /// Every texel depends only on its own coordinates, so rows are painted in parallel: a level's
-    /// textures are then ready within its loading frame instead of holding the loading screen up.
+    /// Every texel depends only on its own coordinates, so when a load waits for them (on the main
+    /// thread) rows are painted in parallel; the worker that paints ahead of need paints them
+    /// itself and leaves the cores to the game.
     /// </remarks>
     private static void Paint(Texture2D t, Func<float, float, Color> shade)
     {
-        var width = t.Width;
         var height = t.Height;
-        Parallel.For(0, height, y =>
+        if (Thread.CurrentThread.IsBackground)
         {
-            var pixels = t.Pixels;
-            var v = (y + 0.5f) / height;
-            for (var x = 0; x < width; x++)
+            for (var y = 0; y < height; y++)
             {
-                var c = shade((x + 0.5f) / width, v);
-                var i = (y * width + x) * 4;
-                pixels[i] = ToByte(c.R);
-                pixels[i + 1] = ToByte(c.G);
-                pixels[i + 2] = ToByte(c.B);
-                pixels[i + 3] = ToByte(c.A);
+                PaintRow(t, shade, y);
             }
-        });
+        }
+        else
+        {
+            Parallel.For(0, height, y => PaintRow(t, shade, y));
+        }
 
         t.Apply();
+    }
+
+    private static void PaintRow(Texture2D t, Func<float, float, Color> shade, int y)
+    {
+        var width = t.Width;
+        var pixels = t.Pixels;
+        var v = (y + 0.5f) / t.Height;
+        for (var x = 0; x < width; x++)
+        {
+            var c = shade((x + 0.5f) / width, v);
+            var i = (y * width + x) * 4;
+            pixels[i] = ToByte(c.R);
+            pixels[i + 1] = ToByte(c.G);
+            pixels[i + 2] = ToByte(c.B);
+            pixels[i + 3] = ToByte(c.A);
+        }
     }
 
     private static Color Scale(Color c, float k) => new(c.R * k, c.G * k, c.B * k, c.A);

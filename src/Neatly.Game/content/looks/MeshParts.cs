@@ -35,9 +35,11 @@ internal sealed class MeshParts
     public bool IsEmpty => slots.Count == 0;
 
     /// <summary>An object under <paramref name="parent"/> drawing every part.</summary>
-    public GameObject Build(string name, Transform? parent)
+    public GameObject Build(string name, Transform? parent) => Merge(name).Build(name, parent);
+
+    /// <summary>The parts merged into one mesh with a sub-mesh per material; <paramref name="footprint"/> is kept with them.</summary>
+    public MergedParts Merge(string name, Vector2 footprint = default)
     {
-        var go = new GameObject(name, parent);
         var meshes = new List<Mesh>(slots.Count);
         var materials = new Material[slots.Count];
         for (var i = 0; i < slots.Count; i++)
@@ -46,9 +48,7 @@ internal sealed class MeshParts
             materials[i] = slots[i].Material;
         }
 
-        go.AddComponent<MeshFilter>().Mesh = Mesh.Merge(meshes, keepSubMeshes: true, name);
-        go.AddComponent<MeshRenderer>().Materials = materials;
-        return go;
+        return new MergedParts(Mesh.Merge(meshes, keepSubMeshes: true, name), materials, footprint);
     }
 
     /// <summary>A lit material with a soft sheen.</summary>

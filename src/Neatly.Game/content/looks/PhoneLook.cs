@@ -33,6 +33,21 @@ public sealed class PhoneLook
     /// <summary>Where the phone goes; see the class summary for its axes.</summary>
     public Transform Holder { get; }
 
+    private static readonly Vector2 DeskSize = new(16f, 18f);
+
+    /// <summary>Makes the art that <see cref="Build"/> makes on its first use, so a later load finds it made. Safe off the main thread.</summary>
+    internal static void PrepareArt(LevelLook look)
+    {
+        var palette = LookPalette.Named(look.Palette);
+        _ = LookTextures.Desk(palette, look.Desk, DeskSize);
+        _ = LookTextures.SoftShadow();
+        var seed = 1;
+        foreach (var piece in look.Furniture)
+        {
+            _ = Furniture.Merged(piece.Type, palette, palette.Tint(piece.Tint, palette.Accent), seed++);
+        }
+    }
+
     /// <summary>Builds the look of <paramref name="level"/> under <paramref name="parent"/>.</summary>
     public static PhoneLook Build(LevelFile level, Transform? parent = null)
     {
@@ -46,7 +61,7 @@ public sealed class PhoneLook
         light.GroundAmbient = palette.GroundAmbient;
         sun.Transform.LookAt(new Vector3(0.35f, -1f, -0.45f), Vector3.UnitY);
 
-        var deskSize = new Vector2(16f, 18f);
+        var deskSize = DeskSize;
         var desk = new GameObject("Desk", root.Transform);
         desk.Transform.Position = new Vector3(0f, 0f, 0.5f);
         desk.AddComponent<MeshFilter>().Mesh = Primitives.Plane(deskSize.X, deskSize.Y, 4);
@@ -60,9 +75,9 @@ public sealed class PhoneLook
         var seed = 1;
         foreach (var piece in level.Look.Furniture)
         {
-            var parts = new MeshParts();
-            var footprint = Furniture.Build(piece.Type, palette, palette.Tint(piece.Tint, palette.Accent), parts, seed++);
-            var go = parts.Build(piece.Type, root.Transform);
+            var merged = Furniture.Merged(piece.Type, palette, palette.Tint(piece.Tint, palette.Accent), seed++);
+            var footprint = merged.Footprint;
+            var go = merged.Build(piece.Type, root.Transform);
             go.Transform.Position = piece.Position;
             go.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, piece.Yaw * MathF.PI / 180f);
             go.Transform.LocalScale = new Vector3(piece.Scale * PropScale);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Neatly.Engine.Core;
 using Neatly.Engine.Rendering;
+using Neatly.Game.content.art;
 using Neatly.Game.content.levels;
 
 namespace Neatly.Game.content.looks;
@@ -9,7 +10,15 @@ namespace Neatly.Game.content.looks;
 public static class Wallpapers
 {
     /// <summary>The switched-on screen with the wallpaper <paramref name="name"/>; it ignores the room's light.</summary>
-    public static Material Screen(string name, LookPalette palette)
+    public static Material Screen(string name, LookPalette palette) =>
+        new(Color.White, "screen " + name) { Lit = false, Texture = Texture(name, palette) };
+
+    /// <summary>Paints the wallpaper ahead of need (safe off the main thread).</summary>
+    internal static void Prepare(string name, LookPalette palette) => _ = Texture(name, palette);
+
+    private static Texture2D Texture(string name, LookPalette palette) => ArtCache.Get(("wallpaper", name, palette), () => Paint(name, palette));
+
+    private static Texture2D Paint(string name, LookPalette palette)
     {
         var (top, bottom, glow) = name switch
         {
@@ -49,7 +58,7 @@ public static class Wallpapers
         }
 
         t.Apply();
-        return new Material(Color.White, "screen " + name) { Lit = false, Texture = t };
+        return t;
     }
 
     /// <summary>A clock bar and a weather card on the screen of the phone under <paramref name="phone"/>, for the finished screen.</summary>

@@ -5,6 +5,7 @@ using Neatly.Engine.Events;
 using Neatly.Engine.Physics;
 using Neatly.Game.ui;
 using DragPlane = Neatly.Engine.Physics.Plane;
+using Neatly.Game.sound;
 
 namespace Neatly.Game.stages.garbage;
 
@@ -62,6 +63,7 @@ public abstract class BaseGarbageStageController : Behaviour
         CurrentDragGarbage = garbage;
         currentDragGarbageOriginalPosition = garbage.Transform.Position;
         SetCollider(garbage, false);
+        GameSounds.PickUp();
     }
 
     /// <summary>Moves the dragged piece's pivot to where the pointer's ray meets the camera-facing drag plane.</summary>
@@ -100,6 +102,7 @@ public abstract class BaseGarbageStageController : Behaviour
         {
             SetCollider(garbage, true);
             garbage.Transform.Position = currentDragGarbageOriginalPosition;
+            GameSounds.Refused();
         }
 
         OnItemDropped();
@@ -132,6 +135,7 @@ public abstract class BaseGarbageStageController : Behaviour
         throwBin = bin;
         garbage.Destroy(onItemDestroyed);
         HapticsGate.Impact(ImpactStrength.Light);
+        GameSounds.Thrown(intoFolder: bin is PhoneFolder);
     }
 
     /// <summary>Forgets the drag and the highlighted bin.</summary>

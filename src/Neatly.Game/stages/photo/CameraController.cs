@@ -7,7 +7,9 @@ namespace Neatly.Game.stages.photo;
 /// The snapshot camera. It takes the main camera's view at creation and again for every picture
 /// (unless <see cref="AutoSetCameraSettings"/> is off): the main camera is framed to the screen
 /// and framed again when the window changes shape, and a photo shows what the player sees.
-/// <see cref="Render"/> draws the scene through it into a new texture at half the screen's resolution.
+/// <see cref="Render"/> draws the scene through it into a texture at half the screen's
+/// resolution. Its off-screen target and its textures are reused, so a snapshot allocates
+/// nothing once the first level has taken its pictures.
 /// </summary>
 public sealed class CameraController : Behaviour
 {
@@ -15,7 +17,19 @@ public sealed class CameraController : Behaviour
     public const int DepthBits = 16;
 
     /// <summary>Anti-aliasing samples of the off-screen target.</summary>
-    public const int Samples = 8;
+    /// <remarks>
+    /// Four, as the window's own frames: a snapshot is shown at half the screen's size, where
+    /// eight samples look no smoother, and on a software renderer they double its cost.
+    /// </remarks>
+    public const int Samples = 4;
+
+    // Snapshots of scenes gone are reused by later ones: each is half a megabyte, and a level takes two.
+    private const int SpareTextures = 4;
+    private static readonly Stack<Texture2D> spareTextures = new();
+    private readonly List<Texture2D> handedOut = new(2);
+
+    // Kept from one snapshot to the next, so its multisampled storage is made once.
+    private RenderTexture? target;
 
     /// <summary>The snapshot camera (set with the scene).</summary>
     public Camera? Cam { get; set; }
@@ -27,19 +41,31 @@ public sealed class CameraController : Behaviour
     public static (int Width, int Height) SnapshotSize(int screenWidth, int screenHeight) =>
         (Math.Max(1, screenWidth / 2), Math.Max(1, screenHeight / 2));
 
-    /// <summary>A new picture of the scene through <see cref="Cam"/>, at half the screen's width and height; the caller owns it.</summary>
+    /// <summary>
+    /// A picture of the scene through <see cref="Cam"/>, at half the screen's width and height. It
+    /// stays the caller's while this controller lives; once the controller is destroyed (with its
+    /// scene) the texture is reused for a later scene's snapshot.
+    /// </summary>
     public Texture2D Render()
     {
         var (width, height) = SnapshotSize(Screen.Width, Screen.Height);
-        var texture = new Texture2D(width, height, "Snapshot");
+        var texture = TakeTexture(width, height);
         var cam = Cam;
         if (cam is null)
         {
+            // Blank, as a new texture is, even when a reused one held an earlier picture.
+            texture.Pixels.Clear();
+            texture.Apply();
             return texture;
         }
 
         CopyMainView();
-        var target = new RenderTexture(width, height, DepthBits, Samples);
+        if (target is null || target.Width != width || target.Height != height)
+        {
+            target?.Release();
+            target = new RenderTexture(width, height, DepthBits, Samples);
+        }
+
         try
         {
             cam.TargetTexture = target;
@@ -53,10 +79,24 @@ public sealed class CameraController : Behaviour
             // The camera is left without a target rather than given back an earlier one: a snapshot
             // camera only ever draws through here.
             cam.TargetTexture = null;
-            target.Release();
         }
 
         return texture;
+    }
+
+    protected override void OnDestroy()
+    {
+        target?.Release();
+        target = null;
+        foreach (var texture in handedOut)
+        {
+            if (spareTextures.Count < SpareTextures)
+            {
+                spareTextures.Push(texture);
+            }
+        }
+
+        handedOut.Clear();
     }
 
     protected override void Awake() => CopyMainView();
@@ -72,5 +112,22 @@ public sealed class CameraController : Behaviour
         cam.LensShift = main.LensShift;
         cam.Transform.Position = main.Transform.Position;
         cam.Transform.Rotation = main.Transform.Rotation;
+    }
+
+    private Texture2D TakeTexture(int width, int height)
+    {
+        Texture2D? texture = null;
+        while (texture is null && spareTextures.TryPop(out var spare))
+        {
+            if (spare.Width == width && spare.Height == height)
+            {
+                texture = spare;
+            }
+        }
+
+        texture ??= new Texture2D(width, height, "Snapshot");
+        texture.Filter = FilterMode.Bilinear;
+        handedOut.Add(texture);
+        return texture;
     }
 }

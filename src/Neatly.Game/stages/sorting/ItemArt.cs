@@ -1,6 +1,7 @@
 using System.Numerics;
 using Neatly.Engine.Core;
 using Neatly.Engine.Rendering;
+using Neatly.Game.content.art;
 using Neatly.Game.content.levels;
 
 namespace Neatly.Game.stages.sorting;
@@ -42,6 +43,18 @@ public static class ItemArt
     /// </summary>
     public static void Build(ItemKind kind, Transform item, float width, float height, float depth)
     {
+        // The art never changes once made, so items of one kind and size share it across levels.
+        foreach (var (name, mesh, materials) in ArtCache.Get((kind, width, height, depth), () => Make(kind, width, height, depth)))
+        {
+            var go = new GameObject(name, item);
+            go.AddComponent<MeshFilter>().Mesh = mesh;
+            go.AddComponent<MeshRenderer>().Materials = materials;
+        }
+    }
+
+    private static List<(string Name, Mesh Mesh, Material[] Materials)> Make(ItemKind kind, float width, float height, float depth)
+    {
+        var item = new List<(string Name, Mesh Mesh, Material[] Materials)>();
         var body = Material.Opaque(ColorOf(kind), $"{kind} body");
         var w = width;
         var h = height;
@@ -129,14 +142,12 @@ public static class ItemArt
                     break;
                 }
         }
+
+        return item;
     }
 
     private static Mesh At(Mesh mesh, float x, float y, float z) => mesh.Transformed(Matrix4x4.CreateTranslation(x, y, z));
 
-    private static void Part(Transform item, string name, Mesh mesh, params Material[] materials)
-    {
-        var go = new GameObject(name, item);
-        go.AddComponent<MeshFilter>().Mesh = mesh;
-        go.AddComponent<MeshRenderer>().Materials = materials;
-    }
+    private static void Part(List<(string Name, Mesh Mesh, Material[] Materials)> item, string name, Mesh mesh, params Material[] materials) =>
+        item.Add((name, mesh, materials));
 }

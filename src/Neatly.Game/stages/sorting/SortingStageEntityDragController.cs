@@ -4,6 +4,7 @@ using Neatly.Engine.Events;
 using Neatly.Engine.Physics;
 using Neatly.Engine.Rendering;
 using Plane = Neatly.Engine.Physics.Plane;
+using Neatly.Game.sound;
 
 namespace Neatly.Game.stages.sorting;
 
@@ -40,6 +41,7 @@ public sealed class SortingStageEntityDragController : IEntityDragController
         {
             if (cell is not null && !cell.CanMoveContent())
             {
+                GameSounds.Refused();
                 return;
             }
         }
@@ -47,6 +49,7 @@ public sealed class SortingStageEntityDragController : IEntityDragController
         currentCellEntity = cellEntity;
         SetBoxCollider(cellEntity, false);
         currentCellOriginalPosition = cellEntity.Transform.Position;
+        GameSounds.PickUp();
     }
 
     public void OnCellEntityDrag(PointerEventData data)
@@ -69,6 +72,7 @@ public sealed class SortingStageEntityDragController : IEntityDragController
 
         if (!isCurrentCellPlacedByDrop)
         {
+            GameSounds.Refused();
             CurrentCellEntityTransform!.Position = currentCellOriginalPosition;
         }
 
@@ -88,6 +92,7 @@ public sealed class SortingStageEntityDragController : IEntityDragController
         if (cell.TrySetContent(currentCellEntity))
         {
             isCurrentCellPlacedByDrop = true;
+            GameSounds.Landed(currentCellEntity.Size);
             if (from is not null)
             {
                 Placed?.Invoke(currentCellEntity, from, cell);

@@ -69,7 +69,7 @@ public static class SparksArt
     }
 
     /// <summary>A four-pointed star with a soft halo, white on transparent.</summary>
-    internal static Texture2D Glint() => PaintedTextures.Get("spark glint", PaintGlint);
+    internal static Texture2D Glint() => ArtCache.Get("spark glint", PaintGlint);
 
     private static Texture2D PaintGlint()
     {

@@ -53,7 +53,7 @@ public static class SpongeArt
     /// A tiling grey-white texture of round pores of many sizes, multiplied with the material's
     /// colour, so the foam reads as foam and not as plastic.
     /// </summary>
-    internal static Texture2D Pores() => PaintedTextures.Get("sponge pores", PaintPores);
+    internal static Texture2D Pores() => ArtCache.Get("sponge pores", PaintPores);
 
     private static Texture2D PaintPores()
     {

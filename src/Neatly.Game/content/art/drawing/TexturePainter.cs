@@ -58,12 +58,10 @@ internal sealed class TexturePainter
     public Texture2D ToTexture(string name)
     {
         var texture = new Texture2D(Size, Size, name);
-        for (var y = 0; y < Size; y++)
+        var packed = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(texture.Pixels);
+        for (var i = 0; i < texels.Length; i++)
         {
-            for (var x = 0; x < Size; x++)
-            {
-                texture.SetPixel(x, y, texels[y * Size + x]);
-            }
+            packed[i] = texels[i].ToRgba32();
         }
 
         texture.Apply();

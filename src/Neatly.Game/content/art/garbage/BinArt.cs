@@ -45,7 +45,9 @@ public static class BinArt
     }
 
     /// <summary>The picture of the bin's icon: a white badge with a green bin on it.</summary>
-    public static Texture2D IconTexture()
+    public static Texture2D IconTexture() => ArtCache.Get("bin icon", PaintIconTexture);
+
+    private static Texture2D PaintIconTexture()
     {
         var painter = new TexturePainter(128);
         var green = Color.FromHex("#2F8F6B");

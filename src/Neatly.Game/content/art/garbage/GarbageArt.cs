@@ -9,10 +9,16 @@ namespace Neatly.Game.content.art.garbage;
 /// <summary>Builds pieces of room garbage: a model, a collider a little larger than it (so it is easy to pick up) and the <see cref="Garbage"/> component.</summary>
 public static class GarbageArt
 {
+    /// <summary>Makes the model of a piece ahead of need (safe off the main thread).</summary>
+    internal static void Prepare(GarbageKind kind, int seed) => _ = Model(kind, seed);
+
+    // A model never changes once made, so every level with this piece shares it.
+    private static GarbageModel Model(GarbageKind kind, int seed) => ArtCache.Get(("garbage", kind, seed), () => GarbageMeshes.Create(kind, seed));
+
     /// <summary>A piece of <paramref name="kind"/> lying at <paramref name="position"/>, turned by <paramref name="yawDegrees"/>.</summary>
     public static Garbage Piece(GarbageKind kind, int seed, Vector3 position, float yawDegrees = 0f, Transform? parent = null)
     {
-        var model = GarbageMeshes.Create(kind, seed);
+        var model = Model(kind, seed);
         var go = new GameObject($"{kind} {seed}", parent);
         go.Transform.Position = position;
         go.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180f);

@@ -44,6 +44,23 @@ public static class PhoneArt
     public static MeshRenderer Phone(Transform? parent = null)
     {
         var go = new GameObject("phone", parent);
+        go.AddComponent<MeshFilter>().Mesh = ArtCache.Get("phone", Handset);
+        var renderer = go.AddComponent<MeshRenderer>();
+        var casing = Material.Opaque(new Color(0.14f, 0.15f, 0.18f), "phone casing");
+        casing.Smoothness = 0.6f;
+        renderer.Materials = [casing, DarkScreen()];
+        return renderer;
+    }
+
+    /// <summary>Makes the handset and its lit screen ahead of need (safe off the main thread).</summary>
+    internal static void Prepare()
+    {
+        _ = ArtCache.Get("phone", Handset);
+        _ = ArtCache.Get("lit screen", PaintLitScreen);
+    }
+
+    private static Mesh Handset()
+    {
         var body = Mesh.Merge(
         [
             Primitives.RoundedBox(new Vector3(ScreenSize.X + 0.3f, ScreenSize.Y + 0.5f, 0.34f), 0.32f, 5),
@@ -51,12 +68,7 @@ public static class PhoneArt
             Primitives.RoundedBox(new Vector3(0.06f, 0.55f, 0.05f), 0.02f, 2).Transformed(MeshKit.Place(new Vector3(ScreenSize.X * 0.5f + 0.17f, 1.4f, 0))),
         ]);
         var screen = Primitives.Quad(ScreenSize.X, ScreenSize.Y).Transformed(MeshKit.Place(new Vector3(0, 0, ScreenZ)));
-        go.AddComponent<MeshFilter>().Mesh = Mesh.Merge([body, screen], keepSubMeshes: true, "phone");
-        var renderer = go.AddComponent<MeshRenderer>();
-        var casing = Material.Opaque(new Color(0.14f, 0.15f, 0.18f), "phone casing");
-        casing.Smoothness = 0.6f;
-        renderer.Materials = [casing, DarkScreen()];
-        return renderer;
+        return Mesh.Merge([body, screen], keepSubMeshes: true, "phone");
     }
 
     /// <summary>The switched-off screen: black glass with a faint sheen.</summary>
@@ -68,7 +80,9 @@ public static class PhoneArt
     }
 
     /// <summary>The switched-on screen: a bright wallpaper that ignores the room's light.</summary>
-    public static Material LitScreen()
+    public static Material LitScreen() => new(Color.White, "screen on") { Lit = false, Texture = ArtCache.Get("lit screen", PaintLitScreen) };
+
+    private static Texture2D PaintLitScreen()
     {
         var painter = new TexturePainter(128);
         painter.Fill(_ => -1f, p => Color.Lerp(Color.FromHex("#2B2D6E"), Color.FromHex("#8A5CF6"), p.Y));
@@ -76,7 +90,7 @@ public static class PhoneArt
         painter.Fill(Shapes.Circle(new Vector2(0.85f, 0.35f), 0.4f), new Color(0.4f, 0.85f, 1f, 0.18f));
         painter.Fill(Shapes.Circle(new Vector2(0.35f, 0.1f), 0.25f), new Color(1f, 0.9f, 0.5f, 0.14f));
         painter.Fill(Shapes.RoundedRect(new Vector2(0.5f, 0.975f), new Vector2(1f, 0.03f), 0f), new Color(0f, 0f, 0f, 0.25f));
-        return new Material(Color.White, "screen on") { Lit = false, Texture = painter.ToTexture("wallpaper") };
+        return painter.ToTexture("wallpaper");
     }
 
     /// <summary>An app icon that belongs in the folder <paramref name="id"/>, as a piece of phone garbage at <paramref name="localPosition"/> on the screen.</summary>
@@ -106,15 +120,23 @@ public static class PhoneArt
     }
 
     /// <summary>An icon's picture: a rounded square in its folder's colour, lighter at the top, with a white pictogram.</summary>
-    public static Texture2D IconTexture(int id, AppSymbol symbol)
+    public static Texture2D IconTexture(int id, AppSymbol symbol) => ArtCache.Get(("icon", id, symbol), () => PaintIconTexture(id, symbol));
+
+    /// <summary>A folder's picture: frosted glass rimmed in its colour, with small copies of up to four icons it takes.</summary>
+    public static Texture2D FolderTexture(int id, IReadOnlyList<AppSymbol> takes)
+    {
+        var shown = takes.Count > 4 ? takes.Take(4).ToArray() : takes.ToArray();
+        return ArtCache.Get(("folder", id, string.Join(",", shown)), () => PaintFolderTexture(id, shown));
+    }
+
+    private static Texture2D PaintIconTexture(int id, AppSymbol symbol)
     {
         var painter = new TexturePainter(96);
         PaintIcon(painter, FolderColor(id), symbol, new Vector2(0.5f), 0.46f);
         return painter.ToTexture($"icon {id} {symbol}");
     }
 
-    /// <summary>A folder's picture: frosted glass rimmed in its colour, with small copies of up to four icons it takes.</summary>
-    public static Texture2D FolderTexture(int id, IReadOnlyList<AppSymbol> takes)
+    private static Texture2D PaintFolderTexture(int id, IReadOnlyList<AppSymbol> takes)
     {
         var painter = new TexturePainter(128);
         var color = FolderColor(id);
