@@ -39,6 +39,8 @@ public static class DesktopHost
 
         // A rumble-capable gamepad is this desktop's haptics; without one, requests go nowhere.
         using var haptics = new SdlGamepadHaptics();
+        using var pads = new SdlGamepadInput();
+        options.VirtualGamepad?.Attach();
         var previousHaptics = Haptics.Device;
         Haptics.Device = haptics;
 
@@ -48,7 +50,7 @@ public static class DesktopHost
         AudioService.Device = audio;
         try
         {
-            return Run(host, options, window, renderer, input, haptics, audio);
+            return Run(host, options, window, renderer, input, haptics, pads, audio);
         }
         finally
         {
@@ -102,13 +104,36 @@ public static class DesktopHost
         }
     }
 
+    /// <summary>
+    /// Puts a key press or release into the running window's own event queue, as a person's
+    /// keyboard would; without a window it goes straight to the engine's keyboard.
+    /// </summary>
+    public static unsafe void PushKeyThroughWindow(Key key, bool down)
+    {
+        if (CurrentInput is null || CodeOf(key) is not { } code)
+        {
+            Keyboard.Push(key, down);
+            return;
+        }
+
+        SDL_Event e = default;
+        e.key.type = down ? SDL_EventType.SDL_EVENT_KEY_DOWN : SDL_EventType.SDL_EVENT_KEY_UP;
+        e.key.timestamp = SDL_GetTicksNS();
+        e.key.key = code;
+        e.key.down = down;
+        if (!SDL_PushEvent(&e))
+        {
+            Log.Warning("A key event could not be put into the window's queue: " + SDL_GetError());
+        }
+    }
+
     /// <summary>The pointer events of the running engine's window, for the engine's input (set while a window runs).</summary>
     internal static SdlInputTranslator? CurrentInput => EngineContext.IsRunning ? EngineContext.Current.State<WindowState>().Input : null;
 
     /// <summary>The renderer of the running engine's window (set while a window runs).</summary>
     internal static GlRenderBackend? CurrentRenderer => EngineContext.IsRunning ? EngineContext.Current.State<WindowState>().Renderer : null;
 
-    private static unsafe int Run(Host host, WindowOptions options, SdlWindow window, GlRenderBackend renderer, SdlInputTranslator input, SdlGamepadHaptics haptics, SdlAudioDevice audio)
+    private static unsafe int Run(Host host, WindowOptions options, SdlWindow window, GlRenderBackend renderer, SdlInputTranslator input, SdlGamepadHaptics haptics, SdlGamepadInput pads, SdlAudioDevice audio)
     {
         var state = host.Context.State<WindowState>();
         state.Input = input;
@@ -128,6 +153,7 @@ public static class DesktopHost
         {
             while (running)
             {
+                options.VirtualGamepad?.Apply();
                 SDL_Event e;
                 while (SDL_PollEvent(&e))
                 {
@@ -174,9 +200,11 @@ public static class DesktopHost
                             UpdateSize(window, renderer, input);
                             break;
                         default:
-                            if (!haptics.HandleEvent(e))
+                            // Both see a pad come and go: one rumbles it, the other reads it.
+                            var padEvent = haptics.HandleEvent(e);
+                            if (!pads.Handle(e) && !padEvent && input.Handle(e) && e.Type != SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST)
                             {
-                                input.Handle(e);
+                                InputDevices.MarkUsed(InputDevice.Mouse);
                             }
 
                             break;
@@ -295,8 +323,32 @@ public static class DesktopHost
         SDL_Keycode.SDLK_H => Key.H,
         SDL_Keycode.SDLK_Z => Key.Z,
         SDL_Keycode.SDLK_LCTRL or SDL_Keycode.SDLK_RCTRL => Key.Control,
+        SDL_Keycode.SDLK_UP => Key.Up,
+        SDL_Keycode.SDLK_DOWN => Key.Down,
+        SDL_Keycode.SDLK_LEFT => Key.Left,
+        SDL_Keycode.SDLK_RIGHT => Key.Right,
+        SDL_Keycode.SDLK_TAB => Key.Tab,
         _ => null,
     };
+
+    private static SDL_Keycode? CodeOf(Key key)
+    {
+        foreach (var code in KnownCodes)
+        {
+            if (KeyOf(code) == key)
+            {
+                return code;
+            }
+        }
+
+        return null;
+    }
+
+    private static readonly SDL_Keycode[] KnownCodes =
+    [
+        SDL_Keycode.SDLK_ESCAPE, SDL_Keycode.SDLK_RETURN, SDL_Keycode.SDLK_SPACE, SDL_Keycode.SDLK_F11, SDL_Keycode.SDLK_H, SDL_Keycode.SDLK_Z,
+        SDL_Keycode.SDLK_LCTRL, SDL_Keycode.SDLK_UP, SDL_Keycode.SDLK_DOWN, SDL_Keycode.SDLK_LEFT, SDL_Keycode.SDLK_RIGHT, SDL_Keycode.SDLK_TAB,
+    ];
 
     private static void UpdateSize(SdlWindow window, GlRenderBackend renderer, SdlInputTranslator input)
     {

@@ -60,4 +60,7 @@ public sealed class WindowOptions
 
     /// <summary>Longest frame time handed to the engine, so a stall does not make the game jump.</summary>
     public float MaxDeltaTime { get; init; } = 0.1f;
+
+    /// <summary>A software gamepad to plug in while the window runs (the autoplay's, in tests), or null.</summary>
+    public VirtualGamepad? VirtualGamepad { get; init; }
 }

@@ -44,6 +44,9 @@ internal sealed class Autoplayer : IPointerSource
     /// <summary>Sends the autoplay's pointer events through <paramref name="sink"/> (a window's own event queue) instead of straight to the engine.</summary>
     public void RouteThrough(Action<PointerInput> sink) => pointer.Sink = sink;
 
+    /// <summary>While this holds, the autoplay neither plans nor plays (a driver is still turning its last gestures into keys or pad input).</summary>
+    public Func<bool>? Busy { get; set; }
+
     /// <summary>Levels finished since the autoplay started.</summary>
     public int LevelsFinished { get; private set; }
 
@@ -75,12 +78,16 @@ internal sealed class Autoplayer : IPointerSource
             return;
         }
 
-        if (pointer.IsIdle && LevelsFinished < levelsWanted)
+        if (Busy?.Invoke() != true)
         {
-            Plan();
+            if (pointer.IsIdle && LevelsFinished < levelsWanted)
+            {
+                Plan();
+            }
+
+            ((IPointerSource)pointer).Pump();
         }
 
-        ((IPointerSource)pointer).Pump();
         if (++framesWithoutProgress > Patience)
         {
             var since = idle ? "; nothing on screen to act on since the last action" : string.Empty;

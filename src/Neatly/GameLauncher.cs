@@ -9,6 +9,7 @@ using Neatly.Game.player;
 using Neatly.Game.stages.sorting.board;
 using Neatly.Game.ui;
 using Neatly.Play;
+using Neatly.Play.Hand;
 
 namespace Neatly;
 
@@ -173,7 +174,11 @@ internal static class GameLauncher
     private static int RunWindowed(Host host, GameOptions options, Autoplayer? autoplay, Func<bool> stop, RecordingReplay? replay)
     {
         // In a window the autoplay's mouse goes through the window's event queue, as a person's does.
-        autoplay?.RouteThrough(DesktopHost.PushThroughWindow);
+        if (options.AutoplayDevice == InputDevice.Mouse)
+        {
+            autoplay?.RouteThrough(DesktopHost.PushThroughWindow);
+        }
+
 
         // The window opens where it was left, unless the command line gives its size.
         var placement = options.SizeGiven ? null : SavedPlacement();
@@ -194,6 +199,7 @@ internal static class GameLauncher
 
             // Development scenes have no pause menu: there Esc still closes the window.
             EscapeQuits = options.Scene is not null,
+            VirtualGamepad = autoplay is not null && options.AutoplayDevice == InputDevice.Gamepad ? VirtualPad : null,
         });
     }
 
@@ -269,6 +275,9 @@ internal static class GameLauncher
         }
     }
 
+    /// <summary>The autoplay's gamepad when it plays with one (plugged into SDL in a window).</summary>
+    private static readonly VirtualGamepad VirtualPad = new();
+
     private static Autoplayer? StartAutoplay(GameOptions options)
     {
         if (options.Autoplay is not { } levels)
@@ -279,6 +288,16 @@ internal static class GameLauncher
         var autoplay = new Autoplayer(levels, AutoplaySkills.Create());
         Analytics.Client = new LevelCountingAnalytics(Analytics.Client, autoplay.LevelFinished);
         Pointer.AddSource(autoplay);
+        if (options.AutoplayDevice != InputDevice.Mouse)
+        {
+            // Keys go through the window's own queue, a pad is a virtual one plugged into SDL; headless both go straight in.
+            Action<Key, bool> keys = options.Headless ? Keyboard.Push : DesktopHost.PushKeyThroughWindow;
+            var driver = new DeviceDriver(options.AutoplayDevice, keys, VirtualPad.Push, VirtualPad.SetLeftStick);
+            autoplay.RouteThrough(driver.Accept);
+            autoplay.Busy = () => driver.Busy;
+            Pointer.AddSource(driver);
+        }
+
         return autoplay;
     }
 

@@ -29,6 +29,9 @@ internal sealed record GameOptions
     /// <summary>Let the autoplay play this many finished levels, then exit.</summary>
     public int? Autoplay { get; init; }
 
+    /// <summary>What the autoplay plays with: the mouse, the keys alone, or a (virtual) gamepad alone.</summary>
+    public Neatly.Engine.Input.InputDevice AutoplayDevice { get; init; }
+
     /// <summary>Window mode: write a PNG of the last frame here before exiting.</summary>
     public string? Screenshot { get; init; }
 

@@ -4,6 +4,7 @@ using System.Globalization;
 using Neatly.Engine.Core;
 using Neatly.Game.content.levels;
 using Neatly.Game.Dev.Levels;
+using Neatly.Engine.Input;
 
 namespace Neatly;
 
@@ -18,6 +19,7 @@ internal static class OptionsParser
           --frames N            stop after N frames and exit 0
           --autoplay N          the autoplay plays N finished levels through the real input path,
                                 then exits 0 (1 if it gets stuck, with the reason on standard error)
+          --autoplay-with DEV   what the autoplay plays with: mouse (default), keys or pad (a virtual gamepad)
           --size WxH            window size in pixels (default: as the window was left, else 540x960)
           --safe-area X,Y,W,H   simulate a device safe area (pixels, origin bottom-left)
           --scene NAME          start a registered scene directly (development and level design)
@@ -56,6 +58,7 @@ internal static class OptionsParser
         var headless = new Option<bool>("--headless");
         var frames = new Option<int?>("--frames") { CustomParser = r => ParseCount(r, "--frames", "frames", 0) };
         var autoplay = new Option<int?>("--autoplay") { CustomParser = r => ParseCount(r, "--autoplay", "finished levels", 1) };
+        var device = new Option<InputDevice>("--autoplay-with") { CustomParser = ParseDevice };
         var size = new Option<(int W, int H)?>("--size") { CustomParser = ParseSize };
         var safeArea = new Option<Rect?>("--safe-area") { CustomParser = ParseSafeArea };
         var scene = new Option<string>("--scene");
@@ -68,7 +71,7 @@ internal static class OptionsParser
         var kind = new Option<LevelKind?>("--kind") { CustomParser = ParseKind };
         var seed = new Option<int?>("--seed") { CustomParser = r => ParseCount(r, "--seed", "the seed", 0) };
         var difficulty = new Option<double?>("--difficulty") { CustomParser = ParseDifficulty };
-        var root = new RootCommand("Neatly, a tidy-up game") { dataDir, headless, frames, autoplay, size, safeArea, scene, screenshot, screenshotEvery, record, replay, generate, place, kind, seed, difficulty };
+        var root = new RootCommand("Neatly, a tidy-up game") { dataDir, headless, frames, autoplay, device, size, safeArea, scene, screenshot, screenshotEvery, record, replay, generate, place, kind, seed, difficulty };
         root.TreatUnmatchedTokensAsErrors = true;
 
         var parsed = root.Parse(args);
@@ -94,6 +97,7 @@ internal static class OptionsParser
             Headless = parsed.GetValue(headless),
             Frames = parsed.GetValue(frames),
             Autoplay = autoplayLevels,
+            AutoplayDevice = parsed.GetValue(device),
             Width = width,
             Height = height,
             SafeArea = parsed.GetValue(safeArea),
@@ -117,6 +121,23 @@ internal static class OptionsParser
             ?? (options.ScreenshotEvery is not null && options.Screenshot is null ? "--screenshot-every needs --screenshot FILE to name the pictures." : null)
             ?? CheckReplay(options, parsed.GetResult(size) is not null, parsed.GetResult(safeArea) is not null);
         return error is null ? new Result(options, false, null) : new Result(null, false, error);
+    }
+
+    private static InputDevice ParseDevice(ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+        switch (text)
+        {
+            case "mouse":
+                return InputDevice.Mouse;
+            case "keys":
+                return InputDevice.Keyboard;
+            case "pad":
+                return InputDevice.Gamepad;
+            default:
+                result.AddError($"--autoplay-with needs mouse, keys or pad, not '{text}'.");
+                return InputDevice.Mouse;
+        }
     }
 
     /// <summary>A value that is empty, or is the next option ("--data-dir --headless"), was not meant as the value.</summary>

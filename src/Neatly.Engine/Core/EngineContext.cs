@@ -156,6 +156,15 @@ public sealed class EngineContext : IDisposable
     /// <summary>Whether input pushed now reaches the engine: while a recording plays, the window, the scripts and the sources are not heard.</summary>
     internal bool AcceptsInput => !InputReplaying || InputFeeding;
 
+    /// <summary>Gamepad buttons and the stick of this frame and the next.</summary>
+    internal Input.Internal.GamepadState Gamepad { get; } = new();
+
+    /// <summary>The device the player used last.</summary>
+    internal Input.InputDevice LastInputDevice { get; set; }
+
+    /// <summary>The pointer the keys and the pad drive, once attached.</summary>
+    internal Events.SoftCursor? SoftCursor { get; set; }
+
     /// <summary>Focus, quit request and fullscreen wish.</summary>
     internal ApplicationState Application { get; } = new();
 

@@ -35,6 +35,7 @@ public sealed class Host(EngineContext context, IRenderBackend? renderer = null)
         c.InputRecorder?.FrameStarted(c.Clock.FrameCount, deltaTime);
         c.Scenes.ProcessPending();
         c.Keyboard.Update();
+        c.Gamepad.Update();
         c.EventSystem.RunInputPhase();
         c.Lifecycle.RunStart();
         c.Lifecycle.RunUpdate();

@@ -92,7 +92,7 @@ public sealed class EventSystem
         return default;
     }
 
-    private Camera? ActiveCamera
+    internal Camera? ActiveCamera
     {
         get
         {

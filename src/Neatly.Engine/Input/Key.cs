@@ -12,4 +12,9 @@ public enum Key
 
     /// <summary>Either Ctrl key.</summary>
     Control,
+    Up,
+    Down,
+    Left,
+    Right,
+    Tab,
 }

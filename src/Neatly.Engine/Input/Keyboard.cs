@@ -20,12 +20,19 @@ public static class Keyboard
     public static bool IsHeld(Key key) => State.IsHeld(key);
 
     /// <summary>Queues a press (<paramref name="down"/>) or release of <paramref name="key"/>; the window backend calls this from its event pump.</summary>
-    public static void Push(Key key, bool down) => State.Push(key, down);
+    public static void Push(Key key, bool down)
+    {
+        State.Push(key, down);
+        if (down)
+        {
+            InputDevices.MarkUsed(InputDevice.Keyboard);
+        }
+    }
 
     /// <summary>Queues a tap of <paramref name="key"/>: pressed and let go.</summary>
     public static void Push(Key key)
     {
-        State.Push(key, true);
+        Push(key, true);
         State.Push(key, false);
     }
 

@@ -64,6 +64,7 @@ public static class RootScene
         albumButton.OnClick.AddListener(albumScreen.Open);
         var loading = BuildLoadingScreen();
         var pause = PauseMenu.Build(CanvasOrder + 30);
+        CursorView.Build(CanvasOrder + 40);
         gear.OnClick.AddListener(pause.OpenOptions);
         pauseButton.OnClick.AddListener(pause.Pause);
         exit.ConfirmFirst = pause.AskToLeave;

@@ -49,6 +49,12 @@ public sealed class MainButton : Behaviour
             return false;
         }
 
+        // A woken soft cursor presses whatever it rests on; the main button must not be pressed as well.
+        if (SoftCursor.Current is { Engaged: true })
+        {
+            return false;
+        }
+
         if (Reachable() is not { } button)
         {
             return false;

@@ -152,7 +152,7 @@ public sealed class PauseMenu : Behaviour
 
     protected override void Update()
     {
-        if (Keyboard.WentDown(Key.Escape))
+        if (Keyboard.WentDown(Key.Escape) || Gamepad.WentDown(GamepadButton.East) || Gamepad.WentDown(GamepadButton.Start))
         {
             Back();
         }

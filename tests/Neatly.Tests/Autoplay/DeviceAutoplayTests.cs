@@ -1,0 +1,26 @@
+using Neatly.Engine.Input;
+using Neatly.Game.flow;
+using Neatly.Play.Hand;
+
+namespace Neatly.Tests.Autoplay;
+
+/// <summary>The autoplay finishes the first level from the home screen with the keys alone, and with a gamepad alone: no pointer event but the soft cursor's.</summary>
+public sealed class DeviceAutoplayTests
+{
+    [Theory]
+    [InlineData(InputDevice.Keyboard)]
+    [InlineData(InputDevice.Gamepad)]
+    public void FirstLevel_IsFinished_WithOneDeviceAlone(InputDevice device)
+    {
+        using var rig = new AutoplayRig(RootScene.Name);
+        var driver = new DeviceDriver(device, Keyboard.Push, Gamepad.Push, Gamepad.SetLeftStick);
+        rig.Autoplay.RouteThrough(driver.Accept);
+        rig.Autoplay.Busy = () => driver.Busy;
+        Pointer.AddSource(driver);
+
+        var finished = rig.RunUntil(() => rig.Autoplay.LevelsFinished >= 1, maxFrames: 60 * 300);
+
+        Assert.True(finished, rig.Autoplay.StuckReason ?? $"the first level was not finished; last action: {rig.Autoplay.LastAction}");
+        Assert.Equal(device, InputDevices.LastUsed);
+    }
+}
