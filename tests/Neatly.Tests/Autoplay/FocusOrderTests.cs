@@ -14,7 +14,7 @@ public sealed class FocusOrderTests
     public static TheoryData<string, string[], string> Screens => new()
     {
         // The locked settings' tiles are the three images; the one being played is no button.
-        { "home", [], "Play, Settings button, Image, Image, Image" },
+        { "home", [], "Play, Settings button, Album button, Image, Image, Image" },
         { "settings", ["Tab", "Tab", "Enter"], "Sound down, Sound up, Music down, Music up, Mute all sound switch, Haptics switch, Reduce motion switch, Fullscreen (F11) switch, Done" },
         { "pause", ["Enter", "Wait", "Escape"], "Resume, Settings, Quit" },
     };
