@@ -86,7 +86,8 @@ internal sealed class MonkeyChecks
                 return $"garbage '{piece.GameObject.Name}' lies with its collider off while nothing is dragged";
             }
 
-            if (camera is not null)
+            // A piece let go of off-screen glides home for a moment; it is checked once it lands.
+            if (camera is not null && piece.Controller.PiecesFlyingBack == 0)
             {
                 var viewport = camera.WorldToViewportPoint(piece.Transform.Position);
                 if (viewport.Z <= 0f || viewport.X is < 0f or > 1f || viewport.Y is < 0f or > 1f)
