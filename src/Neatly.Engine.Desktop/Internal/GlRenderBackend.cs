@@ -123,17 +123,6 @@ internal sealed unsafe class GlRenderBackend : IRenderBackend, IDisposable
         GlDebug.Check(gl, "drawing a frame");
     }
 
-    private void CountDrawBudget()
-    {
-        Frames++;
-        var over = DrawCalls - DistinctPairs;
-        WorstDrawsOverPairs = Math.Max(WorstDrawsOverPairs, over);
-        if (over > 2)
-        {
-            FramesOverDrawBudget++;
-        }
-    }
-
     public void RenderCamera(Camera camera, RenderTexture target)
     {
         if (target.BackendData is not OffscreenTarget offscreen)
@@ -229,6 +218,17 @@ internal sealed unsafe class GlRenderBackend : IRenderBackend, IDisposable
         }
 
         return null;
+    }
+
+    private void CountDrawBudget()
+    {
+        Frames++;
+        var over = DrawCalls - DistinctPairs;
+        WorstDrawsOverPairs = Math.Max(WorstDrawsOverPairs, over);
+        if (over > 2)
+        {
+            FramesOverDrawBudget++;
+        }
     }
 
     private void RestoreFrameTarget()
