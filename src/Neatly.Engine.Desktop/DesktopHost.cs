@@ -1,3 +1,4 @@
+using Neatly.Engine.Audio;
 using Neatly.Engine.Core;
 using Neatly.Engine.Devices;
 using Neatly.Engine.Desktop.Internal;
@@ -40,9 +41,14 @@ public static class DesktopHost
         using var haptics = new SdlGamepadHaptics();
         var previousHaptics = Haptics.Device;
         Haptics.Device = haptics;
+
+        // The default playback device is the game's speaker; without one, the game plays silent.
+        using var audio = new SdlAudioDevice();
+        var previousAudio = AudioService.Device;
+        AudioService.Device = audio;
         try
         {
-            return Run(host, options, window, renderer, input, haptics);
+            return Run(host, options, window, renderer, input, haptics, audio);
         }
         finally
         {
@@ -51,6 +57,7 @@ public static class DesktopHost
                 Log.Info($"Draw calls: {renderer.FramesOverDrawBudget} of {renderer.Frames} frames over distinct pairs + 2; at most {renderer.WorstDrawsOverPairs} over the pairs.");
             }
 
+            AudioService.Device = previousAudio;
             Haptics.Device = previousHaptics;
             Pointer.RemoveSource(input);
             TextLayout.Measurer = previousMeasurer;
@@ -106,7 +113,7 @@ public static class DesktopHost
     /// <summary>The renderer of the running engine's window (set while a window runs).</summary>
     internal static GlRenderBackend? CurrentRenderer => EngineContext.IsRunning ? EngineContext.Current.State<WindowState>().Renderer : null;
 
-    private static unsafe int Run(Host host, WindowOptions options, SdlWindow window, GlRenderBackend renderer, SdlInputTranslator input, SdlGamepadHaptics haptics)
+    private static unsafe int Run(Host host, WindowOptions options, SdlWindow window, GlRenderBackend renderer, SdlInputTranslator input, SdlGamepadHaptics haptics, SdlAudioDevice audio)
     {
         var state = host.Context.State<WindowState>();
         state.Input = input;
@@ -129,6 +136,7 @@ public static class DesktopHost
                 SDL_Event e;
                 while (SDL_PollEvent(&e))
                 {
+                    audio.HandleEvent(e);
                     switch (e.Type)
                     {
                         case SDL_EventType.SDL_EVENT_QUIT:
@@ -203,21 +211,13 @@ public static class DesktopHost
                 }
 
                 var finalFrame = !running || (options.Frames is { } limit && frames >= limit) || options.StopWhen?.Invoke() == true;
-                if (finalFrame && options.ScreenshotPath is { } path)
+                if (options.ScreenshotPath is { } path)
                 {
-                    var (w, h) = window.PixelSize;
-                    frame ??= new byte[w * h * 4];
-                    renderer.ReadFrame(frame, out var fw, out var fh);
-                    try
+                    var written = finalFrame
+                        ? WriteScreenshot(window, renderer, ref frame, path, frames)
+                        : options.ScreenshotEvery is not { } every || frames % every != 0 || WriteScreenshot(window, renderer, ref frame, NumberedPath(path, frames), frames);
+                    if (!written)
                     {
-                        PngWriter.Write(path, frame, fw, fh);
-                        Log.Info($"Screenshot of frame {frames} written to {path} ({fw}x{fh}).");
-                    }
-                    catch (Exception fault) when (fault is IOException or UnauthorizedAccessException)
-                    {
-                        // The path was checked at start; a disk that filled up since is the machine's fault.
-                        Log.Error($"The screenshot could not be written to {path}: {fault.Message}");
-                        Console.Error.WriteLine($"Neatly: the screenshot could not be written to {path}: {fault.Message}");
                         code = 1;
                     }
                 }
@@ -247,6 +247,38 @@ public static class DesktopHost
         }
 
         return code;
+    }
+
+    /// <summary>Writes the frame just drawn to <paramref name="path"/>; false, with the fault logged, when it cannot be written.</summary>
+    private static bool WriteScreenshot(SdlWindow window, GlRenderBackend renderer, ref byte[]? frame, string path, int frameNumber)
+    {
+        var (w, h) = window.PixelSize;
+        if (frame is null || frame.Length < w * h * 4)
+        {
+            frame = new byte[w * h * 4];
+        }
+
+        renderer.ReadFrame(frame, out var fw, out var fh);
+        try
+        {
+            PngWriter.Write(path, frame, fw, fh);
+            Log.Info($"Screenshot of frame {frameNumber} written to {path} ({fw}x{fh}).");
+            return true;
+        }
+        catch (Exception fault) when (fault is IOException or UnauthorizedAccessException)
+        {
+            // The path was checked at start; a disk that filled up since is the machine's fault.
+            Log.Error($"The screenshot could not be written to {path}: {fault.Message}");
+            Console.Error.WriteLine($"Neatly: the screenshot could not be written to {path}: {fault.Message}");
+            return false;
+        }
+    }
+
+    private static string NumberedPath(string path, int frameNumber)
+    {
+        var folder = Path.GetDirectoryName(path) ?? string.Empty;
+        var name = Path.GetFileNameWithoutExtension(path) + "-" + frameNumber.ToString("D4", System.Globalization.CultureInfo.InvariantCulture) + Path.GetExtension(path);
+        return Path.Combine(folder, name);
     }
 
     private static Key? KeyOf(SDL_Keycode code) => code switch

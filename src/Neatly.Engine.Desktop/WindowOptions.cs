@@ -34,6 +34,9 @@ public sealed class WindowOptions
     /// <summary>When set, a PNG of the last drawn frame is written here before the window closes.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>With <see cref="ScreenshotPath"/>: every this many frames a PNG named after it with the frame number is written too ("shot.png" gives "shot-0120.png").</summary>
+    public int? ScreenshotEvery { get; init; }
+
     /// <summary>Opens the window hidden (benchmarks draw off-screen only).</summary>
     internal bool Hidden { get; init; }
 

@@ -121,6 +121,7 @@ internal static class GameLauncher
             Fullscreen = !options.SizeGiven && PlayerOptions.Fullscreen,
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
+            ScreenshotEvery = options.ScreenshotEvery,
             StopWhen = stop,
             Closing = SavePlacement,
 
@@ -156,6 +157,7 @@ internal static class GameLauncher
 
     private static int RunHeadless(Host host, GameOptions options, Func<bool> stop)
     {
+        Log.Info("Sound is off: headless.");
         // Without a frame limit or an autoplay, a headless run goes on until the process is stopped.
         for (var frame = 0; options.Frames is not { } limit || frame < limit; frame++)
         {

@@ -30,6 +30,9 @@ internal sealed record GameOptions
     /// <summary>Window mode: write a PNG of the last frame here before exiting.</summary>
     public string? Screenshot { get; init; }
 
+    /// <summary>Window mode: also write a numbered PNG beside <see cref="Screenshot"/> every this many frames.</summary>
+    public int? ScreenshotEvery { get; init; }
+
     /// <summary>A new, empty folder under the system's temporary folder.</summary>
     public static string FreshTemporaryDataDirectory() =>
         Path.Combine(Path.GetTempPath(), "neatly-autoplay-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture) + "-" + Guid.NewGuid().ToString("N")[..8]);

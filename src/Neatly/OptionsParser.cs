@@ -20,6 +20,7 @@ internal static class OptionsParser
           --safe-area X,Y,W,H   simulate a device safe area (pixels, origin bottom-left)
           --scene NAME          start a registered scene directly (development and level design)
           --screenshot FILE     window mode: write a PNG of the last frame before exiting
+          --screenshot-every N  with --screenshot: also write FILE-<frame>.png every N frames
           --help                show this text
         """;
 
@@ -49,7 +50,8 @@ internal static class OptionsParser
         var safeArea = new Option<Rect?>("--safe-area") { CustomParser = ParseSafeArea };
         var scene = new Option<string>("--scene");
         var screenshot = new Option<string>("--screenshot");
-        var root = new RootCommand("Neatly, a tidy-up game") { dataDir, headless, frames, autoplay, size, safeArea, scene, screenshot };
+        var screenshotEvery = new Option<int?>("--screenshot-every") { CustomParser = r => ParseCount(r, "--screenshot-every", "frames", 1) };
+        var root = new RootCommand("Neatly, a tidy-up game") { dataDir, headless, frames, autoplay, size, safeArea, scene, screenshot, screenshotEvery };
         root.TreatUnmatchedTokensAsErrors = true;
 
         var parsed = root.Parse(args);
@@ -78,11 +80,13 @@ internal static class OptionsParser
             SafeArea = parsed.GetValue(safeArea),
             Scene = parsed.GetValue(scene),
             Screenshot = parsed.GetValue(screenshot),
+            ScreenshotEvery = parsed.GetValue(screenshotEvery),
         };
         var error = NamesAnOption(parsed.GetValue(dataDir), "--data-dir", "a folder")
             ?? NamesAnOption(options.Scene, "--scene", "a scene name")
             ?? NamesAnOption(options.Screenshot, "--screenshot", "a file name")
-            ?? CheckScreenshot(options);
+            ?? CheckScreenshot(options)
+            ?? (options.ScreenshotEvery is not null && options.Screenshot is null ? "--screenshot-every needs --screenshot FILE to name the pictures." : null);
         return error is null ? new Result(options, false, null) : new Result(null, false, error);
     }
 

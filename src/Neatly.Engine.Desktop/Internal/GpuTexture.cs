@@ -8,6 +8,7 @@ internal sealed unsafe class GpuTexture : IDisposable
 {
     private readonly GL gl;
     private FilterMode filter = (FilterMode)(-1);
+    private bool mipmaps;
     private WrapMode wrap = (WrapMode)(-1);
     private bool filled;
 
@@ -31,12 +32,18 @@ internal sealed unsafe class GpuTexture : IDisposable
     public void Sync(Texture2D texture)
     {
         gl.BindTexture(TextureTarget.Texture2D, Handle);
-        if (texture.Filter != filter)
+        if (texture.Filter != filter || texture.Mipmaps != mipmaps)
         {
             filter = texture.Filter;
+            mipmaps = texture.Mipmaps;
             var f = filter == FilterMode.Point ? (int)GLEnum.Nearest : (int)GLEnum.Linear;
-            gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMinFilter, f);
+            var min = !mipmaps ? f : filter == FilterMode.Point ? (int)GLEnum.NearestMipmapNearest : (int)GLEnum.LinearMipmapLinear;
+            gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMinFilter, min);
             gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMagFilter, f);
+            if (mipmaps)
+            {
+                filled = false;
+            }
         }
 
         if (texture.Wrap != wrap)
@@ -69,6 +76,11 @@ internal sealed unsafe class GpuTexture : IDisposable
         }
 
         gl.PixelStore(PixelStoreParameter.UnpackRowLength, 0);
+        if (mipmaps)
+        {
+            gl.GenerateMipmap(TextureTarget.Texture2D);
+        }
+
         UploadedTexels += (long)dirty.Width * dirty.Height;
     }
 

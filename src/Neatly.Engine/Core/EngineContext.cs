@@ -116,6 +116,9 @@ public sealed class EngineContext : IDisposable
 
     internal IHapticsDevice HapticsDevice { get; set; } = new NoHapticsDevice();
 
+    /// <summary>The sounds, loops, music and mix, and the device they go to.</summary>
+    internal Audio.Internal.AudioState Audio { get; } = new();
+
     internal ISocialClient SocialClient { get; set; } = new LocalSocialClient();
 
     /// <summary>Made on first use, so an engine that sends no events writes no file.</summary>

@@ -65,6 +65,7 @@ public static class DirtGenerator
         }
 
         AddStains(texels, width, height, style, seed, surfaceSize);
+        Finish(texels, width, height, style, surfaceSize);
     }
 
     /// <summary>The smudges, film and specks of one dirt layer, sampled texel by texel.</summary>
@@ -130,6 +131,42 @@ public static class DirtGenerator
                     ? (Vector4.Lerp(grime, dark, darkness) * smudge + dust * (haze + speck)) / weight
                     : grime;
                 row[x] = Pack(color, alpha);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Fades the dirt out towards the layer's borders over the style's edge width, and leaves out
+    /// whatever is then too faint to be seen.
+    /// </summary>
+    private static void Finish(uint[] texels, int width, int height, DirtStyle style, Vector2 size)
+    {
+        var fade = MathF.Max(0f, style.EdgeFade);
+        var least = Math.Clamp(style.LeastVisible, 0f, 1f);
+        if (fade <= 0f && least <= 0f)
+        {
+            return;
+        }
+
+        // A patch smaller than two fade widths fades over half its size instead.
+        fade = MathF.Min(fade, MathF.Min(size.X, size.Y) * 0.5f);
+        for (var y = 0; y < height; y++)
+        {
+            var wy = (y + 0.5f) / height * size.Y;
+            var edgeY = MathF.Min(wy, size.Y - wy);
+            for (var x = 0; x < width; x++)
+            {
+                var k = y * width + x;
+                var t = texels[k];
+                var alpha = (t >> 24) / 255f;
+                if (fade > 0f)
+                {
+                    var wx = (x + 0.5f) / width * size.X;
+                    var edge = MathF.Min(MathF.Min(wx, size.X - wx), edgeY);
+                    alpha *= SmoothStep(0f, fade, edge);
+                }
+
+                texels[k] = alpha < least ? t & 0x00FFFFFFu : (t & 0x00FFFFFFu) | ((uint)MathF.Round(alpha * 255f) << 24);
             }
         }
     }

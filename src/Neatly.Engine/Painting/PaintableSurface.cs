@@ -101,6 +101,19 @@ public sealed class PaintableSurface : Behaviour
         ApplyShape();
     }
 
+    /// <summary>
+    /// Builds the object that draws the paint layer now instead of at the end of the surface's
+    /// first frame, so a picture taken before then (the level's "before" photo) shows the paint.
+    /// Call it once the surface's settings are given; harmless when repeated.
+    /// </summary>
+    public void ShowLayerNow()
+    {
+        if (layer is null && Mesh is not null)
+        {
+            BuildLayerObject();
+        }
+    }
+
     /// <summary>Uses an authored paint layer instead of generated dirt (its counters keep counting).</summary>
     public void SetMask(PaintMask paintMask)
     {
@@ -148,11 +161,7 @@ public sealed class PaintableSurface : Behaviour
 
     protected override void LateUpdate()
     {
-        if (layer is null && Mesh is not null)
-        {
-            BuildLayerObject();
-        }
-
+        ShowLayerNow();
         Upload();
     }
 

@@ -39,6 +39,13 @@ public sealed class Texture2D
 
     public WrapMode Wrap { get; set; } = WrapMode.Clamp;
 
+    /// <summary>
+    /// Whether the renderer keeps smaller copies of the texture to draw it far away or small (a
+    /// wall in a photo) without shimmer and bands. For textures that do not change during play:
+    /// every upload makes the copies again.
+    /// </summary>
+    public bool Mipmaps { get; set; }
+
     /// <summary>The whole texture as a rectangle.</summary>
     public RectInt Bounds => new(0, 0, Width, Height);
 

@@ -1,3 +1,4 @@
+using Neatly.Engine.Audio;
 using Neatly.Engine.Core;
 using Neatly.Engine.Events;
 
@@ -70,6 +71,7 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     {
         if (IsInteractable)
         {
+            AudioService.Play(AudioService.ButtonSound);
             OnClick.Invoke();
         }
     }

@@ -53,6 +53,7 @@ public static class MenusDevScene
 
         var home = HomeScreen.Build(canvasRect);
         home.SettingsPanel.Inject(progress, preset);
+        home.SettingsPanel.Inject(currency);
         var coins = CurrencyView.Build(canvasRect);
         var window = LevelCompleteWindow.Build(canvasRect);
         window.Inject(currency, gift, progress);

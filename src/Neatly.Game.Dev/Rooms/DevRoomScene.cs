@@ -12,8 +12,9 @@ namespace Neatly.Game.Dev.Rooms;
 /// Development scenes of the level looks: "dev_room" shows the first level's room, and
 /// "dev_look_{scene}" every level file's look with its camera, with simple stand-ins where the
 /// shelves, garbage, bin, folders and icons go, to judge the framing and the light by eye;
-/// "dev_level_{scene}" plays a level scene on its own, and "dev_sorting_{scene}" a room's level
-/// from its sorting stage on (garbage thrown, dirt gone), to try and picture the shelf tools.
+/// "dev_level_{scene}" plays a level scene on its own, "dev_sorting_{scene}" a room's level from
+/// its sorting stage on (garbage thrown, dirt gone), to try and picture the shelf tools, and
+/// "dev_before_{scene}" shows its "before" photo beside the same view without the dirt.
 /// </summary>
 public static class DevRoomScene
 {
@@ -23,6 +24,9 @@ public static class DevRoomScene
 
     /// <summary>The prefix of the scenes that play one level on its own, without the root scene.</summary>
     public const string PlayPrefix = "dev_level_";
+
+    /// <summary>The prefix of the scenes that show a level's "before" photo beside the same view without its dirt.</summary>
+    public const string BeforePrefix = "dev_before_";
 
     /// <summary>The prefix of the scenes that play a room's level from its sorting stage on.</summary>
     public const string SortingPrefix = "dev_sorting_";
@@ -48,6 +52,12 @@ public static class DevRoomScene
             {
                 new GameObject("Root stand-in").AddComponent<DevRootBindings>();
                 LevelScene.Build(LevelFile.Load(path));
+            });
+            Scenes.Register(BeforePrefix + sceneName, _ =>
+            {
+                new GameObject("Root stand-in").AddComponent<DevRootBindings>();
+                var location = LevelScene.Build(LevelFile.Load(path));
+                new GameObject("Before picture view").AddComponent<BeforePictureView>().Location = location;
             });
             Scenes.Register(SortingPrefix + sceneName, _ =>
             {

@@ -207,7 +207,11 @@ public static class LevelArt
                 }
             }
 
-            _ = PhoneArt.FolderTexture(folder.Id, takes);
+            // A folder shows how full it is, one picture per number of icons in it.
+            for (var taken = 0; taken <= takes.Count; taken++)
+            {
+                _ = PhoneArt.FolderTexture(folder.Id, takes, taken);
+            }
         }
 
         foreach (var icon in level.Icons)

@@ -6,6 +6,7 @@ using Neatly.Engine.Rendering;
 using Neatly.Game.content.art.cleaning;
 using Neatly.Game.content.art.garbage;
 using Neatly.Game.content.levels;
+using Neatly.Game.content.looks;
 using Neatly.Game.ui;
 using Neatly.Game.stages.cleaning;
 using Neatly.Game.stages.sorting;
@@ -23,7 +24,7 @@ internal static class LevelCleaning
     private static Rect Reachable => PlayFieldFramer.FreeViewport(Screen.Width, Screen.Height, Screen.SafeArea);
 
     /// <summary>Builds the stage on the level's first dirty surface, or returns null when the level has no dirt.</summary>
-    public static CleaningStage? Build(LevelFile level, Camera camera, Func<string, GameObject?> surfaceOf, SortingStage? sortingStage)
+    public static CleaningStage? Build(LevelFile level, Camera camera, Func<string, GameObject?> surfaceOf, SortingStage? sortingStage, IReadOnlyList<FloorFootprint>? furniture = null)
     {
         if (level.Dirt.Count == 0 || surfaceOf(level.Dirt[0].Surface) is not { } surface)
         {
@@ -43,7 +44,7 @@ internal static class LevelCleaning
             }
         }
 
-        var paintable = DirtArt.Cover(patch.Base, stageObject.Transform, DirtArt.Styles[dirt.Style], dirt.Seed);
+        var paintable = DirtArt.Cover(patch.Base, stageObject.Transform, DirtArt.Styles[dirt.Style], dirt.Seed, keepClear: StandingOnTheFloor(level, furniture));
 
         // A brush that grows with the dirt, so a big floor takes a few sweeps, not dozens.
         var radius = Math.Clamp(0.085f * MathF.Sqrt(patch.Size.X * patch.Size.Y), 0.12f, 0.5f);
@@ -62,6 +63,44 @@ internal static class LevelCleaning
         stage.paintableCollider = paintable.GetComponent<MeshCollider>();
         stage.sortingStage = sortingStage;
         return stage;
+    }
+
+    /// <summary>The garbage and the bin of a room, as spots of the floor dirt leaves clear: each piece's footprint with a little room around it.</summary>
+    private static List<(Vector3 At, float Radius)> StandingOnTheFloor(LevelFile level, IReadOnlyList<FloorFootprint>? furniture)
+    {
+        var spots = new List<(Vector3 At, float Radius)>();
+
+        // Under a sofa no one sees dirt, yet it would count: each footprint is covered by a row of
+        // discs along its long side, wide enough (about √2 × half its width) to cover its corners.
+        foreach (var piece in furniture ?? [])
+        {
+            var across = MathF.Min(piece.Size.X, piece.Size.Y);
+            var along = MathF.Max(piece.Size.X, piece.Size.Y);
+            var axis = piece.Size.X >= piece.Size.Y ? Vector3.UnitX : Vector3.UnitZ;
+            var direction = Vector3.Transform(axis, Quaternion.CreateFromAxisAngle(Vector3.UnitY, piece.Yaw));
+            var discs = Math.Max(1, (int)MathF.Ceiling(along / across));
+            for (var i = 0; i < discs; i++)
+            {
+                var offset = discs == 1 ? 0f : (i / (float)(discs - 1) - 0.5f) * (along - across);
+                spots.Add((piece.Centre + direction * offset, across * 0.5f * 1.45f));
+            }
+        }
+
+        if (level.Garbage is not { } garbage)
+        {
+            return spots;
+        }
+
+        spots.Add((garbage.Bin, BinArt.FootprintRadius * LevelScene.BinScale * 1.05f));
+        foreach (var piece in garbage.Pieces)
+        {
+            var kind = LevelVocabulary.GarbageKinds[piece.Kind];
+            var mesh = GarbageMeshes.Create(kind).Mesh;
+            var footprint = MathF.Max(mesh.BoundsMax.X - mesh.BoundsMin.X, mesh.BoundsMax.Z - mesh.BoundsMin.Z) * 0.5f;
+            spots.Add((piece.Position, footprint * LevelScene.GarbageScale * 1.05f));
+        }
+
+        return spots;
     }
 
     /// <summary>The phone's screen as a surface dirt can lie on (it is part of the handset's mesh otherwise).</summary>

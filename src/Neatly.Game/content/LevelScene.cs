@@ -139,7 +139,7 @@ public static class LevelScene
             var room = new GameObject("Location").AddComponent<Location>();
             room.garbageStage = BuildGarbage(level, hud, out bin);
             room.sortingStage = BuildShelves(level, shelves);
-            room.cleaningStage = LevelCleaning.Build(level, camera, look.Surface, room.sortingStage);
+            room.cleaningStage = LevelCleaning.Build(level, camera, look.Surface, room.sortingStage, look.Standing);
             location = room;
         }
         else

@@ -8,6 +8,7 @@ using Neatly.Game.hud;
 using Neatly.Game.player;
 using Neatly.Game.ui;
 using wirelet;
+using Neatly.Game.sound;
 
 namespace Neatly.Game.flow;
 
@@ -38,6 +39,7 @@ public static class RootScene
         services.AddComponent<MasterInjectorSetup>().preset = preset;
         services.AddComponent<AnalyticsInit>();
         services.AddComponent<SocialInit>();
+        services.AddComponent<SoundDirector>();
 
         var canvas = LevelHudBuilder.Canvas("Root screens", CanvasOrder);
         var safeArea = LevelHudBuilder.SafeArea(canvas.Transform);

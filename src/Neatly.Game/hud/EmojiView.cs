@@ -3,6 +3,7 @@ using Neatly.Engine.Core;
 using Neatly.Engine.Tweening;
 using Neatly.Engine.Ui;
 using Neatly.Game.content.art;
+using Neatly.Game.sound;
 using Neatly.Game.ui;
 
 namespace Neatly.Game.hud;
@@ -90,6 +91,7 @@ public sealed class EmojiView : Behaviour
 
         restScale = target.LocalScale;
         restRotation = target.LocalRotation;
+        GameSounds.EmojiPop();
         if (PlayerOptions.ReduceMotion)
         {
             // No pop and no wobble: the face fades in where it stands.

@@ -49,6 +49,9 @@ public static class LevelHudBuilder
     /// <summary>The text of the choice that takes the base reward.</summary>
     public const string SkipLabel = "No, thanks";
 
+    /// <summary>How far in front of the camera the stage confetti flies, nearer than any level's scenery.</summary>
+    public const float ConfettiDistance = 1.6f;
+
     /// <summary>A screen-covering canvas under a new root object.</summary>
     public static Canvas Canvas(string name, int sortOrder = 0)
     {
@@ -163,8 +166,14 @@ public static class LevelHudBuilder
     /// The celebration of a finished stage: confetti in the game's colours shot up from both
     /// lower corners of the view of a camera at <paramref name="camera"/>, hidden until played.
     /// </summary>
+    /// <remarks>
+    /// The confetti flies a short way in front of the lens, nearer than anything in a level, so no
+    /// wall, shelf or floor ever hides it and it crosses the middle of the screen where the player
+    /// is looking (each corner leans its cone inwards). Every length below is scaled to that distance.
+    /// </remarks>
     public static WinParticles WinParticles(Transform camera)
     {
+        const float k = ConfettiDistance / 7f;
         var colors = new[] { Palette.Orange, Palette.Green, Palette.Blue, Palette.Heart, Palette.Gold };
         var systems = new List<ParticleSystem>();
         foreach (var side in new[] { -1f, 1f })
@@ -172,20 +181,21 @@ public static class LevelHudBuilder
             for (var i = 0; i < colors.Length; i++)
             {
                 var go = new GameObject("Confetti", camera);
-                go.Transform.LocalPosition = new Vector3(side * 2.3f, -3.6f, -7f);
-                go.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -side * 0.45f);
+                go.Transform.LocalPosition = new Vector3(side * 2.1f * k, -3.3f * k, -ConfettiDistance);
+                go.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, side * 0.42f);
                 var system = go.AddComponent<ParticleSystem>();
                 system.Duration = 1.5f;
                 system.Bursts.Add(new ParticleBurst(0.05f * i, 14));
-                system.ConeAngle = 22f;
-                system.MinSpeed = 7f;
-                system.MaxSpeed = 11f;
-                system.MinLifetime = 1.4f;
-                system.MaxLifetime = 2.2f;
-                system.MinSize = 0.12f;
-                system.MaxSize = 0.22f;
+                system.Bursts.Add(new ParticleBurst(0.45f + 0.05f * i, 8));
+                system.ConeAngle = 24f;
+                system.MinSpeed = 7.5f * k;
+                system.MaxSpeed = 11.5f * k;
+                system.MinLifetime = 1.3f;
+                system.MaxLifetime = 1.7f;
+                system.MinSize = 0.13f * k;
+                system.MaxSize = 0.24f * k;
                 system.MaxSpin = 540f;
-                system.Gravity = new Vector3(0f, -9f, 0f);
+                system.Gravity = new Vector3(0f, -8f * k, 0f);
                 system.StartColor = colors[i];
                 system.EndColor = colors[i].WithAlpha(0f);
                 go.SetActive(false);

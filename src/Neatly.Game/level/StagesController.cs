@@ -39,6 +39,9 @@ internal sealed class StagesController : IDisposable
     /// <summary>Raised once per finished stage with its index, the stage, and whether it was the last one.</summary>
     public event Action<int, ILevelStage, bool>? StageCompleted;
 
+    /// <summary>How many stages the run has, the photo stage among them.</summary>
+    public int Count => stages.Length;
+
     private ILevelStage CurrentStage => stages[currentStageInd];
 
     /// <summary>Makes the first stage current and starts it.</summary>

@@ -7,6 +7,7 @@ using Neatly.Game.level;
 using Neatly.Game.player;
 using Neatly.Game.stages.photo;
 using Neatly.Game.ui;
+using Neatly.Game.sound;
 
 namespace Neatly.Game.locations;
 
@@ -176,6 +177,7 @@ public abstract class BaseLocation : Behaviour
         levelStage.ProgressIndicator?.SetProgress01(0);
         levelStage.Dispose();
         HapticsGate.Notify(NotificationKind.Success);
+        ShowStageMark(i + 1);
 
         if (final)
         {
@@ -185,7 +187,19 @@ public abstract class BaseLocation : Behaviour
         }
 
         winParticles?.Play();
+        GameSounds.StageDone();
         Tween.Delay(WinScreenDelay, this, static location => location.OpenWinScreen(), unscaled: true);
+    }
+
+    /// <summary>Lights the mark of stage <paramref name="stage"/> (counted from 0) as the one being played, those before it as done.</summary>
+    private void ShowStageMark(int stage)
+    {
+        // Aiming at the middle of the mark's share keeps the floor in the bar's rounding on the right mark.
+        var count = stagesController?.Count ?? 0;
+        if (count > 0)
+        {
+            progressbar?.SetProgress01((stage + 0.5f) / count);
+        }
     }
 
     private void OpenWinScreen()

@@ -11,13 +11,17 @@ namespace Neatly.Game.tutorials;
 /// A hint on the player's very first level. Its start step (in the first frame its object is
 /// active) decides once: on the level whose global index is 1 it shows at once when
 /// <see cref="ActiveByDefault"/>, or else waits until <see cref="ActivateAfterStage"/> completes
-/// and shows 2.5 s of real time later; on every other level it stays hidden. While it shows, the
+/// and shows 2.5 s of real time later, or as soon as the stage win screen open then has closed;
+/// on every other level it stays hidden. While it shows, the
 /// first press of the pointer hides it for good, except while a stage win screen is open.
 /// </summary>
 public abstract class TutorialStage : Behaviour
 {
     /// <summary>Seconds of unscaled time between the awaited stage's completion and the hint.</summary>
     public const float DelayAfterStage = 2.5f;
+
+    /// <summary>Seconds between looks at whether the win screen the hint waits for has closed.</summary>
+    private const float WinScreenPoll = 0.1f;
 
     private readonly Action onStageCompleted;
     private LevelsProgressHolder? progressHolder;
@@ -88,12 +92,22 @@ public abstract class TutorialStage : Behaviour
     }
 
     // The level may have been left during the wait; a hint of an unloaded scene has nothing to show.
+    // A hint for the next stage never shows under the win screen that comes between the stages:
+    // while it is open, the hint waits for it to close.
     private void ActivateAfterDelay()
     {
-        if (IsAlive(this))
+        if (!IsAlive(this))
         {
-            Activate();
+            return;
         }
+
+        if (WinScreenOpened)
+        {
+            Tween.Delay(WinScreenPoll, this, static tutorial => tutorial.ActivateAfterDelay(), unscaled: true);
+            return;
+        }
+
+        Activate();
     }
 
     private void StopWaiting()

@@ -3,6 +3,7 @@ using System.Numerics;
 using Neatly.Engine.Core;
 using Neatly.Engine.Ui;
 using Neatly.Game.content.art.menus;
+using Neatly.Game.sound;
 
 namespace Neatly.Game.ui;
 
@@ -15,9 +16,12 @@ public sealed class CurrencyView : Behaviour
     /// <summary>A second text with the same content.</summary>
     public Text? a2;
 
+    private int shown;
+
     /// <summary>Shows <paramref name="value"/> at once.</summary>
     public void SetAmountStatic(int value)
     {
+        shown = value;
         var content = value.ToString(CultureInfo.InvariantCulture);
         if (amount is not null)
         {
@@ -30,8 +34,12 @@ public sealed class CurrencyView : Behaviour
         }
     }
 
-    /// <summary>Shows <paramref name="value"/> at once; fit for the balance's change event.</summary>
-    public void SetAmount(int value) => SetAmountStatic(value);
+    /// <summary>Shows <paramref name="value"/> at once, a coin ticking for coins coming in; fit for the balance's change event.</summary>
+    public void SetAmount(int value)
+    {
+        GameSounds.CoinsCounted(value - shown);
+        SetAmountStatic(value);
+    }
 
     /// <summary>A coin counter pill at the top right of <paramref name="parent"/>, showing 0.</summary>
     public static CurrencyView Build(Transform parent)

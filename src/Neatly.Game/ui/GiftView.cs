@@ -1,10 +1,12 @@
 using System.Globalization;
 using System.Numerics;
 using Neatly.Engine.Core;
+using Neatly.Engine.Tweening;
 using Neatly.Engine.Ui;
 using Neatly.Game.content.art.menus;
 using Neatly.Game.hud;
 using Neatly.Game.player;
+using Neatly.Game.sound;
 
 namespace Neatly.Game.ui;
 
@@ -16,6 +18,16 @@ public sealed class GiftView : Behaviour
 {
     /// <summary>The text the bar shows once the gift can be opened.</summary>
     public const string ReadyText = "READY TO OPEN";
+
+    /// <summary>The text the bar shows once the gift has been opened.</summary>
+    public const string OpenedText = "GIFT OPENED!";
+
+    /// <summary>Seconds the opening takes: the box shakes, its lid flies off, it bursts open and its coins fly to the counter.</summary>
+    public const float OpeningDuration = 1.3f;
+
+    private const float ShakeTime = 0.4f;
+    private const float LidTime = 0.22f;
+    private const int FlyingCoins = 7;
 
     /// <summary>The gift bar; its fill is the progress over 100.</summary>
     public Image? filler;
@@ -39,6 +51,8 @@ public sealed class GiftView : Behaviour
     public GameObject? giftRoot;
 
     private GiftHolder? holder;
+    private Sequence? opening;
+    private readonly List<GameObject> flying = new();
 
     /// <summary>The player gave the full gift up.</summary>
     public event Action? GiftDiscarded;
@@ -49,9 +63,13 @@ public sealed class GiftView : Behaviour
     /// <summary>The gift has been opened and paid.</summary>
     public event Action? GiftOpenFinished;
 
+    /// <summary>Whether the opening is still playing.</summary>
+    public bool IsOpening => opening is { IsActive: true };
+
     /// <summary>Shows the closed gift and the bar of <paramref name="giftHolder"/>, with the offer when the gift is full.</summary>
     public void Init(GiftHolder giftHolder)
     {
+        StopOpening();
         giftRoot!.SetActive(true);
         giftContentRoot!.SetActive(false);
         holder = giftHolder;
@@ -68,15 +86,20 @@ public sealed class GiftView : Behaviour
         }
     }
 
-    /// <summary>Pays the gift, empties the bar and shows the opened gift.</summary>
+    /// <summary>
+    /// Pays the gift at once (and so saves it), says on the bar that it is open, and plays the
+    /// opening; the window's buttons come back when it has played.
+    /// </summary>
     public void OpenGift()
     {
         SetButtonsState(false);
+        defaultButtons!.SetActive(false);
         coinsWin!.Content = "+" + GiftHolder.GiftValue.ToString(CultureInfo.InvariantCulture);
         holder!.Open();
-        giftRoot!.SetActive(false);
-        giftContentRoot!.SetActive(true);
-        GiftOpenFinished?.Invoke();
+        GameSounds.GiftOpened();
+        fillValue!.Content = OpenedText;
+        Tween.Fill(filler!, 0f, ShakeTime).SetUpdate(unscaled: true);
+        PlayOpening();
     }
 
     /// <summary>Shows the offer (<paramref name="readyToOpen"/>) or the ordinary buttons.</summary>
@@ -123,6 +146,138 @@ public sealed class GiftView : Behaviour
         return view;
     }
 
+    private void PlayOpening()
+    {
+        StopOpening();
+        var box = giftRoot!.Transform;
+        var lid = Children(box, "Lid", "Bow loop", "Bow tail", "Knot", "Knot shine");
+        var sequence = Tween.Sequence()
+            .Append(Tween.ShakeRotation(box, ShakeTime, new Vector3(0f, 0f, 14f), vibrato: 12, randomness: 0f));
+        foreach (var part in lid)
+        {
+            var rect = (RectTransform)part;
+            sequence.Join(Tween.AnchorMove(rect, rect.AnchoredPosition + new Vector2(-90f, 260f), LidTime, Ease.OutQuad).SetDelay(ShakeTime));
+            sequence.Join(Tween.To(rect, static r => r.LocalEulerAngles.Z, static (r, z) => r.LocalEulerAngles = new Vector3(0f, 0f, z), 40f, LidTime).SetDelay(ShakeTime));
+        }
+
+        sequence.AppendCallback(this, static view => view.BurstOpen());
+        sequence.AppendInterval(OpeningDuration - ShakeTime - LidTime);
+        sequence.AppendCallback(this, static view => view.FinishOpening());
+        sequence.SetUpdate(unscaled: true);
+        opening = sequence;
+    }
+
+    private void BurstOpen()
+    {
+        giftRoot!.SetActive(false);
+
+        // Its shake and lid have played out; killing them here would kill the opening they belong to.
+        RestoreClosedBox(stopTweens: false);
+        var opened = giftContentRoot!.Transform;
+        giftContentRoot.SetActive(true);
+        opened.LocalScale = new Vector3(0.6f);
+        Tween.Scale(opened, Vector3.One, 0.35f, Ease.OutBack).SetUpdate(unscaled: true);
+
+        // The coins fly from the box to the coin counter, when there is one to fly to.
+        if (Scenes.Find<CurrencyView>() is not { } counter)
+        {
+            return;
+        }
+
+        // Placed through the screen, since the counter hangs on another canvas than the window.
+        var layer = (RectTransform)Transform;
+        var middle = layer.Rect.Center;
+        var from = layer.ScreenToLocalPoint(((RectTransform)opened).ScreenRect.Center) - middle;
+        var to = layer.ScreenToLocalPoint(((RectTransform)counter.Transform).ScreenRect.Center) - middle;
+        for (var i = 0; i < FlyingCoins; i++)
+        {
+            var start = from + new Vector2((i - FlyingCoins / 2) * 26f, 60f + (i % 3) * 18f);
+            var coin = MenuShapes.Coin("Flying coin", layer, 86f, start);
+            flying.Add(coin.GameObject);
+            var delay = 0.06f * i;
+            Tween.AnchorMove(coin, to, 0.55f, Ease.InQuad).SetDelay(delay).SetUpdate(unscaled: true);
+            Tween.Scale(coin, new Vector3(0.6f), 0.55f, Ease.InQuad).SetDelay(delay).SetUpdate(unscaled: true)
+                .OnComplete(coin.GameObject, static go => go.SetActive(false));
+        }
+
+        Tween.PunchScale(counter.Transform, new Vector3(0.18f), 0.3f, vibrato: 3, elasticity: 0.4f).SetDelay(0.55f).SetUpdate(unscaled: true);
+    }
+
+    private void FinishOpening()
+    {
+        ClearFlyingCoins();
+        defaultButtons!.SetActive(true);
+        opening = null;
+        GiftOpenFinished?.Invoke();
+    }
+
+    /// <summary>Ends an opening still playing (a new showing of the window) without its last steps.</summary>
+    private void StopOpening()
+    {
+        opening?.Kill();
+        opening = null;
+        ClearFlyingCoins();
+        if (giftRoot is not null)
+        {
+            RestoreClosedBox(stopTweens: true);
+        }
+    }
+
+    /// <summary>Puts the closed box's lid and bow back, for the next full gift.</summary>
+    private void RestoreClosedBox(bool stopTweens)
+    {
+        var box = giftRoot!.Transform;
+        if (stopTweens)
+        {
+            Tween.Kill(box);
+        }
+
+        box.LocalRotation = Quaternion.Identity;
+        foreach (var (part, position, degrees) in lidRest ??= Rest(Children(box, "Lid", "Bow loop", "Bow tail", "Knot", "Knot shine")))
+        {
+            if (stopTweens)
+            {
+                Tween.Kill(part);
+            }
+
+            part.AnchoredPosition = position;
+            part.LocalEulerAngles = new Vector3(0f, 0f, degrees);
+        }
+    }
+
+    private (RectTransform Part, Vector2 Position, float Degrees)[]? lidRest;
+
+    private static (RectTransform, Vector2, float)[] Rest(List<Transform> parts) =>
+        parts.Select(p => ((RectTransform)p, ((RectTransform)p).AnchoredPosition, p.LocalEulerAngles.Z)).ToArray();
+
+    private static List<Transform> Children(Transform parent, params string[] names)
+    {
+        var found = new List<Transform>();
+        for (var i = 0; i < parent.ChildCount; i++)
+        {
+            var child = parent.GetChild(i);
+            if (names.Contains(child.GameObject.Name))
+            {
+                found.Add(child);
+            }
+        }
+
+        return found;
+    }
+
+    private void ClearFlyingCoins()
+    {
+        foreach (var coin in flying)
+        {
+            if (EngineObject.IsAlive(coin))
+            {
+                Destroy(coin);
+            }
+        }
+
+        flying.Clear();
+    }
+
     protected override void Awake()
     {
         if (openButtons is not null)
@@ -133,6 +288,7 @@ public sealed class GiftView : Behaviour
 
     protected override void OnDestroy()
     {
+        opening?.Kill();
         if (openButtons is not null)
         {
             openButtons.PlayerReaction -= OpenButtonsOnPlayerReaction;

@@ -93,10 +93,13 @@ public sealed class LevelCompleteWindow : Behaviour
         Hide();
     }
 
-    /// <summary>The player opens the gift, which then replaces the level's coins.</summary>
+    /// <summary>The player opens the gift, which then replaces the level's coins: the amount shown becomes the gift's.</summary>
     public void GiftViewOnGiftOpenStarted()
     {
         isGiftOpened = true;
+        coinsWin!.Content = "+" + GiftHolder.GiftValue.ToString(CultureInfo.InvariantCulture);
+        Tween.Kill(coinsWin.Transform, complete: true);
+        Tween.PunchScale(coinsWin.Transform, new Vector3(0.25f), 0.4f, vibrato: 3, elasticity: 0.4f).SetUpdate(unscaled: true);
         giftView!.OpenGift();
     }
 
@@ -175,12 +178,13 @@ public sealed class LevelCompleteWindow : Behaviour
         MenuShapes.Panel("Ribbon shine", ribbon.Transform, new Vector2(720f, 24f), new Vector2(0f, 44f), new Color(1f, 1f, 1f, 0.2f), 12f);
         MenuShapes.ShadowedLabel("Title", ribbon.Transform, new Vector2(760f, 140f), new Vector2(0f, 2f), "WELL DONE!", 88f, Color.White, new Color(0.55f, 0.18f, 0.1f, 0.5f));
 
+        // The gift area goes down first and ends below the coins' row, so nothing covers the coin.
+        MenuShapes.Panel("Gift area", face, new Vector2(820f, 640f), new Vector2(0f, -40f), MenuPalette.Lighter(MenuPalette.Peach, 0.55f), 56f);
         var levelText = MenuShapes.Label("Level", face, new Vector2(800f, 80f), new Vector2(0f, 470f), "Level 1", 62f, MenuPalette.SoftInk);
-        var coinsRow = MenuShapes.Rect("Coins won", face, new Vector2(600f, 150f), new Vector2(0f, 350f));
+        var coinsRow = MenuShapes.Rect("Coins won", face, new Vector2(600f, 150f), new Vector2(0f, 360f));
         MenuShapes.Coin("Coin", coinsRow, 124f, new Vector2(-110f, 0f));
         var coins = MenuShapes.Label("Amount", coinsRow, new Vector2(300f, 150f), new Vector2(96f, 0f), "+0", 120f, MenuPalette.Ink, alignment: TextAnchor.MiddleLeft);
 
-        MenuShapes.Panel("Gift area", face, new Vector2(820f, 660f), new Vector2(0f, -30f), MenuPalette.Lighter(MenuPalette.Peach, 0.55f), 56f);
         var defaultButtons = MenuShapes.Rect("Buttons", face, new Vector2(700f, 300f), new Vector2(0f, -470f));
         var nextButton = MenuShapes.PillButton("Next", defaultButtons, new Vector2(560f, 170f), new Vector2(0f, 20f), MenuPalette.Coral, "NEXT", 84f);
         nextButton.GameObject.AddComponent<MainButton>();

@@ -30,6 +30,20 @@ public sealed class SettingIconView : Behaviour
     /// <summary>Seconds of each of the two steps of the swap: scaling, then moving.</summary>
     public const float SwapStepDuration = 0.35f;
 
+    /// <summary>How an unlocked place being played shows how far the player has got: level, then levels.</summary>
+    public const string ProgressFormat = "Level {0}/{1}";
+
+    /// <summary>How another unlocked place shows its size.</summary>
+    public const string LevelsFormat = "{0} levels";
+
+    /// <summary>Seconds of the shake that refuses a tap.</summary>
+    public const float RefusalDuration = 0.45f;
+
+    private const int UnlockCoins = 6;
+
+    // The coins reach the icon before the lock bursts.
+    private const float UnlockDelay = 0.45f;
+
     /// <summary>The size of a built icon: the width of its place in the row and its height.</summary>
     public static readonly Vector2 CellSize = new(200f, 320f);
 
@@ -47,6 +61,15 @@ public sealed class SettingIconView : Behaviour
 
     /// <summary>The price, shown while the setting is locked.</summary>
     public Text? price;
+
+    /// <summary>The place's name, under its picture.</summary>
+    public Text? placeName;
+
+    /// <summary>How far the player has got in the place, shown once it is unlocked.</summary>
+    public Text? progress;
+
+    /// <summary>The pill behind <see cref="progress"/>.</summary>
+    public GameObject? progressBadge;
 
     private LevelsProgressHolder? progressHolder;
     private SettingPreset? settingPreset;
@@ -74,14 +97,23 @@ public sealed class SettingIconView : Behaviour
             picture.Transform.LocalScale = new Vector3(isCurrent ? SelectedScale : OtherScale);
         }
 
+        if (placeName is not null)
+        {
+            placeName.Content = SettingPictures.PlaceName(preset.icon.opened);
+        }
+
         if (holder.IsSettingUnlocked(preset.index))
         {
             SettingPictures.Show(picture, isCurrent ? preset.icon.selected : preset.icon.opened);
             price!.GameObject.SetActive(false);
             buyNowLabel!.SetActive(false);
+            ShowProgress(isCurrent
+                ? string.Format(CultureInfo.InvariantCulture, ProgressFormat, holder.GetCurrentLevel() + 1, preset.scenes.Count)
+                : string.Format(CultureInfo.InvariantCulture, LevelsFormat, preset.scenes.Count));
             return;
         }
 
+        ShowProgress(null);
         SettingPictures.Show(picture, preset.icon.closed);
         price!.GameObject.SetActive(true);
         price.Content = preset.price.ToString(CultureInfo.InvariantCulture);
@@ -116,6 +148,53 @@ public sealed class SettingIconView : Behaviour
             .AppendCallback(this, static icon => icon.button!.Interactable = true);
     }
 
+    /// <summary>Shakes the picture, as the answer to a tap on a place that cannot be bought yet.</summary>
+    public void PlayRefusal()
+    {
+        StopAnimation();
+        var picture = image!.Transform;
+        Tween.Kill(picture, complete: true);
+        Tween.ShakeRotation(picture, RefusalDuration, new Vector3(0f, 0f, 12f), vibrato: 10, randomness: 0f);
+        if (price is not null)
+        {
+            Tween.Kill(price.Transform, complete: true);
+            Tween.PunchScale(price.Transform, new Vector3(0.2f), RefusalDuration, vibrato: 4, elasticity: 0.5f);
+        }
+    }
+
+    /// <summary>
+    /// Celebrates the purchase: coins fly from the coin counter (when there is one on screen) into
+    /// the icon, the lock bursts off in sparkles and the picture pops.
+    /// </summary>
+    public void PlayUnlock()
+    {
+        // Everything hangs under the icon, so it travels along while the icon swaps into the middle;
+        // the pop is on the icon itself, as the swap scales only the picture.
+        var layer = (RectTransform)Transform;
+        var at = ((RectTransform)image!.Transform).AnchoredPosition;
+        if (Scenes.Find<CurrencyView>() is { } counter)
+        {
+            var from = layer.ScreenToLocalPoint(((RectTransform)counter.Transform).ScreenRect.Center) - layer.Rect.Center;
+            for (var i = 0; i < UnlockCoins; i++)
+            {
+                var coin = MenuShapes.Coin("Paying coin", layer, 70f, from);
+                Tween.AnchorMove(coin, at + new Vector2((i - UnlockCoins / 2) * 10f, 0f), UnlockDelay, Ease.InOutQuad).SetDelay(0.05f * i)
+                    .OnComplete(coin.GameObject, static go => Destroy(go));
+            }
+        }
+
+        for (var i = 0; i < 8; i++)
+        {
+            var angle = i * MathF.Tau / 8f;
+            var spark = MenuShapes.Circle("Unlock spark", layer, 26f, at, i % 2 == 0 ? MenuPalette.Gold : Color.White);
+            var to = at + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 150f;
+            Tween.AnchorMove(spark.RectTransform, to, 0.45f, Ease.OutQuad).SetDelay(UnlockDelay);
+            Tween.Fade(spark, 0f, 0.45f).SetDelay(UnlockDelay).OnComplete(spark.GameObject, static go => Destroy(go));
+        }
+
+        Tween.PunchScale(Transform, new Vector3(0.25f), 0.5f, vibrato: 4, elasticity: 0.5f).SetDelay(UnlockDelay + 0.1f);
+    }
+
     /// <summary>Whether the picture takes taps.</summary>
     public void SetClickable(bool isClickable) => image!.RaycastTarget = isClickable;
 
@@ -133,7 +212,12 @@ public sealed class SettingIconView : Behaviour
         view.button = picture.GameObject.AddComponent<Button>();
         view.button.TargetGraphic = picture;
 
-        var badge = MenuShapes.Panel("Price", root, new Vector2(176f, 66f), new Vector2(14f, -104f), MenuPalette.Ink, 33f);
+        view.placeName = MenuShapes.Label("Name", root, new Vector2(200f, 44f), new Vector2(0f, -98f), "", 36f, MenuPalette.SoftInk);
+        var progressBadge = MenuShapes.Panel("Progress", root, new Vector2(184f, 50f), new Vector2(0f, -158f), MenuPalette.Lighter(MenuPalette.CardEdge, 0.2f), 25f);
+        view.progress = MenuShapes.Label("Text", progressBadge.Transform, new Vector2(180f, 48f), Vector2.Zero, "", 30f, MenuPalette.Ink);
+        view.progressBadge = progressBadge.GameObject;
+
+        var badge = MenuShapes.Panel("Price", root, new Vector2(176f, 66f), new Vector2(14f, -158f), MenuPalette.Ink, 33f);
         var text = badge.GameObject.AddComponent<Text>();
         text.FontSize = 46f;
         text.Bold = true;
@@ -162,6 +246,15 @@ public sealed class SettingIconView : Behaviour
     }
 
     private void ButtonOnClick() => OnClick?.Invoke(this);
+
+    private void ShowProgress(string? content)
+    {
+        progressBadge?.SetActive(content is not null);
+        if (progress is not null && content is not null)
+        {
+            progress.Content = content;
+        }
+    }
 
     private void StartPulse()
     {

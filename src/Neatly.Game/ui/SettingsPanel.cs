@@ -1,9 +1,12 @@
 using System.Collections;
 using System.Numerics;
+using System.Globalization;
 using Neatly.Engine.Core;
+using Neatly.Engine.Tweening;
 using Neatly.Engine.Ui;
 using Neatly.Game.content.art.menus;
 using Neatly.Game.player;
+using Neatly.Game.sound;
 
 namespace Neatly.Game.ui;
 
@@ -21,7 +24,23 @@ public sealed class SettingsPanel : Behaviour
     /// <summary>The row; it carries the horizontal layout that lines the icons up in sibling order.</summary>
     public RectTransform? root;
 
+    /// <summary>What a tap on a place says when the place before it is still locked.</summary>
+    public const string OrderFormat = "Unlock {0} first";
+
+    /// <summary>What a tap on a place says when the coins fall short.</summary>
+    public const string CoinsFormat = "{0} more coins needed";
+
+    /// <summary>What it says when a single coin is missing.</summary>
+    public const string OneCoin = "1 more coin needed";
+
+    /// <summary>Seconds a reason stays before it fades.</summary>
+    public const float ReasonShownFor = 1.6f;
+
+    /// <summary>The line under the row that says why a tapped place cannot be bought yet.</summary>
+    public Text? reason;
+
     private readonly List<SettingIconView> icons = new();
+    private CurrencyHolder? currency;
     private readonly Action<SettingIconView> iconOnClick;
     private GamePreset? preset;
     private LevelsProgressHolder? progressHolder;
@@ -46,6 +65,9 @@ public sealed class SettingsPanel : Behaviour
         progressHolder = levelsProgressHolder;
         this.preset = preset;
     }
+
+    /// <summary>Keeps the coin balance, so a refusal can say how many coins are missing.</summary>
+    public void Inject(CurrencyHolder currencyHolder) => currency = currencyHolder;
 
     /// <summary>Drops the icons and builds the row anew at the end of this frame.</summary>
     public void UpdateContent()
@@ -127,10 +149,14 @@ public sealed class SettingsPanel : Behaviour
         {
             if (!holder.CanUnlockSetting(setting.index))
             {
+                GameSounds.Refused();
+                Refuse(icon, holder);
                 return;
             }
 
             holder.UnlockSetting(setting.index);
+            GameSounds.PlaceBought();
+            icon.PlayUnlock();
         }
 
         var previous = currentSettingView!;
@@ -144,19 +170,63 @@ public sealed class SettingsPanel : Behaviour
         currentSettingView = icon;
     }
 
+    /// <summary>Why the place <paramref name="setting"/> cannot be bought now, in the player's words; null when it can.</summary>
+    public string? WhyLocked(SettingPreset setting)
+    {
+        var holder = progressHolder!;
+        if (holder.IsSettingUnlocked(setting.index) || holder.CanUnlockSetting(setting.index))
+        {
+            return null;
+        }
+
+        var before = preset?.settings.FirstOrDefault(s => s.index == setting.index - 1);
+        if (before is not null && !holder.IsSettingUnlocked(before.index))
+        {
+            return string.Format(CultureInfo.InvariantCulture, OrderFormat, SettingPictures.PlaceName(before.icon.opened));
+        }
+
+        var missing = setting.price - (currency?.Currency ?? 0);
+        return missing switch
+        {
+            <= 0 => null,
+            1 => OneCoin,
+            _ => string.Format(CultureInfo.InvariantCulture, CoinsFormat, missing),
+        };
+    }
+
+    /// <summary>The reason shown now under the row, or null while none shows.</summary>
+    public string? ShownReason => reason is { GameObject.ActiveSelf: true } ? reason.Content : null;
+
+    private void Refuse(SettingIconView icon, LevelsProgressHolder holder)
+    {
+        icon.PlayRefusal();
+        if (reason is null || WhyLocked(icon.Setting!) is not { } why)
+        {
+            return;
+        }
+
+        reason.Content = why;
+        reason.GameObject.SetActive(true);
+        Tween.Kill(reason, complete: false);
+        reason.Color = reason.Color.WithAlpha(1f);
+        Tween.Fade(reason, 0f, 0.4f).SetDelay(ReasonShownFor).OnComplete(reason.GameObject, static go => go.SetActive(false));
+    }
+
     /// <summary>A cream card titled "CHOOSE A PLACE" holding the row of icons, centred on <paramref name="position"/> in <paramref name="parent"/>.</summary>
     public static SettingsPanel Build(Transform parent, Vector2 position)
     {
         var card = MenuShapes.Card("Settings", parent, new Vector2(1040f, 520f), position, MenuPalette.Cream, MenuPalette.CardEdge, 64f);
         var holder = card.Transform.Parent!;
         MenuShapes.Label("Title", card.Transform, new Vector2(900f, 80f), new Vector2(0f, 196f), "CHOOSE A PLACE", 52f, MenuPalette.SoftInk);
-        var row = MenuShapes.Rect("Row", card.Transform, new Vector2(1020f, SettingIconView.CellSize.Y), new Vector2(0f, -36f));
+        var row = MenuShapes.Rect("Row", card.Transform, new Vector2(1020f, SettingIconView.CellSize.Y), new Vector2(0f, -20f));
         var layout = row.GameObject.AddComponent<HorizontalLayoutGroup>();
         layout.ChildAlignment = TextAnchor.MiddleCenter;
         layout.Spacing = 10f;
         var panel = holder.GameObject.AddComponent<SettingsPanel>();
         panel.iconPrefab = SettingIconView.Template;
         panel.root = row;
+        panel.reason = MenuShapes.Label("Reason", card.Transform, new Vector2(900f, 50f), new Vector2(0f, -236f), "", 38f, MenuPalette.Coral);
+        panel.reason.GameObject.SetActive(false);
         holder.GameObject.AddComponent<SettingSelectionController>();
         return panel;
     }

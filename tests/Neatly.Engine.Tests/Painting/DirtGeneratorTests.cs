@@ -42,6 +42,33 @@ public sealed class DirtGeneratorTests
         Assert.True(between > texels / 50, $"only {between} texels on soft edges");
     }
 
+    [Theory]
+    [MemberData(nameof(Styles))]
+    public void Dirt_FadesOutAtTheBorders_AndHoldsNoTexelTooFaintToSee(string styleName)
+    {
+        var style = (DirtStyle)typeof(DirtStyle).GetProperty(styleName)!.GetValue(null)!;
+        var mask = new PaintMask(200, 120);
+        DirtGenerator.Generate(mask, style, seed: 5, new Vector2(2.5f, 1.5f));
+
+        float border = 0f, inner = 0f;
+        var faint = 0;
+        for (var y = 0; y < mask.Height; y++)
+        {
+            for (var x = 0; x < mask.Width; x++)
+            {
+                var a = mask.GetTexel(x, y).A;
+                faint += a > 0f && a < style.LeastVisible - 0.5f / 255f ? 1 : 0;
+                var onBorder = x == 0 || y == 0 || x == mask.Width - 1 || y == mask.Height - 1;
+                border = onBorder ? MathF.Max(border, a) : border;
+                inner = !onBorder ? MathF.Max(inner, a) : inner;
+            }
+        }
+
+        Assert.Equal(0, faint);
+        Assert.True(border < 0.05f, $"a border texel keeps {border:0.00} of its dirt");
+        Assert.True(inner > 0.5f, "the middle of the layer is dirty");
+    }
+
     [Fact]
     public void Dirt_LooksTheSame_AtAnyResolution()
     {

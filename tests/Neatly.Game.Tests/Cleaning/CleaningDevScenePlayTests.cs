@@ -6,6 +6,7 @@ using Neatly.Game.stages.cleaning;
 using Neatly.Play.Eyes;
 using Neatly.Play.Hand;
 using wirelet;
+using Neatly.Engine.Audio;
 
 namespace Neatly.Game.Tests.Cleaning;
 
@@ -23,6 +24,8 @@ public sealed class CleaningDevScenePlayTests
         var log = new MemoryLogSink();
         context.Log.AddSink(log);
         var host = new Host(context);
+        var audio = new RecordingAudioDevice();
+        AudioService.Device = audio;
         CleaningDevScene.Register();
         var pointer = ScriptedPointer.Attach();
         var load = Scenes.LoadAsync(scene);
@@ -36,6 +39,7 @@ public sealed class CleaningDevScenePlayTests
         var autoplay = new CleaningEyes();
         var hand = new AutoplayHand(pointer, static () => { });
         var sweeps = 0;
+        var loudestScrub = 0f;
         for (var frame = 0; frame < 60 * 120 && stage.IsRunning; frame++)
         {
             if (pointer.IsIdle)
@@ -50,6 +54,7 @@ public sealed class CleaningDevScenePlayTests
             }
 
             host.Step(Host.HeadlessStep);
+            loudestScrub = MathF.Max(loudestScrub, audio.Loop("scrub")?.Volume ?? 0f);
         }
 
         Assert.True(stage.IsCompleted, $"{stage.Clean01:P1} clean after {sweeps} sweeps");
@@ -58,6 +63,8 @@ public sealed class CleaningDevScenePlayTests
         host.RunHeadless(120);
         Assert.Equal(1, driver.CompletedCount);
         Assert.False(stage.GameObject.ActiveSelf);
+        Assert.True(loudestScrub > 0.2f, $"the scrub was heard at most at {loudestScrub}");
+        Assert.False(audio.Loop("scrub")!.Value.Playing);
         Assert.Empty(log.Messages(LogLevel.Error));
     }
 }

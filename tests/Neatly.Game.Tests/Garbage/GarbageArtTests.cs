@@ -89,6 +89,28 @@ public sealed class GarbageArtTests : IDisposable
         AssertNear(PhoneArt.FolderColor(1), texture.GetPixel(size / 2, (int)(0.045f * size)), 0.08f);
     }
 
+    [Fact]
+    public void AFolder_FillsAsItsIconsGoIn_EachCopyTurningSolid()
+    {
+        var folder = PhoneArt.Folder(new GameObject("icons").Transform, 1, [AppSymbol.Heart, AppSymbol.Star], Vector2.Zero);
+        var material = folder.GetComponent<MeshRenderer>()!.SharedMaterial!;
+        var size = material.Texture!.Width;
+        var pictures = new List<Texture2D> { material.Texture };
+
+        // The first copy's pictogram: faint while its icon is still out, white once it is in.
+        var first = (X: (int)(0.3f * size), Y: (int)(0.7f * size));
+        var faint = material.Texture.GetPixel(first.X, first.Y);
+        Assert.True(faint.A < 0.9f || faint.B < 0.9f, $"the copy of an icon still out looks solid: {faint}");
+        folder.PlayDestructionAnim();
+        pictures.Add(material.Texture);
+        AssertNear(Color.White, material.Texture.GetPixel(first.X, first.Y));
+        folder.PlayDestructionAnim();
+        pictures.Add(material.Texture);
+
+        Assert.Equal(3, pictures.Distinct().Count());
+        Assert.Equal(2, folder.Taken);
+    }
+
     private static void AssertNear(Color expected, Color actual, float tolerance = 0.02f)
     {
         Assert.True(

@@ -1,11 +1,13 @@
 using System.Numerics;
 using Neatly.Engine.Core;
 using Neatly.Engine.Physics;
+using Neatly.Game.stages;
 using Neatly.Game.stages.garbage;
 
 namespace Neatly.Game.Tests.Garbage;
 
 using Garbage = Neatly.Game.stages.garbage.Garbage;
+using Neatly.Engine.Audio;
 
 public sealed class GarbageDragTests : IDisposable
 {
@@ -17,21 +19,26 @@ public sealed class GarbageDragTests : IDisposable
     private readonly RecordingBin bin;
     private readonly GarbageStageController controller;
     private readonly Garbage piece;
+    private readonly RecordingAudioDevice audio = new();
     private int collected;
 
     public GarbageDragTests()
     {
+        AudioService.Device = audio;
         bin = scene.Bin("bin", BinAt);
         controller = scene.RoomController(bin);
         piece = scene.Piece<Garbage>(controller, PieceAt);
         controller.GarbageCollected += () =>
         {
             collected++;
-            scene.Log.Add("collected, haptics so far: " + scene.HapticsDevice.Played.Count);
+            scene.Log.Add("collected, haptics so far: " + scene.HapticsDevice.Played.Count + ", sounds so far: " + string.Join(", ", audio.PlayedNames));
         };
     }
 
     public void Dispose() => scene.Dispose();
+
+    // Frames of 1/60 s that cover a glide home.
+    private static readonly int GlideFrames = (int)MathF.Ceiling(FlyBacks.Duration * 60f) + 2;
 
     [Fact]
     public void DragOverTheBinAndOff_TintsThenUntints_ReleaseElsewhere_ReturnsThePieceWithItsColliderOn()
@@ -51,12 +58,17 @@ public sealed class GarbageDragTests : IDisposable
         scene.Pointer.Release();
         scene.Play();
         Assert.True(EngineObject.IsAlive(piece));
+        Assert.NotEqual(PieceAt, piece.Transform.Position);
+        Assert.Equal(1, controller.PiecesFlyingBack);
+        scene.Step(GlideFrames);
         Assert.Equal(PieceAt, piece.Transform.Position);
+        Assert.Equal(0, controller.PiecesFlyingBack);
         Assert.True(piece.GetComponent<Collider>()!.Enabled);
         Assert.Null(controller.CurrentDragGarbage);
         Assert.Equal(Vector3.Zero, controller.CurrentDragGarbageOriginalPosition);
         Assert.Equal(0, collected);
         Assert.Empty(scene.HapticsDevice.Played);
+        Assert.Equal(["pick up", "refuse"], audio.PlayedNames);
     }
 
     [Fact]
@@ -67,7 +79,8 @@ public sealed class GarbageDragTests : IDisposable
 
         Assert.False(EngineObject.IsAlive(piece));
         Assert.Equal(1, collected);
-        Assert.Equal(["tint bin", "destroyed in bin", "untint bin", "collected, haptics so far: 0"], scene.Log);
+        Assert.Equal(["tint bin", "destroyed in bin", "untint bin", "collected, haptics so far: 0, sounds so far: pick up"], scene.Log);
+        Assert.Equal(["pick up", "bin throw"], audio.PlayedNames);
         Assert.Equal(["Impact Light"], scene.HapticsDevice.Played);
         Assert.Null(controller.CurrentDragGarbage);
         Assert.Null(controller.CurrentBin);
@@ -124,13 +137,14 @@ public sealed class GarbageDragTests : IDisposable
     }
 
     [Fact]
-    public void ASecondDragWhileOneRuns_SendsTheFirstPieceBackWithItsCollider_AndTheFirstDragNoLongerActs()
+    public void ASecondDragWhileOneRuns_GlidesTheFirstPieceBackWithItsCollider_AndTheFirstDragNoLongerActs()
     {
         var other = scene.Piece<Garbage>(controller, new Vector3(1, 1, 0), name: "other");
         controller.OnDragStart(piece);
         piece.Transform.Position = new Vector3(0, 0, 5);
 
         controller.OnDragStart(other);
+        scene.Step(GlideFrames);
 
         Assert.Equal(PieceAt, piece.Transform.Position);
         Assert.True(piece.GetComponent<Collider>()!.Enabled);

@@ -6,6 +6,7 @@ using Neatly.Game.stages.garbage;
 namespace Neatly.Game.Tests.Garbage;
 
 using Garbage = Neatly.Game.stages.garbage.Garbage;
+using Neatly.Engine.Audio;
 
 public sealed class PhoneFolderTests : IDisposable
 {
@@ -15,10 +16,12 @@ public sealed class PhoneFolderTests : IDisposable
     private readonly GarbageScene scene = new();
     private readonly PhoneFolder[] folders;
     private readonly PhoneStageController controller;
+    private readonly RecordingAudioDevice audio = new();
     private int collected;
 
     public PhoneFolderTests()
     {
+        AudioService.Device = audio;
         folders = [Folder(1, FolderAt[0]), Folder(2, FolderAt[1])];
         controller = GarbageScene.Injected<PhoneStageController>(new GameObject("phone controller"), c => c.Inject(folders));
         controller.GarbageCollected += () => collected++;
@@ -31,7 +34,7 @@ public sealed class PhoneFolderTests : IDisposable
     [InlineData(2, 1, true)]
     [InlineData(1, 0, true)]
     [InlineData(1, 1, false)]
-    public void AnIcon_IsThrownOnlyIntoTheFolderOfItsId_ElseItReturnsToItsPlace(int iconId, int folderIndex, bool thrown)
+    public void AnIcon_IsThrownOnlyIntoTheFolderOfItsId_ElseItGlidesBackToItsPlace(int iconId, int folderIndex, bool thrown)
     {
         var icon = scene.Piece<IdentifiableGrabage>(controller, IconAt, name: "icon");
         icon.id = iconId;
@@ -42,8 +45,10 @@ public sealed class PhoneFolderTests : IDisposable
         Assert.Equal(thrown ? 1 : 0, collected);
         Assert.Equal(!thrown, EngineObject.IsAlive(icon));
         Assert.Equal(thrown ? ["Impact Light"] : [], scene.HapticsDevice.Played);
+        Assert.Equal(["pick up", thrown ? "icon into folder" : "refuse"], audio.PlayedNames);
         if (!thrown)
         {
+            scene.Step(30);
             Assert.Equal(IconAt, icon.Transform.Position);
             Assert.True(icon.GetComponent<Collider>()!.Enabled);
         }
@@ -61,6 +66,7 @@ public sealed class PhoneFolderTests : IDisposable
         scene.Play();
 
         Assert.Equal(0, collected);
+        scene.Step(30);
         Assert.Equal(IconAt, piece.Transform.Position);
         Assert.True(piece.GetComponent<Collider>()!.Enabled);
     }

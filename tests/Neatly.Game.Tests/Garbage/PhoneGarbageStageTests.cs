@@ -95,6 +95,46 @@ public sealed class PhoneGarbageStageTests : IDisposable
     }
 
     [Fact]
+    public void OnceEveryIconIsIn_TheFoldersStayOnTheScreen_AfterTheStage()
+    {
+        var first = Icon(1, new Vector2(-1, 1.5f));
+        var second = Icon(1, new Vector2(1, 1.5f));
+        stage.Dispose();
+        stage.Init();
+
+        Throw(first);
+        Throw(second);
+        stage.Dispose();
+
+        Assert.Equal(1, completions);
+        Assert.True(icons.ActiveSelf);
+        Assert.Equal(2, folder.Taken);
+    }
+
+    [Fact]
+    public void ADraggedIcon_LooksSmallerThanTheIconsAtRest_AndGetsItsSizeBackWhenItFliesHome()
+    {
+        var icon = Icon(2, new Vector2(-1, 1.5f));
+        var rest = icon.Transform.LocalScale;
+        stage.Dispose();
+        stage.Init();
+
+        scene.Pointer.PressAt(scene.ScreenOf(icon.Transform.Position)).MoveTo(scene.ScreenOf(folder.Transform.Position), frames: 6);
+        scene.Play();
+
+        // Scale times how much nearer the drag plane brings it: the size it looks on screen.
+        var looks = icon.Transform.LocalScale.X / controller.DistanceCoefficient;
+        Assert.Equal(PhoneStageController.DraggedLook, looks / rest.X, 3);
+        Assert.True(folder.Refusing, "the folder of another id shows it will not take the icon");
+
+        scene.Pointer.Release();
+        scene.Play();
+        scene.Step(30);
+        Assert.Equal(rest, icon.Transform.LocalScale);
+        Assert.False(folder.Refusing);
+    }
+
+    [Fact]
     public void AScreenSlotPastTheMaterials_IsLoggedAndSkipped_AndTheIconsStillAppear()
     {
         stage.screenMatIndex = 5;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Neatly.Engine.Core;
 using Neatly.Engine.Rendering;
 using Neatly.Game.hud;
@@ -10,6 +11,28 @@ public sealed class ParticleEffectsTests : IDisposable
     private readonly HudFixture hud = new();
 
     public void Dispose() => hud.Dispose();
+
+    [Fact]
+    public void StageConfetti_FliesNearTheLens_FromBothLowerCorners_TowardsTheMiddle()
+    {
+        var camera = new GameObject("Camera").AddComponent<Camera>();
+        var win = LevelHudBuilder.WinParticles(camera.Transform);
+        win.Play();
+        hud.Step(30);
+
+        Assert.NotEmpty(win.Particles);
+        foreach (var system in win.Particles)
+        {
+            var at = system.Transform.LocalPosition;
+            Assert.True(-at.Z <= LevelHudBuilder.ConfettiDistance + 1e-4f, "nearer than any scenery");
+            Assert.True(at.Y < 0f, "from below the middle");
+
+            // The cone leans inwards: a burst from the left flies right, one from the right flies left.
+            var up = Vector3.Transform(Vector3.UnitY, system.Transform.LocalRotation);
+            Assert.True(MathF.Sign(up.X) == -MathF.Sign(at.X), $"a burst at x {at.X:0.00} leans outwards");
+            Assert.True(system.ParticleCount > 0);
+        }
+    }
 
     [Fact]
     public void WinParticles_ShowAndPlayEverySystem_ThenHideAndEmptyThem()

@@ -57,6 +57,25 @@ public sealed class BaseLocationTests : IDisposable
         Assert.Equal(30, Rig.Currency.Currency);
     }
 
+    [Fact]
+    public void StageMarks_ShowTheStagesDone_AndTheOneBeingPlayed()
+    {
+        Load(stages: 3);
+        Rig.Frames(1);
+        var seen = new List<string> { Marks() };
+
+        for (var i = 0; i < 3; i++)
+        {
+            Parts.Stages[i].Complete();
+            Rig.Frames(FramesToReport + FramesToWinScreen);
+            seen.Add(Marks());
+            Parts.CloseWinScreen(Rig);
+        }
+
+        // Four stages with the photo: the mark moves on as soon as a stage is reported done.
+        Assert.Equal(["A...", "FA..", "FFA.", "FFFA"], seen);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
@@ -263,4 +282,7 @@ public sealed class BaseLocationTests : IDisposable
         using var once = PhotoRig.Create(locationStages: 2, framesBeforeLoad: framesBeforeLoad);
         return once.Location!.Location.AdsStageInd;
     }
+
+    private string Marks() => string.Concat(Parts.LevelBar.Stages.Select(mark =>
+        mark.Shown == Parts.LevelBar.Finished ? 'F' : mark.Shown == Parts.LevelBar.Active ? 'A' : '.'));
 }

@@ -25,6 +25,7 @@ public sealed class HomeScreenTests : IDisposable
         f = MenusFixture.Create(document, settings);
         screen = HomeScreen.Build(f.Canvas);
         Panel.Inject(f.Progress, new player.GamePreset(f.Player.Settings));
+        Panel.Inject(f.Currency);
         screen.Show(true);
         f.Step(2);
     }
@@ -39,6 +40,8 @@ public sealed class HomeScreenTests : IDisposable
 
         return order;
     }
+
+    private static int Sparks(SettingIconView icon) => icon.GetComponentsInChildren<Image>().Count(i => i.Name == "Unlock spark");
 
     private SettingIconView Icon(int index) => Panel.Icons.Single(i => i.Setting!.index == index);
 
@@ -79,6 +82,12 @@ public sealed class HomeScreenTests : IDisposable
         Assert.True(opened.image.RaycastTarget);
         Assert.False(opened.price!.GameObject.ActiveSelf);
         Assert.False(opened.buyNowLabel!.ActiveSelf);
+
+        // Every place shows its name; an unlocked one how far the player has got in it.
+        Assert.Equal(["O0", "O1", "O2", "O3", "O4"], Panel.Icons.Select(i => i.placeName!.Content));
+        Assert.Equal(string.Format(SettingIconView.ProgressFormat, 1, current.Setting!.scenes.Count), current.progress!.Content);
+        Assert.Equal(string.Format(SettingIconView.LevelsFormat, opened.Setting!.scenes.Count), opened.progress!.Content);
+        Assert.False(Icon(2).progressBadge!.ActiveSelf);
 
         var next = Icon(2);
         Assert.Equal("c2", SettingPictures.Shown(next.image!));
@@ -170,6 +179,7 @@ public sealed class HomeScreenTests : IDisposable
         Assert.Equal(1f, unlocked.Value);
 
         Assert.Same(bought, Panel.CurrentSettingView);
+        Assert.Equal(8, Sparks(bought));
         Assert.Equal("s1", SettingPictures.Shown(bought.image));
         Assert.Equal("o0", SettingPictures.Shown(previous.image!));
         Assert.False(bought.price!.GameObject.ActiveSelf);
@@ -190,6 +200,9 @@ public sealed class HomeScreenTests : IDisposable
         Assert.Equal(side, MenusFixture.Anchored(previous));
         Assert.Equal(SettingIconView.SelectedScale, bought.image.Transform.LocalScale.X, 3);
         Assert.Equal(SettingIconView.OtherScale, previous.image.Transform.LocalScale.X, 3);
+        f.Wait(0.5f);
+        Assert.Equal(0, Sparks(bought));
+        Assert.Equal(1f, bought.Transform.LocalScale.X, 3);
 
         // Shown again, the row is rebuilt around the new current setting.
         screen.Show(true);
@@ -211,9 +224,10 @@ public sealed class HomeScreenTests : IDisposable
     }
 
     [Theory]
-    [InlineData("""{"c":1000}""", 2)]
-    [InlineData("""{"c":99}""", 1)]
-    public void TappingALockedSettingThatCannotBeBought_DoesNothing(string document, int tapped)
+    [InlineData("""{"c":1000}""", 2, "Unlock O1 first")]
+    [InlineData("""{"c":99}""", 1, SettingsPanel.OneCoin)]
+    [InlineData("""{"c":40,"us":[0,1]}""", 2, "160 more coins needed")]
+    public void TappingALockedSettingThatCannotBeBought_ChangesNothing_ButShakesAndSaysWhy(string document, int tapped, string why)
     {
         Open(document);
         var savesBefore = f.Player.Saves;
@@ -221,6 +235,12 @@ public sealed class HomeScreenTests : IDisposable
 
         Icon(tapped).button!.Press();
         f.Step();
+        Assert.Equal(why, Panel.ShownReason);
+        f.Wait(SettingIconView.RefusalDuration * 0.3f);
+        Assert.NotEqual(0f, Icon(tapped).image!.Transform.LocalEulerAngles.Z);
+        f.Wait(SettingsPanel.ReasonShownFor + 0.5f);
+        Assert.Null(Panel.ShownReason);
+        Assert.Equal(0f, Icon(tapped).image!.Transform.LocalEulerAngles.Z, 3);
 
         Assert.Equal(coins, f.Currency.Currency);
         Assert.False(f.Progress.IsSettingUnlocked(tapped));

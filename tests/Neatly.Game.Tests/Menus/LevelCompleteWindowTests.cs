@@ -105,13 +105,24 @@ public sealed class LevelCompleteWindowTests : IDisposable
         Assert.Contains("\"gp\": 0", f.Player.Stored);
         Assert.Contains("\"c\": 25", f.Player.Stored);
         Assert.True(window.IsGiftOpened);
-        Assert.True(Gift.giftContentRoot!.ActiveSelf);
-        Assert.False(Gift.giftRoot!.ActiveSelf);
-        Assert.Equal("+25", Gift.coinsWin!.Content);
+
+        // Paid at once; the window says what it paid and that the gift is open while the box opens.
+        Assert.Equal("+25", window.coinsWin!.Content);
+        Assert.Equal(GiftView.OpenedText, Gift.fillValue!.Content);
+        Assert.True(Gift.IsOpening);
+        Assert.True(Gift.giftRoot!.ActiveSelf);
+        Assert.False(Gift.defaultButtons!.ActiveSelf);
         Assert.False(Gift.openButtons.GameObject.ActiveSelf);
-        Assert.True(Gift.defaultButtons!.ActiveSelf);
+
+        f.Wait(GiftView.OpeningDuration);
+        Assert.False(Gift.IsOpening);
+        Assert.True(Gift.giftContentRoot!.ActiveSelf);
+        Assert.False(Gift.giftRoot.ActiveSelf);
+        Assert.Equal("+25", Gift.coinsWin!.Content);
+        Assert.True(Gift.defaultButtons.ActiveSelf);
         Assert.True(window.GameObject.ActiveSelf);
         Assert.Equal(0, closed);
+        Assert.Equal(GiftHolder.GiftValue, f.Currency.Currency);
 
         f.Tap((RectTransform)window.next!.Transform);
         Assert.Equal(25, f.Currency.Currency);
@@ -157,6 +168,7 @@ public sealed class LevelCompleteWindowTests : IDisposable
             if (f.Gift.ReadyToOpen)
             {
                 Gift.openButtons!.Watch!.Press();
+                f.Wait(GiftView.OpeningDuration);
             }
 
             window.next!.Press();

@@ -19,7 +19,7 @@ public sealed class CameraControllerTests
         var texture = rig.Snapshots.Render();
 
         Assert.Equal((width, height), (texture.Width, texture.Height));
-        Assert.Equal(FilterMode.Point, texture.Filter);
+        Assert.Equal(FilterMode.Bilinear, texture.Filter);
         Assert.Equal(PhotoRig.SnapshotClear, texture.GetPixel(width - 1, height - 1));
     }
 

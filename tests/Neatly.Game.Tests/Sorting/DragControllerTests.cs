@@ -4,7 +4,10 @@ using Neatly.Engine.Events;
 using Neatly.Engine.Input;
 using Neatly.Engine.Physics;
 using Neatly.Engine.Rendering;
+using Neatly.Game.stages;
 using Neatly.Game.stages.sorting;
+using Neatly.Engine.Audio;
+using Neatly.Game.sound;
 using Neatly.Play.Hand;
 
 namespace Neatly.Game.Tests.Sorting;
@@ -17,9 +20,11 @@ public sealed class DragControllerTests : IDisposable
     private readonly Camera camera;
     private readonly ScriptedPointer pointer;
     private readonly Shelf shelf;
+    private readonly RecordingAudioDevice audio = new();
 
     public DragControllerTests()
     {
+        AudioService.Device = audio;
         var cam = new GameObject("camera");
         cam.Transform.Position = new Vector3(0.5f, 0.25f, 2f);
         camera = cam.AddComponent<Camera>();
@@ -63,6 +68,8 @@ public sealed class DragControllerTests : IDisposable
         Assert.Equal(shelf.GetCell(2, 0).RestingPosition(Book), Book.Transform.Position);
         Assert.True(Book.BoxCollider!.Enabled);
         Assert.Null(controller.CurrentCellEntity);
+        Assert.Equal(["pick up", "land"], audio.PlayedNames);
+        Assert.Equal(GameSounds.KnockPitch(MathF.Max(Book.Size.X, Book.Size.Y)), audio.Played[1].Pitch);
     }
 
     public static TheoryData<int, int> RefusedDrops() => new()
@@ -75,17 +82,54 @@ public sealed class DragControllerTests : IDisposable
 
     [Theory]
     [MemberData(nameof(RefusedDrops))]
-    public void RefusedDrop_SendsTheItemBackToItsStart_InItsOldCells(int column, int row)
+    public void RefusedDrop_GlidesTheItemBackToItsStart_InItsOldCells(int column, int row)
     {
         var start = Book.Transform.Position;
         var target = column < 4 ? CellCentre(shelf.GetCell(column, row)) : new Vector3(5f, 5f, 0f);
 
         Drag(Book, target);
 
+        // On its way home a moment after the release, not there at once; there when the glide ends.
+        Assert.True(Vector3.Distance(start, Book.Transform.Position) > 0.01f, "the item jumped home at once");
+        Steps(FlyBacks.Duration + 0.05f);
         Assert.Equal(start, Book.Transform.Position);
         Assert.Equal([shelf.GetCell(0, 0)], Book.cells);
         Assert.Same(Book, shelf.GetCell(0, 0).Content);
         Assert.True(Book.BoxCollider!.Enabled);
+        Assert.Equal(["pick up", "refuse"], audio.PlayedNames);
+    }
+
+    public static TheoryData<int, int, DropMarkerState> MarksWhileDragging() => new()
+    {
+        { 2, 0, DropMarkerState.Fits },
+        { 0, 1, DropMarkerState.Refused }, // would hang over the cell the book is leaving
+        { 2, 1, DropMarkerState.Refused }, // hangs over an empty cell
+        { 3, 1, DropMarkerState.Refused }, // on an item that takes nothing on top
+        { 1, 1, DropMarkerState.Refused }, // a full cell: the mug is hit, not the cell
+        { 9, 9, DropMarkerState.Hidden },  // over nothing at all
+    };
+
+    [Theory]
+    [MemberData(nameof(MarksWhileDragging))]
+    public void WhileDragging_TheCellUnderThePointerIsMarked_AsFittingOrRefused(int column, int row, DropMarkerState expected)
+    {
+        var target = column < 4 ? CellCentre(shelf.GetCell(column, row)) : new Vector3(5f, 5f, 0f);
+        var from = Book.Transform.Position + new Vector3(0f, Book.Size.Y * 0.5f, 0f);
+        pointer.PressAt(Screen(from)).MoveTo(Screen(target), frames: 6);
+        Steps(0.3f);
+
+        Assert.Same(Book, controller.CurrentCellEntity);
+        Assert.Equal(expected, controller.MarkerState);
+        if (expected != DropMarkerState.Hidden)
+        {
+            // Over the cell in the shelf's plane, whatever its depth.
+            Assert.Equal(target.X, controller.MarkerPosition.X, 3);
+            Assert.Equal(target.Y, controller.MarkerPosition.Y, 3);
+        }
+
+        pointer.Release();
+        Steps(0.1f);
+        Assert.Equal(DropMarkerState.Hidden, controller.MarkerState);
     }
 
     [Theory]
@@ -98,6 +142,7 @@ public sealed class DragControllerTests : IDisposable
         var start = Mug.Transform.Position;
 
         Drag(Mug, column < 4 ? CellCentre(shelf.GetCell(column, row)) : new Vector3(5f, 5f, 0f));
+        Steps(FlyBacks.Duration + 0.05f);
 
         Assert.Equal(start, Mug.Transform.Position);
         Assert.Same(Mug, shelf.GetCell(1, 1).Content);
@@ -111,6 +156,7 @@ public sealed class DragControllerTests : IDisposable
         Drag(Box, shelf.GetCell(2, 0));
         Assert.Equal(start, Box.Transform.Position);
         Assert.Same(Box, shelf.GetCell(1, 0).Content);
+        Assert.Equal(["refuse"], audio.PlayedNames);
 
         Drag(Mug, shelf.GetCell(0, 1));
         Assert.Same(Mug, shelf.GetCell(0, 1).Content);
@@ -194,6 +240,14 @@ public sealed class DragControllerTests : IDisposable
         var from = item.Transform.Position + new Vector3(0f, item.Size.Y * 0.5f, 0f);
         pointer.PressAt(Screen(from)).MoveTo(Screen(target), frames: 6).Release();
         Settle.Run(pointer, fx.Host);
+    }
+
+    private void Steps(float seconds)
+    {
+        for (var t = 0f; t < seconds; t += 1f / 60f)
+        {
+            fx.Host.Step(1f / 60f);
+        }
     }
 
     private Vector2 Screen(Vector3 world)

@@ -118,6 +118,26 @@ public sealed class SortingAreaTests : IDisposable
         Assert.True(shelf.Items[1].GetComponent<BoxCollider>()!.Enabled);
     }
 
+    [Fact]
+    public void TheAreasLook_FollowsItsFilling_TheLeadingKindsColour_ThenDone()
+    {
+        // Area: the first four cells, starting plant, jar, plant, empty; spare plants beyond it.
+        var shelf = Shelf.Build(Row("353.33"));
+        var look = shelf.Areas[0].GetComponent<SortingAreaLook>()!;
+        var seen = new List<string>();
+        void Record() => seen.Add($"{look.Leading?.ToString() ?? "-"} {(look.ShowsDone ? "done" : "open")} {(look.FrameColor == SortingAreaLook.OpenColor ? "plain" : look.FrameColor == SortingAreaLook.DoneColor ? "green" : "kind")}");
+
+        Record();
+        Assert.True(shelf.GetCell(3, 0).TrySetContent(shelf.GetCell(4, 0).Content!));
+        Record();
+        Assert.True(shelf.GetCell(4, 0).TrySetContent(shelf.GetCell(1, 0).Content!));
+        Record();
+        Assert.True(shelf.GetCell(1, 0).TrySetContent(shelf.GetCell(5, 0).Content!));
+        Record();
+
+        Assert.Equal(["- open plain", "Plant open kind", "Plant open kind", "- done green"], seen);
+    }
+
     private static ShelfDeclaration Row(string start)
     {
         var declaration = new ShelfDeclaration("S", start.Length, 1) { Areas = ["AAAA" + new string('.', start.Length - 4)] };

@@ -4,6 +4,7 @@ using Neatly.Engine.Input;
 using Neatly.Engine.Physics;
 using Neatly.Engine.Rendering;
 using Neatly.Game.Dev.Tutorials;
+using Neatly.Game.hud;
 using Neatly.Game.locations;
 using Neatly.Game.stages.garbage;
 using Neatly.Game.tutorials;
@@ -47,10 +48,16 @@ public sealed class TutorialDevSceneTests : IDisposable
         Assert.True(completedAt >= 0f, "the garbage stage completed");
         Assert.True(cleaningHint.Disabled);
 
-        Assert.True(rig.StepUntil(() => !cleaningHint.Disabled, 400));
-        Assert.InRange(Time.UnscaledElapsed - completedAt, 2.5f, 2.54f);
-        Assert.True(cleaningHint.hand!.IsPlaying);
+        // The hint falls due under the win screen and waits for it to close.
+        Assert.True(rig.StepUntil(() => Time.UnscaledElapsed - completedAt > TutorialStage.DelayAfterStage + 0.2f, 400));
         Assert.True(BaseLocation.WinScreenOpened);
+        Assert.True(cleaningHint.Disabled);
+        var win = Scenes.Find<StageWinScreen>()!;
+        Assert.True(rig.StepUntil(() => win.Next!.IsInteractable || win.AdsButtons!.Skip!.IsInteractable, 300));
+        (win.Next!.IsInteractable ? win.Next : win.AdsButtons!.Skip!).Press();
+
+        Assert.True(rig.StepUntil(() => !cleaningHint.Disabled, 12));
+        Assert.True(cleaningHint.hand!.IsPlaying);
         Assert.Empty(rig.Log.Messages(LogLevel.Warning));
     }
 

@@ -27,7 +27,7 @@ public sealed class TutorialLocationTests : IDisposable
     public void Dispose() => rig.Dispose();
 
     [Fact]
-    public void TheHint_ComesAQuarterSecondAfterTheWinScreen_OutlivesItsPresses_AndGoesAtTheFirstPressOfTheNextStage()
+    public void TheHint_WaitsForTheWinScreenToClose_ThenShows_AndGoesAtTheFirstPressOfTheNextStage()
     {
         var parts = rig.Location!;
         rig.Frames(1);
@@ -35,19 +35,15 @@ public sealed class TutorialLocationTests : IDisposable
         var completedAt = Time.UnscaledElapsed;
 
         Assert.True(rig.StepUntil(() => parts.WinScreenOpen, 400));
-        var winScreenAt = Time.UnscaledElapsed;
         Assert.True(hint.Disabled);
-        Assert.True(rig.StepUntil(() => !hint.Disabled, 400));
-        var hintAt = Time.UnscaledElapsed;
 
-        Assert.InRange(hintAt - completedAt, 2.5f, 2.54f);
-        Assert.InRange(hintAt - winScreenAt, 0.2f, 0.3f);
-        Assert.True(hint.hand!.GameObject.ActiveInHierarchy);
-
-        // A press on the win screen's veil, then the press on its button that closes it.
+        // Due 2.5 s after the stage, while the win screen is still open: nothing peeks out under it.
+        Assert.True(rig.StepUntil(() => Time.UnscaledElapsed - completedAt > TutorialStage.DelayAfterStage + 0.3f, 400));
+        Assert.True(hint.Disabled);
         Tap(EmptySpot);
         Assert.True(parts.WinScreenOpen);
-        Assert.False(hint.Disabled);
+        Assert.True(hint.Disabled);
+
         var next = parts.WinScreen.Next!;
         var skip = parts.WinScreen.AdsButtons!.Skip!;
         Assert.True(rig.StepUntil(() => next.IsInteractable || skip.IsInteractable, 200));
@@ -57,8 +53,8 @@ public sealed class TutorialLocationTests : IDisposable
         Assert.False(parts.WinScreenOpen);
         Assert.False(BaseLocation.WinScreenOpened);
         Assert.Equal("init B", parts.Log[^1]);
-        Assert.False(hint.Disabled);
-        Assert.True(hint.hand.GameObject.ActiveInHierarchy);
+        Assert.True(rig.StepUntil(() => !hint.Disabled, 12));
+        Assert.True(hint.hand!.GameObject.ActiveInHierarchy);
 
         pointer.PressAt(EmptySpot);
         Assert.True(rig.StepUntil(() => Pointer.WentDown, 10));

@@ -89,6 +89,23 @@ public sealed class TutorialStageTests : IDisposable
     }
 
     [Fact]
+    public void AHintDueWhileTheWinScreenIsOpen_WaitsForItToClose()
+    {
+        var scene = Load(1);
+        rig.Frames(1);
+        scene.Cleaning.Complete();
+        BaseLocation.WinScreenOpened = true;
+
+        rig.Frames((int)(TutorialStage.DelayAfterStage * 60f) + 60);
+        Assert.True(scene.Sort.Disabled);
+        Assert.False(HintScene.Showing(scene.Sort));
+
+        BaseLocation.WinScreenOpened = false;
+        Assert.True(rig.StepUntil(() => !scene.Sort.Disabled, 12));
+        Assert.True(HintScene.Showing(scene.Sort));
+    }
+
+    [Fact]
     public void PressesDuringTheWait_DoNotCancelTheHint()
     {
         var scene = Load(1);

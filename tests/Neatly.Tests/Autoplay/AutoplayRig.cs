@@ -1,3 +1,4 @@
+using Neatly.Engine.Audio;
 using Neatly.Engine.Core;
 using Neatly.Engine.Devices;
 using Neatly.Engine.Input;
@@ -19,6 +20,7 @@ internal sealed class AutoplayRig : IDisposable
         }
 
         Engine.Log.AddSink(Log);
+        AudioService.Device = Audio;
         Autoplay = new Autoplayer(levelsWanted: 1, AutoplaySkills.Create());
         Pointer.AddSource(Autoplay);
         Analytics.Client = new LevelCountingAnalytics(Analytics.Client, Autoplay.LevelFinished);
@@ -33,6 +35,9 @@ internal sealed class AutoplayRig : IDisposable
     public Autoplayer Autoplay { get; }
 
     public MemoryLogSink Log { get; } = new();
+
+    /// <summary>What the player would have heard.</summary>
+    public RecordingAudioDevice Audio { get; } = new();
 
     /// <summary>Steps (by <paramref name="step"/> seconds, 1/60 s unless told) until <paramref name="done"/> holds (true), or the autoplay gives up or the frames run out (false).</summary>
     public bool RunUntil(Func<bool> done, int maxFrames = 60 * 120, float step = Host.HeadlessStep)

@@ -93,6 +93,7 @@ public sealed class DevSceneAutoplayTests
         var bought = rig.RunUntil(() => Scenes.Find<SettingsPanel>()?.CurrentSettingView?.Setting?.index == 1, 600);
 
         Assert.True(bought, rig.Autoplay.StuckReason ?? "setting 1 was not bought and selected");
+        Assert.Equal(["place bought"], rig.Audio.PlayedNames.Where(n => n != "coin"));
         Assert.True(rig.RunUntil(() => Scenes.Find<SettingsPanel>()!.Icons.All(i => i.button!.Interactable), 120));
     }
 
@@ -109,6 +110,7 @@ public sealed class DevSceneAutoplayTests
 
         Assert.True(closed, rig.Autoplay.StuckReason ?? "the window stayed open");
         Assert.True(opened);
+        Assert.Contains("gift open", rig.Audio.PlayedNames);
     }
 
     [Fact]

@@ -25,6 +25,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--size", "10x10")]
     [InlineData("--safe-area", "0,0,100")]
     [InlineData("--headless", "--screenshot", "x.png")]
+    [InlineData("--screenshot-every", "10")]
+    [InlineData("--screenshot", "x.png", "--screenshot-every", "0")]
     [InlineData("--headless", "--frames", "1", "--scene", "no-such-scene")]
     [InlineData("--headless", "--frames", "1", "--scene", "--autoplay")]
     [InlineData("--frames", "1", "--screenshot", "/no-such-folder/shot.png")]

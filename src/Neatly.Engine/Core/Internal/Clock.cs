@@ -11,9 +11,13 @@ internal sealed class Clock
     public float TimeScale = 1f;
     public bool Paused;
 
+    /// <summary>Seconds of every frame so far, paused or not: the pace of what answers the player even in a paused game (a sound's repeat interval).</summary>
+    public double RealElapsed;
+
     public void Advance(float unscaledDelta)
     {
         FrameCount++;
+        RealElapsed += unscaledDelta;
         if (Paused)
         {
             unscaledDelta = 0f;

@@ -263,27 +263,28 @@ internal static class Furniture
         return Vector2.Zero;
     }
 
+    // Narrow enough, curtains drawn in, that a window beside a shelf never reaches into it.
     private static Vector2 Window(FurnitureKit k)
     {
         var (p, tint, parts, _, _, dark, _, _) = k;
         var frame = MeshParts.Paint(p.Light, "frame", 0.3f);
-        parts.Add(frame, Primitives.RoundedBox(new Vector3(1.1f, 0.07f, 0.12f), 0.02f, 2), new Vector3(0f, 0f, 0.04f));
-        parts.Add(frame, Primitives.RoundedBox(new Vector3(1.1f, 0.07f, 0.08f), 0.02f, 2), new Vector3(0f, 1.2f, 0.02f));
-        foreach (var x in new[] { -0.52f, 0f, 0.52f })
+        parts.Add(frame, Primitives.RoundedBox(new Vector3(0.9f, 0.07f, 0.12f), 0.02f, 2), new Vector3(0f, 0f, 0.04f));
+        parts.Add(frame, Primitives.RoundedBox(new Vector3(0.9f, 0.07f, 0.08f), 0.02f, 2), new Vector3(0f, 1.2f, 0.02f));
+        foreach (var x in new[] { -0.42f, 0f, 0.42f })
         {
             parts.Add(frame, Primitives.RoundedBox(new Vector3(0.06f, 1.2f, 0.08f), 0.02f, 2), new Vector3(x, 0.6f, 0.02f));
         }
 
-        parts.Add(frame, Primitives.RoundedBox(new Vector3(1.24f, 0.05f, 0.2f), 0.02f, 2), new Vector3(0f, -0.05f, 0.08f));
+        parts.Add(frame, Primitives.RoundedBox(new Vector3(1.02f, 0.05f, 0.2f), 0.02f, 2), new Vector3(0f, -0.05f, 0.08f));
         var sky = new Material(Color.White, "sky") { Lit = false, Texture = LookTextures.Sky(Color.Lerp(p.Soft, Color.FromHex("#8CC8F0"), 0.75f), Color.Lerp(p.Light, p.Soft, 0.35f)) };
-        parts.Add(sky, Primitives.Quad(1.0f, 1.14f), new Vector3(0f, 0.6f, 0.005f));
+        parts.Add(sky, Primitives.Quad(0.82f, 1.14f), new Vector3(0f, 0.6f, 0.005f));
         var curtain = MeshParts.Paint(tint, "curtain", 0.05f);
-        foreach (var x in new[] { -0.68f, 0.68f })
+        foreach (var x in new[] { -0.55f, 0.55f })
         {
-            parts.Add(curtain, Primitives.Capsule(0.1f, 1.5f, 16, 6), new Vector3(x, 0.62f, 0.12f), 0f, new Vector3(1.1f, 1f, 0.5f));
+            parts.Add(curtain, Primitives.Capsule(0.075f, 1.5f, 16, 6), new Vector3(x, 0.62f, 0.1f), 0f, new Vector3(1.1f, 1f, 0.5f));
         }
 
-        parts.Add(dark, Primitives.Cylinder(0.015f, 1.6f, 8), new Vector3(0f, 1.38f, 0.14f), 0f, null, 0f, 90f);
+        parts.Add(dark, Primitives.Cylinder(0.015f, 1.3f, 8), new Vector3(0f, 1.38f, 0.12f), 0f, null, 0f, 90f);
         return Vector2.Zero;
     }
 

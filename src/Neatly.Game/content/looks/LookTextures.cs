@@ -44,7 +44,13 @@ internal static class LookTextures
     /// Looks are shared between levels and never change once painted, so each is painted once per
     /// run: replaying a level or loading another of the same setting skips the painting.
     /// </summary>
-    private static Texture2D Cached((string, LookPalette, string, Vector2, bool, bool) key, Func<Texture2D> paint) => ArtCache.Get(key, paint);
+    // Walls and floors are seen far off and in the half-size photos, where fine stripes would band.
+    private static Texture2D Cached((string, LookPalette, string, Vector2, bool, bool) key, Func<Texture2D> paint) => ArtCache.Get(key, () =>
+    {
+        var texture = paint();
+        texture.Mipmaps = true;
+        return texture;
+    });
 
     private static Texture2D PaintFloor(LookPalette p, string style, Vector2 size)
     {

@@ -26,12 +26,17 @@ public sealed class RoomLook
     }
 
     /// <summary>The object that holds the whole look.</summary>
+    private readonly List<FloorFootprint> standing = new();
+
     public GameObject Root { get; }
 
     public LookPalette Palette { get; }
 
     /// <summary>The object of a dirt surface ("floor", "rug", "back_wall", "window"), or null when the room has none.</summary>
     public GameObject? Surface(string name) => surfaces.GetValueOrDefault(name);
+
+    /// <summary>Where the furniture standing on the floor covers it (rugs lie under things, so they are left out).</summary>
+    public IReadOnlyList<FloorFootprint> Standing => standing;
 
     /// <summary>Builds the look of <paramref name="level"/> under <paramref name="parent"/>.</summary>
     public static RoomLook Build(LevelFile level, Transform? parent = null)
@@ -186,6 +191,10 @@ public sealed class RoomLook
         if (footprint != Vector2.Zero && piece.Position.Y < 0.01f)
         {
             ContactShadow(go.Transform, footprint);
+            if (piece.Type != "rug")
+            {
+                standing.Add(new FloorFootprint(piece.Position, footprint * piece.Scale, piece.Yaw * MathF.PI / 180f));
+            }
         }
 
         if (piece.Type == "rug")

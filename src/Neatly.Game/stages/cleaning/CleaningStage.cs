@@ -1,5 +1,6 @@
 using System.Collections;
 using Neatly.Engine.Core;
+using Neatly.Engine.Input;
 using Neatly.Engine.Painting;
 using Neatly.Engine.Physics;
 using Neatly.Engine.Tweening;
@@ -7,6 +8,7 @@ using Neatly.Game.hud;
 using Neatly.Game.level;
 using Neatly.Game.stages.sorting;
 using Neatly.Game.ui;
+using Neatly.Game.sound;
 
 namespace Neatly.Game.stages.cleaning;
 
@@ -45,6 +47,7 @@ public sealed class CleaningStage : Behaviour, ILevelStage
     private StageDescription? description;
     private ExitButton? exitButton;
     private IStageProgressIndicator? progressIndicator;
+    private readonly ScrubSound scrubSound = new();
 
     public event Action? StageCompleted;
 
@@ -109,6 +112,7 @@ public sealed class CleaningStage : Behaviour, ILevelStage
         }
 
         active = false;
+        scrubSound.Stop();
         if (IsAlive(sortingStage))
         {
             sortingStage!.DisableCleanMode();
@@ -125,8 +129,11 @@ public sealed class CleaningStage : Behaviour, ILevelStage
 
     protected override void Start() => StartRoutine(ReadInitialValue());
 
+    protected override void OnDestroy() => scrubSound.Stop();
+
     protected override void Update()
     {
+        scrubSound.Follow(IsRunning && Pointer.Held, Pointer.Position, Clean01);
         if (!active || completed)
         {
             return;

@@ -36,6 +36,9 @@ public abstract class BaseGarbageStage : Behaviour, ILevelStage
     /// <summary>The number of throws counted so far.</summary>
     public int GarbageCollected => garbageCollected;
 
+    /// <summary>Whether every piece counted at the start has been thrown.</summary>
+    public bool IsFinished => garbageTotal > 0 && garbageCollected >= garbageTotal;
+
     /// <summary>Stores the level's progress indicator and caption.</summary>
     public void Inject(IStageProgressIndicator pid, StageDescription stageDescription)
     {

@@ -5,19 +5,22 @@ using Neatly.Engine.Events;
 using Neatly.Engine.Physics;
 using Neatly.Game.ui;
 using DragPlane = Neatly.Engine.Physics.Plane;
+using Neatly.Game.sound;
 
 namespace Neatly.Game.stages.garbage;
 
 /// <summary>
 /// Moves the piece of garbage being dragged, remembers the bin under the pointer and throws the
-/// piece when it is released over a bin; a piece released anywhere else flies back to where it
+/// piece when it is released over a bin; a piece released anywhere else glides back to where it
 /// was picked up. The throw relies on the engine delivering the drop on the bin before the end of
 /// the drag on the piece: by the time the piece hears its drag end, it has already been thrown.
 /// </summary>
 public abstract class BaseGarbageStageController : Behaviour
 {
     private readonly Action onItemDestroyed;
+    private readonly FlyBacks flyBacks = new();
     private Vector3 currentDragGarbageOriginalPosition;
+    private Vector3 currentDragGarbageScale;
     private AGarbageBin? currentBin;
     private AGarbageBin? throwBin;
 
@@ -28,6 +31,12 @@ public abstract class BaseGarbageStageController : Behaviour
 
     /// <summary>The share of the camera-to-piece distance at which a dragged piece floats, 0.68.</summary>
     public float DistanceCoefficient { get; set; } = 0.68f;
+
+    /// <summary>
+    /// The share of its own size a dragged piece is shown at. A dragged piece floats nearer the
+    /// camera and so looks larger; 1 leaves it so.
+    /// </summary>
+    protected virtual float DraggedScale => 1f;
 
     /// <summary>The piece being dragged, or null.</summary>
     public Garbage? CurrentDragGarbage { get; private set; }
@@ -59,9 +68,14 @@ public abstract class BaseGarbageStageController : Behaviour
             OnDragEnd();
         }
 
+        // A piece caught on its way back keeps the home (and size) it was flying to.
         CurrentDragGarbage = garbage;
-        currentDragGarbageOriginalPosition = garbage.Transform.Position;
+        var caught = flyBacks.Catch(garbage.Transform, out var home, out var homeScale);
+        currentDragGarbageOriginalPosition = caught ? home : garbage.Transform.Position;
+        currentDragGarbageScale = caught ? homeScale : garbage.Transform.LocalScale;
+        garbage.Transform.LocalScale = currentDragGarbageScale * DraggedScale;
         SetCollider(garbage, false);
+        GameSounds.PickUp();
     }
 
     /// <summary>Moves the dragged piece's pivot to where the pointer's ray meets the camera-facing drag plane.</summary>
@@ -87,7 +101,7 @@ public abstract class BaseGarbageStageController : Behaviour
         garbage.Transform.Position = ray.Origin + t * ray.Direction;
     }
 
-    /// <summary>Ends the drag: unless the piece was thrown, it gets its collider back and returns to where it was picked up.</summary>
+    /// <summary>Ends the drag: unless the piece was thrown, it gets its collider back and glides back to where it was picked up.</summary>
     public void OnDragEnd()
     {
         var garbage = CurrentDragGarbage;
@@ -99,11 +113,15 @@ public abstract class BaseGarbageStageController : Behaviour
         if (EngineObject.IsAlive(garbage))
         {
             SetCollider(garbage, true);
-            garbage.Transform.Position = currentDragGarbageOriginalPosition;
+            flyBacks.Send(garbage.Transform, currentDragGarbageOriginalPosition, currentDragGarbageScale);
+            GameSounds.Refused();
         }
 
         OnItemDropped();
     }
+
+    /// <summary>How many pieces are gliding back to where they were picked up.</summary>
+    public int PiecesFlyingBack => flyBacks.Count;
 
     /// <summary>Handles a bin's pointer enter and leave: a bin entered during a drag is remembered and highlighted.</summary>
     protected void BinOnPointerEnter(AGarbageBin bin, bool enter)
@@ -132,6 +150,7 @@ public abstract class BaseGarbageStageController : Behaviour
         throwBin = bin;
         garbage.Destroy(onItemDestroyed);
         HapticsGate.Impact(ImpactStrength.Light);
+        GameSounds.Thrown(intoFolder: bin is PhoneFolder);
     }
 
     /// <summary>Forgets the drag and the highlighted bin.</summary>

@@ -6,7 +6,7 @@ namespace Neatly.Game.stages.garbage;
 /// <summary>
 /// The phone's garbage stage: when it starts, the screen lights up and the app icons appear, to
 /// be dragged each into the folder of its id. Every icon below the stage counts, hidden or not,
-/// since the icons are still hidden when the count is taken.
+/// since the icons are still hidden when the count is taken. The folders, filled, stay on the screen after it.
 /// </summary>
 public sealed class PhoneGarbageStage : BaseGarbageStage
 {
@@ -43,11 +43,15 @@ public sealed class PhoneGarbageStage : BaseGarbageStage
         iconsRoot?.SetActive(true);
     }
 
-    /// <summary>Stops counting and hides the icons; the screen stays lit.</summary>
+    /// <summary>
+    /// Stops counting; the screen stays lit. Before the stage has been played the home screen is
+    /// hidden; once every icon is in its folder the folders stay, so the tidied home screen is
+    /// what the rest of the level (and its photo) shows.
+    /// </summary>
     public override void Dispose()
     {
         base.Dispose();
-        iconsRoot?.SetActive(false);
+        iconsRoot?.SetActive(IsFinished);
     }
 
     protected override int GetTotalCount() => GetComponentsInChildren<IdentifiableGrabage>(includeInactive: true).Count;

@@ -5,18 +5,25 @@ public sealed class PhoneStageController : BaseGarbageStageController
 {
     private PhoneFolder[] folders = [];
 
+    /// <summary>How large a dragged icon looks beside the icons at rest: smaller, so the folder under it stays in sight.</summary>
+    public const float DraggedLook = 0.75f;
+
     /// <summary>The folders this controller listens to.</summary>
     public IReadOnlyList<PhoneFolder> Folders => folders;
 
     /// <summary>Stores all folders of the scene.</summary>
     public void Inject(PhoneFolder[] phoneFolders) => folders = phoneFolders;
 
+    // Floating at the drag plane makes an icon look larger by the inverse of the plane's share of
+    // the distance; this scale undoes that and shrinks it to the look above.
+    protected override float DraggedScale => DistanceCoefficient * DraggedLook;
+
     protected override void Awake()
     {
         foreach (var folder in folders)
         {
             folder.Drop += BinOnDrop;
-            folder.PointerEnter += BinOnPointerEnter;
+            folder.PointerEnter += FolderOnPointerEnter;
         }
     }
 
@@ -25,7 +32,18 @@ public sealed class PhoneStageController : BaseGarbageStageController
         foreach (var folder in folders)
         {
             folder.Drop -= BinOnDrop;
-            folder.PointerEnter -= BinOnPointerEnter;
+            folder.PointerEnter -= FolderOnPointerEnter;
+        }
+    }
+
+    /// <summary>A folder the dragged icon is over lights up when the icon belongs in it and shows a refusal when it does not.</summary>
+    private void FolderOnPointerEnter(AGarbageBin bin, bool enter)
+    {
+        BinOnPointerEnter(bin, enter);
+        if (enter && bin is PhoneFolder folder && CurrentDragGarbage is IdentifiableGrabage icon && !folder.CanThrowIn(icon))
+        {
+            folder.Tint(false);
+            folder.ShowRefusal(true);
         }
     }
 

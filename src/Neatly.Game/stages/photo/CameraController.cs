@@ -14,7 +14,8 @@ namespace Neatly.Game.stages.photo;
 public sealed class CameraController : Behaviour
 {
     /// <summary>Depth bits of the off-screen target a snapshot is drawn into.</summary>
-    public const int DepthBits = 16;
+    // 24 bits, as the screen has: with 16 the walls and the layers lying on them fight in bands.
+    public const int DepthBits = 24;
 
     /// <summary>Anti-aliasing samples of the off-screen target.</summary>
     /// <remarks>
@@ -71,7 +72,8 @@ public sealed class CameraController : Behaviour
             cam.TargetTexture = target;
             cam.Render();
             target.ReadPixels(texture);
-            texture.Filter = FilterMode.Point;
+            // Shown smaller than it is taken: blending texels keeps striped walls free of bands.
+            texture.Filter = FilterMode.Bilinear;
             texture.Apply();
         }
         finally

@@ -5,6 +5,7 @@ using Neatly.Engine.Tweening;
 using Neatly.Game.hud;
 using Neatly.Game.level;
 using Neatly.Game.ui;
+using Neatly.Game.sound;
 
 namespace Neatly.Game.stages.photo;
 
@@ -89,6 +90,7 @@ public class PhotoStage : Behaviour, ILevelStage
     public void DoPhoto()
     {
         HapticsGate.Impact(ImpactStrength.Medium);
+        GameSounds.Shutter();
         var after = CameraController?.Render();
         if (photoStageWindow is not null)
         {

@@ -5,6 +5,7 @@ using Neatly.Engine.Core;
 using Neatly.Engine.Rendering;
 using Neatly.Engine.Ui;
 using Neatly.Game.player;
+using Neatly.Game.sound;
 
 namespace Neatly.Game.stages.photo;
 
@@ -81,6 +82,7 @@ public sealed class PhotoStageWindow : Behaviour
         for (var i = 1; i <= max; i++)
         {
             currencyHolder?.AddCurrencyNoSave(1);
+            GameSounds.Like(i, max);
             if (LikesCounter is not null)
             {
                 LikesCounter.Content = string.Format(CultureInfo.InvariantCulture, LikesFormat, i);

@@ -126,5 +126,6 @@ public sealed class Cell : Behaviour, IDropHandler
         CurrentContent = currentContent;
     }
 
-    private int CellsNeeded(CellEntity content) => ShelfRules.CellsNeeded(content.Size.Y, size.Y);
+    /// <summary>How many cells, this one and those straight above it, <paramref name="content"/> fills when anchored here.</summary>
+    internal int CellsNeeded(CellEntity content) => ShelfRules.CellsNeeded(content.Size.Y, size.Y);
 }

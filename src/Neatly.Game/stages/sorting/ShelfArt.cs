@@ -50,12 +50,16 @@ internal static class ShelfArt
         go.AddComponent<MeshRenderer>().Materials = [wood, back];
     }
 
-    /// <summary>A tinted panel on the back board, <paramref name="size"/> large, centred on the area object.</summary>
+    /// <summary>A tinted panel on the back board, <paramref name="size"/> large, centred on the area object, with the frame and tick that show the area's state.</summary>
     public static void AreaPanel(Transform area, Vector2 size, int index)
     {
         var go = new GameObject("Panel", area);
-        go.Transform.LocalPosition = new Vector3(0f, 0f, -Shelf.ItemDepth * 0.7f + Board * 0.6f);
-        go.AddComponent<MeshFilter>().Mesh = Primitives.Quad(size.X - 0.01f, size.Y - Board - 0.006f);
-        go.AddComponent<MeshRenderer>().Materials = [Material.Opaque(AreaTints[index % AreaTints.Length], "Area panel")];
+        var depth = -Shelf.ItemDepth * 0.7f + Board * 0.6f;
+        go.Transform.LocalPosition = new Vector3(0f, 0f, depth);
+        var panelSize = new Vector2(size.X - 0.01f, size.Y - Board - 0.006f);
+        go.AddComponent<MeshFilter>().Mesh = Primitives.Quad(panelSize.X, panelSize.Y);
+        var panel = Material.Opaque(AreaTints[index % AreaTints.Length], "Area panel");
+        go.AddComponent<MeshRenderer>().Materials = [panel];
+        SortingAreaLook.Build(area.GameObject, panelSize, panel, depth);
     }
 }

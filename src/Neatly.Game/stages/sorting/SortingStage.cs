@@ -3,6 +3,7 @@ using Neatly.Engine.Core;
 using Neatly.Engine.Rendering;
 using Neatly.Engine.Tweening;
 using Neatly.Game.level;
+using Neatly.Game.sound;
 using Neatly.Game.stages.sorting.board;
 
 namespace Neatly.Game.stages.sorting;
@@ -25,6 +26,7 @@ public sealed class SortingStage : Behaviour, ILevelStage
     private IStageProgressIndicator? progressIndicator;
     private StageDescription? description;
     private SortingStageEntityDragController? controller;
+    private int areasChimed;
     private readonly ShelfHistory history = new();
     private readonly ShelfHints hints = new();
 
@@ -75,6 +77,7 @@ public sealed class SortingStage : Behaviour, ILevelStage
 
         history.Clear();
         hints.Clear();
+        areasChimed = 0;
         Shelves = LiveShelves.Read(areas);
         IsRunning = true;
         PrepareHint();
@@ -124,6 +127,7 @@ public sealed class SortingStage : Behaviour, ILevelStage
         }
 
         FlyBack(move.Item, flightStart);
+        GameSounds.TookBack();
         PrepareHint();
         ShelvesChanged?.Invoke();
         return true;
@@ -240,6 +244,14 @@ public sealed class SortingStage : Behaviour, ILevelStage
         }
 
         progressIndicator?.SetProgress01((float)done / areas.Length);
+
+        // An area that is sorted again (its items moved within it) does not chime a second time.
+        if (done > areasChimed)
+        {
+            areasChimed = done;
+            GameSounds.AreaSorted(done);
+        }
+
         if (done == areas.Length)
         {
             StageCompleted?.Invoke();

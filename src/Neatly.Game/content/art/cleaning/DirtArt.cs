@@ -16,6 +16,9 @@ public static class DirtArt
     /// <summary>Mask texels per world unit: fine enough for soft smudge edges, small enough to count fast.</summary>
     public const float TexelsPerUnit = 180f;
 
+    /// <summary>The share of a kept-clear spot's brush that clears fully; the rest is its soft edge.</summary>
+    private const float KeepClearHardness = 0.75f;
+
     /// <summary>The largest side of a mask, in texels.</summary>
     public const int MaxMaskSize = 1024;
 
@@ -33,7 +36,12 @@ public static class DirtArt
     /// under <paramref name="parent"/> at the surface's place, with the surface's mesh and a
     /// <see cref="PaintableSurface"/> whose paint layer is the dirt.
     /// </summary>
-    public static PaintableSurface Cover(GameObject surface, Transform parent, DirtStyle style, int seed, string name = "Dirt")
+    /// <remarks>
+    /// Round spots of <paramref name="keepClear"/> (world points with radii, such as the garbage and
+    /// the bin standing on a floor) are left without dirt: dirt is never drawn over what lies on the
+    /// surface, and none hides under it where the player could not see it yet would have to scrub it.
+    /// </remarks>
+    public static PaintableSurface Cover(GameObject surface, Transform parent, DirtStyle style, int seed, string name = "Dirt", IReadOnlyList<(Vector3 At, float Radius)>? keepClear = null)
     {
         var shape = surface.GetComponent<MeshFilter>()?.Mesh
             ?? throw new ArgumentException($"'{surface.Name}' has no mesh to lay dirt on.", nameof(surface));
@@ -48,7 +56,45 @@ public static class DirtArt
         paintable.Dirt = style;
         paintable.Seed = seed;
         paintable.SetMesh(shape);
+        if (keepClear is not null)
+        {
+            KeepClear(paintable, shape, keepClear);
+        }
+
+        // Drawn from the start: the "before" photo is taken before the first frame ends.
+        paintable.ShowLayerNow();
         return paintable;
+    }
+
+    private static void KeepClear(PaintableSurface paintable, Mesh shape, IReadOnlyList<(Vector3 At, float Radius)> spots)
+    {
+        var mask = paintable.Mask;
+        var extent = shape.BoundsMax - shape.BoundsMin;
+        var lying = extent.Y < extent.Z;
+        var perUnit = paintable.TexelsPerUnit;
+        foreach (var (at, radius) in spots)
+        {
+            var local = paintable.Transform.InverseTransformPoint(at);
+            var scale = paintable.Transform.LossyScale;
+            if (MathF.Abs(lying ? local.Y * scale.Y : local.Z * scale.Z) > radius)
+            {
+                // Not on this surface (a piece on the floor, dirt on the wall).
+                continue;
+            }
+
+            // A plane's texture runs along x and against z; a quad's along x and y.
+            var uv = lying
+                ? new Vector2(local.X / extent.X + 0.5f, 0.5f - local.Z / extent.Z)
+                : new Vector2(local.X / extent.X + 0.5f, local.Y / extent.Y + 0.5f);
+            var reach = radius * perUnit;
+            if (uv.X < -reach.X / mask.Width || uv.X > 1f + reach.X / mask.Width || uv.Y < -reach.Y / mask.Height || uv.Y > 1f + reach.Y / mask.Height)
+            {
+                continue;
+            }
+
+            // Clear all the way out to the spot's radius, softening only beyond it.
+            mask.Erase(mask.UvToTexel(uv), reach / KeepClearHardness, KeepClearHardness);
+        }
     }
 
     private static int MaskSide(float units) => Math.Clamp((int)MathF.Round(units * TexelsPerUnit), 16, MaxMaskSize);

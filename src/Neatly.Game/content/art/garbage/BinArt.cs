@@ -17,6 +17,9 @@ public static class BinArt
     /// <summary>The bin's height, in world units.</summary>
     public const float Height = 0.95f;
 
+    /// <summary>The radius of the bin at its widest (the rim), at scale 1.</summary>
+    public const float FootprintRadius = 0.57f;
+
     /// <summary>Builds the bin at <paramref name="position"/>; its icon goes on <paramref name="canvas"/>.</summary>
     public static GarbageBin Create(Canvas canvas, Vector3 position, Transform? parent = null)
     {

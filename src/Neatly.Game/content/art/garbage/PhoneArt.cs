@@ -112,21 +112,38 @@ public static class PhoneArt
         var go = new GameObject($"folder {id}", parent);
         go.Transform.LocalPosition = new Vector3(localPosition, ScreenZ + 0.01f);
         go.AddComponent<MeshFilter>().Mesh = Primitives.Quad(FolderSize, FolderSize);
-        go.AddComponent<MeshRenderer>().SharedMaterial = new Material(Color.White, "folder") { Lit = false, SeeThrough = true, Texture = FolderTexture(id, takes) };
+        var material = new Material(Color.White, "folder") { Lit = false, SeeThrough = true };
+        go.AddComponent<MeshRenderer>().SharedMaterial = material;
         go.AddComponent<BoxCollider>().Size = new Vector3(FolderSize, FolderSize, 0.05f);
         var folder = go.AddComponent<PhoneFolder>();
         folder.id = id;
+
+        // One picture per number of icons taken, so filling the folder never paints during play.
+        var fillings = new Texture2D[takes.Count + 1];
+        for (var k = 0; k < fillings.Length; k++)
+        {
+            fillings[k] = FolderTexture(id, takes, k);
+        }
+
+        material.Texture = fillings[0];
+        var look = go.AddComponent<PhoneFolderLook>();
+        look.Material = material;
+        look.Fillings = fillings;
         return folder;
     }
 
     /// <summary>An icon's picture: a rounded square in its folder's colour, lighter at the top, with a white pictogram.</summary>
     public static Texture2D IconTexture(int id, AppSymbol symbol) => ArtCache.Get(("icon", id, symbol), () => PaintIconTexture(id, symbol));
 
-    /// <summary>A folder's picture: frosted glass rimmed in its colour, with small copies of up to four icons it takes.</summary>
-    public static Texture2D FolderTexture(int id, IReadOnlyList<AppSymbol> takes)
+    /// <summary>
+    /// A folder's picture: frosted glass rimmed in its colour, with small copies of up to four icons
+    /// it takes; the first <paramref name="taken"/> of them solid (they are in), the rest faint
+    /// outlines of what is still to come. Without a count every copy is solid.
+    /// </summary>
+    public static Texture2D FolderTexture(int id, IReadOnlyList<AppSymbol> takes, int? taken = null)
     {
-        var shown = takes.Count > 4 ? takes.Take(4).ToArray() : takes.ToArray();
-        return ArtCache.Get(("folder", id, string.Join(",", shown)), () => PaintFolderTexture(id, shown));
+        var all = takes.ToArray();
+        return ArtCache.Get(("folder", id, string.Join(",", all), taken ?? -1), () => PaintFolderTexture(id, all, taken));
     }
 
     private static Texture2D PaintIconTexture(int id, AppSymbol symbol)
@@ -136,20 +153,33 @@ public static class PhoneArt
         return painter.ToTexture($"icon {id} {symbol}");
     }
 
-    private static Texture2D PaintFolderTexture(int id, IReadOnlyList<AppSymbol> takes)
+    private static Texture2D PaintFolderTexture(int id, IReadOnlyList<AppSymbol> takes, int? taken)
     {
         var painter = new TexturePainter(128);
         var color = FolderColor(id);
         var body = Shapes.RoundedRect(new Vector2(0.5f), new Vector2(0.94f), 0.2f);
         painter.Fill(body, new Color(1f, 1f, 1f, 0.32f));
         painter.Fill(Shapes.Cut(body, Shapes.RoundedRect(new Vector2(0.5f), new Vector2(0.87f), 0.17f)), color);
-        for (var i = 0; i < Math.Min(4, takes.Count); i++)
+        var slots = Math.Min(4, takes.Count);
+
+        // With more icons than places, the places fill as the share of icons taken grows.
+        var solid = taken is { } n ? (int)MathF.Floor(slots * Math.Clamp(n, 0, takes.Count) / (float)Math.Max(1, takes.Count)) : slots;
+        for (var i = 0; i < slots; i++)
         {
             var centre = new Vector2(i % 2 == 0 ? 0.3f : 0.7f, i < 2 ? 0.7f : 0.3f);
-            PaintIcon(painter, color, takes[i], centre, 0.16f);
+            if (i < solid)
+            {
+                PaintIcon(painter, color, takes[i], centre, 0.16f);
+            }
+            else
+            {
+                var ghost = Shapes.RoundedRect(centre, new Vector2(0.32f), 0.07f);
+                painter.Fill(ghost, color.WithAlpha(0.22f));
+                painter.Fill(Shapes.Placed(AppSymbols.Shape(takes[i]), centre, 0.16f * 0.55f), Color.White.WithAlpha(0.45f));
+            }
         }
 
-        return painter.ToTexture($"folder {id}");
+        return painter.ToTexture(taken is null ? $"folder {id}" : $"folder {id} {taken}");
     }
 
     private static void PaintIcon(TexturePainter painter, Color color, AppSymbol symbol, Vector2 centre, float half)

@@ -7,7 +7,8 @@ namespace Neatly.Game.content.art.menus;
 /// <summary>
 /// The pictures of the settings' icons, drawn from rounded shapes. A picture is named
 /// "setting_{theme}_{state}" (state: selected, opened or closed) as the catalogue names them;
-/// a theme without a drawing of its own gets a star on a tile of a colour picked from its name.
+/// each theme is drawn in its own right, and only a word no place uses gets a star on a tile of
+/// a colour picked from it.
 /// The icon's image is the tile's frame: gold when selected, white when open, grey when locked.
 /// </summary>
 internal static class SettingPictures
@@ -90,23 +91,13 @@ internal static class SettingPictures
         MenuShapes.Panel("Gloss", picture, new Vector2(inner - 30f, inner * 0.42f), new Vector2(0f, inner * 0.24f), new Color(1f, 1f, 1f, 0.16f), 36f);
 
         var draw = new Pen(picture, closed, tileColor);
-        switch (theme)
+        if (Themes.TryGetValue(theme, out var drawn))
         {
-            case "home":
-                House(draw, themeColor);
-                break;
-            case "office":
-                Briefcase(draw, themeColor);
-                break;
-            case "garden":
-                Tree(draw, themeColor);
-                break;
-            case "phone":
-                Phone(draw, themeColor);
-                break;
-            default:
-                Star(draw);
-                break;
+            drawn.Draw(draw, themeColor);
+        }
+        else
+        {
+            Star(draw);
         }
 
         if (closed)
@@ -189,14 +180,66 @@ internal static class SettingPictures
         MenuShapes.Panel("Keyhole slot", picture, new Vector2(8f, 22f), new Vector2(0f, -30f), MenuPalette.LockedTile, 4f);
     }
 
-    private static Color ThemeColor(string theme) => theme switch
+    /// <summary>
+    /// Every theme drawn in its own right: the word the catalogue's picture names use, the name a
+    /// player reads under the icon, the tile's colour and the drawing. A theme missing here gets a
+    /// star, which is for development only: every place of the catalogue has its own entry.
+    /// </summary>
+    private static readonly Dictionary<string, Theme> Themes = new()
     {
-        "home" => MenuPalette.Coral,
-        "office" => MenuPalette.Sky,
-        "garden" => MenuPalette.Leaf,
-        "phone" => MenuPalette.Plum,
-        _ => Fallback(theme),
+        ["home"] = new("Home", MenuPalette.Coral, House),
+        ["office"] = new("Office", MenuPalette.Sky, Briefcase),
+        ["cafe"] = new("Café", MenuPalette.Apricot, Cup),
+        ["beach"] = new("Beach", MenuPalette.Teal, Beach),
+        ["garden"] = new("Garden", MenuPalette.Leaf, Tree),
+        ["phone"] = new("Phone", MenuPalette.Plum, Phone),
     };
+
+    /// <summary>Whether <paramref name="pictureName"/>'s theme has a drawing of its own (not the stand-in star).</summary>
+    public static bool HasOwnDrawing(string pictureName)
+    {
+        Parse(pictureName, out var theme, out _);
+        return Themes.ContainsKey(theme);
+    }
+
+    /// <summary>The name a player reads for the place <paramref name="pictureName"/> shows ("Café" for "setting_cafe_opened"); a theme without an entry reads as its word, capitalised.</summary>
+    public static string PlaceName(string pictureName)
+    {
+        Parse(pictureName, out var theme, out _);
+        return Themes.TryGetValue(theme, out var entry) ? entry.Name
+            : theme.Length == 0 ? theme : char.ToUpperInvariant(theme[0]) + theme[1..];
+    }
+
+    private static Color ThemeColor(string theme) => Themes.TryGetValue(theme, out var entry) ? entry.Color : Fallback(theme);
+
+    private static void Cup(Pen draw, Color theme)
+    {
+        var coffee = MenuPalette.Darker(Wood, 0.2f);
+        foreach (var (x, h) in (ReadOnlySpan<(float, float)>)[(-26f, 46f), (4f, 58f), (34f, 42f)])
+        {
+            draw.Part("Steam", new Vector2(14f, h), new Vector2(x, 74f + h * 0.2f), new Color(1f, 1f, 1f, 0.85f), 7f, x * 0.4f);
+        }
+
+        draw.Part("Saucer", new Vector2(176f, 26f), new Vector2(0f, -74f), Color.White, 13f);
+        draw.Part("Handle", new Vector2(58f, 58f), new Vector2(58f, -6f), Color.White, 29f);
+        draw.Part("Handle hole", new Vector2(28f, 28f), new Vector2(60f, -6f), draw.Tile, 14f);
+        draw.Part("Cup", new Vector2(124f, 104f), new Vector2(-4f, -14f), Color.White, 30f);
+        draw.Part("Coffee", new Vector2(104f, 18f), new Vector2(-4f, 30f), coffee, 9f);
+        draw.Part("Stripe", new Vector2(124f, 14f), new Vector2(-4f, -22f), MenuPalette.Darker(theme, 0.25f), 4f);
+    }
+
+    private static void Beach(Pen draw, Color theme)
+    {
+        draw.Part("Sun", new Vector2(64f), new Vector2(56f, 56f), MenuPalette.Gold, 32f);
+        draw.Part("Pole", new Vector2(10f, 130f), new Vector2(-30f, -14f), Color.White, 5f, -14f);
+        draw.Part("Shade", new Vector2(150f, 58f), new Vector2(-44f, 54f), MenuPalette.Coral, 29f, -14f);
+        draw.Part("Shade stripe", new Vector2(26f, 58f), new Vector2(-44f, 54f), Color.White, 8f, -14f);
+        draw.Part("Sand", new Vector2(196f, 44f), new Vector2(0f, -82f), MenuPalette.PaleGold, 22f);
+        draw.Part("Wave", new Vector2(96f, 22f), new Vector2(-44f, -50f), MenuPalette.Lighter(theme, 0.55f), 11f);
+        draw.Part("Wave 2", new Vector2(80f, 22f), new Vector2(50f, -46f), MenuPalette.Lighter(theme, 0.7f), 11f);
+    }
+
+    private sealed record Theme(string Name, Color Color, Action<Pen, Color> Draw);
 
     private static Color Fallback(string theme)
     {
