@@ -52,7 +52,7 @@ public sealed class CameraControllerTests
 
         Assert.Contains(reused, new[] { first, second });
         Assert.Equal(PhotoRig.SnapshotClear, reused.GetPixel(0, 0));
-        Assert.Equal(FilterMode.Point, reused.Filter);
+        Assert.Equal(FilterMode.Bilinear, reused.Filter);
         Assert.Equal(0, blank.GetPixel(0, 0).A);
     }
 
