@@ -10,7 +10,8 @@ namespace Neatly.Engine.Desktop.Internal;
 
 /// <summary>
 /// Draws the 3D world through one camera into the bound framebuffer: opaque sub-meshes grouped
-/// by mesh and material into instanced draws, then see-through ones farthest first, then particles.
+/// by mesh and material into instanced draws, then see-through ones farthest first (in thin depth slices, so one pair in a slice is one draw),
+/// then every particle system in one draw.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -21,7 +22,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     // Cached delegates: sorting with a comparer object would box it and wrap it in a new delegate every frame.
     private static readonly Comparison<DrawItem> ByMaterialThenMesh = static (a, b) => a.Key.CompareTo(b.Key);
-    private static readonly Comparison<DrawItem> FarthestFirst = static (a, b) => b.Depth.CompareTo(a.Depth);
+    // See-through things are drawn farthest first, in slices of this depth: inside a slice, the
+    // same mesh and material go together so they are one instanced draw (things a few centimetres
+    // apart in depth, such as the pieces of a fading object, blend alike in either order), and
+    // farthest first again within a pair.
+    private const float SeeThroughSlice = 0.05f;
+
+    private static readonly Comparison<DrawItem> FarthestFirst = static (a, b) =>
+    {
+        var bySlice = MathF.Floor(b.Depth / SeeThroughSlice).CompareTo(MathF.Floor(a.Depth / SeeThroughSlice));
+        if (bySlice != 0)
+        {
+            return bySlice;
+        }
+
+        var byPair = a.Key.CompareTo(b.Key);
+        return byPair != 0 ? byPair : b.Depth.CompareTo(a.Depth);
+    };
 
     private readonly GL gl;
     private readonly GpuResources resources;
