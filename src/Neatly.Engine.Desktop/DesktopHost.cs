@@ -54,6 +54,11 @@ public static class DesktopHost
         }
         finally
         {
+            if (renderer.Frames > 0)
+            {
+                Log.Info($"Draw calls: {renderer.FramesOverDrawBudget} of {renderer.Frames} frames over distinct pairs + 2; at most {renderer.WorstDrawsOverPairs} over the pairs.");
+            }
+
             AudioService.Device = previousAudio;
             Haptics.Device = previousHaptics;
             Pointer.RemoveSource(input);

@@ -48,6 +48,15 @@ internal sealed unsafe class GlRenderBackend : IRenderBackend, IDisposable
     /// <summary>Distinct mesh-material pairs drawn in the last frame.</summary>
     public int DistinctPairs { get; private set; }
 
+    /// <summary>Frames drawn so far.</summary>
+    public int Frames { get; private set; }
+
+    /// <summary>Frames that drew more than two calls beyond their distinct mesh-material pairs (one for the particles, one for the UI).</summary>
+    public int FramesOverDrawBudget { get; private set; }
+
+    /// <summary>The most draw calls any frame made beyond its distinct pairs.</summary>
+    public int WorstDrawsOverPairs { get; private set; } = int.MinValue;
+
     /// <summary>Whether frames go through the off-screen fallback target.</summary>
     public bool UsesFallbackTarget => windowSamples < 2;
 
@@ -103,6 +112,7 @@ internal sealed unsafe class GlRenderBackend : IRenderBackend, IDisposable
 
         Ui.Draw(context, width, height);
         DrawCalls += Ui.DrawCalls;
+        CountDrawBudget();
 
         if (UsesFallbackTarget)
         {
@@ -208,6 +218,17 @@ internal sealed unsafe class GlRenderBackend : IRenderBackend, IDisposable
         }
 
         return null;
+    }
+
+    private void CountDrawBudget()
+    {
+        Frames++;
+        var over = DrawCalls - DistinctPairs;
+        WorstDrawsOverPairs = Math.Max(WorstDrawsOverPairs, over);
+        if (over > 2)
+        {
+            FramesOverDrawBudget++;
+        }
     }
 
     private void RestoreFrameTarget()

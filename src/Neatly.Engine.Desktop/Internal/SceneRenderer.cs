@@ -10,15 +10,35 @@ namespace Neatly.Engine.Desktop.Internal;
 
 /// <summary>
 /// Draws the 3D world through one camera into the bound framebuffer: opaque sub-meshes grouped
-/// by mesh and material into instanced draws, then see-through ones farthest first, then particles.
+/// by mesh and material into instanced draws, then see-through ones farthest first (in thin depth slices, so one pair in a slice is one draw),
+/// then every particle system in one draw.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
+    // Position, texture coordinate, colour, texture unit, additive flag.
+    private const int ParticleCornerFloats = 11;
+
     private static readonly Material FallbackMaterial = Material.Opaque(new Color(0.8f, 0.8f, 0.8f), "Default");
 
     // Cached delegates: sorting with a comparer object would box it and wrap it in a new delegate every frame.
     private static readonly Comparison<DrawItem> ByMaterialThenMesh = static (a, b) => a.Key.CompareTo(b.Key);
-    private static readonly Comparison<DrawItem> FarthestFirst = static (a, b) => b.Depth.CompareTo(a.Depth);
+    // See-through things are drawn farthest first, in slices of this depth: inside a slice, the
+    // same mesh and material go together so they are one instanced draw (things a few centimetres
+    // apart in depth, such as the pieces of a fading object, blend alike in either order), and
+    // farthest first again within a pair.
+    private const float SeeThroughSlice = 0.05f;
+
+    private static readonly Comparison<DrawItem> FarthestFirst = static (a, b) =>
+    {
+        var bySlice = MathF.Floor(b.Depth / SeeThroughSlice).CompareTo(MathF.Floor(a.Depth / SeeThroughSlice));
+        if (bySlice != 0)
+        {
+            return bySlice;
+        }
+
+        var byPair = a.Key.CompareTo(b.Key);
+        return byPair != 0 ? byPair : b.Depth.CompareTo(a.Depth);
+    };
 
     private readonly GL gl;
     private readonly GpuResources resources;
@@ -32,9 +52,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly uint particleVao;
     private readonly uint particleVbo;
     private readonly uint particleEbo;
+    private readonly TextureSlots particleSlots;
     private Matrix4x4[] instances = new Matrix4x4[256];
-    private float[] particleVertices = new float[9 * 4 * 256];
+    private float[] particleVertices = new float[ParticleCornerFloats * 4 * 256];
     private int particleQuadCapacity;
+    private int particleBufferFloats;
 
     public SceneRenderer(GL gl, GpuResources resources)
     {
@@ -46,18 +68,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         white.Fill(Color.White);
         white.Apply();
         dot = SoftDot(64);
+        particleSlots = new TextureSlots(gl, resources);
         particleVao = gl.GenVertexArray();
         particleVbo = gl.GenBuffer();
         particleEbo = gl.GenBuffer();
         gl.BindVertexArray(particleVao);
         gl.BindBuffer(BufferTargetARB.ArrayBuffer, particleVbo);
-        const uint stride = 9 * sizeof(float);
+        const uint stride = ParticleCornerFloats * sizeof(float);
         gl.EnableVertexAttribArray(0);
         gl.VertexAttribPointer(0, 3, VertexAttribPointerType.Float, false, stride, (void*)0);
         gl.EnableVertexAttribArray(1);
         gl.VertexAttribPointer(1, 2, VertexAttribPointerType.Float, false, stride, (void*)(3 * sizeof(float)));
         gl.EnableVertexAttribArray(2);
         gl.VertexAttribPointer(2, 4, VertexAttribPointerType.Float, false, stride, (void*)(5 * sizeof(float)));
+        gl.EnableVertexAttribArray(3);
+        gl.VertexAttribPointer(3, 2, VertexAttribPointerType.Float, false, stride, (void*)(9 * sizeof(float)));
         gl.BindBuffer(BufferTargetARB.ElementArrayBuffer, particleEbo);
         gl.BindVertexArray(0);
         GlDebug.Check(gl, "creating the scene renderer");
@@ -262,19 +287,36 @@ internal sealed unsafe class SceneRenderer : IDisposable
         lit.Set("uGroundAmbient", new Vector3(ground.R, ground.G, ground.B));
     }
 
+    /// <summary>
+    /// Every particle system of the frame in one draw, after the see-through meshes and in the
+    /// systems' order, as they were drawn one by one: each corner carries its texture's unit and
+    /// whether it adds light, and the shader writes premultiplied colour so one blend state serves
+    /// both kinds. More distinct particle textures than units split the draw.
+    /// </summary>
     private void DrawParticles(RenderingState state, Camera camera, in Matrix4x4 viewProjection)
     {
-        if (state.ParticleSystems.Count == 0)
+        var total = 0;
+        foreach (var system in state.ParticleSystems)
+        {
+            total += system.Particles.Length;
+        }
+
+        if (total == 0)
         {
             return;
         }
 
+        EnsureParticleCapacity(total);
         particleShader.Use();
         particleShader.Set("uViewProjection", viewProjection);
-        particleShader.Set("uTexture", 0);
         gl.Disable(EnableCap.CullFace);
+        gl.BlendFunc(BlendingFactor.One, BlendingFactor.OneMinusSrcAlpha);
+        gl.BindVertexArray(particleVao);
         var right = camera.Transform.Right;
         var up = camera.Transform.Up;
+        var v = particleVertices;
+        var o = 0;
+        particleSlots.Clear();
         foreach (var system in state.ParticleSystems)
         {
             var particles = system.Particles;
@@ -283,9 +325,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
-            EnsureParticleCapacity(particles.Length);
-            var v = particleVertices;
-            var o = 0;
+            var texture = system.Texture ?? dot;
+            var slot = particleSlots.SlotOf(texture);
+            if (slot < 0)
+            {
+                FlushParticles(o);
+                o = 0;
+                particleSlots.Clear();
+                slot = particleSlots.SlotOf(texture);
+            }
+
+            var additive = system.Additive ? 1f : 0f;
             foreach (ref readonly var p in particles)
             {
                 var half = system.SizeOf(p) * 0.5f;
@@ -294,33 +344,40 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 var (sin, cos) = MathF.SinCos(angle);
                 var r = (right * cos + up * sin) * half;
                 var u = (up * cos - right * sin) * half;
-                o = Corner(v, o, p.Position - r - u, 0f, 0f, c);
-                o = Corner(v, o, p.Position + r - u, 1f, 0f, c);
-                o = Corner(v, o, p.Position + r + u, 1f, 1f, c);
-                o = Corner(v, o, p.Position - r + u, 0f, 1f, c);
+                o = Corner(v, o, p.Position - r - u, 0f, 0f, c, slot, additive);
+                o = Corner(v, o, p.Position + r - u, 1f, 0f, c, slot, additive);
+                o = Corner(v, o, p.Position + r + u, 1f, 1f, c, slot, additive);
+                o = Corner(v, o, p.Position - r + u, 0f, 1f, c, slot, additive);
             }
-
-            resources.Bind(system.Texture ?? dot);
-            if (system.Additive)
-            {
-                gl.BlendFunc(BlendingFactor.SrcAlpha, BlendingFactor.One);
-            }
-            else
-            {
-                gl.BlendFuncSeparate(BlendingFactor.SrcAlpha, BlendingFactor.OneMinusSrcAlpha, BlendingFactor.One, BlendingFactor.OneMinusSrcAlpha);
-            }
-
-            gl.BindVertexArray(particleVao);
-            gl.BindBuffer(BufferTargetARB.ArrayBuffer, particleVbo);
-            gl.BufferData<float>(BufferTargetARB.ArrayBuffer, v.AsSpan(0, o), BufferUsageARB.StreamDraw);
-            gl.DrawElements(PrimitiveType.Triangles, (uint)(particles.Length * 6), DrawElementsType.UnsignedInt, null);
-            DrawCalls++;
         }
 
+        FlushParticles(o);
         gl.BindVertexArray(0);
+        gl.BlendFuncSeparate(BlendingFactor.SrcAlpha, BlendingFactor.OneMinusSrcAlpha, BlendingFactor.One, BlendingFactor.OneMinusSrcAlpha);
     }
 
-    private static int Corner(float[] v, int o, Vector3 p, float u, float t, Color c)
+    private void FlushParticles(int floats)
+    {
+        if (floats == 0)
+        {
+            return;
+        }
+
+        particleSlots.Bind(particleShader);
+        gl.BindBuffer(BufferTargetARB.ArrayBuffer, particleVbo);
+        if (floats > particleBufferFloats)
+        {
+            // Grow-only: later frames overwrite the start of the same storage.
+            particleBufferFloats = particleVertices.Length;
+            gl.BufferData(BufferTargetARB.ArrayBuffer, (nuint)(particleBufferFloats * sizeof(float)), null, BufferUsageARB.StreamDraw);
+        }
+
+        gl.BufferSubData<float>(BufferTargetARB.ArrayBuffer, 0, particleVertices.AsSpan(0, floats));
+        gl.DrawElements(PrimitiveType.Triangles, (uint)(floats / ParticleCornerFloats / 4 * 6), DrawElementsType.UnsignedInt, null);
+        DrawCalls++;
+    }
+
+    private static int Corner(float[] v, int o, Vector3 p, float u, float t, Color c, int slot, float additive)
     {
         v[o] = p.X;
         v[o + 1] = p.Y;
@@ -331,14 +388,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         v[o + 6] = c.G;
         v[o + 7] = c.B;
         v[o + 8] = c.A;
-        return o + 9;
+        v[o + 9] = slot;
+        v[o + 10] = additive;
+        return o + ParticleCornerFloats;
     }
 
     private void EnsureParticleCapacity(int quads)
     {
-        if (particleVertices.Length < quads * 36)
+        const int quadFloats = ParticleCornerFloats * 4;
+        if (particleVertices.Length < quads * quadFloats)
         {
-            particleVertices = new float[Math.Max(quads, particleVertices.Length / 36 * 2) * 36];
+            particleVertices = new float[Math.Max(quads, particleVertices.Length / quadFloats * 2) * quadFloats];
         }
 
         if (quads <= particleQuadCapacity)

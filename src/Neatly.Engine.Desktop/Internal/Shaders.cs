@@ -69,31 +69,71 @@ internal static class Shaders
         }
         """;
 
+    // GLSL 3.30 indexes sampler arrays only by constants, hence the switch. The textures have
+    // no mipmaps, so level 0 is what texture() would read, and no derivatives are needed inside
+    // the branches.
+    private const string SlotSampling = """
+        uniform sampler2D uTextures[16];
+        vec4 sampleSlot(int slot, vec2 uv)
+        {
+            switch (slot)
+            {
+                case 0: return textureLod(uTextures[0], uv, 0.0);
+                case 1: return textureLod(uTextures[1], uv, 0.0);
+                case 2: return textureLod(uTextures[2], uv, 0.0);
+                case 3: return textureLod(uTextures[3], uv, 0.0);
+                case 4: return textureLod(uTextures[4], uv, 0.0);
+                case 5: return textureLod(uTextures[5], uv, 0.0);
+                case 6: return textureLod(uTextures[6], uv, 0.0);
+                case 7: return textureLod(uTextures[7], uv, 0.0);
+                case 8: return textureLod(uTextures[8], uv, 0.0);
+                case 9: return textureLod(uTextures[9], uv, 0.0);
+                case 10: return textureLod(uTextures[10], uv, 0.0);
+                case 11: return textureLod(uTextures[11], uv, 0.0);
+                case 12: return textureLod(uTextures[12], uv, 0.0);
+                case 13: return textureLod(uTextures[13], uv, 0.0);
+                case 14: return textureLod(uTextures[14], uv, 0.0);
+                case 15: return textureLod(uTextures[15], uv, 0.0);
+                default: return vec4(1.0);
+            }
+        }
+        """;
+
     public const string ParticleVertex = """
         #version 330 core
         layout(location = 0) in vec3 aPosition;
         layout(location = 1) in vec2 aUv;
         layout(location = 2) in vec4 aColor;
+        layout(location = 3) in vec2 aSlotAndAdditive;
         uniform mat4 uViewProjection;
         out vec2 vUv;
         out vec4 vColor;
+        flat out vec2 vSlotAndAdditive;
         void main()
         {
             vUv = aUv;
             vColor = aColor;
+            vSlotAndAdditive = aSlotAndAdditive;
             gl_Position = uViewProjection * vec4(aPosition, 1.0);
         }
         """;
 
+    // Premultiplied output under one blend state (one, one minus source alpha) draws both kinds
+    // of system in one call: a blended particle covers what is behind it by its alpha, an
+    // additive one (alpha written as 0) only adds its light.
     public const string ParticleFragment = """
         #version 330 core
         in vec2 vUv;
         in vec4 vColor;
-        uniform sampler2D uTexture;
+        flat in vec2 vSlotAndAdditive;
         out vec4 fragColor;
+
+        """ + SlotSampling + """
+
         void main()
         {
-            fragColor = texture(uTexture, vUv) * vColor;
+            vec4 c = sampleSlot(int(vSlotAndAdditive.x + 0.5), vUv) * vColor;
+            fragColor = vec4(c.rgb * c.a, c.a * (1.0 - vSlotAndAdditive.y));
         }
         """;
 
@@ -103,34 +143,40 @@ internal static class Shaders
         layout(location = 1) in vec2 aUv;
         layout(location = 2) in vec4 aColor;
         layout(location = 3) in vec4 aShape;
+        layout(location = 4) in float aSlot;
         uniform vec2 uScreenSize;
         out vec2 vUv;
         out vec4 vColor;
         flat out vec4 vShape;
+        flat out int vSlot;
         void main()
         {
             vUv = aUv;
             vColor = aColor;
             vShape = aShape;
+            vSlot = int(aSlot + 0.5);
             gl_Position = vec4(aPosition / uScreenSize * 2.0 - 1.0, 0.0, 1.0);
         }
         """;
 
     // aShape.x chooses the kind: 0 a textured quad, 1 a rounded rectangle (uv is the position
     // relative to its centre in pixels, yz its half size, w its corner radius), 2 a glyph (the
-    // atlas holds coverage in its red channel).
+    // atlas holds coverage in its red channel). aSlot names the texture unit of its texture.
     public const string UiFragment = """
         #version 330 core
         in vec2 vUv;
         in vec4 vColor;
         flat in vec4 vShape;
-        uniform sampler2D uTexture;
+        flat in int vSlot;
         out vec4 fragColor;
+
+        """ + SlotSampling + """
+
         void main()
         {
             if (vShape.x > 1.5)
             {
-                float coverage = texture(uTexture, vUv).r;
+                float coverage = sampleSlot(vSlot, vUv).r;
                 fragColor = vec4(vColor.rgb, vColor.a * coverage);
             }
             else if (vShape.x > 0.5)
@@ -144,7 +190,7 @@ internal static class Shaders
             }
             else
             {
-                fragColor = texture(uTexture, vUv) * vColor;
+                fragColor = sampleSlot(vSlot, vUv) * vColor;
             }
         }
         """;

@@ -6,9 +6,10 @@ using Silk.NET.OpenGL;
 namespace Neatly.Engine.Desktop.Internal;
 
 /// <summary>
-/// Collects UI triangles in pixel space (origin bottom-left) and draws them in as few calls as
-/// the textures allow; rounded rectangles are drawn by distance in the shader, so they need no
-/// texture and never break a batch.
+/// Collects UI triangles in pixel space (origin bottom-left) and draws them in one call: each
+/// vertex names the texture unit of its texture, so textures change inside the batch, and
+/// rounded rectangles are drawn by distance in the shader with no texture at all. Only a frame
+/// that shows more distinct textures than there are units draws more than once.
 /// </summary>
 internal sealed unsafe class UiBatch : IDisposable
 {
@@ -17,25 +18,25 @@ internal sealed unsafe class UiBatch : IDisposable
     private const float KindGlyph = 2f;
 
     private readonly GL gl;
-    private readonly GpuResources resources;
     private readonly ShaderProgram shader;
     private readonly uint vao;
     private readonly uint vbo;
     private readonly Texture2D white;
     private UiVertex[] vertices = new UiVertex[4096];
     private int count;
-    private Texture2D? texture;
+    private readonly TextureSlots slots;
+    private float slot;
     private int width;
     private int height;
 
     public UiBatch(GL gl, GpuResources resources)
     {
         this.gl = gl;
-        this.resources = resources;
         shader = new ShaderProgram(gl, Shaders.UiVertex, Shaders.UiFragment, "ui");
         white = new Texture2D(1, 1, "White");
         white.Fill(Color.White);
         white.Apply();
+        slots = new TextureSlots(gl, resources);
         vao = gl.GenVertexArray();
         vbo = gl.GenBuffer();
         gl.BindVertexArray(vao);
@@ -49,6 +50,8 @@ internal sealed unsafe class UiBatch : IDisposable
         gl.VertexAttribPointer(2, 4, VertexAttribPointerType.UnsignedByte, true, stride, (void*)16);
         gl.EnableVertexAttribArray(3);
         gl.VertexAttribPointer(3, 4, VertexAttribPointerType.Float, false, stride, (void*)20);
+        gl.EnableVertexAttribArray(4);
+        gl.VertexAttribPointer(4, 1, VertexAttribPointerType.Float, false, stride, (void*)36);
         gl.BindVertexArray(0);
     }
 
@@ -59,7 +62,7 @@ internal sealed unsafe class UiBatch : IDisposable
         width = screenWidth;
         height = screenHeight;
         count = 0;
-        texture = null;
+        slots.Clear();
         DrawCalls = 0;
     }
 
@@ -129,8 +132,8 @@ internal sealed unsafe class UiBatch : IDisposable
         gl.DeleteBuffer(vbo);
     }
 
-    private static UiVertex Vertex(Vector2 p, Vector2 uv, uint color, float kind) =>
-        new() { X = p.X, Y = p.Y, U = uv.X, V = uv.Y, Color = color, Kind = kind };
+    private UiVertex Vertex(Vector2 p, Vector2 uv, uint color, float kind) =>
+        new() { X = p.X, Y = p.Y, U = uv.X, V = uv.Y, Color = color, Kind = kind, Slot = slot };
 
     private static UiVertex Shape(Vector2 p, Vector2 local, uint color, Vector2 half, float radius) =>
         new() { X = p.X, Y = p.Y, U = local.X, V = local.Y, Color = color, Kind = KindRounded, S1 = half.X, S2 = half.Y, S3 = radius };
@@ -156,12 +159,14 @@ internal sealed unsafe class UiBatch : IDisposable
 
     private void Use(Texture2D image)
     {
-        if (texture is not null && !ReferenceEquals(texture, image))
+        var s = slots.SlotOf(image);
+        if (s < 0)
         {
             Flush();
+            s = slots.SlotOf(image);
         }
 
-        texture = image;
+        slot = s;
     }
 
     private void Flush()
@@ -177,9 +182,7 @@ internal sealed unsafe class UiBatch : IDisposable
         gl.BlendFuncSeparate(BlendingFactor.SrcAlpha, BlendingFactor.OneMinusSrcAlpha, BlendingFactor.One, BlendingFactor.OneMinusSrcAlpha);
         shader.Use();
         shader.Set("uScreenSize", new Vector2(width, height));
-        shader.Set("uTexture", 0);
-        gl.ActiveTexture(TextureUnit.Texture0);
-        resources.Bind(texture ?? white);
+        slots.Bind(shader);
         gl.BindVertexArray(vao);
         gl.BindBuffer(BufferTargetARB.ArrayBuffer, vbo);
         gl.BufferData<UiVertex>(BufferTargetARB.ArrayBuffer, vertices.AsSpan(0, count), BufferUsageARB.StreamDraw);
@@ -187,7 +190,7 @@ internal sealed unsafe class UiBatch : IDisposable
         gl.BindVertexArray(0);
         DrawCalls++;
         count = 0;
-        texture = null;
+        slots.Clear();
         GlDebug.Check(gl, "drawing the UI");
     }
 }

@@ -10,10 +10,10 @@ public sealed class EndToEndWindowTests : IDisposable
     public void Dispose() => Directory.Delete(dataDir, recursive: true);
 
     [WindowFact]
-    public void FirstTwoLevels_PlayedInTheWindow_SaveTheProgress_ReportTheLevels_KeepTheirPhotos_AndLeaveAPicture()
+    public void FirstTwoLevels_PlayedInTheWindow_SaveTheProgress_ReportTheLevels_KeepTheirPhotos_BatchTheirDraws_AndLeaveAPicture()
     {
         var png = Path.Combine(dataDir, "last-frame.png");
-        var (code, _, error) = GameProcess.Run(TimeSpan.FromMinutes(6), "--autoplay", "2", "--screenshot", png, "--data-dir", dataDir);
+        var (code, output, error) = GameProcess.Run(TimeSpan.FromMinutes(6), "--autoplay", "2", "--screenshot", png, "--data-dir", dataDir);
 
         Assert.True(code == 0, $"exit code {code}: {error}");
 
@@ -26,6 +26,13 @@ public sealed class EndToEndWindowTests : IDisposable
         var events = File.ReadAllLines(Path.Combine(dataDir, "analytics.jsonl")).Select(l => JsonNode.Parse(l)!).ToList();
         Assert.Equal("init", (string?)events[0]["kind"]);
         Assert.Equal([1, 2], events.Where(e => (string?)e["event"] == "TotalLevelsComplete").Select(e => e["score"]!.GetValue<int>()));
+
+        // A room and a phone, with their sparks, win confetti and every screen between: the
+        // particles are one draw and the UI another, so no frame may go past its pairs by more.
+        var budget = System.Text.RegularExpressions.Regex.Match(output + error, @"Draw calls: (\d+) of (\d+) frames over distinct pairs \+ 2");
+        Assert.True(budget.Success, "the window reported its draw calls at exit");
+        Assert.True(int.Parse(budget.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture) > 100, budget.Value);
+        Assert.Equal("0", budget.Groups[1].Value);
 
         var image = PngImage.Load(png);
         var colours = new HashSet<(byte, byte, byte)>();
