@@ -79,7 +79,7 @@ public sealed class ShippedLevelsTests
             go.Transform.LookAt(level.Camera.LookAt, Vector3.UnitY);
             var camera = go.AddComponent<Camera>();
             camera.FieldOfView = Fitter.FittedFieldOfView(level.Camera.FieldOfView, width, height);
-            foreach (var (what, at, size) in Targets(level))
+            foreach (var (what, at, size) in PlayField.Targets(level))
             {
                 var p = camera.WorldToViewportPoint(at);
                 var edge = camera.WorldToViewportPoint(at + camera.Transform.Right * size);
@@ -98,46 +98,6 @@ public sealed class ShippedLevelsTests
         }
 
         return faults;
-    }
-
-    /// <summary>Every point a player must touch, with its width in world units.</summary>
-    private static IEnumerable<(string What, Vector3 At, float Size)> Targets(LevelFile level)
-    {
-        if (level.Kind == LevelKind.Room)
-        {
-            yield return ("the bin", level.Garbage!.Bin + new Vector3(0f, 0.35f, 0f), 0.6f);
-            for (var i = 0; i < level.Garbage.Pieces.Count; i++)
-            {
-                yield return ($"garbage {i}", level.Garbage.Pieces[i].Position + new Vector3(0f, 0.08f, 0f), 0.3f);
-            }
-
-            foreach (var shelf in level.Shelves)
-            {
-                var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, shelf.Yaw * MathF.PI / 180f);
-                for (var c = 0; c < shelf.Columns; c++)
-                {
-                    for (var r = 0; r < shelf.Rows; r++)
-                    {
-                        var local = new Vector3((c + 0.5f) * shelf.CellSize.X, (r + 0.5f) * shelf.CellSize.Y, 0f);
-                        yield return ($"{shelf.Name} cell {c},{r}", shelf.Position + Vector3.Transform(local, turn), shelf.CellSize.X);
-                    }
-                }
-            }
-        }
-        else
-        {
-            // The phone lies on its desk, screen up: the screen's y runs towards world -z.
-            foreach (var f in level.Folders)
-            {
-                yield return ($"folder {f.Id}", new Vector3(f.Position.X, 0.37f, -f.Position.Y), 0.98f);
-            }
-
-            for (var i = 0; i < level.Icons.Count; i++)
-            {
-                var icon = level.Icons[i];
-                yield return ($"icon {i}", new Vector3(icon.Position.X, 0.4f, -icon.Position.Y), 0.78f);
-            }
-        }
     }
 
     /// <summary>About 5.5 mm, taking a portrait screen to be at least 65 mm wide and 140 mm tall.</summary>
