@@ -56,7 +56,7 @@ public class StartupBenchmark
     /// <summary>The published game, where README's publish command puts it.</summary>
     private static string Published()
     {
-        var path = Path.Combine(Root().FullName, "src", "Neatly", "bin", "Release", "net10.0", "linux-x64", "publish", "Neatly");
+        var path = Path.Combine(Root().FullName, "publish", "linux-x64", "Neatly");
         return File.Exists(path) ? path : throw new FileNotFoundException("Publish the game first (README, \"Publish\").", path);
     }
 
