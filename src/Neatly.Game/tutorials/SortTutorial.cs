@@ -3,14 +3,8 @@ using Neatly.Game.level;
 namespace Neatly.Game.tutorials;
 
 /// <summary>The hint of the sorting stage: 2.5 s after the cleaning stage a hand moves an item to its shelf cell while the target pulses.</summary>
-public sealed class SortTutorial : TutorialStage
+public sealed class SortTutorial : HandPulseTutorial
 {
-    /// <summary>The hand that glides from an item to its cell.</summary>
-    public MovingHand? hand;
-
-    /// <summary>The pulse of the target; it runs only while the hint shows.</summary>
-    public PulseTransform? pulseTransform;
-
     /// <summary>The item the hint moves.</summary>
     public stages.sorting.CellEntity? item;
 
@@ -21,28 +15,4 @@ public sealed class SortTutorial : TutorialStage
     public ILevelStage? cleaningStage;
 
     public override ILevelStage? ActivateAfterStage => cleaningStage;
-
-    public override void Activate()
-    {
-        base.Activate();
-        GameObject.SetActive(true);
-        hand?.Play();
-        pulseTransform?.Play();
-    }
-
-    public override void Deactivate()
-    {
-        base.Deactivate();
-        GameObject.SetActive(false);
-        hand?.Stop();
-        pulseTransform?.Stop();
-    }
-
-    protected override void Awake()
-    {
-        if (pulseTransform is not null)
-        {
-            pulseTransform.autoStartWhenActive = false;
-        }
-    }
 }
