@@ -4,7 +4,7 @@ using Neatly.Play.Hand;
 
 namespace Neatly.Tests.Autoplay;
 
-/// <summary>The autoplay finishes the first level from the home screen with the keys alone, and with a gamepad alone: no pointer event but the soft cursor's.</summary>
+/// <summary>The autoplay finishes the first level from the home screen with the keys alone, and with a gamepad alone, at a fair pace: no pointer event but the soft cursor's.</summary>
 public sealed class DeviceAutoplayTests
 {
     [Theory]
@@ -18,7 +18,8 @@ public sealed class DeviceAutoplayTests
         rig.Autoplay.Busy = () => driver.Busy;
         Pointer.AddSource(driver);
 
-        var finished = rig.RunUntil(() => rig.Autoplay.LevelsFinished >= 1, maxFrames: 60 * 300);
+        // About twice the frames the mouse needs: a player on keys or a pad is held to a fair pace.
+        var finished = rig.RunUntil(() => rig.Autoplay.LevelsFinished >= 1, maxFrames: 4000);
 
         Assert.True(finished, rig.Autoplay.StuckReason ?? $"the first level was not finished; last action: {rig.Autoplay.LastAction}");
         Assert.Equal(device, InputDevices.LastUsed);
