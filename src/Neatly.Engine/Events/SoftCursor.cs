@@ -1,5 +1,6 @@
 using System.Numerics;
 using Neatly.Engine.Core;
+using Neatly.Engine.Core.Internal;
 using Neatly.Engine.Events.Internal;
 using Neatly.Engine.Input;
 using Neatly.Engine.Physics;
@@ -478,7 +479,13 @@ public sealed class SoftCursor : IPointerSource
             }
 
             var rect = item.ScreenRect;
-            Consider(Reach(item.Graphic.GameObject, dropsOnly), rect.Center, rect, dropsOnly);
+            var handler = Reach(item.Graphic.GameObject, dropsOnly);
+            if (!dropsOnly && IsScrollSurface(handler, rect, context.ScreenState))
+            {
+                continue;
+            }
+
+            Consider(handler, rect.Center, rect, dropsOnly);
         }
 
         var camera = events.ActiveCamera;
@@ -505,6 +512,16 @@ public sealed class SoftCursor : IPointerSource
             Consider(handler, rect.Center, rect, dropsOnly);
         }
     }
+
+    /// <summary>
+    /// A panel that is only dragged and fills most of the screen (a list scrolled by hand) is what
+    /// the other targets sit on, not one of them: resting on it would frame the whole screen.
+    /// </summary>
+    private static bool IsScrollSurface(GameObject? handler, Rect rect, ScreenState screen) =>
+        handler is not null
+        && HandlerDispatch.Find(handler, PointerEventKind.Click) is null
+        && HandlerDispatch.Find(handler, PointerEventKind.Down) is null
+        && rect.Width * rect.Height > 0.5f * screen.Width * screen.Height;
 
     private void Consider(GameObject? handler, Vector2 point, Rect rect, bool dropsOnly)
     {
