@@ -370,8 +370,18 @@ public sealed class SoftCursor : IPointerSource
         return Vector2.Clamp(p, Vector2.Zero, new Vector2(MathF.Max(0f, screen.Width - 1), MathF.Max(0f, screen.Height - 1)));
     }
 
-    /// <summary>The best target in <paramref name="direction"/>: ahead within a wide cone, near and close to the line.</summary>
+    /// <summary>
+    /// The best target in <paramref name="direction"/>: ahead within a wide cone, near and close to
+    /// the line; when the cone holds none, the best within a much wider one (the bin up and to the
+    /// right is still reached with the right arrow, rather than the press doing nothing).
+    /// </summary>
     private int Toward(Vector2 direction)
+    {
+        var pick = Toward(direction, 1.2f);
+        return pick >= 0 ? pick : Toward(direction, 3f);
+    }
+
+    private int Toward(Vector2 direction, float widest)
     {
         var d = Vector2.Normalize(direction);
         var best = -1;
@@ -386,7 +396,7 @@ public sealed class SoftCursor : IPointerSource
             var v = targets[i].Point - Position;
             var along = Vector2.Dot(v, d);
             var across = MathF.Abs((v.X * d.Y) - (v.Y * d.X));
-            if (along <= 2f || across > along * 1.2f)
+            if (along <= 2f || across > along * widest)
             {
                 continue;
             }
