@@ -89,7 +89,9 @@ public sealed class CursorView : Behaviour
         Show(true);
         var scale = MathF.Max(0.0001f, canvas.ScaleFactor);
         ring!.AnchoredPosition = cursor.Position / scale;
-        var focused = cursor.Focus is not null;
+        // A focus that has just been hidden (its card closed this frame) is let go by the cursor in
+        // its next look; until then no frame is drawn around the empty place.
+        var focused = cursor.Focus is { IsDestroyed: false, ActiveInHierarchy: true };
 
         // Resting on a target the frame says where the cursor is; the ring would only hide what it is on.
         ring.GameObject.SetActive(!focused || !cursor.IsSettled || cursor.IsPressed);
