@@ -22,10 +22,10 @@ public sealed class InputHints : Behaviour
         "Stick or D-pad: move · RB: next · hold A: pick up · B: back",
     ];
 
-    private const float LabelSize = 30f;
-    private const float Gap = 10f;
-    private const float PairGap = 30f;
-    private const float Padding = 28f;
+    private const float LabelSize = 26f;
+    private const float Gap = 8f;
+    private const float PairGap = 26f;
+    private const float Padding = 22f;
 
     private readonly RectTransform?[] rows = new RectTransform?[3];
     private readonly float[] widths = new float[3];
@@ -37,7 +37,9 @@ public sealed class InputHints : Behaviour
     /// <summary>Builds the hints under <paramref name="parent"/>, at the bottom centre, hidden.</summary>
     public static InputHints Build(Transform parent)
     {
-        var back = UiArt.Box("Hints", parent, new Vector2(0.5f, 0f), new Vector2(0f, 52f), new Vector2(600f, InputGlyphs.Height + 24f), MenuPalette.Dim, (InputGlyphs.Height + 24f) * 0.5f);
+        // Low and slim, so it stays below the buttons at the foot of a card on a short screen.
+        const float height = InputGlyphs.Height + 12f;
+        var back = UiArt.Box("Hints", parent, new Vector2(0.5f, 0f), new Vector2(0f, 6f + (height * 0.5f)), new Vector2(600f, height), MenuPalette.Dim, height * 0.5f);
         back.RaycastTarget = false;
         var hints = back.GameObject.AddComponent<InputHints>();
         hints.pill = (RectTransform)back.Transform;

@@ -13,9 +13,9 @@ namespace Neatly.Game.content.art.menus;
 public static class InputGlyphs
 {
     /// <summary>The height of every glyph.</summary>
-    public const float Height = 64f;
+    public const float Height = 50f;
 
-    private const float Lip = 6f;
+    private const float Lip = 5f;
 
     private static readonly Color KeyFace = MenuPalette.Cream;
     private static readonly Color KeyEdge = Color.FromHex("#C9B49C");
@@ -34,9 +34,9 @@ public static class InputGlyphs
     /// <summary>A keycap with <paramref name="label"/> on it, as wide as the label needs.</summary>
     public static RectTransform Keycap(Transform parent, string label)
     {
-        var width = MathF.Max(Height, TextLayout.Measurer.MeasureWidth(label, 30f, bold: true) + 34f);
+        var width = MathF.Max(Height, TextLayout.Measurer.MeasureWidth(label, 26f, bold: true) + 28f);
         var root = Cap("Key " + label, parent, new Vector2(width, Height));
-        UiArt.Label("Label", root, new Vector2(0.5f), new Vector2(0f, Lip * 0.5f), new Vector2(width, Height - Lip), label, 30f, MenuPalette.Ink).Wrap = false;
+        UiArt.Label("Label", root, new Vector2(0.5f), new Vector2(0f, Lip * 0.5f), new Vector2(width, Height - Lip), label, 26f, MenuPalette.Ink).Wrap = false;
         return root;
     }
 
@@ -59,7 +59,7 @@ public static class InputGlyphs
         var color = FaceButtonColor(letter);
         UiArt.Box("Rim", root, new Vector2(0.5f), Vector2.Zero, new Vector2(Height), Darker(color), Height * 0.5f).RaycastTarget = false;
         UiArt.Box("Face", root, new Vector2(0.5f), new Vector2(0f, 3f), new Vector2(Height - 8f), color, (Height - 8f) * 0.5f).RaycastTarget = false;
-        UiArt.Label("Letter", root, new Vector2(0.5f), new Vector2(0f, 3f), new Vector2(Height), letter.ToString(), 36f, Color.White);
+        UiArt.Label("Letter", root, new Vector2(0.5f), new Vector2(0f, 3f), new Vector2(Height), letter.ToString(), 30f, Color.White);
         return root;
     }
 
@@ -68,7 +68,7 @@ public static class InputGlyphs
     {
         var root = UiArt.Rect("Pad " + label, parent, new Vector2(0.5f), Vector2.Zero, new Vector2(Height * 1.4f, Height));
         UiArt.Box("Slab", root, new Vector2(0.5f), Vector2.Zero, new Vector2(Height * 1.4f, Height * 0.72f), PadBody, 22f).RaycastTarget = false;
-        UiArt.Label("Label", root, new Vector2(0.5f), Vector2.Zero, new Vector2(Height * 1.4f, Height * 0.72f), label, 28f, Color.White);
+        UiArt.Label("Label", root, new Vector2(0.5f), Vector2.Zero, new Vector2(Height * 1.4f, Height * 0.72f), label, 24f, Color.White);
         return root;
     }
 
