@@ -91,6 +91,12 @@ public sealed class SoftCursor : IPointerSource
     /// </summary>
     public Func<Vector2?>? PreferredPoint { get; set; }
 
+    /// <summary>
+    /// Whether a handler takes presses now; null: every one does. A game rules out what only looks
+    /// pressable (pieces whose stage is not running), so the cursor never rests where a press does nothing.
+    /// </summary>
+    public Func<GameObject, bool>? Accepts { get; set; }
+
     /// <summary>Where the events go instead of straight into the engine's pointer (a window can route them through its own queue).</summary>
     public Action<PointerInput>? Sink { get; set; }
 
@@ -536,7 +542,8 @@ public sealed class SoftCursor : IPointerSource
     private void Consider(GameObject? handler, Vector2 point, Rect rect, bool dropsOnly)
     {
         var screen = EngineContext.Current.ScreenState;
-        if (handler is null || point.X < 0 || point.Y < 0 || point.X >= screen.Width || point.Y >= screen.Height)
+        if (handler is null || point.X < 0 || point.Y < 0 || point.X >= screen.Width || point.Y >= screen.Height
+            || Accepts?.Invoke(handler) == false)
         {
             return;
         }

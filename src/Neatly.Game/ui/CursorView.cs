@@ -5,6 +5,7 @@ using Neatly.Engine.Input;
 using Neatly.Engine.Ui;
 using Neatly.Game.content.art;
 using Neatly.Game.content.art.menus;
+using Neatly.Game.stages.sorting;
 
 namespace Neatly.Game.ui;
 
@@ -67,6 +68,7 @@ public sealed class CursorView : Behaviour
     {
         Cursor = SoftCursor.Attach();
         Cursor.PreferredPoint = MainButtonCentre;
+        Cursor.Accepts = TakesPresses;
     }
 
     protected override void OnDestroy()
@@ -124,6 +126,9 @@ public sealed class CursorView : Behaviour
         Place(bars[2], new Vector2(min.X + (thickness * 0.5f), min.Y + (size.Y * 0.5f)), new Vector2(thickness, size.Y), shown);
         Place(bars[3], new Vector2(max.X - (thickness * 0.5f), min.Y + (size.Y * 0.5f)), new Vector2(thickness, size.Y), shown);
     }
+
+    /// <summary>Shelf items sit on screen through every stage, yet only the sorting stage lets them be dragged.</summary>
+    private static bool TakesPresses(GameObject handler) => !handler.TryGetComponent<CellEntity>(out var item) || item.TakesDrags;
 
     private static Vector2? MainButtonCentre() =>
         MainButton.Reachable() is { Transform: RectTransform rect } ? rect.ScreenRect.Center : null;

@@ -4,7 +4,9 @@ using Neatly.Engine.Input;
 using Neatly.Engine.Ui;
 using Neatly.Game.flow;
 using Neatly.Game.hud;
+using Neatly.Game.stages.garbage;
 using Neatly.Game.stages.photo;
+using Neatly.Game.stages.sorting;
 using Neatly.Game.ui;
 
 namespace Neatly.Tests.Autoplay;
@@ -99,6 +101,27 @@ public sealed class FocusOrderTests
         }
 
         Assert.Equal(screen + ": " + order, screen + ": " + TabRound(rig.Host));
+    }
+
+    [Fact]
+    public void WhileGarbageIsThrown_TabNeverRestsOnAShelfItem()
+    {
+        // The shelf's items are on screen from the start, but only the sorting stage lets them move.
+        var data = Directory.CreateTempSubdirectory("neatly-focus-").FullName;
+        using var engine = GameLauncher.CreateEngine(new GameOptions { DataDirectory = data, Headless = true });
+        var host = new Host(engine);
+        Scenes.LoadAsync(RootScene.Name);
+        host.RunHeadless(180);
+        Keyboard.Push(Key.Enter);
+        host.RunHeadless(300);
+
+        var items = Scenes.FindObjectsOfType<CellEntity>().Select(e => e.GameObject.Name).ToHashSet();
+        var garbage = Scenes.FindObjectsOfType<Garbage>().Select(g => g.GameObject.Name).Order().ToList();
+        var round = TabRound(host).Split(", ");
+        Assert.NotEmpty(items);
+        Assert.Equal(garbage, round.Where(garbage.Contains).Order());
+        Assert.DoesNotContain(round, items.Contains);
+        Directory.Delete(data, recursive: true);
     }
 
     /// <summary>Tabs until the focus comes back to where it started and names what it rested on.</summary>

@@ -90,6 +90,9 @@ public sealed class CellEntity : Behaviour, IBeginDragHandler, IDragHandler, IEn
         Pulsed?.Invoke();
     }
 
+    /// <summary>Whether dragging this item would move it now: only while its sorting stage runs.</summary>
+    public bool TakesDrags => itemsDragManager is { TakesDrags: true };
+
     public void OnBeginDrag(PointerEventData eventData)
     {
         if (itemsDragManager is null)
