@@ -28,6 +28,9 @@ public sealed class SoftCursor : IPointerSource
     /// <summary>Seconds an arrow is held before it starts moving the cursor freely.</summary>
     public const float RepeatDelay = 0.3f;
 
+    /// <summary>The longest frame the free movement follows in full.</summary>
+    private const float MaxStepTime = 1f / 30f;
+
     /// <summary>The shortest step of a glide in pixels, so the last bit of a glide does not crawl.</summary>
     private const float GlideMinStep = 20f;
 
@@ -126,7 +129,8 @@ public sealed class SoftCursor : IPointerSource
     {
         var context = EngineContext.Current;
         var now = context.Clock.UnscaledElapsed;
-        var dt = context.Clock.UnscaledDeltaTime;
+        // A long frame (a hitch) moves the cursor as far as a short one would, so it is not flung past what it was steered at.
+        var dt = MathF.Min(context.Clock.UnscaledDeltaTime, MaxStepTime);
         if (InputDevices.LastUsed == InputDevice.Mouse)
         {
             Sleep(now);

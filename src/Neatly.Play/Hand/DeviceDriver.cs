@@ -331,7 +331,7 @@ internal sealed class DeviceDriver(InputDevice device, Action<Key, bool> pushKey
     }
 
     /// <summary>How long a frame is now: in a window the cursor moves by real time, so the lean must follow it.</summary>
-    private static float FrameTime => Math.Clamp(Time.UnscaledDeltaTime, 1f / 240f, 0.1f);
+    private static float FrameTime => Math.Clamp(Time.UnscaledDeltaTime, 1f / 240f, 1f / 30f);
 
     private void Tap(Key key)
     {
