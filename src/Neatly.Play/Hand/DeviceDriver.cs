@@ -150,15 +150,15 @@ internal sealed class DeviceDriver(InputDevice device, Action<Key, bool> pushKey
     /// </summary>
     private void SweepWithArrows(SoftCursor cursor)
     {
-        // A key acts a frame after it is pressed or let go, so the cursor may end a step beyond a
-        // point: a step away counts as there, and a point it cannot settle on is left behind.
-        var step = SoftCursor.FreeSpeed(true) * MathF.Min(Screen.Width, Screen.Height) * FrameTime;
-        var halfStep = 0.5f * step;
+        // A key acts a frame after it is pressed or let go, so the cursor may swing a step either
+        // side of a point; swinging, it scrubs over it (a last speck of dirt is not skipped), and a
+        // point it cannot settle on is left behind after a while.
+        var halfStep = 0.5f * SoftCursor.FreeSpeed(true) * MathF.Min(Screen.Width, Screen.Height) * FrameTime;
         while (queue.TryPeek(out var point) && point.Kind == PointerInputKind.Move)
         {
             var rest = point.Position - cursor.Position;
             var passed = sweepFrom is { } from && Vector2.Dot(rest, point.Position - from) <= 0f;
-            if (rest.Length() > step && !passed && frames < SweepPointFrames)
+            if (rest.Length() > halfStep && !passed && frames < SweepPointFrames)
             {
                 break;
             }

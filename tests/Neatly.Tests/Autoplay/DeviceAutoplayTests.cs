@@ -8,9 +8,11 @@ namespace Neatly.Tests.Autoplay;
 public sealed class DeviceAutoplayTests
 {
     [Theory]
-    [InlineData(InputDevice.Keyboard)]
-    [InlineData(InputDevice.Gamepad)]
-    public void FirstLevel_IsFinished_WithOneDeviceAlone(InputDevice device)
+    [InlineData(InputDevice.Keyboard, 60)]
+    [InlineData(InputDevice.Gamepad, 60)]
+    [InlineData(InputDevice.Keyboard, 24)] // a loaded machine's window: long frames, long steps of the cursor
+    [InlineData(InputDevice.Gamepad, 24)]
+    public void FirstLevel_IsFinished_WithOneDeviceAlone(InputDevice device, int framesASecond)
     {
         using var rig = new AutoplayRig(RootScene.Name);
         var driver = new DeviceDriver(device, Keyboard.Push, Gamepad.Push, Gamepad.SetLeftStick);
@@ -19,7 +21,7 @@ public sealed class DeviceAutoplayTests
         Pointer.AddSource(driver);
 
         // About twice the frames the mouse needs: a player on keys or a pad is held to a fair pace.
-        var finished = rig.RunUntil(() => rig.Autoplay.LevelsFinished >= 1, maxFrames: 4000);
+        var finished = rig.RunUntil(() => rig.Autoplay.LevelsFinished >= 1, maxFrames: 4000, step: 1f / framesASecond);
 
         Assert.True(finished, rig.Autoplay.StuckReason ?? $"the first level was not finished; last action: {rig.Autoplay.LastAction}");
         Assert.Equal(device, InputDevices.LastUsed);
