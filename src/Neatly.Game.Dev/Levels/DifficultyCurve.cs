@@ -16,6 +16,9 @@ public sealed class DifficultyCurve
     /// <summary>The places in index order.</summary>
     public IReadOnlyList<CurvePlace> Places { get; }
 
+    /// <summary>A curve of places already measured.</summary>
+    public static DifficultyCurve Of(IReadOnlyList<CurvePlace> places) => new(places);
+
     /// <summary>Measures every level of <paramref name="catalogue"/>, whose files lie in <paramref name="levelFolder"/>.</summary>
     public static DifficultyCurve Measure(GamePreset catalogue, string levelFolder)
     {
