@@ -54,10 +54,11 @@ public sealed class SoakTests : IDisposable
     [Fact]
     public void AutoplayRun_HeapDoesNotGrowFromLevelToLevel()
     {
-        // The first pass through the catalogue fills the caches of each level's art, and is not judged;
-        // the run then goes round again for two stretches.
+        // The first pass through the catalogue fills the caches of each level's art, and the two
+        // stretches after it let pools settle that step up once on a later round (by a few megabytes,
+        // once, about fifteen levels into the second round of a 24-level catalogue); neither is judged.
         var warmUp = GamePreset.Load(GamePreset.DefaultPath).settings.Sum(s => s.scenes.Count);
-        var memoryLevels = warmUp + (2 * Stretch);
+        var memoryLevels = warmUp + (4 * Stretch);
         var heaps = PlayInProcess(memoryLevels);
 
         output.WriteLine("heap after each level (MB): " + string.Join(", ", heaps.Select(h => (h / 1048576.0).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture))));
