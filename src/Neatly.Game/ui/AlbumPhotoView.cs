@@ -157,8 +157,7 @@ public sealed class AlbumPhotoView : Behaviour, IBeginDragHandler, IDragHandler,
         waiting = texture is null && !failed;
         if (texture is not null)
         {
-            var fit = MathF.Min(box.X / texture.Width, box.Y / texture.Height);
-            ((RectTransform)Picture.Transform).SizeDelta = new Vector2(texture.Width * fit, texture.Height * fit);
+            ((RectTransform)Picture.Transform).SizeDelta = AlbumThumbnails.ShownSize(texture, box, scale);
         }
 
         // Ask for the neighbours too, so a swipe usually lands on a picture that is ready.

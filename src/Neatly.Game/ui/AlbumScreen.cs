@@ -433,8 +433,7 @@ public sealed class AlbumScreen : Behaviour, IBeginDragHandler, IDragHandler, IE
         tile.Status.Content = failed ? "Cannot be shown" : "…";
         if (texture is not null)
         {
-            var fit = MathF.Min(box.X / texture.Width, box.Y / texture.Height);
-            picture.SizeDelta = new Vector2(texture.Width * fit, texture.Height * fit);
+            picture.SizeDelta = AlbumThumbnails.ShownSize(texture, box, scale);
         }
     }
 
