@@ -11,19 +11,17 @@ namespace Neatly.Game.ui;
 
 /// <summary>
 /// The photo album, reached from the home screen: every kept photo as a thumbnail, grouped by
-/// place (the place with the newest photo first, newest first within a place), scrolled a row
-/// at a time by dragging or with the arrows. A tap opens the photo large (<see cref="AlbumPhotoView"/>).
+/// place (the place with the newest photo first, newest first within a place). The grid scrolls
+/// under the head and the foot: it follows a drag, the wheel glides it, the arrows move it a row,
+/// and it keeps the keyboard's focus in view. A tap opens the photo large (<see cref="AlbumPhotoView"/>).
 /// The folder is read off the frame when the screen opens, and thumbnails are decoded off the
 /// frame as they come into view; a file that is not a whole picture is left out with a warning.
 /// The screen lays itself out for whatever size it is given, portrait or landscape.
 /// </summary>
-public sealed class AlbumScreen : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
+public sealed class AlbumScreen : Behaviour, IDragHandler, IScrollHandler
 {
-    private const float TallTopBar = 190f;
     private const float TallFooter = 200f;
-
-    // Below this height (landscape windows, small squares) the bars shrink so the grid keeps room.
-    private const float CompactHeight = 1100f;
+    private const float CompactFooter = 110f;
     private const float Side = 40f;
     private const float ArrowColumn = 140f;
     private const float Gap = 26f;
@@ -38,8 +36,11 @@ public sealed class AlbumScreen : Behaviour, IBeginDragHandler, IDragHandler, IE
     private int columns = 1;
     private float tileWidth;
     private float pictureHeight;
-    private int firstRow;
-    private float dragCarry;
+    private float contentHeight;
+
+    // Where the grid is scrolled to (canvas units from the top of the rows), and where it glides to.
+    private float offset;
+    private float target;
     private bool dirty;
     private bool compact;
 
@@ -67,8 +68,11 @@ public sealed class AlbumScreen : Behaviour, IBeginDragHandler, IDragHandler, IE
     /// <summary>Whether the folder is still being read.</summary>
     public bool IsLoading => scanning is not null;
 
-    /// <summary>The index in <see cref="Photos"/> of the first photo of the first row shown (for tests and the arrows).</summary>
-    public int FirstRow => firstRow;
+    /// <summary>How far the grid is scrolled down, in canvas units (0: at the top).</summary>
+    public float ScrollOffset => offset;
+
+    /// <summary>The furthest the grid scrolls: how much of it does not fit.</summary>
+    public float MaxScroll => MathF.Max(0f, contentHeight - Grid.Size.Y);
 
     /// <summary>The rows of the grid: a place's heading, or a row of its photos.</summary>
     public int RowCount => rows.Count;
@@ -80,9 +84,9 @@ public sealed class AlbumScreen : Behaviour, IBeginDragHandler, IDragHandler, IE
 
     private Text Empty { get; set; } = null!;
 
-    private RectTransform TitleRect { get; set; } = null!;
+    private AlbumHead Head { get; set; } = null!;
 
-    private RectTransform BackRect { get; set; } = null!;
+    private RectTransform Foot { get; set; } = null!;
 
     private Button UpButton { get; set; } = null!;
 
@@ -143,39 +147,30 @@ public sealed class AlbumScreen : Behaviour, IBeginDragHandler, IDragHandler, IE
         return true;
     }
 
-    /// <summary>Moves the grid by <paramref name="by"/> rows (positive: towards older photos), within its ends.</summary>
+    /// <summary>Glides the grid <paramref name="by"/> rows on (positive: towards older photos), a row's top to the top, within its ends.</summary>
     public void Scroll(int by)
     {
-        var next = Math.Clamp(firstRow + by, 0, LastFirstRow());
-        if (next != firstRow)
+        for (; by > 0; by--)
         {
-            firstRow = next;
-            dirty = true;
+            var next = rows.FindIndex(r => r.Top > target + 1f);
+            GlideTo(next < 0 ? MaxScroll : rows[next].Top);
+        }
+
+        for (; by < 0; by++)
+        {
+            var previous = rows.FindLastIndex(r => r.Top < target - 1f);
+            GlideTo(previous < 0 ? 0f : rows[previous].Top);
         }
     }
-
-    public void OnBeginDrag(PointerEventData eventData) => dragCarry = 0f;
 
     public void OnDrag(PointerEventData eventData)
     {
-        // The pointer moves in pixels; rows are in canvas units.
-        var scale = Grid.ScreenRect.Height / MathF.Max(1f, Grid.Size.Y);
-        var step = (pictureHeight + CaptionHeight + Gap) * scale * 0.6f;
-        dragCarry += eventData.Delta.Y;
-        while (dragCarry > step)
-        {
-            dragCarry -= step;
-            Scroll(1);
-        }
-
-        while (dragCarry < -step)
-        {
-            dragCarry += step;
-            Scroll(-1);
-        }
+        // The rows follow the pointer (pixels, y up) one for one.
+        offset = target = Math.Clamp(offset + eventData.Delta.Y / PixelsPerUnit(), 0f, MaxScroll);
+        dirty = true;
     }
 
-    public void OnEndDrag(PointerEventData eventData) => dragCarry = 0f;
+    public void OnScroll(PointerEventData eventData) => GlideTo(target - eventData.Scroll * TileRowHeight * 0.4f);
 
     protected override void Update()
     {
@@ -215,10 +210,61 @@ public sealed class AlbumScreen : Behaviour, IBeginDragHandler, IDragHandler, IE
             Layout(size);
         }
 
+        FollowFocus();
+        if (offset != target)
+        {
+            // Most of the way in a tenth of a second, whatever the frame rate; the last half unit at once.
+            offset += (target - offset) * (1f - MathF.Exp(-Time.UnscaledDeltaTime * 22f));
+            offset = MathF.Abs(target - offset) < 0.5f ? target : offset;
+            dirty = true;
+        }
+
         if (dirty || Thumbnails.Waiting > 0)
         {
             dirty = false;
             Refresh();
+        }
+    }
+
+    private float TileRowHeight => pictureHeight + CaptionHeight + Gap;
+
+    private float PixelsPerUnit() => Grid.ScreenRect.Height / MathF.Max(1f, Grid.Size.Y);
+
+    private void GlideTo(float to)
+    {
+        target = Math.Clamp(to, 0f, MaxScroll);
+        dirty = true;
+    }
+
+    /// <summary>A tile the keys or the pad rest on is brought into view, with part of the row past it, so the next hop has somewhere to go.</summary>
+    private void FollowFocus()
+    {
+        if (SoftCursor.Current is not { Engaged: true, Focus: { } focus } || (PhotoView?.IsOpen ?? false))
+        {
+            return;
+        }
+
+        var tile = tiles.Find(t => t.Root.GameObject == focus);
+        if (tile is null || !tile.Root.GameObject.ActiveSelf)
+        {
+            return;
+        }
+
+        var row = rows.FindIndex(r => !r.IsHeader && tile.Index >= r.Start && tile.Index < r.Start + r.Count);
+        if (row < 0)
+        {
+            return;
+        }
+
+        var top = rows[row].Top - (row > 0 && rows[row - 1].IsHeader ? HeaderHeight : TileRowHeight * 0.35f);
+        var bottom = rows[row].Top + TileRowHeight * 1.35f;
+        if (top < target)
+        {
+            GlideTo(top);
+        }
+        else if (bottom > target + Grid.Size.Y)
+        {
+            GlideTo(bottom - Grid.Size.Y);
         }
     }
 
@@ -234,13 +280,14 @@ public sealed class AlbumScreen : Behaviour, IBeginDragHandler, IDragHandler, IE
         photos.AddRange(grouped);
         laidOutFor = default;
         BuildRows();
-        firstRow = 0;
+        offset = target = 0f;
         dirty = true;
     }
 
     private void BuildRows()
     {
         rows.Clear();
+        contentHeight = 0f;
         var i = 0;
         while (i < photos.Count)
         {
@@ -251,10 +298,12 @@ public sealed class AlbumScreen : Behaviour, IBeginDragHandler, IDragHandler, IE
                 end++;
             }
 
-            rows.Add(new Row(i, end - i, true));
+            rows.Add(new Row(i, end - i, true, contentHeight));
+            contentHeight += HeaderHeight;
             for (var start = i; start < end; start += columns)
             {
-                rows.Add(new Row(start, Math.Min(columns, end - start), false));
+                rows.Add(new Row(start, Math.Min(columns, end - start), false, contentHeight));
+                contentHeight += TileRowHeight;
             }
 
             i = end;
@@ -263,14 +312,10 @@ public sealed class AlbumScreen : Behaviour, IBeginDragHandler, IDragHandler, IE
 
     private void Layout(Vector2 size)
     {
-        compact = size.Y < CompactHeight;
-        var topBar = compact ? 120f : TallTopBar;
-        var footer = compact ? 110f : TallFooter;
-        TitleRect.AnchoredPosition = new Vector2(0f, -topBar * 0.5f);
-        TitleRect.LocalScale = Vector3.One * (compact ? 0.75f : 1f);
-        BackRect.AnchoredPosition = new Vector2(100f, -topBar * 0.5f);
-        BackRect.LocalScale = Vector3.One * (compact ? 0.8f : 1f);
-
+        compact = size.Y < AlbumHead.CompactBelow;
+        Head.Layout(compact);
+        var topBar = Head.Height;
+        var footer = compact ? CompactFooter : TallFooter;
         var gridWidth = MathF.Max(200f, size.X - Side * 2f - ArrowColumn);
         var gridHeight = MathF.Max(200f, size.Y - topBar - footer);
         Grid.SizeDelta = new Vector2(gridWidth, gridHeight);
@@ -280,13 +325,18 @@ public sealed class AlbumScreen : Behaviour, IBeginDragHandler, IDragHandler, IE
         pictureHeight = MathF.Max(60f, MathF.Min(tileWidth * PictureAspect(), gridHeight - HeaderHeight - CaptionHeight - Gap));
         ((RectTransform)UpButton.Transform).AnchoredPosition = new Vector2(size.X - Side - ArrowColumn * 0.5f + 10f, footer + gridHeight - 60f);
         ((RectTransform)DownButton.Transform).AnchoredPosition = new Vector2(size.X - Side - ArrowColumn * 0.5f + 10f, footer + 60f);
+        Foot.SizeDelta = new Vector2(0f, footer);
         var note = (RectTransform)FolderNote!.Transform;
         note.SizeDelta = new Vector2(size.X - Side * 2f, footer - 20f);
-        note.AnchoredPosition = new Vector2(0f, footer * 0.5f);
         FolderNote.FontSize = compact ? 26f : 30f;
         FolderNote.Content = FolderText(size.X - Side * 2f);
+
+        // The same photos stay at the top when the rows are rebuilt for another width.
+        var first = rows.FindLastIndex(r => r.Top <= offset);
+        var keep = first < 0 ? 0 : rows[first].Start;
         BuildRows();
-        firstRow = Math.Clamp(firstRow, 0, LastFirstRow());
+        var again = rows.FindIndex(r => !r.IsHeader && keep >= r.Start && keep < r.Start + r.Count);
+        offset = target = Math.Clamp(again > 0 && offset > 0f ? rows[again - (rows[again - 1].IsHeader ? 1 : 0)].Top : 0f, 0f, MaxScroll);
         dirty = true;
     }
 
@@ -321,46 +371,33 @@ public sealed class AlbumScreen : Behaviour, IBeginDragHandler, IDragHandler, IE
         return newest is { Width: > 0, Height: > 0 } ? Math.Clamp(newest.Height / (float)newest.Width, 0.35f, 1.1f) : 0.75f;
     }
 
-    private int LastFirstRow()
-    {
-        var height = Grid.Size.Y;
-        var used = 0f;
-        for (var r = rows.Count - 1; r >= 0; r--)
-        {
-            used += RowHeight(rows[r]);
-            if (used > height)
-            {
-                return Math.Min(rows.Count - 1, r + 1);
-            }
-        }
+    private float RowHeight(Row row) => row.IsHeader ? HeaderHeight : TileRowHeight;
 
-        return 0;
-    }
-
-    private float RowHeight(Row row) => row.IsHeader ? HeaderHeight : pictureHeight + CaptionHeight + Gap;
-
-    /// <summary>Places the rows from <see cref="firstRow"/> that fit, and shows each tile's thumbnail once it is ready.</summary>
+    /// <summary>Places the rows that are in view at the scroll offset, and shows each tile's thumbnail once it is ready; the row past each end is asked for ahead.</summary>
     private void Refresh()
     {
         Empty.GameObject.SetActive(!IsLoading && photos.Count == 0);
         Empty.Content = IsLoading ? string.Empty : "No photos yet.\nFinish a level: its before and after photo is kept here.";
         Thumbnails.BeginFrame();
         var size = Grid.Size;
-        var top = size.Y * 0.5f;
         var tileIndex = 0;
         var headerIndex = 0;
-        var y = top;
-        var lastShown = firstRow - 1;
-        for (var r = firstRow; r < rows.Count; r++)
+        for (var r = 0; r < rows.Count; r++)
         {
             var row = rows[r];
             var h = RowHeight(row);
-            if (y - h < -size.Y * 0.5f - 0.5f)
+            var top = row.Top - offset;
+            if (top + h <= 0f || top >= size.Y)
             {
-                break;
+                if (!row.IsHeader && top + h > -TileRowHeight && top < size.Y + TileRowHeight)
+                {
+                    Prefetch(row);
+                }
+
+                continue;
             }
 
-            lastShown = r;
+            var y = size.Y * 0.5f - top;
             if (row.IsHeader)
             {
                 var header = HeaderAt(headerIndex++);
@@ -368,7 +405,7 @@ public sealed class AlbumScreen : Behaviour, IBeginDragHandler, IDragHandler, IE
                 rect.SizeDelta = new Vector2(size.X, HeaderHeight);
                 header.FontSize = compact ? 38f : 50f;
                 rect.AnchoredPosition = new Vector2(0f, y - HeaderHeight * 0.5f);
-                header.Content = string.Format(CultureInfo.InvariantCulture, row.Count == 1 ? "{0} · 1 photo" : "{0} · {1} photos", photos[row.Start].Place, PlaceCount(row.Start));
+                header.Content = string.Format(CultureInfo.InvariantCulture, row.Count == 1 ? "{0} · 1 photo" : "{0} · {1} photos", photos[row.Start].Place, row.Count);
             }
             else
             {
@@ -379,8 +416,6 @@ public sealed class AlbumScreen : Behaviour, IBeginDragHandler, IDragHandler, IE
                     ShowTile(tile, row.Start + c, new Vector2(x, y - (pictureHeight + CaptionHeight) * 0.5f));
                 }
             }
-
-            y -= h;
         }
 
         for (var i = tileIndex; i < tiles.Count; i++)
@@ -393,19 +428,26 @@ public sealed class AlbumScreen : Behaviour, IBeginDragHandler, IDragHandler, IE
             headers[i].GameObject.SetActive(false);
         }
 
-        UpButton.Interactable = firstRow > 0;
-        DownButton.Interactable = lastShown < rows.Count - 1;
+        UpButton.Interactable = target > 0f;
+        DownButton.Interactable = target < MaxScroll;
     }
 
-    private int PlaceCount(int start)
+    private void Prefetch(Row row)
     {
-        var n = 0;
-        while (start + n < photos.Count && photos[start + n].Place == photos[start].Place)
+        var (width, height) = PictureBoxPixels();
+        for (var c = 0; c < row.Count; c++)
         {
-            n++;
+            Thumbnails.Get(photos[row.Start + c].Path, width, height, out _);
         }
+    }
 
-        return n;
+    /// <summary>The picture box of a tile, in canvas units and in pixels.</summary>
+    private Vector2 PictureBox => new(tileWidth - 16f, pictureHeight - 16f);
+
+    private (int Width, int Height) PictureBoxPixels()
+    {
+        var box = PictureBox * PixelsPerUnit();
+        return ((int)box.X, (int)box.Y);
     }
 
     private void ShowTile(Tile tile, int index, Vector2 centre)
@@ -422,9 +464,8 @@ public sealed class AlbumScreen : Behaviour, IBeginDragHandler, IDragHandler, IE
             ? string.Format(CultureInfo.InvariantCulture, "Level {0} · {1} likes", photo.Level, photo.Likes)
             : Path.GetFileName(photo.Path);
 
-        var box = new Vector2(tileWidth - 16f, pictureHeight - 16f);
-        var scale = Grid.ScreenRect.Width / MathF.Max(1f, Grid.Size.X);
-        var texture = Thumbnails.Get(photo.Path, (int)(box.X * scale), (int)(box.Y * scale), out var failed);
+        var (width, height) = PictureBoxPixels();
+        var texture = Thumbnails.Get(photo.Path, width, height, out var failed);
         var picture = (RectTransform)tile.Picture.Transform;
         picture.AnchoredPosition = new Vector2(0f, CaptionHeight * 0.5f);
         tile.Picture.Texture = texture;
@@ -433,7 +474,7 @@ public sealed class AlbumScreen : Behaviour, IBeginDragHandler, IDragHandler, IE
         tile.Status.Content = failed ? "Cannot be shown" : "…";
         if (texture is not null)
         {
-            picture.SizeDelta = AlbumThumbnails.ShownSize(texture, box, scale);
+            picture.SizeDelta = AlbumThumbnails.ShownSize(texture, PictureBox, PixelsPerUnit());
         }
     }
 
@@ -482,23 +523,24 @@ public sealed class AlbumScreen : Behaviour, IBeginDragHandler, IDragHandler, IE
         var screen = root.GameObject.AddComponent<AlbumScreen>();
         screen.Album = album;
 
-        var top = new Vector2(0.5f, 1f);
-        screen.TitleRect = (RectTransform)MenuShapes.Label("Title", root, new Vector2(700f, 120f), new Vector2(0f, -100f), "Photo album", 76f, MenuPalette.Ink, anchor: top).Transform;
-        var back = UiArt.RoundButton("Back", root, new Vector2(0f, 1f), new Vector2(100f, -100f), 120f, Icons.Close);
-        screen.BackRect = (RectTransform)back.Transform;
-        back.OnClick.AddListener(screen.Close);
-
         screen.Grid = UiObject.Create("Grid", root);
         screen.Grid.AnchorMin = screen.Grid.AnchorMax = Vector2.Zero;
         screen.Empty = MenuShapes.Label("Empty", screen.Grid, new Vector2(900f, 240f), Vector2.Zero, string.Empty, 44f, MenuPalette.SoftInk, bold: false);
         screen.Empty.Wrap = true;
 
-        screen.UpButton = Arrow("Newer", root, AlbumArt.Up, () => screen.Scroll(-1));
-        screen.DownButton = Arrow("Older", root, AlbumArt.Down, () => screen.Scroll(1));
-
-        var note = MenuShapes.Label("Folder", root, new Vector2(1000f, TallFooter - 20f), new Vector2(0f, TallFooter * 0.5f), string.Empty, 30f, MenuPalette.SoftInk, bold: false, anchor: new Vector2(0.5f, 0f));
+        // The head and the foot come after the grid: drawn over it, they hide the rows scrolled under them.
+        screen.Head = AlbumHead.Build(root, MenuPalette.Cream, MenuPalette.Ink, lineInk: null, "Photo album", screen.Close);
+        screen.Foot = UiObject.Create("Foot", root);
+        screen.Foot.AnchorMin = Vector2.Zero;
+        screen.Foot.AnchorMax = new Vector2(1f, 0f);
+        screen.Foot.Pivot = new Vector2(0.5f, 0f);
+        screen.Foot.GameObject.AddComponent<Image>().Color = MenuPalette.Cream;
+        var note = MenuShapes.Label("Folder", screen.Foot, new Vector2(1000f, TallFooter - 20f), Vector2.Zero, string.Empty, 30f, MenuPalette.SoftInk, bold: false);
         note.Wrap = false;
         screen.FolderNote = note;
+
+        screen.UpButton = Arrow("Newer", root, AlbumArt.Up, () => screen.Scroll(-1));
+        screen.DownButton = Arrow("Older", root, AlbumArt.Down, () => screen.Scroll(1));
 
         screen.PhotoView = AlbumPhotoView.Build(root);
         root.GameObject.SetActive(false);
@@ -515,7 +557,8 @@ public sealed class AlbumScreen : Behaviour, IBeginDragHandler, IDragHandler, IE
         return button;
     }
 
-    private readonly record struct Row(int Start, int Count, bool IsHeader);
+    /// <summary>A place's heading (<see cref="Count"/>: its photos) or a row of its photos, <see cref="Top"/> units from the top of the first.</summary>
+    private readonly record struct Row(int Start, int Count, bool IsHeader, float Top);
 
     private sealed class Tile(RectTransform root, RawImage picture, Text caption, Text status)
     {
