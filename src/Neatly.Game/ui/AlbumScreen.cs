@@ -41,6 +41,9 @@ public sealed class AlbumScreen : Behaviour, IDragHandler, IScrollHandler
     // Where the grid is scrolled to (canvas units from the top of the rows), and where it glides to.
     private float offset;
     private float target;
+
+    // The photo the keys rest on, or the first in view: the cursor comes back to it after a scroll.
+    private int current;
     private bool dirty;
     private bool compact;
 
@@ -87,6 +90,9 @@ public sealed class AlbumScreen : Behaviour, IDragHandler, IScrollHandler
     private AlbumHead Head { get; set; } = null!;
 
     private RectTransform Foot { get; set; } = null!;
+
+    /// <summary>Marks the photo the cursor goes back to (<see cref="current"/>): the keys' focus, or the first in view.</summary>
+    private MainButton Mark { get; set; } = null!;
 
     private Button UpButton { get; set; } = null!;
 
@@ -236,35 +242,76 @@ public sealed class AlbumScreen : Behaviour, IDragHandler, IScrollHandler
         dirty = true;
     }
 
-    /// <summary>A tile the keys or the pad rest on is brought into view, with part of the row past it, so the next hop has somewhere to go.</summary>
+    /// <summary>
+    /// A tile the keys or the pad rest on is brought into view with the middle of the row of
+    /// photos past it each way, so the next hop has somewhere to go; the grid then scrolls under
+    /// the cursor, and the tile, marked as the screen's main button, is where the cursor goes
+    /// back to. Without a tile in focus the mark is on the first photo in view.
+    /// </summary>
     private void FollowFocus()
     {
-        if (SoftCursor.Current is not { Engaged: true, Focus: { } focus } || (PhotoView?.IsOpen ?? false))
+        var focus = SoftCursor.Current is { Engaged: true } cursor && !(PhotoView?.IsOpen ?? false) ? cursor.Focus : null;
+        Tile? focused = null;
+        for (var i = 0; focus is not null && i < tiles.Count; i++)
         {
+            focused = tiles[i].Root.GameObject == focus && tiles[i].Index >= 0 ? tiles[i] : focused;
+        }
+
+        if (focused is null)
+        {
+            // The first photo whose row is mostly in view.
+            current = 0;
+            for (var r = rows.Count - 1; r >= 0; r--)
+            {
+                current = !rows[r].IsHeader && rows[r].Top + TileRowHeight * 0.5f >= offset ? rows[r].Start : current;
+            }
+
             return;
         }
 
-        var tile = tiles.Find(t => t.Root.GameObject == focus);
-        if (tile is null || !tile.Root.GameObject.ActiveSelf)
+        current = focused.Index;
+        var row = -1;
+        for (var r = 0; r < rows.Count; r++)
         {
-            return;
+            row = !rows[r].IsHeader && current >= rows[r].Start && current < rows[r].Start + rows[r].Count ? r : row;
         }
 
-        var row = rows.FindIndex(r => !r.IsHeader && tile.Index >= r.Start && tile.Index < r.Start + r.Count);
         if (row < 0)
         {
             return;
         }
 
-        var top = rows[row].Top - (row > 0 && rows[row - 1].IsHeader ? HeaderHeight : TileRowHeight * 0.35f);
-        var bottom = rows[row].Top + TileRowHeight * 1.35f;
-        if (top < target)
+        var previous = row - 1;
+        while (previous >= 0 && rows[previous].IsHeader)
         {
-            GlideTo(top);
+            previous--;
         }
-        else if (bottom > target + Grid.Size.Y)
+
+        var next = row + 1;
+        while (next < rows.Count && rows[next].IsHeader)
         {
-            GlideTo(bottom - Grid.Size.Y);
+            next++;
+        }
+
+        next = next < rows.Count ? next : -1;
+        var rowTop = rows[row].Top;
+        var rowBottom = rowTop + TileRowHeight - Gap;
+        var wantTop = previous < 0 ? 0f : rows[previous].Top + TileRowHeight * 0.3f;
+        var wantBottom = next < 0 ? contentHeight : rows[next].Top + TileRowHeight * 0.7f;
+        var height = Grid.Size.Y;
+        var upNeeded = wantTop < target - 0.5f;
+        var downNeeded = wantBottom > target + height + 0.5f;
+        if (upNeeded && downNeeded)
+        {
+            GlideTo(rowTop - (height - (rowBottom - rowTop)) * 0.5f);
+        }
+        else if (upNeeded)
+        {
+            GlideTo(MathF.Max(wantTop, rowBottom - height));
+        }
+        else if (downNeeded)
+        {
+            GlideTo(MathF.Min(wantBottom - height, rowTop));
         }
     }
 
@@ -380,16 +427,36 @@ public sealed class AlbumScreen : Behaviour, IDragHandler, IScrollHandler
         Empty.Content = IsLoading ? string.Empty : "No photos yet.\nFinish a level: its before and after photo is kept here.";
         Thumbnails.BeginFrame();
         var size = Grid.Size;
-        var tileIndex = 0;
+
+        // A tile keeps its photo while the photo stays in view, so what the keys rest on stays put.
+        int firstShown = int.MaxValue, lastShown = -1;
+        for (var r = 0; r < rows.Count; r++)
+        {
+            var row = rows[r];
+            if (!row.IsHeader && InView(row))
+            {
+                firstShown = Math.Min(firstShown, row.Start);
+                lastShown = Math.Max(lastShown, row.Start + row.Count - 1);
+            }
+        }
+
+        for (var i = 0; i < tiles.Count; i++)
+        {
+            if (tiles[i].Index < firstShown || tiles[i].Index > lastShown)
+            {
+                tiles[i].Index = -1;
+                tiles[i].Root.GameObject.SetActive(false);
+            }
+        }
+
         var headerIndex = 0;
         for (var r = 0; r < rows.Count; r++)
         {
             var row = rows[r];
-            var h = RowHeight(row);
             var top = row.Top - offset;
-            if (top + h <= 0f || top >= size.Y)
+            if (!InView(row))
             {
-                if (!row.IsHeader && top + h > -TileRowHeight && top < size.Y + TileRowHeight)
+                if (!row.IsHeader && top + TileRowHeight > -TileRowHeight && top < size.Y + TileRowHeight)
                 {
                     Prefetch(row);
                 }
@@ -411,18 +478,13 @@ public sealed class AlbumScreen : Behaviour, IDragHandler, IScrollHandler
             {
                 for (var c = 0; c < row.Count; c++)
                 {
-                    var tile = TileAt(tileIndex++);
                     var x = -size.X * 0.5f + tileWidth * 0.5f + c * (tileWidth + Gap);
-                    ShowTile(tile, row.Start + c, new Vector2(x, y - (pictureHeight + CaptionHeight) * 0.5f));
+                    ShowTile(TileFor(row.Start + c), row.Start + c, new Vector2(x, y - (pictureHeight + CaptionHeight) * 0.5f));
                 }
             }
         }
 
-        for (var i = tileIndex; i < tiles.Count; i++)
-        {
-            tiles[i].Root.GameObject.SetActive(false);
-        }
-
+        Mark.Button = TileShowing(current)?.Button ?? TileShowing(firstShown)?.Button;
         for (var i = headerIndex; i < headers.Count; i++)
         {
             headers[i].GameObject.SetActive(false);
@@ -430,6 +492,44 @@ public sealed class AlbumScreen : Behaviour, IDragHandler, IScrollHandler
 
         UpButton.Interactable = target > 0f;
         DownButton.Interactable = target < MaxScroll;
+    }
+
+    private bool InView(Row row)
+    {
+        var top = row.Top - offset;
+        return top + RowHeight(row) > 0f && top < Grid.Size.Y;
+    }
+
+    private Tile? TileShowing(int index)
+    {
+        for (var i = 0; i < tiles.Count; i++)
+        {
+            if (tiles[i].Index == index && index >= 0)
+            {
+                return tiles[i];
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The tile that shows photo <paramref name="index"/>: the one already showing it, else a free one, else a new one.</summary>
+    private Tile TileFor(int index)
+    {
+        if (TileShowing(index) is { } showing)
+        {
+            return showing;
+        }
+
+        Tile? free = null;
+        for (var i = 0; free is null && i < tiles.Count; i++)
+        {
+            free = tiles[i].Index == -1 ? tiles[i] : null;
+        }
+
+        free ??= NewTile();
+        free.Index = index;
+        return free;
     }
 
     private void Prefetch(Row row)
@@ -490,25 +590,21 @@ public sealed class AlbumScreen : Behaviour, IDragHandler, IScrollHandler
         return headers[i];
     }
 
-    private Tile TileAt(int i)
+    private Tile NewTile()
     {
-        while (tiles.Count <= i)
-        {
-            var plate = MenuShapes.Panel("Photo", Grid, new Vector2(300f), Vector2.Zero, Color.White, 22f);
-            plate.RaycastTarget = true;
-            var picture = UiObject.Create("Picture", plate.Transform);
-            var raw = picture.GameObject.AddComponent<RawImage>();
-            raw.RaycastTarget = false;
-            var status = MenuShapes.Label("Status", plate.Transform, new Vector2(300f, 80f), new Vector2(0f, 20f), "…", 40f, MenuPalette.SoftInk, bold: false);
-            var caption = MenuShapes.Label("Caption", plate.Transform, new Vector2(300f, 52f), Vector2.Zero, string.Empty, 32f, MenuPalette.Ink, bold: false);
-            var tile = new Tile((RectTransform)plate.Transform, raw, caption, status);
-            var button = plate.GameObject.AddComponent<Button>();
-            button.TargetGraphic = plate;
-            button.OnClick.AddListener(() => PhotoView?.Show(this, tile.Index));
-            tiles.Add(tile);
-        }
-
-        return tiles[i];
+        var plate = MenuShapes.Panel("Photo", Grid, new Vector2(300f), Vector2.Zero, Color.White, 22f);
+        plate.RaycastTarget = true;
+        var picture = UiObject.Create("Picture", plate.Transform);
+        var raw = picture.GameObject.AddComponent<RawImage>();
+        raw.RaycastTarget = false;
+        var status = MenuShapes.Label("Status", plate.Transform, new Vector2(300f, 80f), new Vector2(0f, 20f), "…", 40f, MenuPalette.SoftInk, bold: false);
+        var caption = MenuShapes.Label("Caption", plate.Transform, new Vector2(300f, 52f), Vector2.Zero, string.Empty, 32f, MenuPalette.Ink, bold: false);
+        var button = plate.GameObject.AddComponent<Button>();
+        button.TargetGraphic = plate;
+        var tile = new Tile((RectTransform)plate.Transform, raw, caption, status, button) { Index = -1 };
+        button.OnClick.AddListener(() => PhotoView?.Show(this, tile.Index));
+        tiles.Add(tile);
+        return tile;
     }
 
     /// <summary>
@@ -527,6 +623,7 @@ public sealed class AlbumScreen : Behaviour, IDragHandler, IScrollHandler
         screen.Grid.AnchorMin = screen.Grid.AnchorMax = Vector2.Zero;
         screen.Empty = MenuShapes.Label("Empty", screen.Grid, new Vector2(900f, 240f), Vector2.Zero, string.Empty, 44f, MenuPalette.SoftInk, bold: false);
         screen.Empty.Wrap = true;
+        screen.Mark = screen.Grid.GameObject.AddComponent<MainButton>();
 
         // The head and the foot come after the grid: drawn over it, they hide the rows scrolled under them.
         screen.Head = AlbumHead.Build(root, MenuPalette.Cream, MenuPalette.Ink, lineInk: null, "Photo album", screen.Close);
@@ -560,8 +657,10 @@ public sealed class AlbumScreen : Behaviour, IDragHandler, IScrollHandler
     /// <summary>A place's heading (<see cref="Count"/>: its photos) or a row of its photos, <see cref="Top"/> units from the top of the first.</summary>
     private readonly record struct Row(int Start, int Count, bool IsHeader, float Top);
 
-    private sealed class Tile(RectTransform root, RawImage picture, Text caption, Text status)
+    private sealed class Tile(RectTransform root, RawImage picture, Text caption, Text status, Button button)
     {
+        public Button Button { get; } = button;
+
         public RectTransform Root { get; } = root;
 
         public RawImage Picture { get; } = picture;
