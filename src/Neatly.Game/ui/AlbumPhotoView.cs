@@ -153,8 +153,8 @@ public sealed class AlbumPhotoView : Behaviour, IBeginDragHandler, IDragHandler,
             photo.Taken.ToLocalTime(),
             Path.GetFileName(photo.Path));
         Counter.Content = string.Format(CultureInfo.InvariantCulture, "{0} of {1}", Index + 1, screen.Photos.Count);
-        Previous.Interactable = Index > 0;
-        Next.Interactable = Index < screen.Photos.Count - 1;
+        AlbumScreen.Enable(Previous, Index > 0);
+        AlbumScreen.Enable(Next, Index < screen.Photos.Count - 1);
 
         // Short screens (landscape) get thin bars, so the photo keeps most of the height.
         var compact = size.Y < AlbumHead.CompactBelow;

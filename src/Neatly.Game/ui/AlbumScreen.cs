@@ -85,7 +85,8 @@ public sealed class AlbumScreen : Behaviour, IDragHandler, IScrollHandler
 
     private RectTransform Grid { get; set; } = null!;
 
-    private Text Empty { get; set; } = null!;
+    /// <summary>What the screen shows with no photos: a camera and how to get a photo.</summary>
+    private RectTransform Empty { get; set; } = null!;
 
     private AlbumHead Head { get; set; } = null!;
 
@@ -373,6 +374,8 @@ public sealed class AlbumScreen : Behaviour, IDragHandler, IScrollHandler
         ((RectTransform)UpButton.Transform).AnchoredPosition = new Vector2(size.X - Side - ArrowColumn * 0.5f + 10f, footer + gridHeight - 60f);
         ((RectTransform)DownButton.Transform).AnchoredPosition = new Vector2(size.X - Side - ArrowColumn * 0.5f + 10f, footer + 60f);
         Foot.SizeDelta = new Vector2(0f, footer);
+        Empty.AnchoredPosition = new Vector2(size.X * 0.5f, footer + gridHeight * 0.5f + 60f);
+        Empty.LocalScale = Vector3.One * (compact ? 0.8f : 1f);
         var note = (RectTransform)FolderNote!.Transform;
         note.SizeDelta = new Vector2(size.X - Side * 2f, footer - 20f);
         FolderNote.FontSize = compact ? 26f : 30f;
@@ -424,7 +427,6 @@ public sealed class AlbumScreen : Behaviour, IDragHandler, IScrollHandler
     private void Refresh()
     {
         Empty.GameObject.SetActive(!IsLoading && photos.Count == 0);
-        Empty.Content = IsLoading ? string.Empty : "No photos yet.\nFinish a level: its before and after photo is kept here.";
         Thumbnails.BeginFrame();
         var size = Grid.Size;
 
@@ -490,8 +492,15 @@ public sealed class AlbumScreen : Behaviour, IDragHandler, IScrollHandler
             headers[i].GameObject.SetActive(false);
         }
 
-        UpButton.Interactable = target > 0f;
-        DownButton.Interactable = target < MaxScroll;
+        ShowArrow(UpButton, target > 0f);
+        ShowArrow(DownButton, target < MaxScroll);
+    }
+
+    /// <summary>The arrows show only while the grid does not fit.</summary>
+    private void ShowArrow(Button arrow, bool canGo)
+    {
+        arrow.GameObject.SetActive(MaxScroll > 0f);
+        Enable(arrow, canGo);
     }
 
     private bool InView(Row row)
@@ -621,8 +630,11 @@ public sealed class AlbumScreen : Behaviour, IDragHandler, IScrollHandler
 
         screen.Grid = UiObject.Create("Grid", root);
         screen.Grid.AnchorMin = screen.Grid.AnchorMax = Vector2.Zero;
-        screen.Empty = MenuShapes.Label("Empty", screen.Grid, new Vector2(900f, 240f), Vector2.Zero, string.Empty, 44f, MenuPalette.SoftInk, bold: false);
-        screen.Empty.Wrap = true;
+        screen.Empty = MenuShapes.Rect("Empty", root, new Vector2(900f, 420f), Vector2.Zero, Vector2.Zero);
+        UiArt.Icon("Camera", screen.Empty, new Vector2(0.5f, 1f), new Vector2(0f, -80f), 150f, AlbumArt.Camera).Image.Color = MenuPalette.SoftInk.WithAlpha(0.45f);
+        MenuShapes.Label("Heading", screen.Empty, new Vector2(900f, 70f), new Vector2(0f, -10f), "No photos yet", 52f, MenuPalette.Ink);
+        var how = MenuShapes.Label("How", screen.Empty, new Vector2(820f, 130f), new Vector2(0f, -115f), "Finish a level, and its before and after photo is kept here.", 38f, MenuPalette.SoftInk, bold: false);
+        how.Wrap = true;
         screen.Mark = screen.Grid.GameObject.AddComponent<MainButton>();
 
         // The head and the foot come after the grid: drawn over it, they hide the rows scrolled under them.
@@ -644,10 +656,18 @@ public sealed class AlbumScreen : Behaviour, IDragHandler, IScrollHandler
         return screen;
     }
 
+    /// <summary>An arrow that cannot go further is faint and takes no presses.</summary>
+    internal static void Enable(Button arrow, bool canGo)
+    {
+        arrow.Interactable = canGo;
+        arrow.GetComponent<CanvasGroup>()!.Alpha = canGo ? 1f : 0.35f;
+    }
+
     /// <summary>A round arrow button on a dark plate.</summary>
     internal static Button Arrow(string name, Transform parent, Picture picture, Action onClick)
     {
         var button = UiArt.RoundButton(name, parent, Vector2.Zero, Vector2.Zero, 110f, picture);
+        button.GameObject.AddComponent<CanvasGroup>();
         var plate = button.GetComponent<Image>()!;
         plate.Color = MenuPalette.Ink.WithAlpha(0.55f);
         button.OnClick.AddListener(onClick);
