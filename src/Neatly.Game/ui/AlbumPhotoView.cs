@@ -18,6 +18,7 @@ namespace Neatly.Game.ui;
 public sealed class AlbumPhotoView : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
     private const float SideRoom = 150f;
+    private const float Margin = 30f;
 
     private AlbumScreen? screen;
     private float swipe;
@@ -160,8 +161,22 @@ public sealed class AlbumPhotoView : Behaviour, IBeginDragHandler, IDragHandler,
         var compact = size.Y < AlbumHead.CompactBelow;
         Head.Layout(compact);
         var bar = Head.Height;
-        ((RectTransform)Counter.Transform).AnchoredPosition = new Vector2(0f, compact ? 55f : 110f);
-        var box = new Vector2(MathF.Max(100f, size.X - SideRoom * 2f), MathF.Max(100f, size.Y - bar * 2f));
+        var counterY = compact ? 55f : 110f;
+        ((RectTransform)Counter.Transform).AnchoredPosition = new Vector2(0f, counterY);
+
+        // On a tall screen the arrows go under the photo, beside the counter, so the photo takes the
+        // whole width; on a wide one they sit at its sides.
+        var tall = size.Y > size.X;
+        var previous = (RectTransform)Previous.Transform;
+        var next = (RectTransform)Next.Transform;
+        previous.AnchorMin = previous.AnchorMax = tall ? Vector2.Zero : new Vector2(0f, 0.5f);
+        next.AnchorMin = next.AnchorMax = tall ? new Vector2(1f, 0f) : new Vector2(1f, 0.5f);
+        previous.AnchoredPosition = tall ? new Vector2(SideRoom, counterY) : new Vector2(80f, 0f);
+        next.AnchoredPosition = tall ? new Vector2(-SideRoom, counterY) : new Vector2(-80f, 0f);
+        var box = tall
+            ? new Vector2(MathF.Max(100f, size.X - Margin * 2f), MathF.Max(100f, size.Y - bar - counterY * 2f))
+            : new Vector2(MathF.Max(100f, size.X - SideRoom * 2f), MathF.Max(100f, size.Y - bar * 2f));
+        ((RectTransform)Picture.Transform).AnchoredPosition = new Vector2(0f, tall ? (counterY * 2f - bar) * 0.5f : 0f);
         var scale = Screen.Width / MathF.Max(1f, size.X);
         var texture = screen.Thumbnails.Get(photo.Path, Math.Min(4096, (int)(box.X * scale)), Math.Min(4096, (int)(box.Y * scale)), out var failed);
         Picture.Texture = texture;
@@ -201,13 +216,6 @@ public sealed class AlbumPhotoView : Behaviour, IBeginDragHandler, IDragHandler,
         view.Head = AlbumHead.Build(root, veil.Color, Color.White, MenuPalette.Peach, string.Empty, view.Close);
         view.Previous = AlbumScreen.Arrow("Previous", root, AlbumArt.Back, () => view.Step(-1));
         view.Next = AlbumScreen.Arrow("Next", root, Icons.Forward, () => view.Step(1));
-        var previous = (RectTransform)view.Previous.Transform;
-        previous.AnchorMin = previous.AnchorMax = new Vector2(0f, 0.5f);
-        previous.AnchoredPosition = new Vector2(80f, 0f);
-        var next = (RectTransform)view.Next.Transform;
-        next.AnchorMin = next.AnchorMax = new Vector2(1f, 0.5f);
-        next.AnchoredPosition = new Vector2(-80f, 0f);
-
         root.GameObject.SetActive(false);
         return view;
     }
