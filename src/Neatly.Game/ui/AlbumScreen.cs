@@ -18,13 +18,16 @@ namespace Neatly.Game.ui;
 /// frame as they come into view; a file that is not a whole picture is left out with a warning.
 /// The screen lays itself out for whatever size it is given, portrait or landscape.
 /// </summary>
-public sealed class AlbumScreen : Behaviour, IDragHandler, IScrollHandler
+public sealed class AlbumScreen : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
     private const float TallFooter = 200f;
     private const float CompactFooter = 110f;
     private const float Side = 40f;
     private const float ArrowColumn = 140f;
     private const float Gap = 26f;
+
+    // How far a flick carries the rows: this many seconds of its speed.
+    private const float FlingSeconds = 0.25f;
 
     private readonly List<AlbumPhoto> photos = new();
     private readonly List<Row> rows = new();
@@ -41,6 +44,10 @@ public sealed class AlbumScreen : Behaviour, IDragHandler, IScrollHandler
     // Where the grid is scrolled to (canvas units from the top of the rows), and where it glides to.
     private float offset;
     private float target;
+
+    // How fast the last drag moved the rows (units a second), and when it last moved them.
+    private float flingSpeed;
+    private float lastDragMove;
 
     // The photo the keys rest on, or the first in view: the cursor comes back to it after a scroll.
     private int current;
@@ -170,11 +177,28 @@ public sealed class AlbumScreen : Behaviour, IDragHandler, IScrollHandler
         }
     }
 
+    public void OnBeginDrag(PointerEventData eventData) => flingSpeed = 0f;
+
     public void OnDrag(PointerEventData eventData)
     {
         // The rows follow the pointer (pixels, y up) one for one.
-        offset = target = Math.Clamp(offset + eventData.Delta.Y / PixelsPerUnit(), 0f, MaxScroll);
+        var moved = eventData.Delta.Y / PixelsPerUnit();
+        offset = target = Math.Clamp(offset + moved, 0f, MaxScroll);
+        var dt = MathF.Max(1e-3f, Time.UnscaledDeltaTime);
+        flingSpeed = flingSpeed * 0.5f + moved / dt * 0.5f;
+        lastDragMove = Time.UnscaledElapsed;
         dirty = true;
+    }
+
+    public void OnEndDrag(PointerEventData eventData)
+    {
+        // A flick carries on a little and slows to a stop; a drag that came to rest first stays put.
+        if (Time.UnscaledElapsed - lastDragMove < 0.1f)
+        {
+            GlideTo(offset + flingSpeed * FlingSeconds);
+        }
+
+        flingSpeed = 0f;
     }
 
     public void OnScroll(PointerEventData eventData) => GlideTo(target - eventData.Scroll * TileRowHeight * 0.4f);

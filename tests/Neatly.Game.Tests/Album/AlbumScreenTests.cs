@@ -146,12 +146,24 @@ public sealed class AlbumScreenTests
         Wheel(game, grid.Center, -1f, 400);
         Assert.Equal(screen.MaxScroll, screen.ScrollOffset);
 
-        // A drag moves the rows with the pointer, one for one (less the few pixels before a drag begins).
+        // A drag moves the rows with the pointer, one for one (less the few pixels before a drag
+        // begins); let go while still moving, they carry on a little, never past the top.
         var unitsPerPixel = ((RectTransform)screen.Transform).Size.Y / Screen.Height;
         var down = grid.Height * 0.3f;
-        game.Pointer.Drag(grid.Center, grid.Center - new System.Numerics.Vector2(0f, down), 10);
-        game.Step(20);
-        Assert.InRange(screen.MaxScroll - screen.ScrollOffset, down * unitsPerPixel * 0.9f, down * unitsPerPixel + 0.5f);
+        game.Pointer.PressAt(grid.Center).MoveTo(grid.Center - new System.Numerics.Vector2(0f, down), 10);
+        game.Step(12);
+        var dragged = screen.MaxScroll - screen.ScrollOffset;
+        Assert.InRange(dragged, down * unitsPerPixel * 0.9f, down * unitsPerPixel + 0.5f);
+        game.Pointer.Release();
+        game.Step(40);
+        var flung = screen.MaxScroll - screen.ScrollOffset;
+        Assert.InRange(flung, dragged + 50f, screen.MaxScroll);
+
+        // A drag that comes to rest before it is let go stays where it was left.
+        game.Pointer.PressAt(grid.Center).MoveTo(grid.Center + new System.Numerics.Vector2(0f, down * 0.5f), 5).Wait(30).Release();
+        game.Step(45);
+        var rested = screen.MaxScroll - screen.ScrollOffset;
+        Assert.InRange(rested, flung - down * 0.5f * unitsPerPixel - 0.5f, flung - down * 0.5f * unitsPerPixel * 0.8f);
 
         // The arrow keys walk the tiles from the top, and the grid follows the one they rest on.
         Wheel(game, grid.Center, 1f, 400);
