@@ -2,6 +2,7 @@ using System.Collections;
 using Neatly.Engine.Core;
 using Neatly.Engine.Rendering;
 using Neatly.Game.album;
+using Neatly.Game.content.art.menus;
 using Neatly.Game.hud;
 using Neatly.Game.locations;
 using Neatly.Game.player;
@@ -171,7 +172,7 @@ public sealed class GameController : Behaviour
             return;
         }
 
-        album.Save(AlbumPlace.NameOf(progress.GetCurrentSetting()), progress.CurrentGlobalLevelIndex, stage.Reward, before, after);
+        album.Save(SettingPictures.PlaceName(progress.GetCurrentSetting().icon.opened), progress.CurrentGlobalLevelIndex, stage.Reward, before, after);
     }
 
     protected override void Update() => album?.Pump();
