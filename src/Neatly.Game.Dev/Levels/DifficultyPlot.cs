@@ -2,6 +2,7 @@ using System.Globalization;
 using Neatly.Engine.Core;
 using Neatly.Engine.Glyphs;
 using Neatly.Game.album;
+using Neatly.Game.content.art.menus;
 using Neatly.Game.content.levels;
 using Neatly.Game.Dev.Levels.Internal;
 using Neatly.Game.player;
@@ -61,7 +62,7 @@ public static class DifficultyPlot
             var x1 = (int)MathF.Round(X(first + place.Levels.Count - 0.5));
             canvas.Rect(x0, Top, x1, Top + plotHeight, place.Index % 2 == 0 ? BandA : BandB);
             var setting = catalogue.settings.FirstOrDefault(s => s.index == place.Index);
-            var name = setting is null ? Say($"PLACE {place.Index}") : AlbumPlace.NameOf(setting).ToUpperInvariant();
+            var name = setting is null ? Say($"PLACE {place.Index}") : SettingPictures.PlaceName(setting.icon.opened).ToUpperInvariant();
             Centred(text, rgba, name, (x0 + x1) / 2f, Top + plotHeight + 56, 20f, Ink);
             Centred(text, rgba, Say($"MEAN {place.Mean:0.0}"), (x0 + x1) / 2f, Top + plotHeight + 80, 20f, Mean);
             first += place.Levels.Count;
