@@ -171,7 +171,7 @@ public sealed class SceneryClearanceTests : IDisposable
         {
             var t = cell.Transform;
             var half = new Vector3(cell.Size.X * 0.5f, cell.Size.Y * 0.5f, Shelf.ItemDepth * 0.5f);
-            yield return ($"cell {cell.PosX},{cell.PosY} of {t.Parent?.Parent?.GameObject.Name}", Bounds(half, t.LocalToWorldMatrix));
+            yield return ($"cell {cell.PosX},{cell.PosY} of {t.Parent?.Parent?.GameObject.Name}", Boxes.Of(half, t.LocalToWorldMatrix));
         }
 
         foreach (var item in Scenes.FindObjectsOfType<CellEntity>(includeInactive: true))
@@ -201,24 +201,9 @@ public sealed class SceneryClearanceTests : IDisposable
                 continue;
             }
 
-            var (lo, hi) = Bounds((mesh.BoundsMax - mesh.BoundsMin) * 0.5f, Matrix4x4.CreateTranslation(mesh.BoundsCenter) * filter.Transform.LocalToWorldMatrix);
+            var (lo, hi) = Boxes.Of((mesh.BoundsMax - mesh.BoundsMin) * 0.5f, Matrix4x4.CreateTranslation(mesh.BoundsCenter) * filter.Transform.LocalToWorldMatrix);
             min = Vector3.Min(min, lo);
             max = Vector3.Max(max, hi);
-        }
-
-        return (min, max);
-    }
-
-    private static (Vector3 Min, Vector3 Max) Bounds(Vector3 half, Matrix4x4 toWorld)
-    {
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        for (var k = 0; k < 8; k++)
-        {
-            var corner = new Vector3((k & 1) == 0 ? -half.X : half.X, (k & 2) == 0 ? -half.Y : half.Y, (k & 4) == 0 ? -half.Z : half.Z);
-            var p = Vector3.Transform(corner, toWorld);
-            min = Vector3.Min(min, p);
-            max = Vector3.Max(max, p);
         }
 
         return (min, max);
@@ -256,44 +241,13 @@ public sealed class SceneryClearanceTests : IDisposable
         var t = piece.Triangles;
         for (var i = 0; i < t.Length; i += 3)
         {
-            if (SegmentInBox(t[i], t[i + 1], min, max) || SegmentInBox(t[i + 1], t[i + 2], min, max) || SegmentInBox(t[i + 2], t[i], min, max))
+            if (Boxes.SegmentIn(t[i], t[i + 1], min, max) || Boxes.SegmentIn(t[i + 1], t[i + 2], min, max) || Boxes.SegmentIn(t[i + 2], t[i], min, max))
             {
                 return true;
             }
         }
 
         return false;
-    }
-
-    private static bool SegmentInBox(Vector3 a, Vector3 b, Vector3 min, Vector3 max)
-    {
-        float enter = 0f, leave = 1f;
-        var d = b - a;
-        for (var axis = 0; axis < 3; axis++)
-        {
-            var start = a[axis];
-            var step = d[axis];
-            if (MathF.Abs(step) < 1e-7f)
-            {
-                if (start < min[axis] || start > max[axis])
-                {
-                    return false;
-                }
-
-                continue;
-            }
-
-            var t0 = (min[axis] - start) / step;
-            var t1 = (max[axis] - start) / step;
-            enter = MathF.Max(enter, MathF.Min(t0, t1));
-            leave = MathF.Min(leave, MathF.Max(t0, t1));
-            if (enter > leave)
-            {
-                return false;
-            }
-        }
-
-        return true;
     }
 
     /// <summary>A piece of scenery as world-space triangles with their bounds.</summary>
