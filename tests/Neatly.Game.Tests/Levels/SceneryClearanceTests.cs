@@ -89,20 +89,20 @@ public sealed class SceneryClearanceTests : IDisposable
 
     [Theory]
     [MemberData(nameof(SceneNamesOnBothScreens))]
-    public void TheDirt_LeavesClearWhatStandsOnItsFloor(string sceneName, int width, int height)
+    public void TheDirt_LeavesClearWhatStandsOnItsFloor_AndPutsBackWhatLayUnderTheGarbageOnceItHasGone(string sceneName, int width, int height)
     {
         // A wide screen lays a wider patch of dirt, which reaches under the furniture at the sides.
         Screen.SetSize(width, height);
         var operation = Scenes.LoadAsync(sceneName);
         host.RunHeadless(3);
         var dirt = Scenes.FindObjectsOfType<Neatly.Engine.Painting.PaintableSurface>(includeInactive: true).Single();
-        var collider = dirt.GetComponent<Neatly.Engine.Physics.MeshCollider>()!;
-        collider.Enabled = true;
-        var lying = new List<Vector3>();
-        lying.AddRange(Scenes.FindObjectsOfType<Neatly.Game.stages.garbage.Garbage>(includeInactive: true).Where(g => g is not IdentifiableGrabage).Select(g => g.Transform.Position));
-        lying.AddRange(Scenes.FindObjectsOfType<GarbageBin>(includeInactive: true).Select(b => b.Transform.Position));
+        dirt.GetComponent<Neatly.Engine.Physics.MeshCollider>()!.Enabled = true;
+        var garbage = new List<Vector3>();
+        garbage.AddRange(Scenes.FindObjectsOfType<Neatly.Game.stages.garbage.Garbage>(includeInactive: true).Where(g => g is not IdentifiableGrabage).Select(g => g.Transform.Position));
+        garbage.AddRange(Scenes.FindObjectsOfType<GarbageBin>(includeInactive: true).Select(b => b.Transform.Position));
 
         // Furniture standing on the floor casts a contact shadow; a rug lies under things and may carry dirt.
+        var furniture = new List<Vector3>();
         var look = operation.Scene!.GetRootGameObjects().SingleOrDefault(g => g.Name == "Room look");
         for (var i = 0; look is not null && i < look.Transform.ChildCount; i++)
         {
@@ -110,27 +110,40 @@ public sealed class SceneryClearanceTests : IDisposable
             var shadowed = Enumerable.Range(0, piece.ChildCount).Any(k => piece.GetChild(k).GameObject.Name == "Shadow");
             if (shadowed && piece.GameObject.Name != "rug")
             {
-                lying.Add(piece.Position);
+                furniture.Add(piece.Position);
             }
         }
 
-        var dirty = new List<string>();
-        foreach (var at in lying)
-        {
-            var ray = new Neatly.Engine.Physics.Ray(at + Vector3.UnitY, -Vector3.UnitY);
-            if (Neatly.Engine.Physics.PhysicsWorld.Raycast(ray, out var hit, 3f, Neatly.Engine.Physics.Layers.MaskOf(Neatly.Engine.Physics.Layers.Paint)))
-            {
-                var texel = dirt.Mask.UvToTexel(hit.TextureCoord);
-                var alpha = dirt.Mask.GetTexel((int)texel.X, (int)texel.Y).A;
-                if (alpha > 0f)
-                {
-                    dirty.Add($"{at}: {alpha:0.00}");
-                }
-            }
-        }
-
+        var dirty = garbage.Concat(furniture).Select(at => (At: at, Alpha: AlphaAt(dirt, at))).Where(s => s.Alpha > 0f).Select(s => $"{s.At}: {s.Alpha:0.00}").ToList();
         Assert.True(operation.IsDone);
         Assert.True(dirty.Count == 0, $"{sceneName} at {width}x{height}: dirt under " + string.Join(", ", dirty));
+
+        // The cleaning begins once the garbage and the bin have gone: the dirt left out under them
+        // comes back (no clean holes where they stood) and counts from the start, while under the
+        // furniture the floor stays clear.
+        var cleaning = Scenes.FindObjectsOfType<Neatly.Game.stages.cleaning.CleaningStage>(includeInactive: true).Single();
+        var amount = dirt.ChannelCounter.AmountA;
+        cleaning.Init();
+        if (garbage.Count > 0)
+        {
+            Assert.True(dirt.ChannelCounter.AmountA > amount, $"{sceneName} at {width}x{height}: no dirt came back where the garbage lay");
+        }
+
+        Assert.Equal(cleaning.Clean01, cleaning.InitialValue, 4);
+        Assert.All(furniture, at => Assert.Equal(0f, AlphaAt(dirt, at)));
+    }
+
+    /// <summary>The dirt's opacity on the floor straight under <paramref name="at"/>, and 0 off the dirt's surface.</summary>
+    private static float AlphaAt(Neatly.Engine.Painting.PaintableSurface dirt, Vector3 at)
+    {
+        var ray = new Neatly.Engine.Physics.Ray(at + Vector3.UnitY, -Vector3.UnitY);
+        if (!Neatly.Engine.Physics.PhysicsWorld.Raycast(ray, out var hit, 3f, Neatly.Engine.Physics.Layers.MaskOf(Neatly.Engine.Physics.Layers.Paint)))
+        {
+            return 0f;
+        }
+
+        var texel = dirt.Mask.UvToTexel(hit.TextureCoord);
+        return dirt.Mask.GetTexel((int)texel.X, (int)texel.Y).A;
     }
 
     private static List<Solid> Scenery(Scene scene)
