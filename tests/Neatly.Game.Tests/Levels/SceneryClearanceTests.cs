@@ -118,17 +118,40 @@ public sealed class SceneryClearanceTests : IDisposable
         Assert.True(operation.IsDone);
         Assert.True(dirty.Count == 0, $"{sceneName} at {width}x{height}: dirt under " + string.Join(", ", dirty));
 
-        // The cleaning begins once the garbage and the bin have gone: the dirt left out under them
-        // comes back (no clean holes where they stood) and counts from the start, while under the
-        // furniture the floor stays clear.
+        var pieces = Scenes.FindObjectsOfType<Neatly.Game.stages.garbage.Garbage>(includeInactive: true).Where(g => g is not IdentifiableGrabage).ToList();
+        var bins = Scenes.FindObjectsOfType<GarbageBin>(includeInactive: true);
+        var atLoad = dirt.ChannelCounter.AmountA;
+        if (pieces.Count > 1)
+        {
+            // A piece thrown away takes its clean spot with it; the others keep theirs while they lie there.
+            EngineObject.Destroy(pieces[0].GameObject);
+            host.RunHeadless(2);
+            Assert.All(pieces.Skip(1), p => Assert.Equal(0f, AlphaAt(dirt, p.Transform.Position)));
+        }
+
+        // Every piece thrown and the bin put away, as when the garbage stage ends: all the dirt is
+        // back (no clean holes where they stood), and the cleaning has nothing more to put back.
+        foreach (var piece in pieces.Skip(1))
+        {
+            EngineObject.Destroy(piece.GameObject);
+        }
+
+        foreach (var bin in bins)
+        {
+            bin.GameObject.SetActive(false);
+        }
+
+        host.RunHeadless(2);
+        var thrown = dirt.ChannelCounter.AmountA;
         var cleaning = Scenes.FindObjectsOfType<Neatly.Game.stages.cleaning.CleaningStage>(includeInactive: true).Single();
-        var amount = dirt.ChannelCounter.AmountA;
         cleaning.Init();
         if (garbage.Count > 0)
         {
-            Assert.True(dirt.ChannelCounter.AmountA > amount, $"{sceneName} at {width}x{height}: no dirt came back where the garbage lay");
+            Assert.True(thrown > atLoad, $"{sceneName} at {width}x{height}: no dirt came back where the garbage lay");
+            Assert.Equal(thrown, dirt.ChannelCounter.AmountA, 6);
         }
 
+        // The stage counts from the dirt there is when it begins.
         Assert.Equal(cleaning.Clean01, cleaning.InitialValue, 4);
         Assert.All(furniture, at => Assert.Equal(0f, AlphaAt(dirt, at)));
     }

@@ -66,8 +66,9 @@ public static class DirtArt
 
         if (clearUntilCleaning is { Count: > 0 })
         {
-            go.AddComponent<DirtUnderneath>().Remember(paintable.Mask);
-            KeepClear(paintable, shape, clearUntilCleaning);
+            var underneath = go.AddComponent<DirtUnderneath>();
+            underneath.Remember(paintable.Mask);
+            KeepClear(paintable, shape, clearUntilCleaning, underneath);
         }
 
         // Drawn from the start: the "before" photo is taken before the first frame ends.
@@ -75,7 +76,7 @@ public static class DirtArt
         return paintable;
     }
 
-    private static void KeepClear(PaintableSurface paintable, Mesh shape, IReadOnlyList<(Vector3 At, float Radius)> spots)
+    private static void KeepClear(PaintableSurface paintable, Mesh shape, IReadOnlyList<(Vector3 At, float Radius)> spots, DirtUnderneath? underneath = null)
     {
         var mask = paintable.Mask;
         var extent = shape.BoundsMax - shape.BoundsMin;
@@ -102,7 +103,10 @@ public static class DirtArt
             }
 
             // Clear all the way out to the spot's radius, softening only beyond it.
-            mask.Erase(mask.UvToTexel(uv), reach / KeepClearHardness, KeepClearHardness);
+            var centre = mask.UvToTexel(uv);
+            var outer = reach / KeepClearHardness;
+            mask.Erase(centre, outer, KeepClearHardness);
+            underneath?.LeftOut(at, new RectInt((int)MathF.Floor(centre.X - outer.X) - 1, (int)MathF.Floor(centre.Y - outer.Y) - 1, (int)MathF.Ceiling(outer.X * 2f) + 3, (int)MathF.Ceiling(outer.Y * 2f) + 3));
         }
     }
 
