@@ -500,7 +500,7 @@ public sealed class SoftCursor : IPointerSource
 
             var rect = item.ScreenRect;
             var handler = Reach(item.Graphic.GameObject, dropsOnly);
-            if (!dropsOnly && IsScrollSurface(handler, rect, context.ScreenState))
+            if (!dropsOnly && IsScrollSurface(handler, context.ScreenState))
             {
                 continue;
             }
@@ -537,11 +537,12 @@ public sealed class SoftCursor : IPointerSource
     /// A panel that is only dragged and fills most of the screen (a list scrolled by hand) is what
     /// the other targets sit on, not one of them: resting on it would frame the whole screen.
     /// </summary>
-    private static bool IsScrollSurface(GameObject? handler, Rect rect, ScreenState screen) =>
-        handler is not null
+    /// <remarks>The panel's own rectangle is what counts: a small picture on it (its foot, say) hands its presses to the panel.</remarks>
+    private static bool IsScrollSurface(GameObject? handler, ScreenState screen) =>
+        handler is { Transform: RectTransform panel }
         && HandlerDispatch.Find(handler, PointerEventKind.Click) is null
         && HandlerDispatch.Find(handler, PointerEventKind.Down) is null
-        && rect.Width * rect.Height > 0.5f * screen.Width * screen.Height;
+        && panel.ScreenRect.Width * panel.ScreenRect.Height > 0.5f * screen.Width * screen.Height;
 
     private void Consider(GameObject? handler, Vector2 point, Rect rect, bool dropsOnly)
     {

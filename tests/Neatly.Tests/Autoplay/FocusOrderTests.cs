@@ -23,7 +23,8 @@ public sealed class FocusOrderTests
         // The place being played is no button; the locked places are.
         { "home", [], "Play, Settings button, Album button, Office tile, Café tile, Beach tile" },
         { "settings", ["Tab", "Tab", "Enter"], "Done, Sound down, Sound up, Music down, Music up, Mute all sound switch, Haptics switch, Reduce motion switch, Fullscreen (F11) switch" },
-        { "album", ["Tab", "Tab", "Tab", "Enter"], "Back, Newer, Older" },
+        // An empty album: nothing to scroll, and the panel that scrolls is no focus.
+        { "album", ["Tab", "Tab", "Tab", "Enter"], "Back" },
         { "pause", ["Enter", "Wait", "Escape"], "Resume, Settings, Quit" },
         { "leave question", ["Enter", "Wait", "Tab to Exit button", "Enter"], "Stay, Leave" },
     };
