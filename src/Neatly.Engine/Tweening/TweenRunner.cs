@@ -81,6 +81,24 @@ internal sealed class TweenRunner
         }
     }
 
+    /// <summary>How many nodes have a record in the lane now.</summary>
+    internal int LaneCount
+    {
+        get
+        {
+            var count = 0;
+            for (var i = 0; i < activeCount; i++)
+            {
+                if (lane[i].Lane != FastLane.None)
+                {
+                    count++;
+                }
+            }
+
+            return count;
+        }
+    }
+
     /// <summary>How many finished nodes wait in the pool.</summary>
     public int PooledCount => freeIds.Count;
 
