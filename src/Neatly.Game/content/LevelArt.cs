@@ -63,6 +63,7 @@ public static class LevelArt
                     if (level.SceneName == withHints)
                     {
                         PrepareHints(level);
+                        BuildAhead(level, screenWidth, screenHeight);
                     }
                 }
                 catch (Exception e)
@@ -162,6 +163,18 @@ public static class LevelArt
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// Builds the whole first level once in an engine of this thread's own and drops it: its first
+    /// build runs generic code over the game's own types (lists, dictionaries, components looked
+    /// up by type) that compiling the methods ahead does not reach, and that the player's first
+    /// tap on play would otherwise wait for the compiler to make.
+    /// </summary>
+    private static void BuildAhead(LevelFile level, int width, int height)
+    {
+        using var engine = EngineContext.CreateForThisThread(new EngineOptions { ScreenWidth = width, ScreenHeight = height });
+        _ = LevelScene.Build(level, withHints: true);
     }
 
     /// <summary>
