@@ -277,8 +277,12 @@ public static class LevelGenerator
         var folders = template.Folders.Select(f => f.Id).ToList();
         var fixedPart = (folders.Count / 2.0) + (folders.Count <= 1 ? 0 : 4.0 * (folders.Count - 1) / folders.Count);
         var icons = (int)Math.Round((target - fixedPart) / 1.25) + random.Next(-1, 2);
-        icons = Math.Clamp(icons, folders.Count, IconSlots.Length);
-        var slots = IconSlots.OrderBy(_ => random.Next()).Take(icons).ToList();
+
+        // A template laid out for more icons than the usual grid (a wider screen of four columns,
+        // say) lends its own places, which its checks already keep on screen and clear of the HUD.
+        var grid = template.Icons.Count > IconSlots.Length ? template.Icons.Select(i => i.Position).ToArray() : IconSlots;
+        icons = Math.Clamp(icons, folders.Count, grid.Length);
+        var slots = grid.OrderBy(_ => random.Next()).Take(icons).ToList();
         var symbols = LevelVocabulary.Symbols.Words.OrderBy(_ => random.Next()).ToList();
         var owners = Enumerable.Range(0, icons).Select(i => folders[i % folders.Count]).OrderBy(_ => random.Next()).ToList();
         var list = new JsonArray();
