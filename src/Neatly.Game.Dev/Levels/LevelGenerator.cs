@@ -40,6 +40,17 @@ public static class LevelGenerator
         new(-1f, 1.7f), new(0f, 1.7f), new(1f, 1.7f),
     ];
 
+    /// <summary>
+    /// Four columns of slots, as close as icons may stand: a phone laid out on them (all its icons
+    /// on these places) draws up to twelve icons, for the harder phones of the later places.
+    /// </summary>
+    private static readonly Vector2[] WideIconSlots =
+    [
+        new(-1.14f, -0.2f), new(-0.38f, -0.2f), new(0.38f, -0.2f), new(1.14f, -0.2f),
+        new(-1.14f, 0.75f), new(-0.38f, 0.75f), new(0.38f, 0.75f), new(1.14f, 0.75f),
+        new(-1.14f, 1.7f), new(-0.38f, 1.7f), new(0.38f, 1.7f), new(1.14f, 1.7f),
+    ];
+
     /// <summary>Makes the level <paramref name="request"/> asks for from the places of <paramref name="catalogue"/>, whose levels lie in <paramref name="levelFolder"/>.</summary>
     /// <exception cref="LevelGenerationException">The place does not exist, has no level of the kind, or no draft met the target.</exception>
     public static GeneratedLevel Generate(LevelRequest request, GamePreset catalogue, string levelFolder)
@@ -278,9 +289,8 @@ public static class LevelGenerator
         var fixedPart = (folders.Count / 2.0) + (folders.Count <= 1 ? 0 : 4.0 * (folders.Count - 1) / folders.Count);
         var icons = (int)Math.Round((target - fixedPart) / 1.25) + random.Next(-1, 2);
 
-        // A template laid out for more icons than the usual grid (a wider screen of four columns,
-        // say) lends its own places, which its checks already keep on screen and clear of the HUD.
-        var grid = template.Icons.Count > IconSlots.Length ? template.Icons.Select(i => i.Position).ToArray() : IconSlots;
+        // The template's own layout says which grid its screen takes; its checks keep that grid on screen and clear of the HUD.
+        var grid = template.Icons.All(i => WideIconSlots.Contains(i.Position)) ? WideIconSlots : IconSlots;
         icons = Math.Clamp(icons, folders.Count, grid.Length);
         var slots = grid.OrderBy(_ => random.Next()).Take(icons).ToList();
         var symbols = LevelVocabulary.Symbols.Words.OrderBy(_ => random.Next()).ToList();

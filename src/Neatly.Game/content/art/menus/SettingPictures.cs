@@ -195,7 +195,7 @@ internal static class SettingPictures
         ["playroom"] = new("Playroom", MenuPalette.Rose, Blocks),
         ["kitchen"] = new("Kitchen", MenuPalette.DeepGold, Saucepan),
         ["library"] = new("Library", MenuPalette.Plum, OpenBook),
-        ["shed"] = new("Garden shed", MenuPalette.Leaf, WateringCan),
+        ["shed"] = new("Shed", MenuPalette.Leaf, WateringCan),
         ["phone"] = new("Phone", MenuPalette.Plum, Phone),
     };
 
