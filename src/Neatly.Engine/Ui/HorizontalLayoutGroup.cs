@@ -9,7 +9,7 @@ namespace Neatly.Engine.Ui;
 /// and pins each child's anchors to the parent's top-left corner; disable it and the children
 /// keep the places it gave them (free to be animated). With <see cref="MaxPerRow"/> set, more
 /// children than that wrap into rows of even length (nine at five a row: five and four), the
-/// rows stacked from the top with <see cref="Spacing"/> between them and the block placed as one.
+/// rows stacked from the top with <see cref="RowSpacing"/> between them and the block placed as one.
 /// </summary>
 public sealed class HorizontalLayoutGroup : Core.Behaviour
 {
@@ -23,6 +23,9 @@ public sealed class HorizontalLayoutGroup : Core.Behaviour
 
     /// <summary>The most children a row holds before the next ones wrap into a row below; 0 for one row however many.</summary>
     public int MaxPerRow { get; set; }
+
+    /// <summary>The space between two rows when the children wrap.</summary>
+    public float RowSpacing { get; set; }
 
     /// <summary>How many rows <paramref name="count"/> children take.</summary>
     public int RowsFor(int count) => MaxPerRow <= 0 || count <= MaxPerRow ? 1 : (count + MaxPerRow - 1) / MaxPerRow;
@@ -53,7 +56,7 @@ public sealed class HorizontalLayoutGroup : Core.Behaviour
 
         var rows = RowsFor(children.Count);
         var perRow = (children.Count + rows - 1) / rows;
-        var blockHeight = Spacing * (rows - 1);
+        var blockHeight = RowSpacing * (rows - 1);
         for (var r = 0; r < rows; r++)
         {
             blockHeight += RowHeight(children, r * perRow, perRow);
@@ -105,7 +108,7 @@ public sealed class HorizontalLayoutGroup : Core.Behaviour
                 x += childSize.X + Spacing;
             }
 
-            blockTop += rowHeight + Spacing;
+            blockTop += rowHeight + RowSpacing;
         }
     }
 

@@ -184,7 +184,7 @@ public static class LevelGenerator
         // A walk long enough to reach the target, not so long that every draft lands at the top.
         var items = board.ItemCount;
         var need = Math.Max(1, (int)Math.Ceiling(target - (items / 4.0) - (areas.Count / 2.0) - 2.0));
-        var steps = need + random.Next((2 * need) + 2);
+        var steps = need + random.Next(need + 2);
         var state = board.Start;
         var moves = new List<ShelfMove>();
         var last = new ShelfMove(-1, -1);

@@ -42,8 +42,8 @@ public sealed class SettingsPanel : Behaviour
     /// <summary>The most places a row holds; more wrap into a second row of the card, which grows to hold it.</summary>
     public const int PlacesPerRow = 5;
 
-    /// <summary>The space between two rows of places.</summary>
-    public const float RowGap = 10f;
+    /// <summary>The space between two rows of places: the "UNLOCK!" label of the lower row stands clear of the row above.</summary>
+    public const float RowGap = 34f;
 
     private static readonly Vector2 OneRowCard = new(1040f, 520f);
 
@@ -268,7 +268,8 @@ public sealed class SettingsPanel : Behaviour
         var row = MenuShapes.Rect("Row", card.Transform, new Vector2(1020f, SettingIconView.CellSize.Y), new Vector2(0f, -20f));
         var layout = row.GameObject.AddComponent<HorizontalLayoutGroup>();
         layout.ChildAlignment = TextAnchor.MiddleCenter;
-        layout.Spacing = RowGap;
+        layout.Spacing = 10f;
+        layout.RowSpacing = RowGap;
         layout.MaxPerRow = PlacesPerRow;
         var panel = holder.GameObject.AddComponent<SettingsPanel>();
         panel.iconPrefab = SettingIconView.Template;

@@ -306,7 +306,8 @@ internal static class LookTextures
         var cx = (i + 0.2f + Hash(i, j) * 0.6f) * cell;
         var cz = (j + 0.2f + Hash(j, i + 5) * 0.6f) * cell;
         var r = cell * (0.12f + 0.22f * Hash(i + 9, j));
-        return Sq(x - cx) + Sq(z - cz) < r * r && Hash(i * 7, j + 3) > 0.35f ? chips[(int)(Hash(i + 2, j + 11) * 3.999f)] : c;
+        // Soft, sparse chips: a busy floor would hide the garbage lying on it.
+        return Sq(x - cx) + Sq(z - cz) < r * r && Hash(i * 7, j + 3) > 0.62f ? Color.Lerp(chips[(int)(Hash(i + 2, j + 11) * 3.999f)], c, 0.45f) : c;
     }
 
     // Stone slabs laid in rows of one depth, each row cut into slabs of uneven width.
