@@ -2,6 +2,7 @@ using Neatly.Engine.Core;
 using Neatly.Engine.Events;
 using Neatly.Engine.Input;
 using Neatly.Game.flow;
+using Neatly.Game.player;
 
 namespace Neatly.Tests.Autoplay;
 
@@ -13,8 +14,8 @@ public sealed class FocusOrderTests
 {
     public static TheoryData<string, string[], string> Screens => new()
     {
-        // The locked settings' tiles are the three images; the one being played is no button.
-        { "home", [], "Play, Settings button, Album button, Image, Image, Image" },
+        // The tiles of the places are images, one for each place but the one being played, which is no button.
+        { "home", [], "Play, Settings button, Album button, " + string.Join(", ", Enumerable.Repeat("Image", GamePreset.Load(GamePreset.DefaultPath).settings.Count - 1)) },
         { "settings", ["Tab", "Tab", "Enter"], "Sound down, Sound up, Music down, Music up, Mute all sound switch, Haptics switch, Reduce motion switch, Fullscreen (F11) switch, Done" },
         { "pause", ["Enter", "Wait", "Escape"], "Resume, Settings, Quit" },
     };

@@ -235,7 +235,7 @@ internal static class GarbageMeshes
             Primitives.Sphere(0.03f, 8, 5).Transformed(MeshKit.Place(new Vector3(0.03f, 0.175f, 0), default, new Vector3(1.2f, 0.2f, 0.6f))),
         ]);
         var mesh = Mesh.Merge([flesh, skin, stalk], keepSubMeshes: true, "apple core")
-            .Transformed(MeshKit.Place(new Vector3(0, 0.1f, 0), new Vector3(0, seed * 43f, 80f)));
+            .Transformed(MeshKit.Place(new Vector3(0, 0.132f, 0), new Vector3(0, seed * 43f, 80f)));
         var white = Material.Opaque(new Color(0.96f, 0.9f, 0.72f), "apple flesh");
         var red = Material.Opaque(MeshKit.Hash01(seed, 8) < 0.5f ? new Color(0.82f, 0.16f, 0.14f) : new Color(0.55f, 0.78f, 0.25f), "apple skin");
         red.Smoothness = 0.6f;
