@@ -80,10 +80,10 @@ public sealed class HomeScreen : Behaviour
 
         // The card grows about its centre to two rows of places; the title and the play button leave it room.
         var settingsPanel = SettingsPanel.Build(root, new Vector2(0f, -60f));
-        var playButton = PlayButton.Build(root, new Vector2(0f, 335f));
+        var playButton = PlayButton.Build(root, new Vector2(0f, 322f));
 
         var bottom = new Vector2(0.5f, 0f);
-        var notice = MenuShapes.Panel("Saving notice", root, new Vector2(960f, 210f), new Vector2(0f, 115f), new Color(0.55f, 0.16f, 0.12f, 0.9f), 40f, bottom);
+        var notice = MenuShapes.Panel("Saving notice", root, new Vector2(960f, 200f), new Vector2(0f, 110f), new Color(0.55f, 0.16f, 0.12f, 0.9f), 40f, bottom);
         MenuShapes.Label("Title", notice.Transform, new Vector2(900f, 70f), new Vector2(0f, 58f), "Saving is off", 46f, Color.White);
         var reason = MenuShapes.Label("Reason", notice.Transform, new Vector2(900f, 56f), new Vector2(0f, 0f), string.Empty, 36f, Color.White, bold: false);
         MenuShapes.Label("What it means", notice.Transform, new Vector2(900f, 56f), new Vector2(0f, -54f), "Your progress in this session will not be kept.", 34f, Color.White, bold: false);

@@ -45,7 +45,7 @@ public sealed class SettingsPanel : Behaviour
     /// <summary>The space between two rows of places: the "UNLOCK!" label of the lower row stands clear of the row above.</summary>
     public const float RowGap = 34f;
 
-    private static readonly Vector2 OneRowCard = new(1040f, 520f);
+    private static readonly Vector2 OneRowCard = new(1040f, 570f);
 
     // The title above the row, so the card can grow around the rows.
     private RectTransform? title;
@@ -172,8 +172,8 @@ public sealed class SettingsPanel : Behaviour
         }
     }
 
-    private const float TitleY = 196f;
-    private const float ReasonY = -236f;
+    private const float TitleY = 218f;
+    private const float ReasonY = -246f;
 
     private IEnumerator SwitchLayoutOff()
     {
@@ -259,7 +259,11 @@ public sealed class SettingsPanel : Behaviour
         Tween.Fade(reason, 0f, 0.4f).SetDelay(ReasonShownFor).OnComplete(reason.GameObject, static go => go.SetActive(false));
     }
 
-    /// <summary>A cream card titled "CHOOSE A PLACE" holding the row of icons, centred on <paramref name="position"/> in <paramref name="parent"/>.</summary>
+    /// <summary>
+    /// A cream card titled "CHOOSE A PLACE" holding the row of icons, centred on <paramref name="position"/>
+    /// in <paramref name="parent"/>, with room under the prices for the line that says why a place
+    /// cannot be bought yet.
+    /// </summary>
     public static SettingsPanel Build(Transform parent, Vector2 position)
     {
         var card = MenuShapes.Card("Settings", parent, OneRowCard, position, MenuPalette.Cream, MenuPalette.CardEdge, 64f);
