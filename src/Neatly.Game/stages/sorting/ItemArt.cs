@@ -154,11 +154,14 @@ public static class ItemArt
                 {
                     // A ball reads by its round outline; the seam keeps it from looking like a plain dot.
                     var seam = Material.Opaque(new Color(0.96f, 0.96f, 0.94f), "Ball seam");
-                    var ballR = MathF.Min(MathF.Min(w, h), depth) * 0.46f;
-                    var ball = At(Primitives.Sphere(ballR, 24, 14), 0f, ballR, 0f);
-                    var ring = Primitives.Torus(ballR * 0.995f, ballR * 0.09f, 28, 6)
-                        .Transformed(Matrix4x4.CreateRotationZ(MathF.PI * 0.5f) * Matrix4x4.CreateRotationY(0.5f) * Matrix4x4.CreateTranslation(0f, ballR, 0f));
-                    var band = Primitives.Torus(ballR * 0.995f, ballR * 0.09f, 28, 6).Transformed(Matrix4x4.CreateTranslation(0f, ballR, 0f));
+                    // The seam stands proud of the ball, so the ball is raised by the seam's thickness to rest on it.
+                    var ballR = MathF.Min(MathF.Min(w, h), depth) * 0.44f;
+                    var tube = ballR * 0.09f;
+                    var centre = ballR + tube;
+                    var ball = At(Primitives.Sphere(ballR, 24, 14), 0f, centre, 0f);
+                    var ring = Primitives.Torus(ballR, tube, 28, 6)
+                        .Transformed(Matrix4x4.CreateRotationZ(MathF.PI * 0.5f) * Matrix4x4.CreateRotationY(0.5f) * Matrix4x4.CreateTranslation(0f, centre, 0f));
+                    var band = Primitives.Torus(ballR, tube, 28, 6).Transformed(Matrix4x4.CreateTranslation(0f, centre, 0f));
                     Part(item, "Ball", Mesh.Merge([ball, Mesh.Merge([ring, band])], keepSubMeshes: true), body, seam);
                     break;
                 }
