@@ -3,7 +3,9 @@ using Neatly.Engine.Events;
 using Neatly.Engine.Input;
 using Neatly.Engine.Ui;
 using Neatly.Game.flow;
+using Neatly.Game.content.art.menus;
 using Neatly.Game.hud;
+using Neatly.Game.player;
 using Neatly.Game.stages.garbage;
 using Neatly.Game.stages.photo;
 using Neatly.Game.stages.sorting;
@@ -20,8 +22,8 @@ public sealed class FocusOrderTests
 {
     public static TheoryData<string, string[], string> MenusOpenedByKeys => new()
     {
-        // The place being played is no button; the locked places are.
-        { "home", [], "Play, Settings button, Album button, Office tile, Café tile, Beach tile" },
+        // The place being played is no button; the other places' tiles are, in catalogue order.
+        { "home", [], "Play, Settings button, Album button, " + OtherPlaceTiles() },
         { "settings", ["Tab", "Tab", "Enter"], "Done, Sound down, Sound up, Music down, Music up, Mute all sound switch, Haptics switch, Reduce motion switch, Fullscreen (F11) switch" },
         // An empty album: nothing to scroll, and the panel that scrolls is no focus.
         { "album", ["Tab", "Tab", "Tab", "Enter"], "Back" },
@@ -171,4 +173,8 @@ public sealed class FocusOrderTests
         var player = $$"""{"cl":0,"gl":1,"cs":0,"us":[0],"c":0,"gp":{{giftProgress}}}""";
         File.WriteAllText(Path.Combine(dataDirectory, "prefs.json"), new System.Text.Json.Nodes.JsonObject { ["p"] = player }.ToJsonString());
     }
+
+    private static string OtherPlaceTiles() =>
+        string.Join(", ", GamePreset.Load(GamePreset.DefaultPath).settings.Skip(1)
+            .Select(setting => SettingPictures.PlaceName(setting.icon.opened) + " tile"));
 }
