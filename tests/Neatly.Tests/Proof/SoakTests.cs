@@ -19,11 +19,8 @@ public sealed class SoakTests : IDisposable
     /// <summary>Levels of the rules run: three settings played through, with settings bought and the gift filled on the way.</summary>
     private const int RulesLevels = 12;
 
-    /// <summary>Levels of the memory run: every level of the catalogue more than twice.</summary>
-    private const int MemoryLevels = 40;
-
-    /// <summary>How many levels make up each of the two stretches of the run that are compared.</summary>
-    private const int Stretch = 8;
+    /// <summary>Levels of the memory run: the long run a player's week of play makes, the catalogue played through many times.</summary>
+    private const int MemoryLevels = 500;
 
     /// <summary>What the heap may gain from the early stretch to the last before it counts as growing (a level scene holds about a megabyte).</summary>
     private const long AllowedGrowth = 2L << 20;
@@ -57,21 +54,22 @@ public sealed class SoakTests : IDisposable
     [Fact]
     public void AutoplayRun_HeapDoesNotGrowFromLevelToLevel()
     {
+        // Whatever the catalogue holds today: the first pass through it fills the caches of each
+        // level's art and is not judged; each stretch compared is a whole pass, every level in it.
+        var catalogue = GamePreset.Load(GamePreset.DefaultPath).settings.Sum(s => s.scenes.Count);
+        var stretch = Math.Max(8, catalogue);
+        Assert.True(MemoryLevels >= 2 * catalogue + stretch, $"a run of {MemoryLevels} levels is too short to judge a catalogue of {catalogue}");
+
         var heaps = PlayInProcess(MemoryLevels);
 
-        // The first pass through the catalogue fills the caches of each level's art, and is not judged.
-        var warmUp = GamePreset.Load(GamePreset.DefaultPath).settings.Sum(s => s.scenes.Count);
-        Assert.True(MemoryLevels >= warmUp + (2 * Stretch), $"the run is too short to judge after the {warmUp} levels of the catalogue");
-
-        output.WriteLine("heap after each level (MB): " + string.Join(", ", heaps.Select(h => (h / 1048576.0).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture))));
+        output.WriteLine($"{catalogue} levels in the catalogue; heap after each level (MB): " + string.Join(", ", heaps.Select(h => (h / 1048576.0).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture))));
         Assert.Equal(MemoryLevels, heaps.Count);
 
         // Pools and lists keep the largest size any level needed, so the heap may step up once
-        // when the busiest levels come round again; a leak keeps growing, stretch after stretch.
-        var earlyStart = MemoryLevels - (2 * Stretch);
-        var early = heaps.Skip(earlyStart).Take(Stretch).Max();
-        var late = heaps.TakeLast(Stretch).Max();
-        Assert.True(late - early <= AllowedGrowth, $"the heap grew by {(late - early) / 1048576.0:0.0} MB from levels {earlyStart + 1}-{earlyStart + Stretch} to the last {Stretch}");
+        // when the busiest levels come round again; a leak keeps growing, pass after pass.
+        var early = heaps.Skip(catalogue).Take(stretch).Max();
+        var late = heaps.TakeLast(stretch).Max();
+        Assert.True(late - early <= AllowedGrowth, $"the heap grew by {(late - early) / 1048576.0:0.0} MB from levels {catalogue + 1}-{catalogue + stretch} to the last {stretch} of {MemoryLevels}");
     }
 
     private SavedDocument StoredDocument()
