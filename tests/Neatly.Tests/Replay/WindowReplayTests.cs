@@ -17,7 +17,7 @@ public sealed class WindowReplayTests : IDisposable
     [WindowFact]
     public void AWindowTurnedWhileRecording_IsTurnedAgainByTheReplay_AndEndsOnTheSameFrame()
     {
-        if (!File.Exists("/usr/bin/xdotool"))
+        if (!WindowDriver.CanDrive)
         {
             return;
         }
@@ -31,24 +31,24 @@ public sealed class WindowReplayTests : IDisposable
             var errors = game.StandardError.ReadToEndAsync();
             try
             {
-                WaitFor(() => Read(Path.Combine(recordedData, "neatly.log")).Contains("Window 540x960", StringComparison.Ordinal), "the window to open");
-                var window = Xdo("search", "--sync", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
+                WindowDriver.WaitFor(() => Read(Path.Combine(recordedData, "neatly.log")).Contains("Window 540x960", StringComparison.Ordinal), "the window to open");
+                var window = WindowDriver.Xdo("search", "--sync", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
                 // The game has seen the turn once it is in the recording (asked again while a window
                 // still being mapped may not take it); a few frames later it stops as a closed window does.
                 var asks = 0;
-                WaitFor(
+                WindowDriver.WaitFor(
                     () =>
                     {
                         if (asks++ % 40 == 0)
                         {
-                            Xdo("windowsize", window, "960", "540");
+                            WindowDriver.Xdo("windowsize", window, "960", "540");
                         }
 
                         return Read(recording).Contains("\"w\":960,\"h\":540", StringComparison.Ordinal);
                     },
                     "the turn to be recorded");
                 var turned = Read(recording).Split('\n').Length;
-                WaitFor(() => Read(recording).Split('\n').Length > turned + 5, "frames after the turn");
+                WindowDriver.WaitFor(() => Read(recording).Split('\n').Length > turned + 5, "frames after the turn");
                 Process.Start("kill", ["-TERM", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])!.WaitForExit();
                 Assert.True(game.WaitForExit((int)Timeout.TotalMilliseconds), "the recorded run did not stop on SIGTERM");
                 Assert.True(game.ExitCode == 0, errors.Result);
@@ -76,20 +76,6 @@ public sealed class WindowReplayTests : IDisposable
         Assert.True(File.ReadAllBytes(recordedShot).AsSpan().SequenceEqual(File.ReadAllBytes(replayedShot)), "the replay's last frame is not the recorded run's");
     }
 
-    private static void WaitFor(Func<bool> condition, string what)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (watch.Elapsed > Timeout)
-            {
-                throw new TimeoutException("Timed out waiting for " + what + ".");
-            }
-
-            Thread.Sleep(25);
-        }
-    }
-
     private static string Read(string path)
     {
         try
@@ -101,19 +87,5 @@ public sealed class WindowReplayTests : IDisposable
         {
             return string.Empty;
         }
-    }
-
-    private static string Xdo(params string[] args)
-    {
-        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        using var process = Process.Start(start)!;
-        var text = process.StandardOutput.ReadToEnd();
-        process.WaitForExit(10_000);
-        return text;
     }
 }
