@@ -40,7 +40,7 @@ public sealed partial class LandscapeAlbumAndShelfWindowTests : IDisposable
         // in the album's grid (the window shows a 1920 × 1080 canvas at half size).
         using var game = WindowDriver.Open(dataDir, Width, Height);
         game.Until("Album opened.", () => game.Click(700, 55));
-        game.Until("Album: photo 1 of 1 shown large.", () => game.Click(85, 150));
+        game.Until("Album: photo 1 of 1 shown large.", () => game.Click(85, 120));
         Assert.Equal(0, game.Stop());
         Assert.DoesNotContain("Exception", game.ReadLog(), StringComparison.Ordinal);
     }
