@@ -14,7 +14,8 @@ namespace Neatly.Game.Dev.Rooms;
 /// shelves, garbage, bin, folders and icons go, to judge the framing and the light by eye;
 /// "dev_level_{scene}" plays a level scene on its own, "dev_sorting_{scene}" a room's level from
 /// its sorting stage on (garbage thrown, dirt gone), to try and picture the shelf tools, and
-/// "dev_before_{scene}" shows its "before" photo beside the same view without the dirt.
+/// "dev_before_{scene}" shows its "before" photo beside the same view without the dirt, and
+/// "dev_pulse_{scene}" holds a room's shelf items at the height of their pulse.
 /// </summary>
 public static class DevRoomScene
 {
@@ -30,6 +31,9 @@ public static class DevRoomScene
 
     /// <summary>The prefix of the scenes that play a room's level from its sorting stage on.</summary>
     public const string SortingPrefix = "dev_sorting_";
+
+    /// <summary>The prefix of the scenes that hold a room's shelf items at the height of their pulse.</summary>
+    public const string PulsePrefix = "dev_pulse_";
 
     /// <summary>The prefix of the scenes that open a level's before-and-after window at once.</summary>
     public const string PhotoPrefix = "dev_photo_";
@@ -59,21 +63,11 @@ public static class DevRoomScene
                 var location = LevelScene.Build(LevelFile.Load(path));
                 new GameObject("Before picture view").AddComponent<BeforePictureView>().Location = location;
             });
-            Scenes.Register(SortingPrefix + sceneName, _ =>
+            Scenes.Register(SortingPrefix + sceneName, _ => BuildFromSorting(path));
+            Scenes.Register(PulsePrefix + sceneName, _ =>
             {
-                new GameObject("Root stand-in").AddComponent<DevRootBindings>();
-                if (LevelScene.Build(LevelFile.Load(path)) is Neatly.Game.locations.Location room)
-                {
-                    // The location plays only the stages it is given, so it starts with the shelves.
-                    foreach (var stage in new Behaviour?[] { room.garbageStage, room.cleaningStage })
-                    {
-                        stage?.GameObject.SetActive(false);
-                    }
-
-                    Scenes.Find<Neatly.Game.stages.garbage.AGarbageBin>()?.Transform.Parent?.GameObject.SetActive(false);
-                    room.garbageStage = null;
-                    room.cleaningStage = null;
-                }
+                BuildFromSorting(path);
+                new GameObject("Pulse peak view").AddComponent<PulsePeakView>();
             });
             Scenes.Register(PhotoPrefix + sceneName, _ =>
             {
@@ -81,6 +75,23 @@ public static class DevRoomScene
                 LevelScene.Build(LevelFile.Load(path));
                 new GameObject("Photo window preview").AddComponent<PhotoWindowPreview>();
             });
+        }
+    }
+
+    private static void BuildFromSorting(string path)
+    {
+        new GameObject("Root stand-in").AddComponent<DevRootBindings>();
+        if (LevelScene.Build(LevelFile.Load(path)) is Neatly.Game.locations.Location room)
+        {
+            // The location plays only the stages it is given, so it starts with the shelves.
+            foreach (var stage in new Behaviour?[] { room.garbageStage, room.cleaningStage })
+            {
+                stage?.GameObject.SetActive(false);
+            }
+
+            Scenes.Find<Neatly.Game.stages.garbage.AGarbageBin>()?.Transform.Parent?.GameObject.SetActive(false);
+            room.garbageStage = null;
+            room.cleaningStage = null;
         }
     }
 

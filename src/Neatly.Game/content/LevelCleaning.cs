@@ -44,7 +44,7 @@ internal static class LevelCleaning
             }
         }
 
-        var paintable = DirtArt.Cover(patch.Base, stageObject.Transform, DirtArt.Styles[dirt.Style], dirt.Seed, keepClear: StandingOnTheFloor(level, furniture));
+        var paintable = DirtArt.Cover(patch.Base, stageObject.Transform, DirtArt.Styles[dirt.Style], dirt.Seed, keepClear: UnderFurniture(furniture), clearUntilCleaning: UnderGarbage(level));
 
         // A brush that grows with the dirt, so a big floor takes a few sweeps, not dozens.
         var radius = Math.Clamp(0.085f * MathF.Sqrt(patch.Size.X * patch.Size.Y), 0.12f, 0.5f);
@@ -61,12 +61,13 @@ internal static class LevelCleaning
         stage.channelCounter = paintable.ChannelCounter;
         stage.hitScreen = painter;
         stage.paintableCollider = paintable.GetComponent<MeshCollider>();
+        stage.dirtUnderneath = paintable.GetComponent<DirtUnderneath>();
         stage.sortingStage = sortingStage;
         return stage;
     }
 
-    /// <summary>The garbage and the bin of a room, as spots of the floor dirt leaves clear: each piece's footprint with a little room around it.</summary>
-    private static List<(Vector3 At, float Radius)> StandingOnTheFloor(LevelFile level, IReadOnlyList<FloorFootprint>? furniture)
+    /// <summary>The furniture standing on a room's floor, as spots the dirt leaves clear for good.</summary>
+    private static List<(Vector3 At, float Radius)> UnderFurniture(IReadOnlyList<FloorFootprint>? furniture)
     {
         var spots = new List<(Vector3 At, float Radius)>();
 
@@ -86,6 +87,13 @@ internal static class LevelCleaning
             }
         }
 
+        return spots;
+    }
+
+    /// <summary>The garbage and the bin of a room, as spots the dirt leaves clear until the cleaning begins: each footprint with a little room around it.</summary>
+    private static List<(Vector3 At, float Radius)> UnderGarbage(LevelFile level)
+    {
+        var spots = new List<(Vector3 At, float Radius)>();
         if (level.Garbage is not { } garbage)
         {
             return spots;

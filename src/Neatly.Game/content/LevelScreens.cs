@@ -54,28 +54,48 @@ internal static class LevelScreens
         var fit = UiArt.FitBox("Fit", root, new Vector2(1040f, 1420f));
         var card = UiArt.Panel("Card", fit, new Vector2(0.5f), new Vector2(0f, -20f), new Vector2(1010f, 1360f));
         UiArt.Label("Title", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(900f, 100f), "What a difference!", 68f);
-        window.Before = Picture(card.Transform, "Before", new Vector2(-250f, 60f), Grey, -3f);
-        window.After = Picture(card.Transform, "After", new Vector2(250f, 60f), Teal, 3f);
+        var (before, beforeParts) = Picture(card.Transform, "Before", new Vector2(-250f, 60f), Grey, -3f);
+        var (after, afterParts) = Picture(card.Transform, "After", new Vector2(250f, 60f), Teal, 3f);
+        window.Before = before;
+        window.After = after;
         var likes = UiArt.Box("Likes", card.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 170f), new Vector2(760f, 150f), Lens, 75f);
         UiArt.Icon("Heart", likes.Transform, new Vector2(0f, 0.5f), new Vector2(95f, 0f), 110f, Icons.Coin);
         window.LikesCounter = UiArt.Label("Counter", likes.Transform, new Vector2(0.5f), new Vector2(45f, 0f), new Vector2(560f, 140f), PhotoStageWindow.ZeroLikes, 88f, Color.White);
-        UiArt.Label("Note", card.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 55f), new Vector2(800f, 60f), "Every like pays a coin", 36f, Palette.Ink.WithAlpha(0.7f));
+        var note = UiArt.Label("Note", card.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 55f), new Vector2(800f, 60f), "Every like pays a coin", 36f, Palette.Ink.WithAlpha(0.7f));
+
+        // Snapshots are as wide as the screen: on a landscape screen the card is wide and the two
+        // photos stand side by side in wide frames, instead of small bands in tall ones.
+        var layout = root.GameObject.AddComponent<OrientationLayout>();
+        var centre = new Vector2(0.5f);
+        layout.Add(fit, new RectPlacement(centre, Vector2.Zero, Size: new Vector2(1840f, 1020f)));
+        layout.Add(card.RectTransform, new RectPlacement(centre, new Vector2(0f, -10f), Size: new Vector2(1800f, 980f)));
+        foreach (var (parts, x) in new[] { (beforeParts, -430f), (afterParts, 430f) })
+        {
+            layout.Add(parts.Frame, new RectPlacement(centre, new Vector2(x, 40f), Size: new Vector2(800f, 520f)));
+            layout.Add(parts.Inner, new RectPlacement(centre, new Vector2(0f, 20f), Size: new Vector2(760f, 420f)));
+            layout.Add(parts.Fit, new RectPlacement(centre, new Vector2(0f, 20f)));
+        }
+
+        layout.Add((RectTransform)likes.Transform, new RectPlacement(new Vector2(0.5f, 0f), new Vector2(0f, 140f)));
+        layout.Add(note.RectTransform, new RectPlacement(new Vector2(0.5f, 0f), new Vector2(0f, 34f)));
         root.GameObject.SetActive(false);
         return window;
     }
 
-    private static RawImage Picture(Transform card, string label, Vector2 position, Color tag, float tilt)
+    private static (RawImage Picture, (RectTransform Frame, RectTransform Inner, RectTransform Fit) Parts) Picture(Transform card, string label, Vector2 position, Color tag, float tilt)
     {
         var frame = UiArt.Box(label + " frame", card, new Vector2(0.5f), position, new Vector2(456f, 800f), Color.White, 24f);
         frame.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, tilt * MathF.PI / 180f);
-        UiArt.Box("Inner", frame.Transform, new Vector2(0.5f), new Vector2(0f, 20f), new Vector2(420f, 708f), Palette.Ink.WithAlpha(0.12f), 10f).RaycastTarget = false;
+        var inner = UiArt.Box("Inner", frame.Transform, new Vector2(0.5f), new Vector2(0f, 20f), new Vector2(420f, 708f), Palette.Ink.WithAlpha(0.12f), 10f);
+        inner.RaycastTarget = false;
         var fit = UiArt.Rect("Fit", frame.Transform, new Vector2(0.5f), new Vector2(0f, 20f), Vector2.Zero);
         var picture = UiArt.Rect(label, fit, new Vector2(0.5f), Vector2.Zero, new Vector2(420f, 708f)).GameObject.AddComponent<RawImage>();
         var fitter = fit.GameObject.AddComponent<PhotoFit>();
         fitter.Picture = picture;
         fitter.Box = new Vector2(420f, 708f);
+        fitter.Bounds = inner.RectTransform;
         var pill = UiArt.Box(label + " tag", frame.Transform, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(230f, 70f), tag, 35f);
         UiArt.Label("Tag", pill.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(220f, 64f), label.ToUpperInvariant(), 38f, Color.White);
-        return picture;
+        return (picture, (frame.RectTransform, inner.RectTransform, fit));
     }
 }

@@ -222,7 +222,10 @@ public static class LevelHudBuilder
         var veil = root.GameObject.AddComponent<Image>();
         veil.Color = Palette.Veil;
 
+        // On a landscape screen the HUD is one row at the top, and the card stands below it, so the
+        // stage marks that just moved on stay in sight.
         var fit = UiArt.FitBox("Fit", root, new Vector2(900f, 1240f));
+        root.GameObject.AddComponent<OrientationLayout>().Add(fit, new RectPlacement(new Vector2(0.5f), new Vector2(0f, -LandscapeTopBand * 0.5f)));
         var card = UiArt.Panel("Card", fit, new Vector2(0.5f), new Vector2(0f, 40f), new Vector2(860f, 1120f));
         UiArt.Label("Title", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(760f, 100f), "Well done!", 84f);
 

@@ -212,12 +212,16 @@ public sealed class SettingsPanel : Behaviour
         Tween.Fade(reason, 0f, 0.4f).SetDelay(ReasonShownFor).OnComplete(reason.GameObject, static go => go.SetActive(false));
     }
 
-    /// <summary>A cream card titled "CHOOSE A PLACE" holding the row of icons, centred on <paramref name="position"/> in <paramref name="parent"/>.</summary>
+    /// <summary>
+    /// A cream card titled "CHOOSE A PLACE" holding the row of icons, centred on <paramref name="position"/>
+    /// in <paramref name="parent"/>, with room under the prices for the line that says why a place
+    /// cannot be bought yet.
+    /// </summary>
     public static SettingsPanel Build(Transform parent, Vector2 position)
     {
-        var card = MenuShapes.Card("Settings", parent, new Vector2(1040f, 520f), position, MenuPalette.Cream, MenuPalette.CardEdge, 64f);
+        var card = MenuShapes.Card("Settings", parent, new Vector2(1040f, 570f), position, MenuPalette.Cream, MenuPalette.CardEdge, 64f);
         var holder = card.Transform.Parent!;
-        MenuShapes.Label("Title", card.Transform, new Vector2(900f, 80f), new Vector2(0f, 196f), "CHOOSE A PLACE", 52f, MenuPalette.SoftInk);
+        MenuShapes.Label("Title", card.Transform, new Vector2(900f, 80f), new Vector2(0f, 218f), "CHOOSE A PLACE", 52f, MenuPalette.SoftInk);
         var row = MenuShapes.Rect("Row", card.Transform, new Vector2(1020f, SettingIconView.CellSize.Y), new Vector2(0f, -20f));
         var layout = row.GameObject.AddComponent<HorizontalLayoutGroup>();
         layout.ChildAlignment = TextAnchor.MiddleCenter;
@@ -225,7 +229,7 @@ public sealed class SettingsPanel : Behaviour
         var panel = holder.GameObject.AddComponent<SettingsPanel>();
         panel.iconPrefab = SettingIconView.Template;
         panel.root = row;
-        panel.reason = MenuShapes.Label("Reason", card.Transform, new Vector2(900f, 50f), new Vector2(0f, -236f), "", 38f, MenuPalette.Coral);
+        panel.reason = MenuShapes.Label("Reason", card.Transform, new Vector2(900f, 50f), new Vector2(0f, -246f), "", 38f, MenuPalette.Coral);
         panel.reason.GameObject.SetActive(false);
         holder.GameObject.AddComponent<SettingSelectionController>();
         return panel;

@@ -111,6 +111,24 @@ public sealed class GarbageArtTests : IDisposable
         Assert.Equal(2, folder.Taken);
     }
 
+    [Fact]
+    public void AFolder_ShowsItsNoBadge_OnlyWhileItRefusesTheIconOverIt()
+    {
+        var folder = PhoneArt.Folder(new GameObject("icons").Transform, 1, [AppSymbol.Heart], Vector2.Zero);
+        var badge = folder.GetComponent<PhoneFolderLook>()!.RefusedBadge!;
+        var seen = new List<bool> { badge.ActiveSelf };
+
+        folder.ShowRefusal(true);
+        seen.Add(badge.ActiveSelf);
+        folder.Tint(true);
+        seen.Add(badge.ActiveSelf);
+        folder.ShowRefusal(true);
+        folder.ShowRefusal(false);
+        seen.Add(badge.ActiveSelf);
+
+        Assert.Equal([false, true, false, false], seen);
+    }
+
     private static void AssertNear(Color expected, Color actual, float tolerance = 0.02f)
     {
         Assert.True(

@@ -2,6 +2,7 @@ using System.Numerics;
 using Neatly.Engine.Core;
 using Neatly.Engine.Rendering;
 using Neatly.Game.content;
+using Neatly.Game.content.levels;
 using Neatly.Game.hud;
 using Neatly.Game.locations;
 using Neatly.Game.player;
@@ -26,14 +27,8 @@ public sealed class SceneryClearanceTests : IDisposable
 
     public SceneryClearanceTests()
     {
-        BaseLocation.WinScreenOpened = false;
-        host = new Host(engine);
-        var currency = new CurrencyHolder();
-        var preset = GamePreset.Load(GamePreset.DefaultPath);
-        Injector.Bind(currency);
-        Injector.Bind(new LevelsProgressHolder(preset.settings, currency));
-        Injector.Bind<ExitButton>(null!);
-        LevelScene.RegisterCatalogue(preset);
+        host = Prepare(engine);
+        LevelScene.RegisterCatalogue(GamePreset.Load(GamePreset.DefaultPath));
     }
 
     public void Dispose()
@@ -51,12 +46,69 @@ public sealed class SceneryClearanceTests : IDisposable
         var operation = Scenes.LoadAsync(sceneName);
         host.RunHeadless(3);
         Assert.True(operation.IsDone && !operation.Failed, $"{sceneName} loads");
+        var faults = FaultsOf(operation.Scene!);
+        Assert.True(faults.Count == 0, sceneName + ":\n" + string.Join("\n", faults));
+    }
+
+    /// <summary>
+    /// Every piece of scenery that hides or cuts through what is played in any of <paramref name="levels"/>
+    /// (levels outside the catalogue, such as the generator's), each built in turn on a portrait screen.
+    /// </summary>
+    public static List<string> Faults(IEnumerable<LevelFile> levels)
+    {
+        using var engine = EngineContext.Create(new EngineOptions { ScreenWidth = 540, ScreenHeight = 960 });
+        var host = Prepare(engine);
+        var faults = new List<string>();
+        try
+        {
+            foreach (var level in levels)
+            {
+                const string name = "Scenery check";
+                Scenes.Register(name, _ => LevelScene.Build(level));
+                var operation = Scenes.LoadAsync(name);
+                host.RunHeadless(3);
+                if (!operation.IsDone || operation.Failed)
+                {
+                    faults.Add($"{level.SceneName}: it does not load");
+                    continue;
+                }
+
+                faults.AddRange(FaultsOf(operation.Scene!).Select(f => $"{level.SceneName}: {f}"));
+                Scenes.UnloadAsync(operation.Scene!);
+                host.RunHeadless(2);
+            }
+        }
+        finally
+        {
+            BaseLocation.WinScreenOpened = false;
+        }
+
+        return faults;
+    }
+
+    private static Host Prepare(EngineContext engine)
+    {
+        BaseLocation.WinScreenOpened = false;
+        var host = new Host(engine);
+        var currency = new CurrencyHolder();
+        Injector.Bind(currency);
+        Injector.Bind(new LevelsProgressHolder(GamePreset.Load(GamePreset.DefaultPath).settings, currency));
+        Injector.Bind<ExitButton>(null!);
+        return host;
+    }
+
+    /// <summary>What the scenery of the loaded <paramref name="scene"/> hides from its camera or passes through.</summary>
+    private static List<string> FaultsOf(Scene scene)
+    {
         var camera = Camera.Main!;
         var eye = camera.Transform.Position;
-        var scenery = Scenery(operation.Scene!);
-        Assert.NotEmpty(scenery);
-
+        var scenery = Scenery(scene);
         var faults = new List<string>();
+        if (scenery.Count == 0)
+        {
+            faults.Add("it has no scenery to check");
+        }
+
         foreach (var (name, box) in Playables())
         {
             foreach (var piece in scenery)
@@ -72,7 +124,7 @@ public sealed class SceneryClearanceTests : IDisposable
             }
         }
 
-        Assert.True(faults.Count == 0, sceneName + ":\n" + string.Join("\n", faults.Distinct()));
+        return faults.Distinct().ToList();
     }
 
     public static TheoryData<string, int, int> SceneNamesOnBothScreens()
@@ -89,20 +141,20 @@ public sealed class SceneryClearanceTests : IDisposable
 
     [Theory]
     [MemberData(nameof(SceneNamesOnBothScreens))]
-    public void TheDirt_LeavesClearWhatStandsOnItsFloor(string sceneName, int width, int height)
+    public void TheDirt_LeavesClearWhatStandsOnItsFloor_AndPutsBackWhatLayUnderTheGarbageOnceItHasGone(string sceneName, int width, int height)
     {
         // A wide screen lays a wider patch of dirt, which reaches under the furniture at the sides.
         Screen.SetSize(width, height);
         var operation = Scenes.LoadAsync(sceneName);
         host.RunHeadless(3);
         var dirt = Scenes.FindObjectsOfType<Neatly.Engine.Painting.PaintableSurface>(includeInactive: true).Single();
-        var collider = dirt.GetComponent<Neatly.Engine.Physics.MeshCollider>()!;
-        collider.Enabled = true;
-        var lying = new List<Vector3>();
-        lying.AddRange(Scenes.FindObjectsOfType<Neatly.Game.stages.garbage.Garbage>(includeInactive: true).Where(g => g is not IdentifiableGrabage).Select(g => g.Transform.Position));
-        lying.AddRange(Scenes.FindObjectsOfType<GarbageBin>(includeInactive: true).Select(b => b.Transform.Position));
+        dirt.GetComponent<Neatly.Engine.Physics.MeshCollider>()!.Enabled = true;
+        var garbage = new List<Vector3>();
+        garbage.AddRange(Scenes.FindObjectsOfType<Neatly.Game.stages.garbage.Garbage>(includeInactive: true).Where(g => g is not IdentifiableGrabage).Select(g => g.Transform.Position));
+        garbage.AddRange(Scenes.FindObjectsOfType<GarbageBin>(includeInactive: true).Select(b => b.Transform.Position));
 
         // Furniture standing on the floor casts a contact shadow; a rug lies under things and may carry dirt.
+        var furniture = new List<Vector3>();
         var look = operation.Scene!.GetRootGameObjects().SingleOrDefault(g => g.Name == "Room look");
         for (var i = 0; look is not null && i < look.Transform.ChildCount; i++)
         {
@@ -110,27 +162,63 @@ public sealed class SceneryClearanceTests : IDisposable
             var shadowed = Enumerable.Range(0, piece.ChildCount).Any(k => piece.GetChild(k).GameObject.Name == "Shadow");
             if (shadowed && piece.GameObject.Name != "rug")
             {
-                lying.Add(piece.Position);
+                furniture.Add(piece.Position);
             }
         }
 
-        var dirty = new List<string>();
-        foreach (var at in lying)
-        {
-            var ray = new Neatly.Engine.Physics.Ray(at + Vector3.UnitY, -Vector3.UnitY);
-            if (Neatly.Engine.Physics.PhysicsWorld.Raycast(ray, out var hit, 3f, Neatly.Engine.Physics.Layers.MaskOf(Neatly.Engine.Physics.Layers.Paint)))
-            {
-                var texel = dirt.Mask.UvToTexel(hit.TextureCoord);
-                var alpha = dirt.Mask.GetTexel((int)texel.X, (int)texel.Y).A;
-                if (alpha > 0f)
-                {
-                    dirty.Add($"{at}: {alpha:0.00}");
-                }
-            }
-        }
-
+        var dirty = garbage.Concat(furniture).Select(at => (At: at, Alpha: AlphaAt(dirt, at))).Where(s => s.Alpha > 0f).Select(s => $"{s.At}: {s.Alpha:0.00}").ToList();
         Assert.True(operation.IsDone);
         Assert.True(dirty.Count == 0, $"{sceneName} at {width}x{height}: dirt under " + string.Join(", ", dirty));
+
+        var pieces = Scenes.FindObjectsOfType<Neatly.Game.stages.garbage.Garbage>(includeInactive: true).Where(g => g is not IdentifiableGrabage).ToList();
+        var bins = Scenes.FindObjectsOfType<GarbageBin>(includeInactive: true);
+        var atLoad = dirt.ChannelCounter.AmountA;
+        if (pieces.Count > 1)
+        {
+            // A piece thrown away takes its clean spot with it; the others keep theirs while they lie there.
+            EngineObject.Destroy(pieces[0].GameObject);
+            host.RunHeadless(2);
+            Assert.All(pieces.Skip(1), p => Assert.Equal(0f, AlphaAt(dirt, p.Transform.Position)));
+        }
+
+        // Every piece thrown and the bin put away, as when the garbage stage ends: all the dirt is
+        // back (no clean holes where they stood), and the cleaning has nothing more to put back.
+        foreach (var piece in pieces.Skip(1))
+        {
+            EngineObject.Destroy(piece.GameObject);
+        }
+
+        foreach (var bin in bins)
+        {
+            bin.GameObject.SetActive(false);
+        }
+
+        host.RunHeadless(2);
+        var thrown = dirt.ChannelCounter.AmountA;
+        var cleaning = Scenes.FindObjectsOfType<Neatly.Game.stages.cleaning.CleaningStage>(includeInactive: true).Single();
+        cleaning.Init();
+        if (garbage.Count > 0)
+        {
+            Assert.True(thrown > atLoad, $"{sceneName} at {width}x{height}: no dirt came back where the garbage lay");
+            Assert.Equal(thrown, dirt.ChannelCounter.AmountA, 6);
+        }
+
+        // The stage counts from the dirt there is when it begins.
+        Assert.Equal(cleaning.Clean01, cleaning.InitialValue, 4);
+        Assert.All(furniture, at => Assert.Equal(0f, AlphaAt(dirt, at)));
+    }
+
+    /// <summary>The dirt's opacity on the floor straight under <paramref name="at"/>, and 0 off the dirt's surface.</summary>
+    private static float AlphaAt(Neatly.Engine.Painting.PaintableSurface dirt, Vector3 at)
+    {
+        var ray = new Neatly.Engine.Physics.Ray(at + Vector3.UnitY, -Vector3.UnitY);
+        if (!Neatly.Engine.Physics.PhysicsWorld.Raycast(ray, out var hit, 3f, Neatly.Engine.Physics.Layers.MaskOf(Neatly.Engine.Physics.Layers.Paint)))
+        {
+            return 0f;
+        }
+
+        var texel = dirt.Mask.UvToTexel(hit.TextureCoord);
+        return dirt.Mask.GetTexel((int)texel.X, (int)texel.Y).A;
     }
 
     private static List<Solid> Scenery(Scene scene)
@@ -171,7 +259,7 @@ public sealed class SceneryClearanceTests : IDisposable
         {
             var t = cell.Transform;
             var half = new Vector3(cell.Size.X * 0.5f, cell.Size.Y * 0.5f, Shelf.ItemDepth * 0.5f);
-            yield return ($"cell {cell.PosX},{cell.PosY} of {t.Parent?.Parent?.GameObject.Name}", Bounds(half, t.LocalToWorldMatrix));
+            yield return ($"cell {cell.PosX},{cell.PosY} of {t.Parent?.Parent?.GameObject.Name}", Boxes.Of(half, t.LocalToWorldMatrix));
         }
 
         foreach (var item in Scenes.FindObjectsOfType<CellEntity>(includeInactive: true))
@@ -201,24 +289,9 @@ public sealed class SceneryClearanceTests : IDisposable
                 continue;
             }
 
-            var (lo, hi) = Bounds((mesh.BoundsMax - mesh.BoundsMin) * 0.5f, Matrix4x4.CreateTranslation(mesh.BoundsCenter) * filter.Transform.LocalToWorldMatrix);
+            var (lo, hi) = Boxes.Of((mesh.BoundsMax - mesh.BoundsMin) * 0.5f, Matrix4x4.CreateTranslation(mesh.BoundsCenter) * filter.Transform.LocalToWorldMatrix);
             min = Vector3.Min(min, lo);
             max = Vector3.Max(max, hi);
-        }
-
-        return (min, max);
-    }
-
-    private static (Vector3 Min, Vector3 Max) Bounds(Vector3 half, Matrix4x4 toWorld)
-    {
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        for (var k = 0; k < 8; k++)
-        {
-            var corner = new Vector3((k & 1) == 0 ? -half.X : half.X, (k & 2) == 0 ? -half.Y : half.Y, (k & 4) == 0 ? -half.Z : half.Z);
-            var p = Vector3.Transform(corner, toWorld);
-            min = Vector3.Min(min, p);
-            max = Vector3.Max(max, p);
         }
 
         return (min, max);
@@ -256,44 +329,13 @@ public sealed class SceneryClearanceTests : IDisposable
         var t = piece.Triangles;
         for (var i = 0; i < t.Length; i += 3)
         {
-            if (SegmentInBox(t[i], t[i + 1], min, max) || SegmentInBox(t[i + 1], t[i + 2], min, max) || SegmentInBox(t[i + 2], t[i], min, max))
+            if (Boxes.SegmentIn(t[i], t[i + 1], min, max) || Boxes.SegmentIn(t[i + 1], t[i + 2], min, max) || Boxes.SegmentIn(t[i + 2], t[i], min, max))
             {
                 return true;
             }
         }
 
         return false;
-    }
-
-    private static bool SegmentInBox(Vector3 a, Vector3 b, Vector3 min, Vector3 max)
-    {
-        float enter = 0f, leave = 1f;
-        var d = b - a;
-        for (var axis = 0; axis < 3; axis++)
-        {
-            var start = a[axis];
-            var step = d[axis];
-            if (MathF.Abs(step) < 1e-7f)
-            {
-                if (start < min[axis] || start > max[axis])
-                {
-                    return false;
-                }
-
-                continue;
-            }
-
-            var t0 = (min[axis] - start) / step;
-            var t1 = (max[axis] - start) / step;
-            enter = MathF.Max(enter, MathF.Min(t0, t1));
-            leave = MathF.Min(leave, MathF.Max(t0, t1));
-            if (enter > leave)
-            {
-                return false;
-            }
-        }
-
-        return true;
     }
 
     /// <summary>A piece of scenery as world-space triangles with their bounds.</summary>

@@ -236,6 +236,12 @@ public sealed class HomeScreenTests : IDisposable
         Icon(tapped).button!.Press();
         f.Step();
         Assert.Equal(why, Panel.ShownReason);
+
+        // The line stands on the card, under the prices, not across the card's edge.
+        var line = Panel.reason!.RectTransform.ScreenRect;
+        var card = ((RectTransform)Panel.reason.Transform.Parent!).ScreenRect;
+        Assert.True(line.X >= card.X && line.XMax <= card.XMax && line.Y >= card.Y && line.YMax <= card.YMax, $"the reason {line} leaves its card {card}");
+        Assert.True(line.YMax <= Icon(tapped).price!.RectTransform.ScreenRect.Y, $"the reason {line} runs into the price {Icon(tapped).price!.RectTransform.ScreenRect}");
         f.Wait(SettingIconView.RefusalDuration * 0.3f);
         Assert.NotEqual(0f, Icon(tapped).image!.Transform.LocalEulerAngles.Z);
         f.Wait(SettingsPanel.ReasonShownFor + 0.5f);

@@ -244,7 +244,7 @@ public sealed class CellTests : IDisposable
     }
 
     [Fact]
-    public void Pulse_AddsAQuarterToTheScale_AndIsOverWithinHalfASecond()
+    public void Pulse_GrowsByAQuarterOfTheRestScale_AndIsOverWithinHalfASecond()
     {
         var go = new GameObject("item");
         go.Transform.LocalScale = new Vector3(2f);
@@ -263,8 +263,9 @@ public sealed class CellTests : IDisposable
             }
         }
 
-        // The peak comes an eighth of the way in, between two frames, so just under 2 + 0.25.
-        Assert.InRange(peak, 2.24f, 2.25f);
+        // Standing in no cell, nothing cuts the growth. The peak comes an eighth of the way in,
+        // between two frames, so just under 2 × 1.25.
+        Assert.InRange(peak, 2.48f, 2.5f);
         Assert.InRange(lastMoving, 24, 27);
         Assert.Equal(new Vector3(2f), item.Transform.LocalScale);
         Assert.Equal(0, Neatly.Engine.Tweening.Tween.Kill(item.Transform));

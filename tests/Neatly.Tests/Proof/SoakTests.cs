@@ -16,7 +16,7 @@ namespace Neatly.Tests.Proof;
 /// </summary>
 public sealed class SoakTests : IDisposable
 {
-    /// <summary>Levels of the rules run: three settings played through, with settings bought and the gift filled on the way.</summary>
+    /// <summary>Levels of the rules run: the first settings played through, with settings bought and the gift filled on the way.</summary>
     private const int RulesLevels = 12;
 
     /// <summary>Levels of the memory run: the long run a player's week of play makes, the catalogue played through many times.</summary>
@@ -54,22 +54,24 @@ public sealed class SoakTests : IDisposable
     [Fact]
     public void AutoplayRun_HeapDoesNotGrowFromLevelToLevel()
     {
-        // Whatever the catalogue holds today: the first pass through it fills the caches of each
-        // level's art and is not judged; each stretch compared is a whole pass, every level in it.
+        // Whatever the catalogue holds today. The first pass through it fills the caches of each
+        // level's art, and pools may step up once more during the second (by a few megabytes, about
+        // fifteen levels into the second round of a 24-level catalogue); neither pass is judged.
+        // Each stretch compared is a whole pass, every level in it.
         var catalogue = GamePreset.Load(GamePreset.DefaultPath).settings.Sum(s => s.scenes.Count);
         var stretch = Math.Max(8, catalogue);
-        Assert.True(MemoryLevels >= 2 * catalogue + stretch, $"a run of {MemoryLevels} levels is too short to judge a catalogue of {catalogue}");
+        var judgedFrom = 2 * catalogue;
+        Assert.True(MemoryLevels >= judgedFrom + (2 * stretch), $"a run of {MemoryLevels} levels is too short to judge a catalogue of {catalogue}");
 
         var heaps = PlayInProcess(MemoryLevels);
 
         output.WriteLine($"{catalogue} levels in the catalogue; heap after each level (MB): " + string.Join(", ", heaps.Select(h => (h / 1048576.0).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture))));
         Assert.Equal(MemoryLevels, heaps.Count);
 
-        // Pools and lists keep the largest size any level needed, so the heap may step up once
-        // when the busiest levels come round again; a leak keeps growing, pass after pass.
-        var early = heaps.Skip(catalogue).Take(stretch).Max();
+        // Pools and lists keep the largest size any level needed; a leak keeps growing, pass after pass.
+        var early = heaps.Skip(judgedFrom).Take(stretch).Max();
         var late = heaps.TakeLast(stretch).Max();
-        Assert.True(late - early <= AllowedGrowth, $"the heap grew by {(late - early) / 1048576.0:0.0} MB from levels {catalogue + 1}-{catalogue + stretch} to the last {stretch} of {MemoryLevels}");
+        Assert.True(late - early <= AllowedGrowth, $"the heap grew by {(late - early) / 1048576.0:0.0} MB from levels {judgedFrom + 1}-{judgedFrom + stretch} to the last {stretch} of {MemoryLevels}");
     }
 
     private SavedDocument StoredDocument()

@@ -33,11 +33,16 @@ public static class EmojiFaces
         PictureShape.Disc(0.5f, 0.23f, 0.3f, 0.16f, Palette.Tongue),
         PictureShape.Box(0.5f, 0.54f, 0.66f, 0.16f, F, 0f));
 
-    /// <summary>Amazed: raised brows, round eyes, a small round mouth.</summary>
+    /// <summary>
+    /// Amazed: brows raised in high arches, round eyes, a small round mouth. Straight brows tilted up
+    /// towards the middle read as worried, which a win screen must never look.
+    /// </summary>
     public static readonly Picture Wow = new(
         "Wow", F, 1f,
-        PictureShape.Box(0.34f, 0.8f, 0.16f, 0.045f, D, 1f, 12f),
-        PictureShape.Box(0.66f, 0.8f, 0.16f, 0.045f, D, 1f, -12f),
+        PictureShape.Disc(0.34f, 0.81f, 0.2f, 0.11f, D),
+        PictureShape.Disc(0.34f, 0.78f, 0.22f, 0.1f, F),
+        PictureShape.Disc(0.66f, 0.81f, 0.2f, 0.11f, D),
+        PictureShape.Disc(0.66f, 0.78f, 0.22f, 0.1f, F),
         PictureShape.Disc(0.35f, 0.62f, 0.15f, 0.15f, D),
         PictureShape.Disc(0.65f, 0.62f, 0.15f, 0.15f, D),
         PictureShape.Disc(0.38f, 0.65f, 0.05f, 0.05f, Palette.White),

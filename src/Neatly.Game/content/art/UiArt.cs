@@ -47,6 +47,11 @@ public static class UiArt
         var edge = Box(name, parent, anchor, position, size, Palette.PanelEdge, 56f);
         var face = Box("Face", edge.Transform, new Vector2(0.5f), new Vector2(0f, 6f), size - new Vector2(12f, 12f), Palette.Panel, 52f);
         face.RaycastTarget = false;
+
+        // The face follows the edge, so a panel laid out anew for the screen's shape stays whole.
+        face.RectTransform.AnchorMin = Vector2.Zero;
+        face.RectTransform.AnchorMax = Vector2.One;
+        face.RectTransform.SizeDelta = new Vector2(-12f, -12f);
         return edge;
     }
 

@@ -31,6 +31,9 @@ public sealed class CleaningStage : Behaviour, ILevelStage
     /// <summary>Watches the dirt texture: its ratio of channel A is the share of the dirt still there (editor reference).</summary>
     public ChannelCounter? channelCounter;
 
+    /// <summary>The dirt left out under the garbage and the bin, put back as the stage begins; null when none was.</summary>
+    public DirtUnderneath? dirtUnderneath;
+
     /// <summary>The painter; its object is shown only while the stage runs, so painting happens only then (editor reference).</summary>
     public ScreenHitPainter? hitScreen;
 
@@ -85,6 +88,13 @@ public sealed class CleaningStage : Behaviour, ILevelStage
         }
 
         hitScreen?.GameObject.SetActive(true);
+
+        // The garbage and the bin have gone by now; the dirt under them counts from the start.
+        if (dirtUnderneath is not null && dirtUnderneath.PutBack())
+        {
+            initialValue = 1f - RatioA;
+        }
+
         if (paintableCollider is not null)
         {
             paintableCollider.Enabled = true;

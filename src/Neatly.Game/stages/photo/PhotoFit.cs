@@ -16,6 +16,9 @@ public sealed class PhotoFit : Behaviour
     /// <summary>The box, in interface units of the parent, the picture must fit in.</summary>
     public Vector2 Box { get; set; } = new(400f, 700f);
 
+    /// <summary>When set, the rectangle whose size is the box, so a window laid out anew for the screen's shape refits its picture.</summary>
+    public RectTransform? Bounds { get; set; }
+
     protected override void LateUpdate()
     {
         if (Picture is null)
@@ -29,7 +32,8 @@ public sealed class PhotoFit : Behaviour
             return;
         }
 
-        var scale = MathF.Min(Box.X / size.X, Box.Y / size.Y);
+        var box = Bounds?.Size ?? Box;
+        var scale = MathF.Min(box.X / size.X, box.Y / size.Y);
         Transform.LocalScale = new Vector3(scale, scale, 1f);
     }
 }

@@ -92,6 +92,10 @@ public sealed class Cell : Behaviour, IDropHandler
         }
 
         content.cells = filled;
+
+        // A pulse is sized for the cells the item stood in, and would end on a scale the resting
+        // position was not worked out for.
+        content.StopPulse();
         content.Transform.Position = RestingPosition(content);
         CellContentChange?.Invoke();
         return true;
@@ -115,6 +119,25 @@ public sealed class Cell : Behaviour, IDropHandler
         var centreY = box is null ? 0f : box.Center.Y * content.Transform.LocalScale.Y;
         position.Y += 0.5f * content.Size.Y - 0.5f * size.Y - centreY;
         return position;
+    }
+
+    /// <summary>
+    /// The room an item anchored here and <paramref name="cellsHigh"/> cells high has, in this
+    /// cell's local frame: its column, from this cell's bottom to the top of the highest cell it
+    /// fills (under the top board when that cell is in the top row), and in depth between the
+    /// front of the area's frame and the back of the tick a sorted area shows over its items.
+    /// </summary>
+    internal (Vector3 Min, Vector3 Max) ClearSpace(int cellsHigh)
+    {
+        var top = this;
+        var rows = 1;
+        for (; rows < cellsHigh && top.GetNeighbour(Direction.Top) is { } above; rows++)
+        {
+            top = above;
+        }
+
+        var roof = rows * size.Y - 0.5f * size.Y - (top.GetNeighbour(Direction.Top) is null ? ShelfArt.Board : 0f);
+        return (new Vector3(-0.5f * size.X, -0.5f * size.Y, SortingAreaLook.FrameFront), new Vector3(0.5f * size.X, roof, SortingAreaLook.TickBack));
     }
 
     /// <summary>Sets the starting content the scene declares; announces nothing.</summary>

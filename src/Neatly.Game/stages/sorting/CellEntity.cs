@@ -32,6 +32,19 @@ public sealed class CellEntity : Behaviour, IBeginDragHandler, IDragHandler, IEn
     private Vector3 restScale = Vector3.One;
     private Tween pulse;
 
+    // The drawn shape's bounds in the item's own frame, about its pivot at the bottom centre.
+    private Vector3 artMin;
+    private Vector3 artMax;
+
+    /// <summary>How much larger than at rest a pulse makes an item at its height, where its cells leave room.</summary>
+    public const float PulseGrowth = 0.25f;
+
+    /// <summary>Seconds a pulse lasts.</summary>
+    public const float PulseDuration = 0.45f;
+
+    // The gap a pulse leaves between the item and what bounds its cells.
+    private const float PulseGap = 0.002f;
+
     /// <summary>Raised by every <see cref="Pulse"/>, for whoever watches the item's effects.</summary>
     internal event Action? Pulsed;
 
@@ -73,21 +86,36 @@ public sealed class CellEntity : Behaviour, IBeginDragHandler, IDragHandler, IEn
     public Vector3 RestScale => restScale;
 
     /// <summary>
-    /// Plays a short scale punch on the item (none with motion reduced). A pulse still running is
-    /// cut short and the new one starts from the rest scale: a punch springs back to the scale it
-    /// started from, so overlapping punches (a two-cell item is pulsed once per cell) would
+    /// The local scale at the height of a pulse: <see cref="PulseGrowth"/> larger than at rest on
+    /// each axis, or less on an axis where the item would otherwise reach out of the clear space of
+    /// the cells it fills (into a board, the cell above or beside, the area's frame or its tick).
+    /// Worked out from the cells it fills now.
+    /// </summary>
+    public Vector3 PulsePeakScale => restScale + PulsePunch();
+
+    /// <summary>
+    /// Plays a short scale punch on the item about its base (none with motion reduced). A pulse still
+    /// running is cut short and the new one starts from the rest scale: a punch springs back to the
+    /// scale it started from, so overlapping punches (a two-cell item is pulsed once per cell) would
     /// otherwise leave the item larger than it was.
     /// </summary>
     public void Pulse()
     {
-        pulse.Kill();
-        Transform.LocalScale = restScale;
+        StopPulse();
         if (!PlayerOptions.ReduceMotion)
         {
-            pulse = Tween.PunchScale(Transform, new Vector3(0.25f), 0.45f, vibrato: 2, elasticity: 0.02f);
+            pulse = Tween.PunchScale(Transform, PulsePunch(), PulseDuration, vibrato: 2, elasticity: 0.02f);
         }
 
         Pulsed?.Invoke();
+    }
+
+    /// <summary>Ends a pulse at once and puts the item back at its rest scale.</summary>
+    internal void StopPulse()
+    {
+        pulse.Kill();
+        pulse = default;
+        Transform.LocalScale = restScale;
     }
 
     public void OnBeginDrag(PointerEventData eventData)
@@ -117,6 +145,85 @@ public sealed class CellEntity : Behaviour, IBeginDragHandler, IDragHandler, IEn
         {
             originalMaterials[renderer] = renderer.Materials;
         }
+
+        MeasureArt();
+    }
+
+    private void MeasureArt()
+    {
+        var toItem = Transform.WorldToLocalMatrix;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var filter in GameObject.GetComponentsInChildren<MeshFilter>())
+        {
+            if (filter.Mesh is { } mesh)
+            {
+                var (lo, hi) = BoxIn(mesh.BoundsMin, mesh.BoundsMax, filter.Transform.LocalToWorldMatrix * toItem);
+                min = Vector3.Min(min, lo);
+                max = Vector3.Max(max, hi);
+            }
+        }
+
+        (artMin, artMax) = min.X <= max.X ? (min, max) : (Vector3.Zero, Vector3.Zero);
+    }
+
+    /// <summary>
+    /// The punch a pulse adds to the rest scale at its height: the full growth on each axis, cut
+    /// where the drawn shape, grown about the pivot, would leave its cells' clear space.
+    /// </summary>
+    private Vector3 PulsePunch()
+    {
+        var growth = new Vector3(PulseGrowth);
+        if (cells is [{ } anchor, ..] && artMin != artMax)
+        {
+            var (roomMin, roomMax) = anchor.ClearSpace(cells.Length);
+
+            // Items stand upright in their shelf, so the item's axes and the cell's agree and each
+            // axis can be grown on its own.
+            var toCell = Transform.LocalToWorldMatrix * anchor.Transform.WorldToLocalMatrix;
+            var pivot = Vector3.Transform(Vector3.Zero, toCell);
+            var (lo, hi) = BoxIn(artMin, artMax, toCell);
+            for (var axis = 0; axis < 3; axis++)
+            {
+                var room = Room(lo[axis] - pivot[axis], hi[axis] - pivot[axis], roomMin[axis] + PulseGap - pivot[axis], roomMax[axis] - PulseGap - pivot[axis]);
+                growth[axis] = MathF.Min(growth[axis], room);
+            }
+        }
+
+        return restScale * growth;
+    }
+
+    /// <summary>The largest growth g (none at least) with (1 + g) low &gt;= roomLow and (1 + g) high &lt;= roomHigh, all about the pivot.</summary>
+    private static float Room(float low, float high, float roomLow, float roomHigh)
+    {
+        var g = float.MaxValue;
+        if (high > 1e-6f)
+        {
+            g = MathF.Min(g, roomHigh / high - 1f);
+        }
+
+        if (low < -1e-6f)
+        {
+            g = MathF.Min(g, roomLow / low - 1f);
+        }
+
+        return MathF.Max(0f, g);
+    }
+
+    /// <summary>The axis-aligned bounds of the box from <paramref name="min"/> to <paramref name="max"/> carried through <paramref name="m"/>.</summary>
+    private static (Vector3 Min, Vector3 Max) BoxIn(Vector3 min, Vector3 max, Matrix4x4 m)
+    {
+        var lo = new Vector3(float.MaxValue);
+        var hi = new Vector3(float.MinValue);
+        for (var k = 0; k < 8; k++)
+        {
+            var corner = new Vector3((k & 1) == 0 ? min.X : max.X, (k & 2) == 0 ? min.Y : max.Y, (k & 4) == 0 ? min.Z : max.Z);
+            var p = Vector3.Transform(corner, m);
+            lo = Vector3.Min(lo, p);
+            hi = Vector3.Max(hi, p);
+        }
+
+        return (lo, hi);
     }
 
     private Vector2 MeasureBox()

@@ -85,7 +85,10 @@ public static class ItemArt
                     var inside = Material.Opaque(new Color(0.25f, 0.12f, 0.05f), "Mug inside");
                     var cupR = MathF.Min(w * 0.36f, r);
                     var cup = At(Primitives.Cylinder(cupR, h, 24), -w * 0.08f, h * 0.5f, 0f);
-                    var handle = Primitives.Torus(h * 0.22f, MathF.Min(h * 0.06f, cupR * 0.25f), 20, 10)
+
+                    // The handle keeps within a little more than the item's width, so a mug still has
+                    // room to swell in its cell when it pulses.
+                    var handle = Primitives.Torus(h * 0.19f, MathF.Min(h * 0.06f, cupR * 0.25f), 20, 10)
                         .Transformed(Matrix4x4.CreateRotationX(MathF.PI * 0.5f) * Matrix4x4.CreateTranslation(-w * 0.08f + cupR, h * 0.5f, 0f));
                     var coffee = At(Primitives.Cylinder(cupR * 0.85f, 0.002f, 24), -w * 0.08f, h + 0.0015f, 0f);
                     Part(item, "Mug", Mesh.Merge([Mesh.Merge([cup, handle]), coffee], keepSubMeshes: true), body, inside);
@@ -112,7 +115,8 @@ public static class ItemArt
                 {
                     var tape = Material.Opaque(new Color(0.55f, 0.36f, 0.12f), "Tape");
                     var carton = At(Primitives.RoundedBox(new Vector3(w, h, depth), 0.008f, 2), 0f, h * 0.5f, 0f);
-                    var strip = At(Primitives.Box(new Vector3(w * 0.22f, h * 1.01f, depth * 1.01f)), 0f, h * 0.5f, 0f);
+                    // The tape stands a little proud of the carton's top and sides, never below its base.
+                    var strip = At(Primitives.Box(new Vector3(w * 0.22f, h * 1.01f, depth * 1.01f)), 0f, h * 0.505f, 0f);
                     Part(item, "Carton", Mesh.Merge([carton, strip], keepSubMeshes: true), body, tape);
                     break;
                 }

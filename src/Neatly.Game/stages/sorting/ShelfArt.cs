@@ -7,7 +7,14 @@ namespace Neatly.Game.stages.sorting;
 /// <summary>The wooden frame of a shelf and the tinted back panel that marks each sorting area.</summary>
 internal static class ShelfArt
 {
-    private const float Board = 0.018f;
+    /// <summary>The thickness of the shelf's boards: its floor, top, sides and back.</summary>
+    internal const float Board = 0.018f;
+
+    /// <summary>The local z of an area's back panel, a little in front of the back board.</summary>
+    internal const float PanelDepth = -Shelf.ItemDepth * 0.7f + Board * 0.6f;
+
+    /// <summary>How deep the frame is, out to its front edge; the back board sits at minus half of it.</summary>
+    internal const float FrameDepth = Shelf.ItemDepth * 1.4f;
 
     private static readonly Color[] AreaTints =
     [
@@ -29,7 +36,7 @@ internal static class ShelfArt
         var back = Material.Opaque(new Color(0.72f, 0.56f, 0.4f), "Shelf back");
         var width = d.Columns * d.CellSize.X;
         var height = d.Rows * d.CellSize.Y;
-        var depth = Shelf.ItemDepth * 1.4f;
+        var depth = FrameDepth;
         var parts = new List<Mesh>();
         foreach (var r in new[] { 0, d.Rows })
         {
@@ -54,12 +61,12 @@ internal static class ShelfArt
     public static void AreaPanel(Transform area, Vector2 size, int index)
     {
         var go = new GameObject("Panel", area);
-        var depth = -Shelf.ItemDepth * 0.7f + Board * 0.6f;
+        var depth = PanelDepth;
         go.Transform.LocalPosition = new Vector3(0f, 0f, depth);
         var panelSize = new Vector2(size.X - 0.01f, size.Y - Board - 0.006f);
         go.AddComponent<MeshFilter>().Mesh = Primitives.Quad(panelSize.X, panelSize.Y);
         var panel = Material.Opaque(AreaTints[index % AreaTints.Length], "Area panel");
         go.AddComponent<MeshRenderer>().Materials = [panel];
-        SortingAreaLook.Build(area.GameObject, panelSize, panel, depth);
+        SortingAreaLook.Build(area.GameObject, panelSize, panel);
     }
 }

@@ -19,6 +19,20 @@ public sealed class SortingAreaLook : Behaviour
 
     private static readonly Color DonePanel = Color.FromBytes(206, 238, 200);
 
+    /// <summary>How far in front of its panel an area's frame stands, and how thick it is.</summary>
+    private const float FrameLift = 0.004f, FrameThickness = 0.006f;
+
+    /// <summary>The local z of the tick's middle: in front of the items, so it is seen over them.</summary>
+    private const float TickDepth = Shelf.ItemDepth * 0.62f;
+
+    private const float TickThickness = 0.01f;
+
+    /// <summary>The local z of the front of an area's frame, whose panel is at <see cref="ShelfArt.PanelDepth"/>.</summary>
+    internal const float FrameFront = ShelfArt.PanelDepth + FrameLift + FrameThickness * 0.5f;
+
+    /// <summary>The local z of the back of a sorted area's tick.</summary>
+    internal const float TickBack = TickDepth - TickThickness * 0.5f;
+
     private SortingArea? area;
     private Color panelColor;
 
@@ -118,10 +132,10 @@ public sealed class SortingAreaLook : Behaviour
 
     /// <summary>
     /// Builds the frame and the tick of an area <paramref name="size"/> large (world units) under
-    /// <paramref name="areaObject"/>, whose panel is drawn with <paramref name="panel"/>, at depth
-    /// <paramref name="panelDepth"/> (the panel's local z).
+    /// <paramref name="areaObject"/>, whose panel is drawn with <paramref name="panel"/> at
+    /// <see cref="ShelfArt.PanelDepth"/>.
     /// </summary>
-    internal static SortingAreaLook Build(GameObject areaObject, Vector2 size, Material panel, float panelDepth)
+    internal static SortingAreaLook Build(GameObject areaObject, Vector2 size, Material panel)
     {
         const float bar = 0.022f;
         var frame = new Material(OpenColor, "Area frame") { Lit = false };
@@ -129,26 +143,26 @@ public sealed class SortingAreaLook : Behaviour
         float w = size.X * 0.5f, h = size.Y * 0.5f;
         foreach (var y in new[] { -h + bar * 0.5f, h - bar * 0.5f })
         {
-            parts.Add(Primitives.Box(new Vector3(size.X, bar, 0.006f)).Transformed(Matrix4x4.CreateTranslation(0f, y, 0f)));
+            parts.Add(Primitives.Box(new Vector3(size.X, bar, FrameThickness)).Transformed(Matrix4x4.CreateTranslation(0f, y, 0f)));
         }
 
         foreach (var x in new[] { -w + bar * 0.5f, w - bar * 0.5f })
         {
-            parts.Add(Primitives.Box(new Vector3(bar, size.Y - 2f * bar, 0.006f)).Transformed(Matrix4x4.CreateTranslation(x, 0f, 0f)));
+            parts.Add(Primitives.Box(new Vector3(bar, size.Y - 2f * bar, FrameThickness)).Transformed(Matrix4x4.CreateTranslation(x, 0f, 0f)));
         }
 
         var frameObject = new GameObject("Frame", areaObject.Transform);
-        frameObject.Transform.LocalPosition = new Vector3(0f, 0f, panelDepth + 0.004f);
+        frameObject.Transform.LocalPosition = new Vector3(0f, 0f, ShelfArt.PanelDepth + FrameLift);
         frameObject.AddComponent<MeshFilter>().Mesh = Mesh.Merge(parts);
         frameObject.AddComponent<MeshRenderer>().SharedMaterial = frame;
 
         // The tick stands in the area's top right corner, in front of the items, so it is seen over them.
         var r = MathF.Min(0.07f, MathF.Min(size.X, size.Y) * 0.22f);
         var tick = new GameObject("Tick", areaObject.Transform);
-        tick.Transform.LocalPosition = new Vector3(w - r * 1.1f, h - r * 1.1f, Shelf.ItemDepth * 0.62f);
+        tick.Transform.LocalPosition = new Vector3(w - r * 1.1f, h - r * 1.1f, TickDepth);
         var disc = new GameObject("Disc", tick.Transform);
         disc.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
-        disc.AddComponent<MeshFilter>().Mesh = Primitives.Cylinder(r, 0.01f, 24);
+        disc.AddComponent<MeshFilter>().Mesh = Primitives.Cylinder(r, TickThickness, 24);
         disc.AddComponent<MeshRenderer>().SharedMaterial = new Material(DoneColor, "Tick disc") { Lit = false };
         var mark = new Material(Color.White, "Tick mark") { Lit = false };
         var stroke = r * 0.26f;

@@ -3,6 +3,7 @@ using Neatly.Engine.Core;
 using Neatly.Engine.Painting;
 using Neatly.Engine.Rendering;
 using Neatly.Game.content.levels;
+using Neatly.Game.stages.cleaning;
 
 namespace Neatly.Game.content.art.cleaning;
 
@@ -37,11 +38,13 @@ public static class DirtArt
     /// <see cref="PaintableSurface"/> whose paint layer is the dirt.
     /// </summary>
     /// <remarks>
-    /// Round spots of <paramref name="keepClear"/> (world points with radii, such as the garbage and
-    /// the bin standing on a floor) are left without dirt: dirt is never drawn over what lies on the
-    /// surface, and none hides under it where the player could not see it yet would have to scrub it.
+    /// Round spots of <paramref name="keepClear"/> (world points with radii, such as the furniture
+    /// standing on a floor) are left without dirt: none hides under it where the player could not see
+    /// it yet would have to scrub it. The spots of <paramref name="clearUntilCleaning"/> (the garbage
+    /// and the bin) are left without dirt only until <see cref="DirtUnderneath.PutBack"/>: the dirt
+    /// is never drawn over what lies there, and the floor has no holes once it has gone.
     /// </remarks>
-    public static PaintableSurface Cover(GameObject surface, Transform parent, DirtStyle style, int seed, string name = "Dirt", IReadOnlyList<(Vector3 At, float Radius)>? keepClear = null)
+    public static PaintableSurface Cover(GameObject surface, Transform parent, DirtStyle style, int seed, string name = "Dirt", IReadOnlyList<(Vector3 At, float Radius)>? keepClear = null, IReadOnlyList<(Vector3 At, float Radius)>? clearUntilCleaning = null)
     {
         var shape = surface.GetComponent<MeshFilter>()?.Mesh
             ?? throw new ArgumentException($"'{surface.Name}' has no mesh to lay dirt on.", nameof(surface));
@@ -61,12 +64,19 @@ public static class DirtArt
             KeepClear(paintable, shape, keepClear);
         }
 
+        if (clearUntilCleaning is { Count: > 0 })
+        {
+            var underneath = go.AddComponent<DirtUnderneath>();
+            underneath.Remember(paintable.Mask);
+            KeepClear(paintable, shape, clearUntilCleaning, underneath);
+        }
+
         // Drawn from the start: the "before" photo is taken before the first frame ends.
         paintable.ShowLayerNow();
         return paintable;
     }
 
-    private static void KeepClear(PaintableSurface paintable, Mesh shape, IReadOnlyList<(Vector3 At, float Radius)> spots)
+    private static void KeepClear(PaintableSurface paintable, Mesh shape, IReadOnlyList<(Vector3 At, float Radius)> spots, DirtUnderneath? underneath = null)
     {
         var mask = paintable.Mask;
         var extent = shape.BoundsMax - shape.BoundsMin;
@@ -93,7 +103,10 @@ public static class DirtArt
             }
 
             // Clear all the way out to the spot's radius, softening only beyond it.
-            mask.Erase(mask.UvToTexel(uv), reach / KeepClearHardness, KeepClearHardness);
+            var centre = mask.UvToTexel(uv);
+            var outer = reach / KeepClearHardness;
+            mask.Erase(centre, outer, KeepClearHardness);
+            underneath?.LeftOut(at, new RectInt((int)MathF.Floor(centre.X - outer.X) - 1, (int)MathF.Floor(centre.Y - outer.Y) - 1, (int)MathF.Ceiling(outer.X * 2f) + 3, (int)MathF.Ceiling(outer.Y * 2f) + 3));
         }
     }
 

@@ -4,6 +4,7 @@ using Neatly.Engine.Physics;
 using Neatly.Engine.Rendering;
 using Neatly.Game.content.art.drawing;
 using Neatly.Game.stages.garbage;
+using Neatly.Game.stages.sorting;
 
 namespace Neatly.Game.content.art.garbage;
 
@@ -129,7 +130,37 @@ public static class PhoneArt
         var look = go.AddComponent<PhoneFolderLook>();
         look.Material = material;
         look.Fillings = fillings;
+        look.RefusedBadge = RefusedBadge(go.Transform);
         return folder;
+    }
+
+    /// <summary>
+    /// A round red badge with a white cross on a white rim, hidden, at the top right corner of a
+    /// folder: it says "not here" whatever the folder's colour (a red folder cannot blush).
+    /// </summary>
+    private static GameObject RefusedBadge(Transform folder)
+    {
+        const float radius = 0.16f;
+        var badge = new GameObject("Refused badge", folder);
+        badge.Transform.LocalPosition = new Vector3(FolderSize * 0.5f - radius * 0.7f, FolderSize * 0.5f - radius * 0.7f, 0.03f);
+        var faceCamera = Matrix4x4.CreateRotationX(MathF.PI / 2f);
+        var rim = new GameObject("Rim", badge.Transform);
+        rim.AddComponent<MeshFilter>().Mesh = Primitives.Cylinder(radius * 1.18f, 0.004f, 28).Transformed(faceCamera);
+        rim.AddComponent<MeshRenderer>().SharedMaterial = new Material(Color.White, "Refused rim") { Lit = false };
+        var disc = new GameObject("Disc", badge.Transform);
+        disc.Transform.LocalPosition = new Vector3(0f, 0f, 0.004f);
+        disc.AddComponent<MeshFilter>().Mesh = Primitives.Cylinder(radius, 0.004f, 28).Transformed(faceCamera);
+        disc.AddComponent<MeshRenderer>().SharedMaterial = new Material(DropMarker.RefusedColor, "Refused disc") { Lit = false };
+        var arm = Primitives.Quad(radius * 1.15f, radius * 0.3f);
+        var cross = new GameObject("Cross", badge.Transform);
+        cross.Transform.LocalPosition = new Vector3(0f, 0f, 0.008f);
+        cross.AddComponent<MeshFilter>().Mesh = Mesh.Merge([
+            arm.Transformed(Matrix4x4.CreateRotationZ(MathF.PI / 4f)),
+            arm.Transformed(Matrix4x4.CreateRotationZ(-MathF.PI / 4f) * Matrix4x4.CreateTranslation(0f, 0f, 0.001f)),
+        ]);
+        cross.AddComponent<MeshRenderer>().SharedMaterial = new Material(Color.White, "Refused cross") { Lit = false };
+        badge.SetActive(false);
+        return badge;
     }
 
     /// <summary>An icon's picture: a rounded square in its folder's colour, lighter at the top, with a white pictogram.</summary>

@@ -8,7 +8,8 @@ namespace Neatly.Game.content.art.garbage;
 
 /// <summary>
 /// How a phone folder answers the player: it grows a little and brightens under an icon that
-/// belongs in it, blushes and shakes under one that does not, and when an icon goes in it fills
+/// belongs in it, blushes, shakes and shows a red "no" badge under one that does not, and when an
+/// icon goes in it fills
 /// (the icon's copy in it turns solid) with a small bounce.
 /// </summary>
 public sealed class PhoneFolderLook : Behaviour
@@ -23,6 +24,9 @@ public sealed class PhoneFolderLook : Behaviour
 
     /// <summary>The folder's own material (set with the scene).</summary>
     public Material? Material { get; set; }
+
+    /// <summary>The badge shown while the folder refuses the icon over it (set with the scene).</summary>
+    public GameObject? RefusedBadge { get; set; }
 
     /// <summary>The folder's picture for each number of icons taken, from none to all (set with the scene).</summary>
     public Texture2D[] Fillings { get; set; } = [];
@@ -65,6 +69,8 @@ public sealed class PhoneFolderLook : Behaviour
         {
             Material.Color = changed.Refusing ? RefusedTint : Color.White;
         }
+
+        RefusedBadge?.SetActive(changed.Refusing);
 
         Tween.Kill(Transform);
         Transform.LocalRotation = Quaternion.Identity;
