@@ -71,7 +71,8 @@ internal sealed class MonkeyChecks
     /// <summary>The faults once input has stopped and the game has had time to fall quiet: no loop left running, no voice sounding, the album whole.</summary>
     public string? CheckQuiet()
     {
-        if (AudioService.RunningLoops > 0)
+        // A stopped game (the pause card, the options) holds its loops where they are, silent, to go on from there.
+        if (AudioService.RunningLoops > 0 && !Time.Paused)
         {
             return $"{AudioService.RunningLoops} sound loop(s) still run long after the input stopped";
         }
