@@ -174,9 +174,11 @@ public sealed class MonkeyTests
 
         var quiet = checks.CheckQuiet();
         Assert.True(quiet is null, $"{name}, once quiet (seed {seed}): {quiet}");
+        // Whether the random hand also opened a photo large is reported, not required: in its share
+        // of the frames it often does, and the window tests open one on purpose.
         if (run.FromAlbum)
         {
-            Assert.True(checks.Visited.LargePhoto, "the monkey never opened a photo large in the album");
+            Assert.True(checks.Visited.Album, "the run never had the album open");
         }
 
         output.WriteLine($"{name}: {frames} frames, {checks.Saves} saves, {checks.Purchases} purchases, album visited {checks.Visited}, at most {checks.MostLoops} sound loop(s), {Scenes.FindObjectsOfType<Garbage>(includeInactive: true).Count} pieces of garbage left");
