@@ -170,6 +170,7 @@ public static class DesktopHost
         var code = 0;
         byte[]? frame = null;
         var shownFullscreen = window.Fullscreen;
+        (int, int)? refusedSize = null;
         Application.Fullscreen = shownFullscreen;
         window.RememberWindowed();
         UpdateSize(window, renderer, input);
@@ -257,6 +258,11 @@ public static class DesktopHost
                     }
 
                     dt = step;
+                }
+
+                if (options.SizeFollowsScreen)
+                {
+                    FollowScreen(window, renderer, input, ref refusedSize);
                 }
 
                 renderer.DrawingNanoseconds = 0;
@@ -376,6 +382,32 @@ public static class DesktopHost
         SDL_Keycode.SDLK_ESCAPE, SDL_Keycode.SDLK_RETURN, SDL_Keycode.SDLK_SPACE, SDL_Keycode.SDLK_F11, SDL_Keycode.SDLK_H, SDL_Keycode.SDLK_Z,
         SDL_Keycode.SDLK_LCTRL, SDL_Keycode.SDLK_UP, SDL_Keycode.SDLK_DOWN, SDL_Keycode.SDLK_LEFT, SDL_Keycode.SDLK_RIGHT, SDL_Keycode.SDLK_TAB,
     ];
+
+    /// <summary>Sizes the window to the engine's screen when the two differ; a size the window will not take is asked for once.</summary>
+    private static void FollowScreen(SdlWindow window, GlRenderBackend renderer, SdlInputTranslator input, ref (int, int)? refusedSize)
+    {
+        var wanted = (Screen.Width, Screen.Height);
+        if (window.PixelSize == wanted || refusedSize == wanted || window.Fullscreen)
+        {
+            return;
+        }
+
+        window.ResizePixels(wanted.Width, wanted.Height);
+        var (pw, ph) = window.PixelSize;
+        var (lw, lh) = window.LogicalSize;
+        renderer.SetWindowSize(pw, ph);
+        input.SetWindowSize(lw, lh, pw, ph);
+        if ((pw, ph) == wanted)
+        {
+            refusedSize = null;
+            Log.Info($"Window resized to {pw}x{ph} for the screen the game asks for.");
+        }
+        else
+        {
+            refusedSize = wanted;
+            Log.Warning($"The window did not take the size {wanted.Width}x{wanted.Height} (it is {pw}x{ph}); the game lays out for {wanted.Width}x{wanted.Height} and is drawn into the window as it is.");
+        }
+    }
 
     private static void UpdateSize(SdlWindow window, GlRenderBackend renderer, SdlInputTranslator input)
     {

@@ -58,6 +58,12 @@ public sealed class WindowOptions
     /// </summary>
     public Func<float?>? NextStep { get; init; }
 
+    /// <summary>
+    /// The window takes the size of the engine's screen whenever the game sets it itself (a replay
+    /// turning the window as the recorded one turned), before the frame is drawn.
+    /// </summary>
+    public bool SizeFollowsScreen { get; init; }
+
     /// <summary>Longest frame time handed to the engine, so a stall does not make the game jump.</summary>
     public float MaxDeltaTime { get; init; } = 0.1f;
 

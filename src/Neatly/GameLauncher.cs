@@ -101,6 +101,10 @@ internal static class GameLauncher
         if (replay is not null)
         {
             Log.Info($"Replaying {options.Replay} on the data folder {engine.DataDirectory}.");
+            if (replay.CutShort is { } cut)
+            {
+                Log.Warning("The replay is partial: " + cut);
+            }
         }
 
         if (options.Autoplay is not null)
@@ -193,6 +197,9 @@ internal static class GameLauncher
             ScreenshotEvery = options.ScreenshotEvery,
             StopWhen = stop,
             NextStep = replay is null ? null : () => replay.Next(out var dt) ? dt : null,
+
+            // The recorded window's turns are made again, so the replay draws the frames it drew.
+            SizeFollowsScreen = replay is not null,
 
             // A replayed run leaves the player's window where it was.
             Closing = replay is null ? SavePlacement : null,

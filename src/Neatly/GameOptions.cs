@@ -44,6 +44,9 @@ internal sealed record GameOptions
     /// <summary>Play this recording instead of listening to the player, then exit.</summary>
     public string? Replay { get; init; }
 
+    /// <summary>With <see cref="Replay"/>: a recording whose end is missing is played up to where it ends, not refused.</summary>
+    public bool ReplayPartial { get; init; }
+
     /// <summary>The seed of the engine's random generator.</summary>
     public int Seed { get; init; } = new EngineOptions().RandomSeed;
 

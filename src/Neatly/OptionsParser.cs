@@ -28,6 +28,7 @@ internal static class OptionsParser
           --record FILE         write every input of the run to FILE (JSON lines), to replay it later
           --replay FILE         play a recording made by this version, headless or in a window, then exit 0;
                                 the size, scene and seed come from it (default data: a fresh temporary folder)
+          --replay-partial      with --replay: play a recording cut off by a crash up to where it ends
           --generate-level FILE write a new level to FILE and exit, with:
             --place N           the catalogue place whose look it takes (default 0)
             --kind room|phone   the kind of level (default room)
@@ -66,12 +67,13 @@ internal static class OptionsParser
         var screenshotEvery = new Option<int?>("--screenshot-every") { CustomParser = r => ParseCount(r, "--screenshot-every", "frames", 1) };
         var record = new Option<string>("--record");
         var replay = new Option<string>("--replay");
+        var replayPartial = new Option<bool>("--replay-partial");
         var generate = new Option<string>("--generate-level");
         var place = new Option<int?>("--place") { CustomParser = r => ParseCount(r, "--place", "the place's index", 0) };
         var kind = new Option<LevelKind?>("--kind") { CustomParser = ParseKind };
         var seed = new Option<int?>("--seed") { CustomParser = r => ParseCount(r, "--seed", "the seed", 0) };
         var difficulty = new Option<double?>("--difficulty") { CustomParser = ParseDifficulty };
-        var root = new RootCommand("Neatly, a tidy-up game") { dataDir, headless, frames, autoplay, device, size, safeArea, scene, screenshot, screenshotEvery, record, replay, generate, place, kind, seed, difficulty };
+        var root = new RootCommand("Neatly, a tidy-up game") { dataDir, headless, frames, autoplay, device, size, safeArea, scene, screenshot, screenshotEvery, record, replay, replayPartial, generate, place, kind, seed, difficulty };
         root.TreatUnmatchedTokensAsErrors = true;
 
         var parsed = root.Parse(args);
@@ -106,6 +108,7 @@ internal static class OptionsParser
             ScreenshotEvery = parsed.GetValue(screenshotEvery),
             Record = parsed.GetValue(record),
             Replay = replayFile,
+            ReplayPartial = parsed.GetValue(replayPartial),
             GenerateLevel = parsed.GetValue(generate),
             Generation = new LevelRequest(parsed.GetValue(place) ?? 0, parsed.GetValue(kind) ?? LevelKind.Room, parsed.GetValue(seed) ?? 1, parsed.GetValue(difficulty) ?? 10.0),
         };
@@ -182,7 +185,7 @@ internal static class OptionsParser
 
         if (options.Replay is null)
         {
-            return null;
+            return options.ReplayPartial ? "--replay-partial goes with --replay FILE." : null;
         }
 
         return options.Record is not null ? "--replay cannot be used with --record: a replay plays a recording, it does not make one."

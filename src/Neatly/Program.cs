@@ -37,12 +37,17 @@ if (options.Replay is { } replayPath)
 {
     try
     {
-        recording = Recording.Load(replayPath);
+        recording = Recording.Load(replayPath, options.ReplayPartial);
     }
     catch (RecordingException e)
     {
         Console.Error.WriteLine("Neatly: " + e.Message);
         return 2;
+    }
+
+    if (recording.CutShort is { } cut)
+    {
+        Console.Error.WriteLine("Neatly: " + cut);
     }
 
     var header = recording.Header;

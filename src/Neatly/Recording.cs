@@ -15,12 +15,16 @@ namespace Neatly;
 /// </summary>
 internal sealed class Recording
 {
-    private Recording(RecordingHeader header, IReadOnlyList<RecordedInput> inputs, int frames)
+    private Recording(RecordingHeader header, IReadOnlyList<RecordedInput> inputs, int frames, string? cutShort)
     {
         Header = header;
         Inputs = inputs;
         Frames = frames;
+        CutShort = cutShort;
     }
+
+    /// <summary>Said of a recording read with its end cut off (see <see cref="Load"/>): where it ends; null for a whole one.</summary>
+    public string? CutShort { get; }
 
     public RecordingHeader Header { get; }
 
@@ -53,8 +57,13 @@ internal sealed class Recording
         }
     }
 
+    /// <summary>
+    /// Reads and checks the recording in <paramref name="path"/>. With <paramref name="partial"/>,
+    /// one whose end is missing (the run that made it was killed, the machine lost power) is read
+    /// up to its last whole line, a torn last line dropped; every line it has is still checked.
+    /// </summary>
     /// <exception cref="RecordingException">The file cannot be read, or is not a whole recording of this version.</exception>
-    public static Recording Load(string path)
+    public static Recording Load(string path, bool partial = false)
     {
         string text;
         try
@@ -71,9 +80,16 @@ internal sealed class Recording
             throw new RecordingException($"the recording {path} is empty.");
         }
 
+        var torn = false;
         if (!text.EndsWith('\n'))
         {
-            throw new RecordingException($"the recording {path} is cut off in its last line; it was not written to the end.");
+            if (!partial || text.LastIndexOf('\n') is not (>= 0 and var lastWhole))
+            {
+                throw new RecordingException($"the recording {path} is cut off in its last line; it was not written to the end.");
+            }
+
+            text = text[..(lastWhole + 1)];
+            torn = true;
         }
 
         var lines = text[..^1].Split('\n');
@@ -141,9 +157,20 @@ internal sealed class Recording
             }
         }
 
+        string? cutShort = null;
         if (end is not { } frames)
         {
-            throw new RecordingException($"the recording {path} has no closing line; it was cut off (the run that made it was stopped before it ended).");
+            if (!partial)
+            {
+                throw new RecordingException($"the recording {path} has no closing line; it was cut off (the run that made it was stopped before it ended); --replay-partial plays it up to where it ends.");
+            }
+
+            frames = inputs.Count == 0 ? 0 : inputs.Max(input => input.Frame);
+            cutShort = $"the recording {path} was cut off after line {lines.Length}{(torn ? " (a torn line after it is left out)" : string.Empty)}; it is played up to frame {frames}, where it ends.";
+        }
+        else if (torn)
+        {
+            throw new RecordingException($"the recording {path} has text after its closing line.");
         }
 
         if (frames > 0 && !inputs.Exists(input => input.Kind == RecordedInputKind.Step && input.Frame == 1))
@@ -159,7 +186,7 @@ internal sealed class Recording
             }
         }
 
-        return new Recording(header!, inputs, frames);
+        return new Recording(header!, inputs, frames, cutShort);
     }
 
     private static RecordingHeader ReadHeader(JsonElement o, string where)
@@ -181,6 +208,12 @@ internal sealed class Recording
             throw new RecordingException($"{where}: the recording was made by Neatly {version}; this is Neatly {RecordingHeader.CurrentVersion}, which would not play it the same.");
         }
 
+        var content = o.GetProperty("content").GetString() ?? string.Empty;
+        if (content != ContentFingerprint.Current)
+        {
+            throw new RecordingException($"{where}: the recording was made with other content files (the catalogue or a level in {ContentFingerprint.Folder} differs), which would not play it the same.");
+        }
+
         Rect? safeArea = null;
         if (o.TryGetProperty("safeArea", out var area))
         {
@@ -190,6 +223,7 @@ internal sealed class Recording
         var header = new RecordingHeader
         {
             Version = version,
+            Content = content,
             Seed = o.GetProperty("seed").GetInt32(),
             Width = o.GetProperty("width").GetInt32(),
             Height = o.GetProperty("height").GetInt32(),

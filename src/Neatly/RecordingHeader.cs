@@ -7,12 +7,15 @@ namespace Neatly;
 internal sealed record RecordingHeader
 {
     /// <summary>The layout of a recording's lines; a file of another layout is refused.</summary>
-    public const int Format = 1;
+    public const int Format = 2;
 
     /// <summary>The first field of every recording's first line, so another JSON file is not taken for one.</summary>
     public const string Mark = "neatly-recording";
 
     public required string Version { get; init; }
+
+    /// <summary>The <see cref="ContentFingerprint"/> of the catalogue and level files the run played.</summary>
+    public string Content { get; init; } = ContentFingerprint.Current;
 
     public required int Seed { get; init; }
 

@@ -25,8 +25,12 @@ internal sealed class RecordingReplay : IPointerSource, IDisposable
         // frame may be written before the pointer event of this one, so order by frame, keeping that order.
         inputs = [.. recording.Inputs.OrderBy(i => i.Frame)];
         frames = recording.Frames;
+        CutShort = recording.CutShort;
         Pointer.AddSource(this);
     }
+
+    /// <summary>Where a recording cut off by a crash ends (null for a whole one).</summary>
+    public string? CutShort { get; }
 
     /// <summary>The frames played so far.</summary>
     public int FramesPlayed => frame;

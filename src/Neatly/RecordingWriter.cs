@@ -31,6 +31,7 @@ internal sealed class RecordingWriter : IInputRecorder, IDisposable
         json.WriteString("neatly", RecordingHeader.Mark);
         json.WriteNumber("format", RecordingHeader.Format);
         json.WriteString("version", header.Version);
+        json.WriteString("content", header.Content);
         json.WriteNumber("seed", header.Seed);
         json.WriteNumber("width", header.Width);
         json.WriteNumber("height", header.Height);

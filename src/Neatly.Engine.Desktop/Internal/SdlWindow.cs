@@ -196,6 +196,17 @@ internal sealed unsafe class SdlWindow : IDisposable
         SDL_SyncWindow(window);
     }
 
+    /// <summary>Asks for a drawable area of <paramref name="pixelWidth"/> x <paramref name="pixelHeight"/> and waits until the window has it, or has said no.</summary>
+    public void ResizePixels(int pixelWidth, int pixelHeight)
+    {
+        var (pw, ph) = PixelSize;
+        var (lw, lh) = LogicalSize;
+        var scaleX = lw > 0 ? pw / (double)lw : 1.0;
+        var scaleY = lh > 0 ? ph / (double)lh : 1.0;
+        SDL_SetWindowSize(window, (int)Math.Round(pixelWidth / scaleX), (int)Math.Round(pixelHeight / scaleY));
+        SDL_SyncWindow(window);
+    }
+
     public void Swap() => SDL_GL_SwapWindow(window);
 
     public void Dispose()

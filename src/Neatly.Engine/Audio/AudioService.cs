@@ -203,6 +203,24 @@ public static class AudioService
     /// <summary>The music now playing, or <see cref="Sound.None"/>.</summary>
     public static Sound Music => State.Music >= 0 ? new Sound(State.Music) : Sound.None;
 
+    /// <summary>How many loop slots are taken now (for tests: a loop nobody stops keeps its slot).</summary>
+    internal static int RunningLoops
+    {
+        get
+        {
+            var n = 0;
+            foreach (var sound in State.LoopSounds)
+            {
+                if (sound >= 0)
+                {
+                    n++;
+                }
+            }
+
+            return n;
+        }
+    }
+
     internal static bool IsLoopPlaying(SoundLoop loop)
     {
         if (loop.Version == 0 || !EngineContext.TryGetCurrent(out var context))

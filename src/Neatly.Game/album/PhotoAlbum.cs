@@ -28,7 +28,7 @@ public sealed partial class PhotoAlbum : IDisposable
     /// <summary>The place shown for a picture the album did not write.</summary>
     public const string OtherPlace = "Other pictures";
 
-    private const string TempPrefix = ".neatly-album-";
+    internal const string TempPrefix = ".neatly-album-";
 
     private readonly Queue<AlbumShot> queue = new();
     private readonly ConcurrentQueue<(LogLevel Level, string Message)> messages = new();

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Neatly.Engine.Core;
 using Neatly.Engine.Input;
+using Neatly.Engine.Physics;
+using Neatly.Engine.Rendering;
 using Neatly.Engine.Ui;
 using Neatly.Game.content.art;
 using Neatly.Game.level;
@@ -93,6 +95,7 @@ public sealed class ShelfTools : Behaviour
             messagePanel?.SetActive(true);
 
             undoPulse?.Play();
+            Log.Info("Hint: no way to sort the shelves is left from here.");
             return;
         }
 
@@ -123,13 +126,34 @@ public sealed class ShelfTools : Behaviour
         HintedTarget = target;
         item.Pulse();
         pulseIn = ItemPulseInterval;
+        Log.Info($"Hint: move '{item.Name}' to {LiveShelves.Describe(target)}{OnScreen(Middle(item), Middle(target))}.");
+    }
+
+    // A pivot may sit at a thing's foot; the middle of its collider is where a finger takes it.
+    private static Vector3 Middle(Component c) =>
+        c.GetComponent<BoxCollider>() is { } box ? box.Transform.TransformPoint(box.Center) : c.Transform.Position;
+
+    /// <summary>Where the hint's hand starts and ends on the screen (pixels from the bottom-left), for whoever reads the log.</summary>
+    private static string OnScreen(Vector3 from, Vector3 to)
+    {
+        if (Camera.Main is not { } camera)
+        {
+            return string.Empty;
+        }
+
+        var a = camera.WorldToScreenPoint(from);
+        var b = camera.WorldToScreenPoint(to);
+        return FormattableString.Invariant($", on screen from ({a.X:0},{a.Y:0}) to ({b.X:0},{b.Y:0})");
     }
 
     /// <summary>Takes back the last move.</summary>
     public void Undo()
     {
         HideHint();
-        stage?.Undo();
+        if (stage?.Undo() == true)
+        {
+            Log.Info("Move taken back.");
+        }
     }
 
     /// <summary>The first call asks for confirmation; a second within <see cref="ConfirmSeconds"/> puts every item back.</summary>

@@ -64,6 +64,7 @@ public sealed class AlbumPhotoView : Behaviour, IBeginDragHandler, IDragHandler,
         Index = index;
         GameObject.SetActive(true);
         Refresh();
+        Log.Info($"Album: photo {index + 1} of {album.Photos.Count} shown large.");
     }
 
     /// <summary>Goes <paramref name="by"/> photos on (negative: back), stopping at the ends.</summary>

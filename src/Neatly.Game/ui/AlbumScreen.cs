@@ -109,6 +109,7 @@ public sealed class AlbumScreen : Behaviour, IBeginDragHandler, IDragHandler, IE
     /// <summary>Shows the album and reads its folder again (off the frame).</summary>
     public void Open()
     {
+        Log.Info("Album opened.");
         GameObject.SetActive(true);
         PhotoView?.Close();
         var folder = Album?.Folder;

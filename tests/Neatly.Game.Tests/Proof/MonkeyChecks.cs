@@ -1,12 +1,15 @@
 using System.Numerics;
 using System.Text.Json;
+using Neatly.Engine.Audio;
 using Neatly.Engine.Core;
 using Neatly.Engine.Devices;
 using Neatly.Engine.Physics;
 using Neatly.Engine.Rendering;
+using Neatly.Game.album;
 using Neatly.Game.hud;
 using Neatly.Game.player;
 using Neatly.Game.stages.sorting;
+using Neatly.Game.ui;
 using wirelet;
 
 namespace Neatly.Game.Tests.Proof;
@@ -16,7 +19,8 @@ using Garbage = Neatly.Game.stages.garbage.Garbage;
 /// <summary>
 /// What must hold after every frame whatever the pointer does: no error in the log, no piece of
 /// garbage out of reach, items and cells agreeing on who stands where, an undo history that
-/// still describes the shelves, and a coin balance that only
+/// still describes the shelves, no sound voice left sounding long after the last sound, every
+/// file of the album a whole photo, and a coin balance that only
 /// falls when the player buys something (or leaves a level, which drops the coins not yet saved).
 /// </summary>
 internal sealed class MonkeyChecks
@@ -31,11 +35,23 @@ internal sealed class MonkeyChecks
     private CurrencyHolder? currency;
     private int balance;
 
-    public MonkeyChecks(MemoryLogSink log, MemoryAnalyticsClient analytics)
+    private readonly MonkeyAudio audio;
+    private readonly string albumFolder;
+    private int albumPhotosLogged;
+
+    public MonkeyChecks(MemoryLogSink log, MemoryAnalyticsClient analytics, MonkeyAudio audio, string albumFolder)
     {
         this.log = log;
         this.analytics = analytics;
+        this.audio = audio;
+        this.albumFolder = albumFolder;
     }
+
+    /// <summary>The most sound loops that ran at once: a sign the monkey scrubbed.</summary>
+    public int MostLoops { get; private set; }
+
+    /// <summary>Whether the album screen has been open, and a photo shown large in it.</summary>
+    public (bool Album, bool LargePhoto) Visited { get; private set; }
 
     /// <summary>How many times the balance fell by a purchase.</summary>
     public int Purchases { get; private set; }
@@ -46,7 +62,75 @@ internal sealed class MonkeyChecks
     /// <summary>The fault after this frame, or null.</summary>
     public string? Check()
     {
-        return CheckLog() ?? CheckGarbage() ?? CheckCells() ?? CheckHistory() ?? CheckCoins();
+        audio.Render();
+        MostLoops = Math.Max(MostLoops, AudioService.RunningLoops);
+        NoteScreens();
+        return CheckLog() ?? CheckGarbage() ?? CheckCells() ?? CheckHistory() ?? CheckCoins() ?? CheckVoices() ?? CheckAlbum(albumPhotosLogged > 0);
+    }
+
+    /// <summary>The faults once input has stopped and the game has had time to fall quiet: no loop left running, no voice sounding, the album whole.</summary>
+    public string? CheckQuiet()
+    {
+        // A stopped game (the pause card, the options) holds its loops where they are, silent, to go on from there.
+        if (AudioService.RunningLoops > 0 && !Time.Paused)
+        {
+            return $"{AudioService.RunningLoops} sound loop(s) still run long after the input stopped";
+        }
+
+        return CheckVoices(quiet: true) ?? CheckAlbum(files: true);
+    }
+
+    private void NoteScreens()
+    {
+        foreach (var screen in Scenes.FindObjectsOfType<AlbumScreen>(includeInactive: false))
+        {
+            Visited = (true, Visited.LargePhoto || screen.PhotoView is { IsOpen: true, Photo: not null });
+        }
+    }
+
+    /// <summary>A one-shot voice still sounding long after the last sound was asked for was never let go.</summary>
+    private string? CheckVoices(bool quiet = false)
+    {
+        var voices = audio.ActiveVoices;
+        return voices > 0 && (quiet || audio.SinceLastPlayed > MonkeyAudio.QuietSeconds)
+            ? $"{voices} sound voice(s) still sound {audio.SinceLastPlayed:0.0} s after the last sound was played"
+            : null;
+    }
+
+    /// <summary>Every file in the album folder is a whole photo with its details, or a photo being written under a temporary name.</summary>
+    private string? CheckAlbum(bool files)
+    {
+        if (!files || !Directory.Exists(albumFolder))
+        {
+            return null;
+        }
+
+        albumPhotosLogged = 0;
+        foreach (var path in Directory.GetFileSystemEntries(albumFolder))
+        {
+            var name = Path.GetFileName(path);
+            if (name.StartsWith(PhotoAlbum.TempPrefix, StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            if (!PhotoAlbum.IsOurName(name))
+            {
+                return $"the album folder holds {name}, which the album did not name";
+            }
+
+            if (AlbumPng.Inspect(path, out _, out _, out var details) is { } fault)
+            {
+                return $"the album's {name} is not a whole photo: {fault}";
+            }
+
+            if (details is null)
+            {
+                return $"the album's {name} carries no details of its level";
+            }
+        }
+
+        return null;
     }
 
     private string? CheckLog()
@@ -58,6 +142,12 @@ internal sealed class MonkeyChecks
             if (entry.Level == LogLevel.Info && entry.Message.StartsWith("Saving Player:", StringComparison.Ordinal))
             {
                 Saves++;
+            }
+
+            // A photo written is looked at in the frame its line comes.
+            if (entry.Level == LogLevel.Info && entry.Message.StartsWith("Album: saved ", StringComparison.Ordinal))
+            {
+                albumPhotosLogged++;
             }
 
             if (entry.Level == LogLevel.Error && !IsPlayerDocument(entry.Message))

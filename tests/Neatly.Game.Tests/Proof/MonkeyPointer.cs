@@ -27,6 +27,16 @@ internal sealed class MonkeyPointer : IPointerSource
         this.pickDrop = pickDrop;
     }
 
+    /// <summary>Lets go of the pointer if it is held, as a hand leaving the mouse would.</summary>
+    public void LetGo()
+    {
+        if (held)
+        {
+            held = false;
+            Pointer.PushUp(position, EngineContext.Current.Clock.UnscaledElapsed);
+        }
+    }
+
     public void Pump()
     {
         var now = EngineContext.Current.Clock.UnscaledElapsed;

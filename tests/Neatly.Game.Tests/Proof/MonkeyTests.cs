@@ -1,19 +1,24 @@
 using System.Globalization;
 using System.Numerics;
+using Neatly.Engine.Audio;
 using Neatly.Engine.Core;
 using Neatly.Engine.Devices;
 using Neatly.Engine.Input;
 using Neatly.Engine.Physics;
 using Neatly.Engine.Ui;
+using Neatly.Game.Dev.Cleaning;
 using Neatly.Game.Dev.Garbage;
 using Neatly.Game.Dev.Location;
 using Neatly.Game.Dev.Menus;
 using Neatly.Game.Dev.Sorting;
+using Neatly.Game.Tests.Album;
+using Neatly.Game.album;
 using Neatly.Game.content;
 using Neatly.Game.flow;
 using Neatly.Game.locations;
 using Neatly.Game.player;
 using Neatly.Game.stages.sorting;
+using Neatly.Game.ui;
 using Xunit.Abstractions;
 using wirelet;
 
@@ -58,8 +63,12 @@ public sealed class MonkeyTests
             new(GarbageDevScenes.PhoneScene, GarbageDevScenes.PhoneScene, GarbageDevScenes.Register),
             new(SortingDevScene.Name, SortingDevScene.Name, SortingDevScene.Register),
             new(DevLocationScene.Name, DevLocationScene.Name, DevLocationScene.Register),
+            new(CleaningDevScene.FloorName, CleaningDevScene.FloorName, CleaningDevScene.Register),
             new(MenusDevScene.Name, MenusDevScene.Name, MenusDevScene.Register),
             new(RootScene.Name, RootScene.Name, RegisterGame),
+
+            // From the home screen a random hand mostly starts playing; this run starts in the album.
+            new("album", RootScene.Name, RegisterGame, FromAlbum: true),
         };
         foreach (var setting in Catalogue.Value.settings)
         {
@@ -91,11 +100,30 @@ public sealed class MonkeyTests
     {
         var runs = Runs();
         var run = runs.Single(r => r.Name == name);
-        var scene = run.StartScene;
         var frames = Math.Max(1, TotalFrames / runs.Count);
         var seed = StableSeed(name);
+        var data = Directory.CreateTempSubdirectory("neatly-monkey-").FullName;
+        try
+        {
+            Play(name, run, frames, seed, data);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    private void Play(string name, MonkeyRun run, int frames, int seed, string data)
+    {
+        // A few photos in the album, so the album screen has something to show and to open large.
+        var album = Path.Combine(data, PhotoAlbum.FolderName);
+        for (var i = 0; i < 3; i++)
+        {
+            AlbumSeed.Photo(album, "Monkey's place", i + 1, new DateTime(2026, 1, 1 + i, 12, 0, 0, DateTimeKind.Utc));
+        }
+
         var random = new Random(seed);
-        using var context = EngineContext.Create(new EngineOptions { ScreenWidth = Width, ScreenHeight = Height });
+        using var context = EngineContext.Create(new EngineOptions { ScreenWidth = Width, ScreenHeight = Height, DataDirectory = data });
         if (run.Document is { } document)
         {
             Prefs.SetString(Neatly.Game.player.Player.PreferenceKey, document);
@@ -107,12 +135,19 @@ public sealed class MonkeyTests
         Analytics.Client = analytics;
         GameRandom.InitState(seed);
         run.Register();
+        var audio = new MonkeyAudio();
+        AudioService.Device = audio;
         var host = new Host(context);
         var monkey = new MonkeyPointer(random, PickPoint, PickDrop);
+        var window = new MonkeyWindow(random, Width, Height);
         Pointer.AddSource(monkey);
-        Pointer.AddSource(new MonkeyWindow(random, Width, Height));
-        var checks = new MonkeyChecks(log, analytics);
-        Scenes.LoadAsync(scene);
+        Pointer.AddSource(window);
+        var checks = new MonkeyChecks(log, analytics, audio, album);
+        Scenes.LoadAsync(run.StartScene);
+        if (run.FromAlbum)
+        {
+            OpenAlbum(host);
+        }
 
         for (var frame = 0; frame < frames; frame++)
         {
@@ -123,7 +158,53 @@ public sealed class MonkeyTests
             }
         }
 
-        output.WriteLine($"{name}: {frames} frames, {checks.Saves} saves, {checks.Purchases} purchases, {Scenes.FindObjectsOfType<Garbage>(includeInactive: true).Count} pieces of garbage left");
+        // The hand leaves the mouse and the window is in front again: whatever sounded falls quiet.
+        monkey.LetGo();
+        Pointer.RemoveSource(monkey);
+        Pointer.RemoveSource(window);
+        Application.SetFocused(true);
+        for (var frame = 0; frame < (int)(60 * (MonkeyAudio.QuietSeconds + 1)); frame++)
+        {
+            host.Step(Host.HeadlessStep);
+            if (checks.Check() is { } fault)
+            {
+                Assert.Fail($"{name}, after the input stopped (seed {seed}): {fault}");
+            }
+        }
+
+        var quiet = checks.CheckQuiet();
+        Assert.True(quiet is null, $"{name}, once quiet (seed {seed}): {quiet}");
+        // Whether the random hand also opened a photo large is reported, not required: in its share
+        // of the frames it often does, and the window tests open one on purpose.
+        if (run.FromAlbum)
+        {
+            Assert.True(checks.Visited.Album, "the run never had the album open");
+        }
+
+        output.WriteLine($"{name}: {frames} frames, {checks.Saves} saves, {checks.Purchases} purchases, album visited {checks.Visited}, at most {checks.MostLoops} sound loop(s), {Scenes.FindObjectsOfType<Garbage>(includeInactive: true).Count} pieces of garbage left");
+    }
+
+    /// <summary>Presses the album button on the home screen, as a player would, and waits for the album to open.</summary>
+    private static void OpenAlbum(Host host)
+    {
+        for (var frame = 0; frame < 600; frame++)
+        {
+            host.Step(Host.HeadlessStep);
+            if (Scenes.FindObjectsOfType<AlbumScreen>(includeInactive: false).Count > 0)
+            {
+                return;
+            }
+
+            var button = Scenes.FindObjectsOfType<Button>(includeInactive: false).FirstOrDefault(b => b.GameObject.Name == "Album button");
+            if (button?.Transform is RectTransform rect && frame % 10 == 0)
+            {
+                var now = EngineContext.Current.Clock.UnscaledElapsed;
+                Pointer.PushDown(rect.ScreenRect.Center, now);
+                Pointer.PushUp(rect.ScreenRect.Center, now);
+            }
+        }
+
+        Assert.Fail("the album button on the home screen did not open the album");
     }
 
     /// <summary>Anywhere on the screen, or, more often, on or near something a player would touch.</summary>

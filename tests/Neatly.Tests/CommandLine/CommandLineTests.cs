@@ -56,6 +56,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--headless", "--replay", "run.jsonl", "--autoplay", "1")]
     [InlineData("--headless", "--replay", "run.jsonl", "--size", "960x540")]
     [InlineData("--headless", "--replay", "run.jsonl", "--scene", "x")]
+    [InlineData("--headless", "--replay-partial", "--frames", "1")]
     [InlineData("--generate-level", "x.json", "--kind", "attic")]
     [InlineData("--generate-level", "x.json", "--difficulty", "-2")]
     [InlineData("--generate-level", "x.json", "--place", "first")]

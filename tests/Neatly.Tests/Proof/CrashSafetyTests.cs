@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
+using Neatly.Game.album;
 using Neatly.Game.Dev.Saving;
 using Neatly.Game.ui;
 
@@ -9,8 +10,8 @@ namespace Neatly.Tests.Proof;
 
 /// <summary>
 /// The real executable is killed (SIGKILL, no chance to tidy up) at random moments while it saves
-/// its preferences and the player's options in a tight loop; whatever is on disk afterwards must
-/// be one whole save.
+/// its preferences and the player's options in a tight loop, or while it writes album photos;
+/// whatever is on disk afterwards must be one whole save, and every photo under its name whole.
 /// </summary>
 public sealed class CrashSafetyTests : IDisposable
 {
@@ -59,6 +60,136 @@ public sealed class CrashSafetyTests : IDisposable
 
         // Most kills land after a save or two has gone through; the chain of runs must have moved on.
         Assert.True(advanced > Workers * TrialsPerWorker / 2, $"only {advanced} of {Workers * TrialsPerWorker} runs got a save through before the kill");
+    }
+
+    [Fact]
+    public void KilledWhileWritingPhotos_LeavesOnlyWholePhotosUnderTheirNames()
+    {
+        const int photoWorkers = 4;
+        const int photoTrials = 15;
+        var seed = Environment.TickCount;
+        var failures = new ConcurrentQueue<string>();
+        var tornWrites = 0;
+        Parallel.For(0, photoWorkers, new ParallelOptions { MaxDegreeOfParallelism = photoWorkers }, worker =>
+        {
+            var random = new Random(seed + worker);
+            var folder = Path.Combine(root, "album" + worker.ToString(CultureInfo.InvariantCulture));
+            var album = Path.Combine(folder, PhotoAlbum.FolderName);
+            var tornBefore = 0;
+            for (var trial = 0; trial < photoTrials && failures.IsEmpty; trial++)
+            {
+                // A photo takes tens of milliseconds to compose, encode and write: kills land in every part of it.
+                var delay = random.Next(0, 60);
+                RunUntilKilled(folder, SaveLoopScene.AlbumName, "[info] Album: saved ", delay);
+                var where = $"worker {worker}, trial {trial}, killed {delay} ms after a photo was saved (seed {seed})";
+                var temporaries = 0;
+                var photos = 0;
+                foreach (var entry in Directory.GetFileSystemEntries(album))
+                {
+                    var name = Path.GetFileName(entry);
+                    if (name.StartsWith(PhotoAlbum.TempPrefix, StringComparison.Ordinal) && name.EndsWith(".tmp", StringComparison.Ordinal))
+                    {
+                        temporaries++;
+                    }
+                    else if (PhotoFault(entry) is { } fault)
+                    {
+                        failures.Enqueue($"{where}: {name} {fault}");
+                    }
+                    else
+                    {
+                        photos++;
+                    }
+                }
+
+                // The album shows every whole photo and none of the temporary files; a killed run leaves at most the one it was writing.
+                var skipped = new List<string>();
+                var shown = PhotoAlbum.Scan(album, skipped).Count;
+                if (shown != photos || skipped.Count > 0)
+                {
+                    failures.Enqueue($"{where}: the album shows {shown} of {photos} photos; {string.Join(" ", skipped)}");
+                }
+
+                if (temporaries > trial + 1)
+                {
+                    failures.Enqueue($"{where}: {temporaries} temporary files after {trial + 1} killed runs");
+                }
+
+                if (temporaries > tornBefore)
+                {
+                    Interlocked.Increment(ref tornWrites);
+                }
+
+                tornBefore = temporaries;
+            }
+        });
+
+        Assert.True(failures.IsEmpty, string.Join(Environment.NewLine, failures));
+        Assert.True(tornWrites > 0, "no kill landed while a photo was being written, so nothing was tried");
+    }
+
+    /// <summary>Why the file is not a whole album photo under an album name, or null.</summary>
+    private static string? PhotoFault(string path)
+    {
+        var name = Path.GetFileName(path);
+        if (!PhotoAlbum.IsOurName(name))
+        {
+            return "is neither an album photo's name nor a temporary one";
+        }
+
+        if (AlbumPng.Inspect(path, out var width, out var height, out var details) is { } fault)
+        {
+            return "is not a whole photo: " + fault;
+        }
+
+        try
+        {
+            var image = StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(path), StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+            return image.Width != width || image.Height != height ? $"decodes to {image.Width}x{image.Height}, not {width}x{height}"
+                : details is null ? "carries no album details"
+                : null;
+        }
+        catch (Exception e)
+        {
+            return "does not decode: " + e.Message;
+        }
+    }
+
+    /// <summary>Runs <paramref name="scene"/> headless until <paramref name="delayMs"/> after it first writes <paramref name="line"/>, then kills it.</summary>
+    private static void RunUntilKilled(string folder, string scene, string line, int delayMs)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var arg in new[] { GameProcess.AssemblyPath, "--headless", "--scene", scene, "--data-dir", folder })
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        var seen = new ManualResetEventSlim();
+        using var process = new Process { StartInfo = start };
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data?.StartsWith(line, StringComparison.Ordinal) == true)
+            {
+                seen.Set();
+            }
+        };
+        process.ErrorDataReceived += (_, _) => { };
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        try
+        {
+            if (!seen.Wait(TimeSpan.FromSeconds(60)))
+            {
+                throw new TimeoutException($"{scene} never logged '{line}' within 60 s");
+            }
+
+            Thread.Sleep(delayMs);
+        }
+        finally
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+        }
     }
 
     /// <summary>What is wrong with the folder after a kill, or null: the store and "p" parse, agree, and hold the last save or the one before it.</summary>

@@ -19,8 +19,8 @@ public sealed class SoakTests : IDisposable
     /// <summary>Levels of the rules run: the first settings played through, with settings bought and the gift filled on the way.</summary>
     private const int RulesLevels = 12;
 
-    /// <summary>How many levels make up each of the two stretches of the run that are compared.</summary>
-    private const int Stretch = 8;
+    /// <summary>Levels of the memory run: the long run a player's week of play makes, the catalogue played through many times.</summary>
+    private const int MemoryLevels = 500;
 
     /// <summary>What the heap may gain from the early stretch to the last before it counts as growing (a level scene holds about a megabyte).</summary>
     private const long AllowedGrowth = 2L << 20;
@@ -54,22 +54,24 @@ public sealed class SoakTests : IDisposable
     [Fact]
     public void AutoplayRun_HeapDoesNotGrowFromLevelToLevel()
     {
-        // The first pass through the catalogue fills the caches of each level's art, and the two
-        // stretches after it let pools settle that step up once on a later round (by a few megabytes,
-        // once, about fifteen levels into the second round of a 24-level catalogue); neither is judged.
-        var warmUp = GamePreset.Load(GamePreset.DefaultPath).settings.Sum(s => s.scenes.Count);
-        var memoryLevels = warmUp + (4 * Stretch);
-        var heaps = PlayInProcess(memoryLevels);
+        // Whatever the catalogue holds today. The first pass through it fills the caches of each
+        // level's art, and pools may step up once more during the second (by a few megabytes, about
+        // fifteen levels into the second round of a 24-level catalogue); neither pass is judged.
+        // Each stretch compared is a whole pass, every level in it.
+        var catalogue = GamePreset.Load(GamePreset.DefaultPath).settings.Sum(s => s.scenes.Count);
+        var stretch = Math.Max(8, catalogue);
+        var judgedFrom = 2 * catalogue;
+        Assert.True(MemoryLevels >= judgedFrom + (2 * stretch), $"a run of {MemoryLevels} levels is too short to judge a catalogue of {catalogue}");
 
-        output.WriteLine("heap after each level (MB): " + string.Join(", ", heaps.Select(h => (h / 1048576.0).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture))));
-        Assert.Equal(memoryLevels, heaps.Count);
+        var heaps = PlayInProcess(MemoryLevels);
 
-        // Pools and lists keep the largest size any level needed, so the heap may step up once
-        // when the busiest levels come round again; a leak keeps growing, stretch after stretch.
-        var earlyStart = memoryLevels - (2 * Stretch);
-        var early = heaps.Skip(earlyStart).Take(Stretch).Max();
-        var late = heaps.TakeLast(Stretch).Max();
-        Assert.True(late - early <= AllowedGrowth, $"the heap grew by {(late - early) / 1048576.0:0.0} MB from levels {earlyStart + 1}-{earlyStart + Stretch} to the last {Stretch}");
+        output.WriteLine($"{catalogue} levels in the catalogue; heap after each level (MB): " + string.Join(", ", heaps.Select(h => (h / 1048576.0).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture))));
+        Assert.Equal(MemoryLevels, heaps.Count);
+
+        // Pools and lists keep the largest size any level needed; a leak keeps growing, pass after pass.
+        var early = heaps.Skip(judgedFrom).Take(stretch).Max();
+        var late = heaps.TakeLast(stretch).Max();
+        Assert.True(late - early <= AllowedGrowth, $"the heap grew by {(late - early) / 1048576.0:0.0} MB from levels {judgedFrom + 1}-{judgedFrom + stretch} to the last {stretch} of {MemoryLevels}");
     }
 
     private SavedDocument StoredDocument()

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using System.Text.RegularExpressions;
 using Neatly.Engine.Core;
 using Neatly.Engine.Input;
@@ -62,6 +63,7 @@ public sealed partial class RecordReplayTests : IDisposable
         { "a pointer moved", text => text.Replace("\"x\":", "\"x\":1", StringComparison.Ordinal), "checksum does not match" },
         { "a line left out", text => RemoveLine(text, 2), "checksum does not match" },
         { "from another build", text => Reseal(text, line => VersionField().Replace(line, "\"version\":\"0.9.0\"")), "made by Neatly 0.9.0" },
+        { "made with other content files", text => Reseal(text, line => ContentField().Replace(line, "\"content\":\"0123456789abcdef\"")), "made with other content files" },
         { "an unknown kind of line", text => Reseal(text, line => line.Replace("\"k\":\"key\"", "\"k\":\"joystick\"", StringComparison.Ordinal)), "'joystick' is not a kind of input" },
         { "not a recording", _ => "{\"hello\":1}\n", "checksum does not match" },
         { "empty", _ => string.Empty, "is empty" },
@@ -79,6 +81,74 @@ public sealed partial class RecordReplayTests : IDisposable
         var message = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains(expected, message, StringComparison.Ordinal);
         Assert.False(Directory.Exists(Replayed), $"{what}: the replay started before the recording was checked");
+    }
+
+    [Fact]
+    public void ARunKilledWhileRecording_IsRefused_ButPlaysToItsEndWhenAskedFor()
+    {
+        using (var run = GameProcess.Start(new GameStart(), "--headless", "--autoplay", "3", "--data-dir", Recorded, "--record", RecordingFile))
+        {
+            try
+            {
+                // Killed once the autoplay is well into a level: presses are only recorded as they are made.
+                var watch = System.Diagnostics.Stopwatch.StartNew();
+                while (Presses(RecordingFile) < 12 && !run.HasExited && watch.Elapsed < Timeout)
+                {
+                    Thread.Sleep(20);
+                }
+
+                Assert.False(run.HasExited, "the recorded run ended before it could be killed");
+            }
+            finally
+            {
+                run.Kill();
+                run.WaitForExit();
+            }
+        }
+
+        // A kill in the middle of a write may leave a torn line; this recording is cut at its last whole one.
+        var killed = File.ReadAllText(RecordingFile);
+        killed = killed[..(killed.LastIndexOf('\n') + 1)];
+        Assert.DoesNotContain("\"k\":\"end\"", killed, StringComparison.Ordinal);
+
+        var (code, output, error) = GameProcess.Run(Timeout, "--headless", "--replay", RecordingFile, "--data-dir", Replayed);
+        Assert.True(code == 2, $"exit code {code}: {output} {error}");
+        Assert.Contains("no closing line", Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries)), StringComparison.Ordinal);
+
+        // Cut at a whole line, and with a torn line after it (a kill in the middle of a write): played up to its last whole line.
+        var wholeLines = killed.TrimEnd('\n').Split('\n');
+        var lastFrame = wholeLines.Skip(1).Max(line => JsonDocument.Parse(line).RootElement.GetProperty("f").GetInt32());
+        foreach (var (what, text) in new[] { ("cut at a line's end", killed), ("cut inside a line", killed + "{\"n\":" + wholeLines.Length + ",\"k\":\"poin") })
+        {
+            File.WriteAllText(RecordingFile, text);
+            var folder = Path.Combine(root, "partial-" + what.Replace(' ', '-'));
+            (code, output, error) = GameProcess.Run(Timeout, "--headless", "--replay", RecordingFile, "--replay-partial", "--data-dir", folder);
+            Assert.True(code == 0, $"{what}: exit code {code}: {error}");
+            var said = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Contains($"cut off after line {wholeLines.Length}", said, StringComparison.Ordinal);
+            Assert.Equal(text != killed, said.Contains("torn line", StringComparison.Ordinal));
+            Assert.Contains($"Replay played {lastFrame} frame(s).", output, StringComparison.Ordinal);
+        }
+
+        // A line changed in a cut recording is still refused.
+        File.WriteAllText(RecordingFile, killed.Replace("\"x\":", "\"x\":1", StringComparison.Ordinal));
+        (code, _, error) = GameProcess.Run(Timeout, "--headless", "--replay", RecordingFile, "--replay-partial", "--data-dir", Replayed);
+        Assert.Equal(2, code);
+        Assert.Contains("checksum does not match", Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries)), StringComparison.Ordinal);
+        Assert.False(Directory.Exists(Replayed));
+    }
+
+    private static int Presses(string path)
+    {
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            return new StreamReader(stream).ReadToEnd().Split("\"e\":\"down\"").Length - 1;
+        }
+        catch (FileNotFoundException)
+        {
+            return 0;
+        }
     }
 
     [Fact]
@@ -183,6 +253,9 @@ public sealed partial class RecordReplayTests : IDisposable
 
     [GeneratedRegex("\"version\":\"[^\"]*\"")]
     private static partial Regex VersionField();
+
+    [GeneratedRegex("\"content\":\"[^\"]*\"")]
+    private static partial Regex ContentField();
 
     [GeneratedRegex("\"time\":\"[^\"]*\"")]
     private static partial Regex TimeField();

@@ -60,6 +60,7 @@ public sealed class SortingStageEntityDragController : IEntityDragController
         // An item caught on its way back keeps the place it was flying to.
         currentCellOriginalPosition = flyBacks.Catch(cellEntity.Transform, out var home, out _) ? home : cellEntity.Transform.Position;
         GameSounds.PickUp();
+        Log.Info($"Lifted '{cellEntity.Name}'.");
     }
 
     public void OnCellEntityDrag(PointerEventData data)
@@ -104,6 +105,7 @@ public sealed class SortingStageEntityDragController : IEntityDragController
         {
             isCurrentCellPlacedByDrop = true;
             GameSounds.Landed(currentCellEntity.Size);
+            Log.Info($"Put '{currentCellEntity.Name}' on {LiveShelves.Describe(cell)}.");
             if (from is not null)
             {
                 Placed?.Invoke(currentCellEntity, from, cell);
