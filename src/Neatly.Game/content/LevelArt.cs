@@ -129,9 +129,7 @@ public static class LevelArt
             return;
         }
 
-        var phone = PhoneArt.Phone(PhoneLook.Build(level).Holder);
-        var screen = LevelCleaning.PhoneScreen(phone.Transform);
-        LevelCleaning.Build(level, camera, _ => screen, sortingStage: null);
+        LevelScene.PhoneCleaning(level, camera, PhoneArt.Phone(PhoneLook.Build(level).Holder).Transform);
     }
 
     /// <summary>

@@ -149,20 +149,7 @@ public static class LevelScene
             var phonePhoto = new GameObject("Photo stage").AddComponent<PhonePhotoStage>();
             var phone = new GameObject("Location").AddComponent<Phone>();
             phone.garbageStage = BuildPhone(level, look, phonePhoto);
-            var screen = LevelCleaning.PhoneScreen(phone.garbageStage.meshRenderer!.Transform);
-
-            // The whole of the phone's screen is the field: its corners stay clear of the HUD too.
-            if (camera.GetComponent<PlayFieldFramer>() is { } framer)
-            {
-                var half = PhoneArt.ScreenSize * 0.5f;
-                foreach (var corner in (ReadOnlySpan<Vector2>)[new(-half.X, -half.Y), new(half.X, -half.Y), new(-half.X, half.Y), new(half.X, half.Y)])
-                {
-                    framer.Add(screen.Transform.TransformPoint(new Vector3(corner, 0f)), 0f);
-                }
-
-                framer.Frame();
-            }
-            phone.cleaningStage = LevelCleaning.Build(level, camera, _ => screen, sortingStage: null);
+            phone.cleaningStage = PhoneCleaning(level, camera, phone.garbageStage.meshRenderer!.Transform);
             photo = phonePhoto;
             location = phone;
         }
@@ -286,6 +273,30 @@ public static class LevelScene
         var target = live.Cells[move.To];
         var across = dirt.Transform.Right * 0.3f * dirt.Transform.LossyScale.X;
         TutorialSetup.AddTo(hud, garbage, piece.Transform, bin, room.cleaningStage, dirt.Transform.Position - across, dirt.Transform.Position + across, item, target, photoUi);
+    }
+
+    /// <summary>
+    /// The cleaning stage on a phone's screen, with the camera framed to the whole screen first:
+    /// the dirt's size follows that framing, so the dirt prepared ahead and the dirt a load asks
+    /// for are only the same layer when both are built here.
+    /// </summary>
+    internal static stages.cleaning.CleaningStage? PhoneCleaning(LevelFile level, Camera camera, Transform handset)
+    {
+        var screen = LevelCleaning.PhoneScreen(handset);
+
+        // The whole of the phone's screen is the field: its corners stay clear of the HUD too.
+        if (camera.GetComponent<PlayFieldFramer>() is { } framer)
+        {
+            var half = PhoneArt.ScreenSize * 0.5f;
+            foreach (var corner in (ReadOnlySpan<Vector2>)[new(-half.X, -half.Y), new(half.X, -half.Y), new(-half.X, half.Y), new(half.X, half.Y)])
+            {
+                framer.Add(screen.Transform.TransformPoint(new Vector3(corner, 0f)), 0f);
+            }
+
+            framer.Frame();
+        }
+
+        return LevelCleaning.Build(level, camera, _ => screen, sortingStage: null);
     }
 
     private static PhoneGarbageStage BuildPhone(LevelFile level, PhoneLook look, PhonePhotoStage photo)

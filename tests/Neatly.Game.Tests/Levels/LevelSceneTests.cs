@@ -149,6 +149,22 @@ public sealed class LevelSceneTests : IDisposable
         Assert.Equal(dirt, DirtCache.Generated);
     }
 
+    [Theory]
+    [MemberData(nameof(SceneNames))]
+    public async Task TheDirtPreparedAhead_IsTheLayerTheLoadAsksFor(string sceneName)
+    {
+        // From no dirt at all, so a layer an earlier load made cannot stand in for the prepared one.
+        await LevelArt.Latest.WaitAsync(TimeSpan.FromMinutes(2));
+        DirtCache.Forget();
+        var level = levels.Single(l => l.SceneName == sceneName);
+        await Task.Run(() => LevelArt.PrepareDirt(level, Screen.Width, Screen.Height));
+        var prepared = DirtCache.Generated;
+
+        Load(sceneName);
+
+        Assert.Equal(prepared, DirtCache.Generated);
+    }
+
     private Scene Load(string sceneName)
     {
         var operation = Scenes.LoadAsync(sceneName);

@@ -19,6 +19,9 @@ internal static class DirtCache
     /// <summary>How many layers were generated so far (a load of prepared dirt generates none).</summary>
     public static int Generated => Volatile.Read(ref generated);
 
+    /// <summary>Drops every layer made so far; the next ask for one makes it again (tests start from nothing with it).</summary>
+    public static void Forget() => made.Clear();
+
     /// <summary>
     /// The texels of the layer, with the paint cleared where the layout of <paramref name="shape"/>
     /// (when given) maps no triangle. Shared: never write to them.
