@@ -58,7 +58,9 @@ public sealed class AlbumScreen : Behaviour, IBeginDragHandler, IDragHandler, IE
 
     private float CaptionHeight => compact ? 40f : 52f;
 
-    private float TileTarget => compact ? 230f : 330f;
+    // Photos taken in a wide window are wide strips: a tile as wide as a tall photo's would show
+    // them a few pixels high, so the tile also grows until its picture reaches a readable height.
+    private float TileTarget => MathF.Max(compact ? 230f : 330f, (compact ? 220f : 300f) / PictureAspect());
 
     /// <summary>The album shown (scene data).</summary>
     public PhotoAlbum? Album { get; set; }
