@@ -88,6 +88,15 @@ public sealed class LevelPhotoTests : IDisposable
         Assert.True(midway < room.FieldOfView && midway > main.FieldOfView, $"the view glides: {room.FieldOfView}, {midway}, {main.FieldOfView}");
         Assert.True(MathF.Tan(room.FieldOfView * MathF.PI / 360f) / MathF.Tan(main.FieldOfView * MathF.PI / 360f) > PlayFieldFramer.LeastShelfGrowth);
 
+        // A window made taller while the shelves are sorted frames them again, still up close.
+        var wide = main.FieldOfView;
+        Screen.SetSize(960, 700);
+        host.RunHeadless(2);
+        Assert.Equal(framer.ShelfFieldOfView, main.FieldOfView, 3);
+        Assert.NotEqual(wide, main.FieldOfView, 1);
+        Assert.True(main.FieldOfView < framer.FramedFieldOfView);
+        room = (framer.FramedFieldOfView, framer.FramedLensShift);
+
         // A photo taken now, zoomed in or on the way back, still shows the room as the first did.
         photo.CameraController.Render();
         Assert.Equal(room.FieldOfView, snapshot.FieldOfView);
