@@ -92,6 +92,15 @@ public static class DesktopHost
             e.motion.x = at.X;
             e.motion.y = at.Y;
         }
+        else if (input.Kind == PointerInputKind.Wheel)
+        {
+            e.wheel.type = SDL_EventType.SDL_EVENT_MOUSE_WHEEL;
+            e.wheel.timestamp = now;
+            e.wheel.y = input.Wheel;
+            e.wheel.integer_y = (int)input.Wheel;
+            e.wheel.mouse_x = at.X;
+            e.wheel.mouse_y = at.Y;
+        }
         else
         {
             e.button.type = input.Kind == PointerInputKind.Down ? SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN : SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP;

@@ -213,7 +213,7 @@ internal sealed class Recording
                 RecordedInputKind.Pointer,
                 frame,
                 0f,
-                new PointerInput(PointerKind(o.GetProperty("e").GetString(), where), new Vector2(o.GetProperty("x").GetSingle(), o.GetProperty("y").GetSingle()), o.GetProperty("ts").GetDouble()),
+                new PointerInput(PointerKind(o.GetProperty("e").GetString(), where), new Vector2(o.GetProperty("x").GetSingle(), o.GetProperty("y").GetSingle()), o.GetProperty("ts").GetDouble(), o.TryGetProperty("w", out var w) ? w.GetSingle() : 0f),
                 default,
                 false,
                 0,
@@ -233,6 +233,7 @@ internal sealed class Recording
         "down" => PointerInputKind.Down,
         "up" => PointerInputKind.Up,
         "move" => PointerInputKind.Move,
+        "wheel" => PointerInputKind.Wheel,
         _ => throw new RecordingException($"{where}: '{name}' is not a pointer event."),
     };
 

@@ -90,11 +90,16 @@ internal sealed class RecordingWriter : IInputRecorder, IDisposable
         {
             PointerInputKind.Down => "down",
             PointerInputKind.Up => "up",
+            PointerInputKind.Wheel => "wheel",
             _ => "move",
         });
         json.WriteNumber("x", input.Position.X);
         json.WriteNumber("y", input.Position.Y);
         json.WriteNumber("ts", input.Timestamp);
+        if (input.Kind == PointerInputKind.Wheel)
+        {
+            json.WriteNumber("w", input.Wheel);
+        }
         Finish();
     }
 

@@ -5,7 +5,7 @@ using SDL;
 namespace Neatly.Engine.Desktop.Internal;
 
 /// <summary>
-/// Turns SDL's mouse and touch events into pointer events in the engine's frame: pixels with
+/// Turns SDL's mouse, wheel and touch events into pointer events in the engine's frame: pixels with
 /// the origin at the bottom-left, each with the event's timestamp, in the order SDL delivered
 /// them, so a press and release within one frame both arrive. Mouse button 0 (left) and the
 /// first finger drive the one pointer; SDL's mouse events copied from touches are ignored.
@@ -72,6 +72,10 @@ internal sealed class SdlInputTranslator : IPointerSource
                 }
 
                 return true;
+            case SDL_EventType.SDL_EVENT_MOUSE_WHEEL when (ulong)e.wheel.which != TouchMouseId && e.wheel.y != 0f:
+                // As the system gives it: with "natural" scrolling on, it has already turned the sign round.
+                Add(PointerInputKind.Wheel, ToPixels(e.wheel.mouse_x, e.wheel.mouse_y), e.wheel.timestamp, e.wheel.y);
+                return true;
             case SDL_EventType.SDL_EVENT_FINGER_DOWN when !fingerDown && !pressed:
                 fingerDown = true;
                 finger = (ulong)e.tfinger.fingerID;
@@ -101,9 +105,9 @@ internal sealed class SdlInputTranslator : IPointerSource
     /// <summary>Finger positions come normalised to the window, top-left origin.</summary>
     private Vector2 FingerToPixels(float x, float y) => new(x * pixelWidth, pixelHeight * (1f - y));
 
-    private void Add(PointerInputKind kind, Vector2 position, ulong timestampNs)
+    private void Add(PointerInputKind kind, Vector2 position, ulong timestampNs, float wheel = 0f)
     {
         last = position;
-        Pending.Add(new PointerInput(kind, position, timestampNs / 1e9));
+        Pending.Add(new PointerInput(kind, position, timestampNs / 1e9, wheel));
     }
 }

@@ -23,7 +23,8 @@ namespace Neatly.Engine.Events;
 /// <item>when it goes up: up to the pressed chain's up handler; a click, only if no drag began and
 /// the pointer is over the same click handler it pressed; then, after a drag, the drop on the
 /// nearest drop handler under the pointer before the end of the drag on the dragged object, so a
-/// drop target has acted before the dragged object decides whether to go back.</item>
+/// drop target has acted before the dragged object decides whether to go back;</item>
+/// <item>when the wheel turns: scroll to the nearest scroll handler up the hit's chain.</item>
 /// </list>
 /// </summary>
 public sealed class EventSystem
@@ -113,8 +114,14 @@ public sealed class EventSystem
         var result = RaycastAt(pointer.Position);
         data.Position = pointer.Position;
         data.Delta = pointer.Delta;
+        data.Scroll = pointer.Wheel;
         data.CurrentRaycast = result;
         UpdateHover(result.GameObject);
+        if (pointer.Wheel != 0f)
+        {
+            HandlerDispatch.Send(HandlerDispatch.Find(result.GameObject, PointerEventKind.Scroll), PointerEventKind.Scroll, data);
+        }
+
         if (pointer.WentDown)
         {
             Press(result);

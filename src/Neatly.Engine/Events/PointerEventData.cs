@@ -20,6 +20,9 @@ public sealed class PointerEventData
     /// <summary>The movement since the previous frame, in pixels.</summary>
     public Vector2 Delta { get; internal set; }
 
+    /// <summary>How far the wheel turned in this frame, in notches (positive: away from the player, towards the top of a list).</summary>
+    public float Scroll { get; internal set; }
+
     /// <summary>Where the button last went down.</summary>
     public Vector2 PressPosition { get; internal set; }
 

@@ -27,6 +27,9 @@ public static class Pointer
     /// <summary>The movement since the previous frame; zero in the frame the button went down (a touch may land anywhere).</summary>
     public static Vector2 Delta => State.Delta;
 
+    /// <summary>How far the wheel turned in this frame, in notches (positive: away from the player).</summary>
+    public static float Wheel => State.Wheel;
+
     /// <summary>The timestamp of the last event applied.</summary>
     public static double Timestamp => State.Timestamp;
 
@@ -41,6 +44,8 @@ public static class Pointer
     public static void PushUp(Vector2 position, double timestamp) => State.Push(new PointerInput(PointerInputKind.Up, position, timestamp));
 
     public static void PushMove(Vector2 position, double timestamp) => State.Push(new PointerInput(PointerInputKind.Move, position, timestamp));
+
+    public static void PushWheel(Vector2 position, float notches, double timestamp) => State.Push(new PointerInput(PointerInputKind.Wheel, position, timestamp, notches));
 
     /// <summary>Adds a source that is pumped at the start of every input phase.</summary>
     public static void AddSource(IPointerSource source) => State.AddSource(source);

@@ -11,4 +11,7 @@ public enum PointerInputKind
 
     /// <summary>The primary button went up, or the first finger lifted.</summary>
     Up,
+
+    /// <summary>The wheel turned (by <see cref="PointerInput.Wheel"/>) with the pointer where it is.</summary>
+    Wheel,
 }

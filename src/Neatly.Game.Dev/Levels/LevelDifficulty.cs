@@ -17,6 +17,8 @@ public sealed record LevelDifficulty(int Moves, int Items, int Areas, double Awa
     /// <summary>How many states one search may look at; a level past it counts as not solvable.</summary>
     public const int StateLimit = 200_000;
 
+    private const double RoundingSlack = 0.05;
+
     public double Score => Math.Round(Moves + (Items / 4.0) + (Areas / 2.0) + (4.0 * AwayShare), 1);
 
     public override string ToString() => string.Create(
@@ -44,8 +46,13 @@ public sealed record LevelDifficulty(int Moves, int Items, int Areas, double Awa
         return Of(start, ref effort);
     }
 
-    /// <summary>The measure of a board from <paramref name="start"/>, adding the states its searches looked at to <paramref name="effort"/>.</summary>
-    internal static LevelDifficulty? Of(ShelfState start, ref long effort)
+    /// <summary>
+    /// The measure of a board from <paramref name="start"/>, adding the states its searches looked at
+    /// to <paramref name="effort"/>. Once the first moves counted so far settle that the score lies
+    /// outside [<paramref name="low"/>, <paramref name="high"/>], the count stops and the measure
+    /// says so: its share is then as far as it was counted, still outside the range.
+    /// </summary>
+    internal static LevelDifficulty? Of(ShelfState start, ref long effort, double low = double.NegativeInfinity, double high = double.PositiveInfinity)
     {
         var solution = ShelfSolver.Solve(start, StateLimit);
         effort += solution.StatesSeen;
@@ -57,9 +64,21 @@ public sealed record LevelDifficulty(int Moves, int Items, int Areas, double Awa
         var shortest = solution.Moves.Count;
         var firstMoves = new List<ShelfMove>();
         start.Moves(firstMoves);
+        var board = start.Board;
+        var fixedPart = shortest + (board.ItemCount / 4.0) + (board.AreaCount / 2.0);
         var away = 0;
-        foreach (var move in firstMoves)
+        for (var counted = 0; counted < firstMoves.Count; counted++)
         {
+            // Each first move still to count can only add to the share, up to all of them leading
+            // away; the slack keeps a score that rounds into the range from being cut short.
+            var least = fixedPart + (4.0 * away / firstMoves.Count);
+            var most = fixedPart + (4.0 * (away + firstMoves.Count - counted) / firstMoves.Count);
+            if (least > high + RoundingSlack || most < low - RoundingSlack)
+            {
+                return new LevelDifficulty(shortest, board.ItemCount, board.AreaCount, (least > high ? away : away + firstMoves.Count - counted) / (double)firstMoves.Count);
+            }
+
+            var move = firstMoves[counted];
             var next = start.Apply(move);
             var rest = 0;
             if (!next.AllCompleted && next.LowerBound() > shortest - 1)
@@ -80,7 +99,6 @@ public sealed record LevelDifficulty(int Moves, int Items, int Areas, double Awa
             }
         }
 
-        var board = start.Board;
         return new LevelDifficulty(shortest, board.ItemCount, board.AreaCount, firstMoves.Count == 0 ? 0 : away / (double)firstMoves.Count);
     }
 }

@@ -75,7 +75,7 @@ public static class LevelGenerator
             ShuffleDirt(root, random);
             var text = LevelFileFormat.Write(root);
             var level = LevelFile.Parse(text, "Generated", "the generated level");
-            var difficulty = level.Kind == LevelKind.Phone ? LevelDifficulty.Of(level) : LevelDifficulty.Of(ShelfDeclaration.Board(level.Shelves).Start, ref effort);
+            var difficulty = level.Kind == LevelKind.Phone ? LevelDifficulty.Of(level) : LevelDifficulty.Of(ShelfDeclaration.Board(level.Shelves).Start, ref effort, request.Difficulty - request.Tolerance, request.Difficulty + request.Tolerance);
             if (difficulty is null)
             {
                 continue;

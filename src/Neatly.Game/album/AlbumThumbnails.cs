@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Numerics;
 using Neatly.Engine.Core;
 using Neatly.Engine.Rendering;
 using StbImageSharp;
@@ -78,6 +79,22 @@ public sealed class AlbumThumbnails
         return null;
     }
 
+    /// <summary>
+    /// The size, in canvas units, to show <paramref name="texture"/> at in a box of <paramref name="box"/>
+    /// units, with <paramref name="pixelsPerUnit"/> screen pixels to a unit: a picture made for the box
+    /// is shown texel for pixel; a smaller one (the whole file is smaller than the box) is enlarged to fit.
+    /// </summary>
+    public static Vector2 ShownSize(Texture2D texture, Vector2 box, float pixelsPerUnit)
+    {
+        if (texture.Filter == FilterMode.Point)
+        {
+            return new Vector2(texture.Width, texture.Height) / MathF.Max(1e-3f, pixelsPerUnit);
+        }
+
+        var fit = MathF.Min(box.X / texture.Width, box.Y / texture.Height);
+        return new Vector2(texture.Width * fit, texture.Height * fit);
+    }
+
     /// <summary>Forgets which pictures are wanted: call before asking for those now on screen.</summary>
     public void BeginFrame()
     {
@@ -114,7 +131,10 @@ public sealed class AlbumThumbnails
                 continue;
             }
 
-            var texture = new Texture2D(d.Width, d.Height, "Album " + Path.GetFileName(d.Job.Path)) { Filter = FilterMode.Bilinear };
+            // A picture scaled down for its box is shown texel for pixel, so it is sampled at the
+            // nearest texel: blending neighbours would blur what the scaling kept sharp.
+            var madeForBox = d.Width == d.Job.MaxWidth || d.Height == d.Job.MaxHeight;
+            var texture = new Texture2D(d.Width, d.Height, "Album " + Path.GetFileName(d.Job.Path)) { Filter = madeForBox ? FilterMode.Point : FilterMode.Bilinear };
             d.Pixels.CopyTo(texture.Pixels);
             texture.Apply();
             entry.Texture = texture;
@@ -174,46 +194,7 @@ public sealed class AlbumThumbnails
         var scale = MathF.Min(1f, MathF.Min(maxWidth / (float)w, maxHeight / (float)h));
         width = Math.Max(1, (int)MathF.Round(w * scale));
         height = Math.Max(1, (int)MathF.Round(h * scale));
-        return Scale(image.Data, w, h, width, height);
-    }
-
-    /// <summary>Box-filters a top-down picture down to <paramref name="tw"/> × <paramref name="th"/>, flipping it to bottom-up rows.</summary>
-    private static byte[] Scale(byte[] source, int sw, int sh, int tw, int th)
-    {
-        var target = new byte[tw * th * 4];
-        Span<int> sum = stackalloc int[4];
-        for (var ty = 0; ty < th; ty++)
-        {
-            var y0 = ty * sh / th;
-            var y1 = Math.Max(y0 + 1, (ty + 1) * sh / th);
-            var row = (th - 1 - ty) * tw * 4;
-            for (var tx = 0; tx < tw; tx++)
-            {
-                var x0 = tx * sw / tw;
-                var x1 = Math.Max(x0 + 1, (tx + 1) * sw / tw);
-                sum.Clear();
-                for (var y = y0; y < y1; y++)
-                {
-                    var i = (y * sw + x0) * 4;
-                    for (var x = x0; x < x1; x++, i += 4)
-                    {
-                        sum[0] += source[i];
-                        sum[1] += source[i + 1];
-                        sum[2] += source[i + 2];
-                        sum[3] += source[i + 3];
-                    }
-                }
-
-                var n = (y1 - y0) * (x1 - x0);
-                var o = row + tx * 4;
-                target[o] = (byte)(sum[0] / n);
-                target[o + 1] = (byte)(sum[1] / n);
-                target[o + 2] = (byte)(sum[2] / n);
-                target[o + 3] = 255;
-            }
-        }
-
-        return target;
+        return PictureScaler.ScaleDown(image.Data, w, h, width, height);
     }
 
     private void Want((string, int, int) key)

@@ -2,6 +2,7 @@ using System.Collections;
 using Neatly.Engine.Core;
 using Neatly.Engine.Rendering;
 using Neatly.Game.album;
+using Neatly.Game.content.art.menus;
 using Neatly.Game.hud;
 using Neatly.Game.locations;
 using Neatly.Game.player;
@@ -19,6 +20,12 @@ namespace Neatly.Game.flow;
 /// </summary>
 public sealed class GameController : Behaviour
 {
+    /// <summary>The least a level's reward can be: the photo counts as many likes, and the level-complete window pays as many coins.</summary>
+    public const int LowestReward = 12;
+
+    /// <summary>The most a level's reward can be.</summary>
+    public const int HighestReward = 24;
+
     /// <summary>The menu scene, loaded next to the root scene while the home screen shows.</summary>
     public const string MenuSceneName = "Menu_scene";
 
@@ -165,7 +172,7 @@ public sealed class GameController : Behaviour
             return;
         }
 
-        album.Save(AlbumPlace.NameOf(progress.GetCurrentSetting()), progress.CurrentGlobalLevelIndex, stage.Reward, before, after);
+        album.Save(SettingPictures.PlaceName(progress.GetCurrentSetting().icon.opened), progress.CurrentGlobalLevelIndex, stage.Reward, before, after);
     }
 
     protected override void Update() => album?.Pump();
@@ -175,7 +182,7 @@ public sealed class GameController : Behaviour
     /// <summary>Draws the level's reward from the shared random generator: 12 to 24 coins, the same with the advert.</summary>
     internal void GenerateReward()
     {
-        var r = GameRandom.Range(12, 25);
+        var r = GameRandom.Range(LowestReward, HighestReward + 1);
         levelEndReward = new Reward(r, r);
     }
 

@@ -11,20 +11,20 @@ namespace Neatly.Game.ui;
 
 /// <summary>
 /// One album photo shown large over the grid, with its place, level, likes and date. The arrows,
-/// or a swipe to the side, go to the photo after or before it in the grid's order; the cross
-/// goes back to the grid. The large picture is decoded off the frame like the thumbnails, at
+/// a swipe to the side or the wheel go to the photo after or before it in the grid's order; the
+/// cross goes back to the grid. The large picture is decoded off the frame like the thumbnails, at
 /// the size it is shown.
 /// </summary>
-public sealed class AlbumPhotoView : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
+public sealed class AlbumPhotoView : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
-    private const float TallBar = 220f;
-    private const float CompactBar = 120f;
     private const float SideRoom = 150f;
+    private const float Margin = 30f;
 
     private AlbumScreen? screen;
     private float swipe;
     private Vector2 laidOutFor;
     private bool waiting;
+    private float wheel;
 
     /// <summary>The position in the album screen's photos of the photo shown.</summary>
     public int Index { get; private set; }
@@ -36,9 +36,11 @@ public sealed class AlbumPhotoView : Behaviour, IBeginDragHandler, IDragHandler,
     public AlbumPhoto? Photo => IsOpen && screen is not null && Index < screen.Photos.Count ? screen.Photos[Index] : null;
 
     /// <summary>The title over the photo.</summary>
-    public Text Title { get; private set; } = null!;
+    public Text Title => Head.Title;
 
-    private Text Details { get; set; } = null!;
+    private AlbumHead Head { get; set; } = null!;
+
+    private Text Details => Head.Line!;
 
     private Text Counter { get; set; } = null!;
 
@@ -102,6 +104,24 @@ public sealed class AlbumPhotoView : Behaviour, IBeginDragHandler, IDragHandler,
         swipe = 0f;
     }
 
+    public void OnScroll(PointerEventData eventData)
+    {
+        // A notch of the wheel is a photo: towards the player, the next one. A touchpad's
+        // fractions add up, so a long stroke does not race through the album.
+        wheel += eventData.Scroll;
+        while (wheel <= -1f)
+        {
+            wheel += 1f;
+            Step(1);
+        }
+
+        while (wheel >= 1f)
+        {
+            wheel -= 1f;
+            Step(-1);
+        }
+    }
+
     protected override void Update()
     {
         var size = ((RectTransform)Transform).Size;
@@ -134,20 +154,29 @@ public sealed class AlbumPhotoView : Behaviour, IBeginDragHandler, IDragHandler,
             photo.Taken.ToLocalTime(),
             Path.GetFileName(photo.Path));
         Counter.Content = string.Format(CultureInfo.InvariantCulture, "{0} of {1}", Index + 1, screen.Photos.Count);
-        Previous.Interactable = Index > 0;
-        Next.Interactable = Index < screen.Photos.Count - 1;
+        AlbumScreen.Enable(Previous, Index > 0);
+        AlbumScreen.Enable(Next, Index < screen.Photos.Count - 1);
 
         // Short screens (landscape) get thin bars, so the photo keeps most of the height.
-        var compact = size.Y < 1100f;
-        var bar = compact ? CompactBar : TallBar;
-        var titleRect = (RectTransform)Title.Transform;
-        titleRect.AnchoredPosition = new Vector2(0f, compact ? -40f : -90f);
-        titleRect.LocalScale = Vector3.One * (compact ? 0.7f : 1f);
-        var detailsRect = (RectTransform)Details.Transform;
-        detailsRect.AnchoredPosition = new Vector2(0f, compact ? -92f : -165f);
-        detailsRect.LocalScale = Vector3.One * (compact ? 0.8f : 1f);
-        ((RectTransform)Counter.Transform).AnchoredPosition = new Vector2(0f, compact ? 55f : 110f);
-        var box = new Vector2(MathF.Max(100f, size.X - SideRoom * 2f), MathF.Max(100f, size.Y - bar * 2f));
+        var compact = size.Y < AlbumHead.CompactBelow;
+        Head.Layout(compact);
+        var bar = Head.Height;
+        var counterY = compact ? 55f : 110f;
+        ((RectTransform)Counter.Transform).AnchoredPosition = new Vector2(0f, counterY);
+
+        // On a tall screen the arrows go under the photo, beside the counter, so the photo takes the
+        // whole width; on a wide one they sit at its sides.
+        var tall = size.Y > size.X;
+        var previous = (RectTransform)Previous.Transform;
+        var next = (RectTransform)Next.Transform;
+        previous.AnchorMin = previous.AnchorMax = tall ? Vector2.Zero : new Vector2(0f, 0.5f);
+        next.AnchorMin = next.AnchorMax = tall ? new Vector2(1f, 0f) : new Vector2(1f, 0.5f);
+        previous.AnchoredPosition = tall ? new Vector2(SideRoom, counterY) : new Vector2(80f, 0f);
+        next.AnchoredPosition = tall ? new Vector2(-SideRoom, counterY) : new Vector2(-80f, 0f);
+        var box = tall
+            ? new Vector2(MathF.Max(100f, size.X - Margin * 2f), MathF.Max(100f, size.Y - bar - counterY * 2f))
+            : new Vector2(MathF.Max(100f, size.X - SideRoom * 2f), MathF.Max(100f, size.Y - bar * 2f));
+        ((RectTransform)Picture.Transform).AnchoredPosition = new Vector2(0f, tall ? (counterY * 2f - bar) * 0.5f : 0f);
         var scale = Screen.Width / MathF.Max(1f, size.X);
         var texture = screen.Thumbnails.Get(photo.Path, Math.Min(4096, (int)(box.X * scale)), Math.Min(4096, (int)(box.Y * scale)), out var failed);
         Picture.Texture = texture;
@@ -157,8 +186,7 @@ public sealed class AlbumPhotoView : Behaviour, IBeginDragHandler, IDragHandler,
         waiting = texture is null && !failed;
         if (texture is not null)
         {
-            var fit = MathF.Min(box.X / texture.Width, box.Y / texture.Height);
-            ((RectTransform)Picture.Transform).SizeDelta = new Vector2(texture.Width * fit, texture.Height * fit);
+            ((RectTransform)Picture.Transform).SizeDelta = AlbumThumbnails.ShownSize(texture, box, scale);
         }
 
         // Ask for the neighbours too, so a swipe usually lands on a picture that is ready.
@@ -184,22 +212,10 @@ public sealed class AlbumPhotoView : Behaviour, IBeginDragHandler, IDragHandler,
         view.Picture.RaycastTarget = false;
         view.Status = MenuShapes.Label("Status", root, new Vector2(900f, 100f), Vector2.Zero, "…", 44f, Color.White, bold: false);
 
-        var top = new Vector2(0.5f, 1f);
-        view.Title = MenuShapes.Label("Title", root, new Vector2(800f, 90f), new Vector2(0f, -90f), string.Empty, 60f, Color.White, anchor: top);
-        view.Details = MenuShapes.Label("Details", root, new Vector2(800f, 60f), new Vector2(0f, -165f), string.Empty, 38f, MenuPalette.Peach, bold: false, anchor: top);
         view.Counter = MenuShapes.Label("Counter", root, new Vector2(600f, 70f), new Vector2(0f, 110f), string.Empty, 40f, MenuPalette.Peach, bold: false, anchor: new Vector2(0.5f, 0f));
-
-        var close = UiArt.RoundButton("Close", root, new Vector2(0f, 1f), new Vector2(100f, -100f), 120f, Icons.Close);
-        close.OnClick.AddListener(view.Close);
+        view.Head = AlbumHead.Build(root, veil.Color, Color.White, MenuPalette.Peach, string.Empty, view.Close);
         view.Previous = AlbumScreen.Arrow("Previous", root, AlbumArt.Back, () => view.Step(-1));
         view.Next = AlbumScreen.Arrow("Next", root, Icons.Forward, () => view.Step(1));
-        var previous = (RectTransform)view.Previous.Transform;
-        previous.AnchorMin = previous.AnchorMax = new Vector2(0f, 0.5f);
-        previous.AnchoredPosition = new Vector2(80f, 0f);
-        var next = (RectTransform)view.Next.Transform;
-        next.AnchorMin = next.AnchorMax = new Vector2(1f, 0.5f);
-        next.AnchoredPosition = new Vector2(-80f, 0f);
-
         root.GameObject.SetActive(false);
         return view;
     }

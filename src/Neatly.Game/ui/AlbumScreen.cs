@@ -11,22 +11,23 @@ namespace Neatly.Game.ui;
 
 /// <summary>
 /// The photo album, reached from the home screen: every kept photo as a thumbnail, grouped by
-/// place (the place with the newest photo first, newest first within a place), scrolled a row
-/// at a time by dragging or with the arrows. A tap opens the photo large (<see cref="AlbumPhotoView"/>).
+/// place (the place with the newest photo first, newest first within a place). The grid scrolls
+/// under the head and the foot: it follows a drag, the wheel glides it, the arrows move it a row,
+/// and it keeps the keyboard's focus in view. A tap opens the photo large (<see cref="AlbumPhotoView"/>).
 /// The folder is read off the frame when the screen opens, and thumbnails are decoded off the
 /// frame as they come into view; a file that is not a whole picture is left out with a warning.
 /// The screen lays itself out for whatever size it is given, portrait or landscape.
 /// </summary>
-public sealed class AlbumScreen : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
+public sealed class AlbumScreen : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
-    private const float TallTopBar = 190f;
     private const float TallFooter = 200f;
-
-    // Below this height (landscape windows, small squares) the bars shrink so the grid keeps room.
-    private const float CompactHeight = 1100f;
+    private const float CompactFooter = 110f;
     private const float Side = 40f;
     private const float ArrowColumn = 140f;
     private const float Gap = 26f;
+
+    // How far a flick carries the rows: this many seconds of its speed.
+    private const float FlingSeconds = 0.25f;
 
     private readonly List<AlbumPhoto> photos = new();
     private readonly List<Row> rows = new();
@@ -38,8 +39,18 @@ public sealed class AlbumScreen : Behaviour, IBeginDragHandler, IDragHandler, IE
     private int columns = 1;
     private float tileWidth;
     private float pictureHeight;
-    private int firstRow;
-    private float dragCarry;
+    private float contentHeight;
+
+    // Where the grid is scrolled to (canvas units from the top of the rows), and where it glides to.
+    private float offset;
+    private float target;
+
+    // How fast the last drag moved the rows (units a second), and when it last moved them.
+    private float flingSpeed;
+    private float lastDragMove;
+
+    // The photo the keys rest on, or the first in view: the cursor comes back to it after a scroll.
+    private int current;
     private bool dirty;
     private bool compact;
 
@@ -67,8 +78,11 @@ public sealed class AlbumScreen : Behaviour, IBeginDragHandler, IDragHandler, IE
     /// <summary>Whether the folder is still being read.</summary>
     public bool IsLoading => scanning is not null;
 
-    /// <summary>The index in <see cref="Photos"/> of the first photo of the first row shown (for tests and the arrows).</summary>
-    public int FirstRow => firstRow;
+    /// <summary>How far the grid is scrolled down, in canvas units (0: at the top).</summary>
+    public float ScrollOffset => offset;
+
+    /// <summary>The furthest the grid scrolls: how much of it does not fit.</summary>
+    public float MaxScroll => MathF.Max(0f, contentHeight - Grid.Size.Y);
 
     /// <summary>The rows of the grid: a place's heading, or a row of its photos.</summary>
     public int RowCount => rows.Count;
@@ -78,11 +92,15 @@ public sealed class AlbumScreen : Behaviour, IBeginDragHandler, IDragHandler, IE
 
     private RectTransform Grid { get; set; } = null!;
 
-    private Text Empty { get; set; } = null!;
+    /// <summary>What the screen shows with no photos: a camera and how to get a photo.</summary>
+    private RectTransform Empty { get; set; } = null!;
 
-    private RectTransform TitleRect { get; set; } = null!;
+    private AlbumHead Head { get; set; } = null!;
 
-    private RectTransform BackRect { get; set; } = null!;
+    private RectTransform Foot { get; set; } = null!;
+
+    /// <summary>Marks the photo the cursor goes back to (<see cref="current"/>): the keys' focus, or the first in view.</summary>
+    private MainButton Mark { get; set; } = null!;
 
     private Button UpButton { get; set; } = null!;
 
@@ -143,39 +161,47 @@ public sealed class AlbumScreen : Behaviour, IBeginDragHandler, IDragHandler, IE
         return true;
     }
 
-    /// <summary>Moves the grid by <paramref name="by"/> rows (positive: towards older photos), within its ends.</summary>
+    /// <summary>Glides the grid <paramref name="by"/> rows on (positive: towards older photos), a row's top to the top, within its ends.</summary>
     public void Scroll(int by)
     {
-        var next = Math.Clamp(firstRow + by, 0, LastFirstRow());
-        if (next != firstRow)
+        for (; by > 0; by--)
         {
-            firstRow = next;
-            dirty = true;
+            var next = rows.FindIndex(r => r.Top > target + 1f);
+            GlideTo(next < 0 ? MaxScroll : rows[next].Top);
+        }
+
+        for (; by < 0; by++)
+        {
+            var previous = rows.FindLastIndex(r => r.Top < target - 1f);
+            GlideTo(previous < 0 ? 0f : rows[previous].Top);
         }
     }
 
-    public void OnBeginDrag(PointerEventData eventData) => dragCarry = 0f;
+    public void OnBeginDrag(PointerEventData eventData) => flingSpeed = 0f;
 
     public void OnDrag(PointerEventData eventData)
     {
-        // The pointer moves in pixels; rows are in canvas units.
-        var scale = Grid.ScreenRect.Height / MathF.Max(1f, Grid.Size.Y);
-        var step = (pictureHeight + CaptionHeight + Gap) * scale * 0.6f;
-        dragCarry += eventData.Delta.Y;
-        while (dragCarry > step)
-        {
-            dragCarry -= step;
-            Scroll(1);
-        }
-
-        while (dragCarry < -step)
-        {
-            dragCarry += step;
-            Scroll(-1);
-        }
+        // The rows follow the pointer (pixels, y up) one for one.
+        var moved = eventData.Delta.Y / PixelsPerUnit();
+        offset = target = Math.Clamp(offset + moved, 0f, MaxScroll);
+        var dt = MathF.Max(1e-3f, Time.UnscaledDeltaTime);
+        flingSpeed = flingSpeed * 0.5f + moved / dt * 0.5f;
+        lastDragMove = Time.UnscaledElapsed;
+        dirty = true;
     }
 
-    public void OnEndDrag(PointerEventData eventData) => dragCarry = 0f;
+    public void OnEndDrag(PointerEventData eventData)
+    {
+        // A flick carries on a little and slows to a stop; a drag that came to rest first stays put.
+        if (Time.UnscaledElapsed - lastDragMove < 0.1f)
+        {
+            GlideTo(offset + flingSpeed * FlingSeconds);
+        }
+
+        flingSpeed = 0f;
+    }
+
+    public void OnScroll(PointerEventData eventData) => GlideTo(target - eventData.Scroll * TileRowHeight * 0.4f);
 
     protected override void Update()
     {
@@ -215,10 +241,102 @@ public sealed class AlbumScreen : Behaviour, IBeginDragHandler, IDragHandler, IE
             Layout(size);
         }
 
+        FollowFocus();
+        if (offset != target)
+        {
+            // Most of the way in a tenth of a second, whatever the frame rate; the last half unit at once.
+            offset += (target - offset) * (1f - MathF.Exp(-Time.UnscaledDeltaTime * 22f));
+            offset = MathF.Abs(target - offset) < 0.5f ? target : offset;
+            dirty = true;
+        }
+
         if (dirty || Thumbnails.Waiting > 0)
         {
             dirty = false;
             Refresh();
+        }
+    }
+
+    private float TileRowHeight => pictureHeight + CaptionHeight + Gap;
+
+    private float PixelsPerUnit() => Grid.ScreenRect.Height / MathF.Max(1f, Grid.Size.Y);
+
+    private void GlideTo(float to)
+    {
+        target = Math.Clamp(to, 0f, MaxScroll);
+        dirty = true;
+    }
+
+    /// <summary>
+    /// A tile the keys or the pad rest on is brought into view with the middle of the row of
+    /// photos past it each way, so the next hop has somewhere to go; the grid then scrolls under
+    /// the cursor, and the tile, marked as the screen's main button, is where the cursor goes
+    /// back to. Without a tile in focus the mark is on the first photo in view.
+    /// </summary>
+    private void FollowFocus()
+    {
+        var focus = SoftCursor.Current is { Engaged: true } cursor && !(PhotoView?.IsOpen ?? false) ? cursor.Focus : null;
+        Tile? focused = null;
+        for (var i = 0; focus is not null && i < tiles.Count; i++)
+        {
+            focused = tiles[i].Root.GameObject == focus && tiles[i].Index >= 0 ? tiles[i] : focused;
+        }
+
+        if (focused is null)
+        {
+            // The first photo whose row is mostly in view.
+            current = 0;
+            for (var r = rows.Count - 1; r >= 0; r--)
+            {
+                current = !rows[r].IsHeader && rows[r].Top + TileRowHeight * 0.5f >= offset ? rows[r].Start : current;
+            }
+
+            return;
+        }
+
+        current = focused.Index;
+        var row = -1;
+        for (var r = 0; r < rows.Count; r++)
+        {
+            row = !rows[r].IsHeader && current >= rows[r].Start && current < rows[r].Start + rows[r].Count ? r : row;
+        }
+
+        if (row < 0)
+        {
+            return;
+        }
+
+        var previous = row - 1;
+        while (previous >= 0 && rows[previous].IsHeader)
+        {
+            previous--;
+        }
+
+        var next = row + 1;
+        while (next < rows.Count && rows[next].IsHeader)
+        {
+            next++;
+        }
+
+        next = next < rows.Count ? next : -1;
+        var rowTop = rows[row].Top;
+        var rowBottom = rowTop + TileRowHeight - Gap;
+        var wantTop = previous < 0 ? 0f : rows[previous].Top + TileRowHeight * 0.3f;
+        var wantBottom = next < 0 ? contentHeight : rows[next].Top + TileRowHeight * 0.7f;
+        var height = Grid.Size.Y;
+        var upNeeded = wantTop < target - 0.5f;
+        var downNeeded = wantBottom > target + height + 0.5f;
+        if (upNeeded && downNeeded)
+        {
+            GlideTo(rowTop - (height - (rowBottom - rowTop)) * 0.5f);
+        }
+        else if (upNeeded)
+        {
+            GlideTo(MathF.Max(wantTop, rowBottom - height));
+        }
+        else if (downNeeded)
+        {
+            GlideTo(MathF.Min(wantBottom - height, rowTop));
         }
     }
 
@@ -234,13 +352,14 @@ public sealed class AlbumScreen : Behaviour, IBeginDragHandler, IDragHandler, IE
         photos.AddRange(grouped);
         laidOutFor = default;
         BuildRows();
-        firstRow = 0;
+        offset = target = 0f;
         dirty = true;
     }
 
     private void BuildRows()
     {
         rows.Clear();
+        contentHeight = 0f;
         var i = 0;
         while (i < photos.Count)
         {
@@ -251,10 +370,12 @@ public sealed class AlbumScreen : Behaviour, IBeginDragHandler, IDragHandler, IE
                 end++;
             }
 
-            rows.Add(new Row(i, end - i, true));
+            rows.Add(new Row(i, end - i, true, contentHeight));
+            contentHeight += HeaderHeight;
             for (var start = i; start < end; start += columns)
             {
-                rows.Add(new Row(start, Math.Min(columns, end - start), false));
+                rows.Add(new Row(start, Math.Min(columns, end - start), false, contentHeight));
+                contentHeight += TileRowHeight;
             }
 
             i = end;
@@ -263,14 +384,10 @@ public sealed class AlbumScreen : Behaviour, IBeginDragHandler, IDragHandler, IE
 
     private void Layout(Vector2 size)
     {
-        compact = size.Y < CompactHeight;
-        var topBar = compact ? 120f : TallTopBar;
-        var footer = compact ? 110f : TallFooter;
-        TitleRect.AnchoredPosition = new Vector2(0f, -topBar * 0.5f);
-        TitleRect.LocalScale = Vector3.One * (compact ? 0.75f : 1f);
-        BackRect.AnchoredPosition = new Vector2(100f, -topBar * 0.5f);
-        BackRect.LocalScale = Vector3.One * (compact ? 0.8f : 1f);
-
+        compact = size.Y < AlbumHead.CompactBelow;
+        Head.Layout(compact);
+        var topBar = Head.Height;
+        var footer = compact ? CompactFooter : TallFooter;
         var gridWidth = MathF.Max(200f, size.X - Side * 2f - ArrowColumn);
         var gridHeight = MathF.Max(200f, size.Y - topBar - footer);
         Grid.SizeDelta = new Vector2(gridWidth, gridHeight);
@@ -280,13 +397,20 @@ public sealed class AlbumScreen : Behaviour, IBeginDragHandler, IDragHandler, IE
         pictureHeight = MathF.Max(60f, MathF.Min(tileWidth * PictureAspect(), gridHeight - HeaderHeight - CaptionHeight - Gap));
         ((RectTransform)UpButton.Transform).AnchoredPosition = new Vector2(size.X - Side - ArrowColumn * 0.5f + 10f, footer + gridHeight - 60f);
         ((RectTransform)DownButton.Transform).AnchoredPosition = new Vector2(size.X - Side - ArrowColumn * 0.5f + 10f, footer + 60f);
+        Foot.SizeDelta = new Vector2(0f, footer);
+        Empty.AnchoredPosition = new Vector2(size.X * 0.5f, footer + gridHeight * 0.5f + 60f);
+        Empty.LocalScale = Vector3.One * (compact ? 0.8f : 1f);
         var note = (RectTransform)FolderNote!.Transform;
         note.SizeDelta = new Vector2(size.X - Side * 2f, footer - 20f);
-        note.AnchoredPosition = new Vector2(0f, footer * 0.5f);
         FolderNote.FontSize = compact ? 26f : 30f;
         FolderNote.Content = FolderText(size.X - Side * 2f);
+
+        // The same photos stay at the top when the rows are rebuilt for another width.
+        var first = rows.FindLastIndex(r => r.Top <= offset);
+        var keep = first < 0 ? 0 : rows[first].Start;
         BuildRows();
-        firstRow = Math.Clamp(firstRow, 0, LastFirstRow());
+        var again = rows.FindIndex(r => !r.IsHeader && keep >= r.Start && keep < r.Start + r.Count);
+        offset = target = Math.Clamp(again > 0 && offset > 0f ? rows[again - (rows[again - 1].IsHeader ? 1 : 0)].Top : 0f, 0f, MaxScroll);
         dirty = true;
     }
 
@@ -321,46 +445,52 @@ public sealed class AlbumScreen : Behaviour, IBeginDragHandler, IDragHandler, IE
         return newest is { Width: > 0, Height: > 0 } ? Math.Clamp(newest.Height / (float)newest.Width, 0.35f, 1.1f) : 0.75f;
     }
 
-    private int LastFirstRow()
-    {
-        var height = Grid.Size.Y;
-        var used = 0f;
-        for (var r = rows.Count - 1; r >= 0; r--)
-        {
-            used += RowHeight(rows[r]);
-            if (used > height)
-            {
-                return Math.Min(rows.Count - 1, r + 1);
-            }
-        }
+    private float RowHeight(Row row) => row.IsHeader ? HeaderHeight : TileRowHeight;
 
-        return 0;
-    }
-
-    private float RowHeight(Row row) => row.IsHeader ? HeaderHeight : pictureHeight + CaptionHeight + Gap;
-
-    /// <summary>Places the rows from <see cref="firstRow"/> that fit, and shows each tile's thumbnail once it is ready.</summary>
+    /// <summary>Places the rows that are in view at the scroll offset, and shows each tile's thumbnail once it is ready; the row past each end is asked for ahead.</summary>
     private void Refresh()
     {
         Empty.GameObject.SetActive(!IsLoading && photos.Count == 0);
-        Empty.Content = IsLoading ? string.Empty : "No photos yet.\nFinish a level: its before and after photo is kept here.";
         Thumbnails.BeginFrame();
         var size = Grid.Size;
-        var top = size.Y * 0.5f;
-        var tileIndex = 0;
-        var headerIndex = 0;
-        var y = top;
-        var lastShown = firstRow - 1;
-        for (var r = firstRow; r < rows.Count; r++)
+
+        // A tile keeps its photo while the photo stays in view, so what the keys rest on stays put.
+        int firstShown = int.MaxValue, lastShown = -1;
+        for (var r = 0; r < rows.Count; r++)
         {
             var row = rows[r];
-            var h = RowHeight(row);
-            if (y - h < -size.Y * 0.5f - 0.5f)
+            if (!row.IsHeader && InView(row))
             {
-                break;
+                firstShown = Math.Min(firstShown, row.Start);
+                lastShown = Math.Max(lastShown, row.Start + row.Count - 1);
+            }
+        }
+
+        for (var i = 0; i < tiles.Count; i++)
+        {
+            if (tiles[i].Index < firstShown || tiles[i].Index > lastShown)
+            {
+                tiles[i].Index = -1;
+                tiles[i].Root.GameObject.SetActive(false);
+            }
+        }
+
+        var headerIndex = 0;
+        for (var r = 0; r < rows.Count; r++)
+        {
+            var row = rows[r];
+            var top = row.Top - offset;
+            if (!InView(row))
+            {
+                if (!row.IsHeader && top + TileRowHeight > -TileRowHeight && top < size.Y + TileRowHeight)
+                {
+                    Prefetch(row);
+                }
+
+                continue;
             }
 
-            lastShown = r;
+            var y = size.Y * 0.5f - top;
             if (row.IsHeader)
             {
                 var header = HeaderAt(headerIndex++);
@@ -368,44 +498,89 @@ public sealed class AlbumScreen : Behaviour, IBeginDragHandler, IDragHandler, IE
                 rect.SizeDelta = new Vector2(size.X, HeaderHeight);
                 header.FontSize = compact ? 38f : 50f;
                 rect.AnchoredPosition = new Vector2(0f, y - HeaderHeight * 0.5f);
-                header.Content = string.Format(CultureInfo.InvariantCulture, row.Count == 1 ? "{0} · 1 photo" : "{0} · {1} photos", photos[row.Start].Place, PlaceCount(row.Start));
+                header.Content = string.Format(CultureInfo.InvariantCulture, row.Count == 1 ? "{0} · 1 photo" : "{0} · {1} photos", photos[row.Start].Place, row.Count);
             }
             else
             {
                 for (var c = 0; c < row.Count; c++)
                 {
-                    var tile = TileAt(tileIndex++);
                     var x = -size.X * 0.5f + tileWidth * 0.5f + c * (tileWidth + Gap);
-                    ShowTile(tile, row.Start + c, new Vector2(x, y - (pictureHeight + CaptionHeight) * 0.5f));
+                    ShowTile(TileFor(row.Start + c), row.Start + c, new Vector2(x, y - (pictureHeight + CaptionHeight) * 0.5f));
                 }
             }
-
-            y -= h;
         }
 
-        for (var i = tileIndex; i < tiles.Count; i++)
-        {
-            tiles[i].Root.GameObject.SetActive(false);
-        }
-
+        Mark.Button = TileShowing(current)?.Button ?? TileShowing(firstShown)?.Button;
         for (var i = headerIndex; i < headers.Count; i++)
         {
             headers[i].GameObject.SetActive(false);
         }
 
-        UpButton.Interactable = firstRow > 0;
-        DownButton.Interactable = lastShown < rows.Count - 1;
+        ShowArrow(UpButton, target > 0f);
+        ShowArrow(DownButton, target < MaxScroll);
     }
 
-    private int PlaceCount(int start)
+    /// <summary>The arrows show only while the grid does not fit.</summary>
+    private void ShowArrow(Button arrow, bool canGo)
     {
-        var n = 0;
-        while (start + n < photos.Count && photos[start + n].Place == photos[start].Place)
+        arrow.GameObject.SetActive(MaxScroll > 0f);
+        Enable(arrow, canGo);
+    }
+
+    private bool InView(Row row)
+    {
+        var top = row.Top - offset;
+        return top + RowHeight(row) > 0f && top < Grid.Size.Y;
+    }
+
+    private Tile? TileShowing(int index)
+    {
+        for (var i = 0; i < tiles.Count; i++)
         {
-            n++;
+            if (tiles[i].Index == index && index >= 0)
+            {
+                return tiles[i];
+            }
         }
 
-        return n;
+        return null;
+    }
+
+    /// <summary>The tile that shows photo <paramref name="index"/>: the one already showing it, else a free one, else a new one.</summary>
+    private Tile TileFor(int index)
+    {
+        if (TileShowing(index) is { } showing)
+        {
+            return showing;
+        }
+
+        Tile? free = null;
+        for (var i = 0; free is null && i < tiles.Count; i++)
+        {
+            free = tiles[i].Index == -1 ? tiles[i] : null;
+        }
+
+        free ??= NewTile();
+        free.Index = index;
+        return free;
+    }
+
+    private void Prefetch(Row row)
+    {
+        var (width, height) = PictureBoxPixels();
+        for (var c = 0; c < row.Count; c++)
+        {
+            Thumbnails.Get(photos[row.Start + c].Path, width, height, out _);
+        }
+    }
+
+    /// <summary>The picture box of a tile, in canvas units and in pixels.</summary>
+    private Vector2 PictureBox => new(tileWidth - 16f, pictureHeight - 16f);
+
+    private (int Width, int Height) PictureBoxPixels()
+    {
+        var box = PictureBox * PixelsPerUnit();
+        return ((int)box.X, (int)box.Y);
     }
 
     private void ShowTile(Tile tile, int index, Vector2 centre)
@@ -422,9 +597,8 @@ public sealed class AlbumScreen : Behaviour, IBeginDragHandler, IDragHandler, IE
             ? string.Format(CultureInfo.InvariantCulture, "Level {0} · {1} likes", photo.Level, photo.Likes)
             : Path.GetFileName(photo.Path);
 
-        var box = new Vector2(tileWidth - 16f, pictureHeight - 16f);
-        var scale = Grid.ScreenRect.Width / MathF.Max(1f, Grid.Size.X);
-        var texture = Thumbnails.Get(photo.Path, (int)(box.X * scale), (int)(box.Y * scale), out var failed);
+        var (width, height) = PictureBoxPixels();
+        var texture = Thumbnails.Get(photo.Path, width, height, out var failed);
         var picture = (RectTransform)tile.Picture.Transform;
         picture.AnchoredPosition = new Vector2(0f, CaptionHeight * 0.5f);
         tile.Picture.Texture = texture;
@@ -433,8 +607,7 @@ public sealed class AlbumScreen : Behaviour, IBeginDragHandler, IDragHandler, IE
         tile.Status.Content = failed ? "Cannot be shown" : "…";
         if (texture is not null)
         {
-            var fit = MathF.Min(box.X / texture.Width, box.Y / texture.Height);
-            picture.SizeDelta = new Vector2(texture.Width * fit, texture.Height * fit);
+            picture.SizeDelta = AlbumThumbnails.ShownSize(texture, PictureBox, PixelsPerUnit());
         }
     }
 
@@ -450,25 +623,21 @@ public sealed class AlbumScreen : Behaviour, IBeginDragHandler, IDragHandler, IE
         return headers[i];
     }
 
-    private Tile TileAt(int i)
+    private Tile NewTile()
     {
-        while (tiles.Count <= i)
-        {
-            var plate = MenuShapes.Panel("Photo", Grid, new Vector2(300f), Vector2.Zero, Color.White, 22f);
-            plate.RaycastTarget = true;
-            var picture = UiObject.Create("Picture", plate.Transform);
-            var raw = picture.GameObject.AddComponent<RawImage>();
-            raw.RaycastTarget = false;
-            var status = MenuShapes.Label("Status", plate.Transform, new Vector2(300f, 80f), new Vector2(0f, 20f), "…", 40f, MenuPalette.SoftInk, bold: false);
-            var caption = MenuShapes.Label("Caption", plate.Transform, new Vector2(300f, 52f), Vector2.Zero, string.Empty, 32f, MenuPalette.Ink, bold: false);
-            var tile = new Tile((RectTransform)plate.Transform, raw, caption, status);
-            var button = plate.GameObject.AddComponent<Button>();
-            button.TargetGraphic = plate;
-            button.OnClick.AddListener(() => PhotoView?.Show(this, tile.Index));
-            tiles.Add(tile);
-        }
-
-        return tiles[i];
+        var plate = MenuShapes.Panel("Photo", Grid, new Vector2(300f), Vector2.Zero, Color.White, 22f);
+        plate.RaycastTarget = true;
+        var picture = UiObject.Create("Picture", plate.Transform);
+        var raw = picture.GameObject.AddComponent<RawImage>();
+        raw.RaycastTarget = false;
+        var status = MenuShapes.Label("Status", plate.Transform, new Vector2(300f, 80f), new Vector2(0f, 20f), "…", 40f, MenuPalette.SoftInk, bold: false);
+        var caption = MenuShapes.Label("Caption", plate.Transform, new Vector2(300f, 52f), Vector2.Zero, string.Empty, 32f, MenuPalette.Ink, bold: false);
+        var button = plate.GameObject.AddComponent<Button>();
+        button.TargetGraphic = plate;
+        var tile = new Tile((RectTransform)plate.Transform, raw, caption, status, button) { Index = -1 };
+        button.OnClick.AddListener(() => PhotoView?.Show(this, tile.Index));
+        tiles.Add(tile);
+        return tile;
     }
 
     /// <summary>
@@ -483,43 +652,59 @@ public sealed class AlbumScreen : Behaviour, IBeginDragHandler, IDragHandler, IE
         var screen = root.GameObject.AddComponent<AlbumScreen>();
         screen.Album = album;
 
-        var top = new Vector2(0.5f, 1f);
-        screen.TitleRect = (RectTransform)MenuShapes.Label("Title", root, new Vector2(700f, 120f), new Vector2(0f, -100f), "Photo album", 76f, MenuPalette.Ink, anchor: top).Transform;
-        var back = UiArt.RoundButton("Back", root, new Vector2(0f, 1f), new Vector2(100f, -100f), 120f, Icons.Close);
-        screen.BackRect = (RectTransform)back.Transform;
-        back.OnClick.AddListener(screen.Close);
-
         screen.Grid = UiObject.Create("Grid", root);
         screen.Grid.AnchorMin = screen.Grid.AnchorMax = Vector2.Zero;
-        screen.Empty = MenuShapes.Label("Empty", screen.Grid, new Vector2(900f, 240f), Vector2.Zero, string.Empty, 44f, MenuPalette.SoftInk, bold: false);
-        screen.Empty.Wrap = true;
+        screen.Empty = MenuShapes.Rect("Empty", root, new Vector2(900f, 420f), Vector2.Zero, Vector2.Zero);
+        UiArt.Icon("Camera", screen.Empty, new Vector2(0.5f, 1f), new Vector2(0f, -80f), 150f, AlbumArt.Camera).Image.Color = MenuPalette.SoftInk.WithAlpha(0.45f);
+        MenuShapes.Label("Heading", screen.Empty, new Vector2(900f, 70f), new Vector2(0f, -10f), "No photos yet", 52f, MenuPalette.Ink);
+        var how = MenuShapes.Label("How", screen.Empty, new Vector2(820f, 130f), new Vector2(0f, -115f), "Finish a level, and its before and after photo is kept here.", 38f, MenuPalette.SoftInk, bold: false);
+        how.Wrap = true;
+        screen.Mark = screen.Grid.GameObject.AddComponent<MainButton>();
+
+        // The head and the foot come after the grid: drawn over it, they hide the rows scrolled under them.
+        screen.Head = AlbumHead.Build(root, MenuPalette.Cream, MenuPalette.Ink, lineInk: null, "Photo album", screen.Close);
+        screen.Foot = UiObject.Create("Foot", root);
+        screen.Foot.AnchorMin = Vector2.Zero;
+        screen.Foot.AnchorMax = new Vector2(1f, 0f);
+        screen.Foot.Pivot = new Vector2(0.5f, 0f);
+        screen.Foot.GameObject.AddComponent<Image>().Color = MenuPalette.Cream;
+        var note = MenuShapes.Label("Folder", screen.Foot, new Vector2(1000f, TallFooter - 20f), Vector2.Zero, string.Empty, 30f, MenuPalette.SoftInk, bold: false);
+        note.Wrap = false;
+        screen.FolderNote = note;
 
         screen.UpButton = Arrow("Newer", root, AlbumArt.Up, () => screen.Scroll(-1));
         screen.DownButton = Arrow("Older", root, AlbumArt.Down, () => screen.Scroll(1));
-
-        var note = MenuShapes.Label("Folder", root, new Vector2(1000f, TallFooter - 20f), new Vector2(0f, TallFooter * 0.5f), string.Empty, 30f, MenuPalette.SoftInk, bold: false, anchor: new Vector2(0.5f, 0f));
-        note.Wrap = false;
-        screen.FolderNote = note;
 
         screen.PhotoView = AlbumPhotoView.Build(root);
         root.GameObject.SetActive(false);
         return screen;
     }
 
+    /// <summary>An arrow that cannot go further is faint and takes no presses.</summary>
+    internal static void Enable(Button arrow, bool canGo)
+    {
+        arrow.Interactable = canGo;
+        arrow.GetComponent<CanvasGroup>()!.Alpha = canGo ? 1f : 0.35f;
+    }
+
     /// <summary>A round arrow button on a dark plate.</summary>
     internal static Button Arrow(string name, Transform parent, Picture picture, Action onClick)
     {
         var button = UiArt.RoundButton(name, parent, Vector2.Zero, Vector2.Zero, 110f, picture);
+        button.GameObject.AddComponent<CanvasGroup>();
         var plate = button.GetComponent<Image>()!;
         plate.Color = MenuPalette.Ink.WithAlpha(0.55f);
         button.OnClick.AddListener(onClick);
         return button;
     }
 
-    private readonly record struct Row(int Start, int Count, bool IsHeader);
+    /// <summary>A place's heading (<see cref="Count"/>: its photos) or a row of its photos, <see cref="Top"/> units from the top of the first.</summary>
+    private readonly record struct Row(int Start, int Count, bool IsHeader, float Top);
 
-    private sealed class Tile(RectTransform root, RawImage picture, Text caption, Text status)
+    private sealed class Tile(RectTransform root, RawImage picture, Text caption, Text status, Button button)
     {
+        public Button Button { get; } = button;
+
         public RectTransform Root { get; } = root;
 
         public RawImage Picture { get; } = picture;

@@ -56,3 +56,11 @@ public sealed class Throwing : Behaviour, IPointerDownHandler
 {
     public void OnPointerDown(PointerEventData eventData) => throw new InvalidOperationException("boom");
 }
+
+/// <summary>Handles only the wheel, keeping each turn it was sent.</summary>
+public sealed class ScrollOnly : Behaviour, IScrollHandler
+{
+    public List<float> Turns { get; } = new();
+
+    public void OnScroll(PointerEventData eventData) => Turns.Add(eventData.Scroll);
+}

@@ -133,6 +133,29 @@ public sealed class EventSystemTests : IDisposable
     }
 
     [Fact]
+    public void TheWheelGoesToTheNearestScrollHandlerUnderThePointer_AFramesTurnsAddUp_AndAPressIsUntouched()
+    {
+        var canvas = scene.Canvas();
+        var list = scene.Panel("list", canvas.Transform);
+        var scrolled = list.GameObject.AddComponent<ScrollOnly>();
+        scene.Logged(scene.Panel("tile", list.Transform).GameObject);
+        var over = new Vector2(270f, 480f);
+
+        Neatly.Engine.Input.Pointer.PushWheel(over, -1f, 0.01);
+        Neatly.Engine.Input.Pointer.PushWheel(over, -1f, 0.02);
+        scene.Engine.Step();
+        Neatly.Engine.Input.Pointer.PushWheel(new Vector2(20f, 20f), 3f, 0.03);
+        scene.Engine.Step();
+        Neatly.Engine.Input.Pointer.PushWheel(over, 0.5f, 0.04);
+        Neatly.Engine.Input.Pointer.PushDown(over, 0.05);
+        Neatly.Engine.Input.Pointer.PushUp(over, 0.06);
+        scene.Play();
+
+        Assert.Equal([-2f, 0.5f], scrolled.Turns);
+        Assert.Equal(["tile:Enter", "tile:Exit", "tile:Enter", "tile:Down", "tile:Up", "tile:Click"], scene.Log);
+    }
+
+    [Fact]
     public void TopmostGraphicWinsByCanvasSortOrderThenHierarchy()
     {
         var high = scene.Canvas(sortOrder: 5);

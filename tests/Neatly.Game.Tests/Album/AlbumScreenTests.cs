@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Neatly.Engine.Core;
+using Neatly.Engine.Events;
 using Neatly.Engine.Input;
 using Neatly.Engine.Ui;
 using Neatly.Game.album;
@@ -118,6 +119,89 @@ public sealed class AlbumScreenTests
         Assert.False(pause.IsPaused);
         PressEscape(game);
         Assert.True(pause.IsPaused);
+    }
+
+    [Fact]
+    public void ALongAlbum_ScrollsByWheelDragAndKeys_WithinItsEnds_AndTheWheelOverTheLargeViewStepsPhotos()
+    {
+        using var game = new FlowFixture(data =>
+        {
+            var folder = Path.Combine(data, PhotoAlbum.FolderName);
+            for (var i = 0; i < 30; i++)
+            {
+                AlbumSeed.Photo(folder, ((string[])["Home", "Office", "Café"])[i / 10], i + 1, Day.AddHours(i));
+            }
+        });
+
+        var screen = OpenAlbum(game);
+        WaitFor(game, () => !screen.IsLoading && screen.Thumbnails.Waiting == 0, "the album to load");
+        Assert.True(screen.MaxScroll > 0f, "thirty photos fit without scrolling");
+        var grid = GridRect(screen);
+
+        Wheel(game, grid.Center, -1f, 3);
+        var afterThree = screen.ScrollOffset;
+        Assert.InRange(afterThree, 1f, screen.MaxScroll - 1f);
+        Wheel(game, grid.Center, 1f, 40);
+        Assert.Equal(0f, screen.ScrollOffset);
+        Wheel(game, grid.Center, -1f, 400);
+        Assert.Equal(screen.MaxScroll, screen.ScrollOffset);
+
+        // A drag moves the rows with the pointer, one for one (less the few pixels before a drag
+        // begins); let go while still moving, they carry on a little, never past the top.
+        var unitsPerPixel = ((RectTransform)screen.Transform).Size.Y / Screen.Height;
+        var down = grid.Height * 0.3f;
+        game.Pointer.PressAt(grid.Center).MoveTo(grid.Center - new System.Numerics.Vector2(0f, down), 10);
+        game.Step(12);
+        var dragged = screen.MaxScroll - screen.ScrollOffset;
+        Assert.InRange(dragged, down * unitsPerPixel * 0.9f, down * unitsPerPixel + 0.5f);
+        game.Pointer.Release();
+        game.Step(40);
+        var flung = screen.MaxScroll - screen.ScrollOffset;
+        Assert.InRange(flung, dragged + 50f, screen.MaxScroll);
+
+        // A drag that comes to rest before it is let go stays where it was left.
+        game.Pointer.PressAt(grid.Center).MoveTo(grid.Center + new System.Numerics.Vector2(0f, down * 0.5f), 5).Wait(30).Release();
+        game.Step(45);
+        var rested = screen.MaxScroll - screen.ScrollOffset;
+        Assert.InRange(rested, flung - down * 0.5f * unitsPerPixel - 0.5f, flung - down * 0.5f * unitsPerPixel * 0.8f);
+
+        // The arrow keys walk the tiles from the top, and the grid follows the one they rest on.
+        Wheel(game, grid.Center, 1f, 400);
+        for (var i = 0; i < 8; i++)
+        {
+            Keyboard.Push(Key.Down);
+            game.Step(12);
+        }
+
+        Assert.True(screen.ScrollOffset > 0f, "the grid did not follow the keys down");
+        var focus = SoftCursor.Current!.Focus!;
+        Assert.Equal("Photo", focus.Name);
+        var rect = ((RectTransform)focus.Transform).ScreenRect;
+        Assert.True(rect.Y >= grid.Y - 0.5f && rect.YMax <= grid.YMax + 0.5f, $"the focused tile {rect} is not wholly in the grid {grid}");
+
+        // Over a photo shown large the wheel goes from photo to photo, and the grid stays where it was.
+        game.Tap(focus.GetComponent<Button>()!);
+        game.Step(30);
+        var view = screen.PhotoView!;
+        var first = view.Index;
+        var scrolled = screen.ScrollOffset;
+        Wheel(game, ((RectTransform)view.Transform).ScreenRect.Center, -1f, 2);
+        Assert.Equal(first + 2, view.Index);
+        Assert.Equal(scrolled, screen.ScrollOffset);
+    }
+
+    private static Rect GridRect(AlbumScreen screen) =>
+        ((RectTransform)screen.Transform.Find("Grid")!).ScreenRect;
+
+    private static void Wheel(FlowFixture game, System.Numerics.Vector2 at, float notches, int times)
+    {
+        for (var i = 0; i < times; i++)
+        {
+            Pointer.PushWheel(at, notches, 0);
+            game.Step();
+        }
+
+        game.Step(30);
     }
 
     private static void PressEscape(FlowFixture game)

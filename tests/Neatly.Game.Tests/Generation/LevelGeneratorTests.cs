@@ -22,7 +22,7 @@ public sealed class LevelGeneratorTests
     }
 
     [Fact]
-    public void TwoHundredSeeds_MakeLevels_TheReaderAccepts_TheSolverSorts_OnScreen_AndWithinTheirTarget()
+    public void TwoHundredSeeds_MakeLevels_TheReaderAccepts_TheSolverSorts_OnScreen_ClearOfScenery_AndWithinTheirTarget()
     {
         var made = new ConcurrentDictionary<int, GeneratedLevel>();
         var failures = new ConcurrentBag<string>();
@@ -66,6 +66,9 @@ public sealed class LevelGeneratorTests
             var faults = ShippedLevelsTests.TargetFaults(levels, width, height);
             Assert.True(faults.Count == 0, string.Join("\n", faults));
         }
+
+        var scenery = SceneryClearanceTests.Faults(levels);
+        Assert.True(scenery.Count == 0, string.Join("\n", scenery));
     }
 
     [Fact]

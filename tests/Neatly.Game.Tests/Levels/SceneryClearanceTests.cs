@@ -2,6 +2,7 @@ using System.Numerics;
 using Neatly.Engine.Core;
 using Neatly.Engine.Rendering;
 using Neatly.Game.content;
+using Neatly.Game.content.levels;
 using Neatly.Game.hud;
 using Neatly.Game.locations;
 using Neatly.Game.player;
@@ -26,14 +27,8 @@ public sealed class SceneryClearanceTests : IDisposable
 
     public SceneryClearanceTests()
     {
-        BaseLocation.WinScreenOpened = false;
-        host = new Host(engine);
-        var currency = new CurrencyHolder();
-        var preset = GamePreset.Load(GamePreset.DefaultPath);
-        Injector.Bind(currency);
-        Injector.Bind(new LevelsProgressHolder(preset.settings, currency));
-        Injector.Bind<ExitButton>(null!);
-        LevelScene.RegisterCatalogue(preset);
+        host = Prepare(engine);
+        LevelScene.RegisterCatalogue(GamePreset.Load(GamePreset.DefaultPath));
     }
 
     public void Dispose()
@@ -51,12 +46,69 @@ public sealed class SceneryClearanceTests : IDisposable
         var operation = Scenes.LoadAsync(sceneName);
         host.RunHeadless(3);
         Assert.True(operation.IsDone && !operation.Failed, $"{sceneName} loads");
+        var faults = FaultsOf(operation.Scene!);
+        Assert.True(faults.Count == 0, sceneName + ":\n" + string.Join("\n", faults));
+    }
+
+    /// <summary>
+    /// Every piece of scenery that hides or cuts through what is played in any of <paramref name="levels"/>
+    /// (levels outside the catalogue, such as the generator's), each built in turn on a portrait screen.
+    /// </summary>
+    public static List<string> Faults(IEnumerable<LevelFile> levels)
+    {
+        using var engine = EngineContext.Create(new EngineOptions { ScreenWidth = 540, ScreenHeight = 960 });
+        var host = Prepare(engine);
+        var faults = new List<string>();
+        try
+        {
+            foreach (var level in levels)
+            {
+                const string name = "Scenery check";
+                Scenes.Register(name, _ => LevelScene.Build(level));
+                var operation = Scenes.LoadAsync(name);
+                host.RunHeadless(3);
+                if (!operation.IsDone || operation.Failed)
+                {
+                    faults.Add($"{level.SceneName}: it does not load");
+                    continue;
+                }
+
+                faults.AddRange(FaultsOf(operation.Scene!).Select(f => $"{level.SceneName}: {f}"));
+                Scenes.UnloadAsync(operation.Scene!);
+                host.RunHeadless(2);
+            }
+        }
+        finally
+        {
+            BaseLocation.WinScreenOpened = false;
+        }
+
+        return faults;
+    }
+
+    private static Host Prepare(EngineContext engine)
+    {
+        BaseLocation.WinScreenOpened = false;
+        var host = new Host(engine);
+        var currency = new CurrencyHolder();
+        Injector.Bind(currency);
+        Injector.Bind(new LevelsProgressHolder(GamePreset.Load(GamePreset.DefaultPath).settings, currency));
+        Injector.Bind<ExitButton>(null!);
+        return host;
+    }
+
+    /// <summary>What the scenery of the loaded <paramref name="scene"/> hides from its camera or passes through.</summary>
+    private static List<string> FaultsOf(Scene scene)
+    {
         var camera = Camera.Main!;
         var eye = camera.Transform.Position;
-        var scenery = Scenery(operation.Scene!);
-        Assert.NotEmpty(scenery);
-
+        var scenery = Scenery(scene);
         var faults = new List<string>();
+        if (scenery.Count == 0)
+        {
+            faults.Add("it has no scenery to check");
+        }
+
         foreach (var (name, box) in Playables())
         {
             foreach (var piece in scenery)
@@ -72,7 +124,7 @@ public sealed class SceneryClearanceTests : IDisposable
             }
         }
 
-        Assert.True(faults.Count == 0, sceneName + ":\n" + string.Join("\n", faults.Distinct()));
+        return faults.Distinct().ToList();
     }
 
     public static TheoryData<string, int, int> SceneNamesOnBothScreens()

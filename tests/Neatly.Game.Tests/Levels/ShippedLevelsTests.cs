@@ -24,7 +24,7 @@ public sealed class ShippedLevelsTests
     private static List<string> AllSceneNames() => Preset.Value.settings.SelectMany(s => s.scenes).ToList();
 
     [Fact]
-    public void Catalogue_HasFourSettingsOfMixedLevels_AtRisingPrices_TheFirstFreeAndOpeningWithARoom()
+    public void Catalogue_HasSettingsOfSixOrMoreMixedLevels_AtRisingPrices_TheFirstFreeAndOpeningWithARoom()
     {
         var settings = Preset.Value.settings.OrderBy(s => s.index).ToList();
         Assert.True(settings.Count >= 4, "at least four settings");
@@ -36,7 +36,7 @@ public sealed class ShippedLevelsTests
 
         foreach (var setting in settings)
         {
-            Assert.True(setting.scenes.Count >= 4, $"{setting}: at least four levels");
+            Assert.True(setting.scenes.Count >= 6, $"{setting}: at least six levels");
             var kinds = setting.scenes.Select(s => Load(s).Kind).ToHashSet();
             Assert.True(kinds.Count == 2, $"{setting}: rooms and phones mixed");
             foreach (var (picture, state) in new[] { (setting.icon.selected, "selected"), (setting.icon.opened, "opened"), (setting.icon.closed, "closed") })

@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Text.Json.Nodes;
+using Neatly.Game.player;
 using Neatly.Play;
 
 namespace Neatly.Tests.Autoplay;
@@ -7,6 +9,9 @@ namespace Neatly.Tests.Autoplay;
 public sealed class AutoplayExecutableTests : IDisposable
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(3);
+
+    /// <summary>A level takes a few seconds of a loaded machine headless; a run far past that is stuck.</summary>
+    private static TimeSpan WholeCatalogueTimeout(int levels) => TimeSpan.FromSeconds(Math.Max(180, levels * 12));
 
     private readonly string data = Path.Combine(Path.GetTempPath(), "neatly-autoplay-run-" + Guid.NewGuid().ToString("N"));
 
@@ -38,13 +43,34 @@ public sealed class AutoplayExecutableTests : IDisposable
     [Fact]
     public void TheWholeCatalogue_IsPlayedInOrder_UnlockingEachSettingAsSoonAsItCan()
     {
-        // Sixteen levels: every stage of every shipped level finished through the pointer alone.
-        var (code, _, error) = GameProcess.Run(Timeout, "--headless", "--autoplay", "16", "--data-dir", data);
+        // Every stage of every shipped level finished through the pointer alone, on a fresh data folder.
+        var settings = GamePreset.Load(GamePreset.DefaultPath).settings.OrderBy(s => s.index).ToList();
+        var levels = settings.Sum(s => s.scenes.Count);
+        var (code, _, error) = GameProcess.Run(WholeCatalogueTimeout(levels), "--headless", "--autoplay", levels.ToString(CultureInfo.InvariantCulture), "--data-dir", data);
 
         Assert.True(code == 0, $"exit code {code}: {error}");
         var events = File.ReadAllLines(Path.Combine(data, "analytics.jsonl")).Select(line => JsonNode.Parse(line)!).ToList();
-        Assert.Equal(Enumerable.Range(1, 16), events.Where(e => (string?)e["event"] == "TotalLevelsComplete").Select(e => e["score"]!.GetValue<int>()));
-        Assert.Equal([1, 2, 3], events.Where(e => (string?)e["event"] == "SettingUnlocked").Select(e => (int)e["value"]!.GetValue<double>()));
+        Assert.Equal(Enumerable.Range(1, levels), events.Where(e => (string?)e["event"] == "TotalLevelsComplete").Select(e => e["score"]!.GetValue<int>()));
+
+        // Each setting is bought as soon as the one before it is finished: between the last level of
+        // one and the first of the next, and in index order.
+        var unlocks = new List<(int Setting, int AfterLevels)>();
+        var finished = 0;
+        foreach (var e in events)
+        {
+            switch ((string?)e["event"])
+            {
+                case "TotalLevelsComplete":
+                    finished = e["score"]!.GetValue<int>();
+                    break;
+                case "SettingUnlocked":
+                    unlocks.Add(((int)e["value"]!.GetValue<double>(), finished));
+                    break;
+            }
+        }
+
+        var expected = settings.Skip(1).Select((s, i) => (s.index, settings.Take(i + 1).Sum(p => p.scenes.Count))).ToList();
+        Assert.Equal(expected, unlocks);
         var log = File.ReadAllLines(Path.Combine(data, "neatly.log"));
         Assert.DoesNotContain(log, l => l.StartsWith("[warning]", StringComparison.Ordinal));
 

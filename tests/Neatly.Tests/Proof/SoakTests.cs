@@ -16,11 +16,8 @@ namespace Neatly.Tests.Proof;
 /// </summary>
 public sealed class SoakTests : IDisposable
 {
-    /// <summary>Levels of the rules run: three settings played through, with settings bought and the gift filled on the way.</summary>
+    /// <summary>Levels of the rules run: the first settings played through, with settings bought and the gift filled on the way.</summary>
     private const int RulesLevels = 12;
-
-    /// <summary>Levels of the memory run: every level of the catalogue more than twice.</summary>
-    private const int MemoryLevels = 40;
 
     /// <summary>How many levels make up each of the two stretches of the run that are compared.</summary>
     private const int Stretch = 8;
@@ -57,18 +54,19 @@ public sealed class SoakTests : IDisposable
     [Fact]
     public void AutoplayRun_HeapDoesNotGrowFromLevelToLevel()
     {
-        var heaps = PlayInProcess(MemoryLevels);
-
-        // The first pass through the catalogue fills the caches of each level's art, and is not judged.
+        // The first pass through the catalogue fills the caches of each level's art, and the two
+        // stretches after it let pools settle that step up once on a later round (by a few megabytes,
+        // once, about fifteen levels into the second round of a 24-level catalogue); neither is judged.
         var warmUp = GamePreset.Load(GamePreset.DefaultPath).settings.Sum(s => s.scenes.Count);
-        Assert.True(MemoryLevels >= warmUp + (2 * Stretch), $"the run is too short to judge after the {warmUp} levels of the catalogue");
+        var memoryLevels = warmUp + (4 * Stretch);
+        var heaps = PlayInProcess(memoryLevels);
 
         output.WriteLine("heap after each level (MB): " + string.Join(", ", heaps.Select(h => (h / 1048576.0).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture))));
-        Assert.Equal(MemoryLevels, heaps.Count);
+        Assert.Equal(memoryLevels, heaps.Count);
 
         // Pools and lists keep the largest size any level needed, so the heap may step up once
         // when the busiest levels come round again; a leak keeps growing, stretch after stretch.
-        var earlyStart = MemoryLevels - (2 * Stretch);
+        var earlyStart = memoryLevels - (2 * Stretch);
         var early = heaps.Skip(earlyStart).Take(Stretch).Max();
         var late = heaps.TakeLast(Stretch).Max();
         Assert.True(late - early <= AllowedGrowth, $"the heap grew by {(late - early) / 1048576.0:0.0} MB from levels {earlyStart + 1}-{earlyStart + Stretch} to the last {Stretch}");

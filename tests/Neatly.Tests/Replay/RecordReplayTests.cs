@@ -81,6 +81,30 @@ public sealed partial class RecordReplayTests : IDisposable
         Assert.False(Directory.Exists(Replayed), $"{what}: the replay started before the recording was checked");
     }
 
+    [Fact]
+    public void PointerEvents_ReadBackAsTheyWereWritten_TheWheelWithItsNotches()
+    {
+        PointerInput[] written =
+        [
+            new(PointerInputKind.Move, new(10, 20), 0.01),
+            new(PointerInputKind.Wheel, new(270, 480), 0.02, -2.5f),
+            new(PointerInputKind.Down, new(270, 480), 0.03),
+        ];
+        using (var writer = RecordingWriter.Create(RecordingFile, new RecordingHeader { Version = RecordingHeader.CurrentVersion, Seed = 1, Width = 540, Height = 960, Headless = true }))
+        {
+            writer.FrameStarted(1, 1f / 60f);
+            foreach (var input in written)
+            {
+                writer.PointerPushed(2, input);
+            }
+
+            writer.FrameStarted(3, 1f / 60f);
+        }
+
+        var read = Recording.Load(RecordingFile).Inputs.Where(i => i.Kind == RecordedInputKind.Pointer).Select(i => i.Pointer);
+        Assert.Equal(written, read);
+    }
+
     /// <summary>A recording written as the game writes one: a few frames with a tap, a key and a turn to landscape.</summary>
     private string SmallRecording()
     {

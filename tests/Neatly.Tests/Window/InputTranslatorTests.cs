@@ -56,6 +56,26 @@ public sealed class InputTranslatorTests
             t.Pending);
     }
 
+    [Fact]
+    public void Wheel_ComesWithItsNotchesAndWhereThePointerIs_AndASidewaysOnlyTurnIsLeftOut()
+    {
+        var t = new SdlInputTranslator();
+        t.SetWindowSize(540, 960, 1080, 1920);
+        var wheel = default(SDL_Event);
+        wheel.wheel.type = SDL_EventType.SDL_EVENT_MOUSE_WHEEL;
+        wheel.wheel.which = (SDL_MouseID)1;
+        wheel.wheel.mouse_x = 100f;
+        wheel.wheel.mouse_y = 60f;
+        wheel.wheel.timestamp = 2_000_000_000;
+        wheel.wheel.y = -1.5f;
+        t.Handle(wheel);
+        wheel.wheel.y = 0f;
+        wheel.wheel.x = 2f;
+        t.Handle(wheel);
+
+        Assert.Equal([new PointerInput(PointerInputKind.Wheel, new Vector2(200f, 1800f), 2, -1.5f)], t.Pending);
+    }
+
     private static SDL_Event Button(SDL_EventType type, float x, float y, ulong timestampNs, byte button = 1, uint which = 1)
     {
         var e = default(SDL_Event);

@@ -16,6 +16,7 @@ internal static class HandlerDispatch
         PointerEventKind.Drag => c is IDragHandler,
         PointerEventKind.EndDrag => c is IEndDragHandler,
         PointerEventKind.Drop => c is IDropHandler,
+        PointerEventKind.Scroll => c is IScrollHandler,
         _ => false,
     };
 
@@ -108,6 +109,7 @@ internal static class HandlerDispatch
             case PointerEventKind.Drag: ((IDragHandler)c).OnDrag(data); break;
             case PointerEventKind.EndDrag: ((IEndDragHandler)c).OnEndDrag(data); break;
             case PointerEventKind.Drop: ((IDropHandler)c).OnDrop(data); break;
+            case PointerEventKind.Scroll: ((IScrollHandler)c).OnScroll(data); break;
         }
     }
 }

@@ -11,4 +11,5 @@ internal enum PointerEventKind
     Drag,
     EndDrag,
     Drop,
+    Scroll,
 }

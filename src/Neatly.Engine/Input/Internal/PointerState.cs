@@ -22,6 +22,8 @@ internal sealed class PointerState(Neatly.Engine.Core.EngineContext context)
 
     public Vector2 Delta { get; private set; }
 
+    public float Wheel { get; private set; }
+
     public double Timestamp { get; private set; }
 
     public int PendingCount => queue.Count;
@@ -62,6 +64,7 @@ internal sealed class PointerState(Neatly.Engine.Core.EngineContext context)
 
         WentDown = false;
         WentUp = false;
+        Wheel = 0f;
         var changed = false;
         var applied = 0;
         for (; applied < queue.Count; applied++)
@@ -75,7 +78,11 @@ internal sealed class PointerState(Neatly.Engine.Core.EngineContext context)
 
             Position = e.Position;
             Timestamp = e.Timestamp;
-            if (isChange)
+            if (e.Kind == PointerInputKind.Wheel)
+            {
+                Wheel += e.Wheel;
+            }
+            else if (isChange)
             {
                 changed = true;
                 Held = e.Kind == PointerInputKind.Down;

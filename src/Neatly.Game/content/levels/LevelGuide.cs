@@ -93,6 +93,24 @@ internal static class LevelGuide
             rounded to a tenth: each move a player must find counts most, what they must keep in mind a little,
             and a board where most first moves are traps up to four moves more.
 
+            ## The difficulty curve
+
+            Every level of the catalogue is measured this way, place by place in playing order, and
+            `dotnet test` holds the catalogue to a curve that rises: within a place no level measures less than
+            the level before it (an equal score is allowed), and each place's mean is above the mean of the
+            place before it, so a new place may open a little easier than the last one ended but is harder on
+            the whole. The test names every level that breaks the rule and prints the whole curve.
+            [`docs/difficulty.png`](difficulty.png) draws the curve from the catalogue: one point a level in
+            playing order (rooms round, phones square), a band per place with its name and mean, and the mean
+            as a dashed line. A test draws it again and fails when the committed picture differs; draw it anew
+            after changing a level or the catalogue with
+            `NEATLY_WRITE_DOCS=1 dotnet test tests/Neatly.Game.Tests --filter DifficultyCurve`.
+
+            The prices of the places are checked against the curve's length too: playing a place through
+            pays at least enough to buy the next one right away without ever doubling a reward (10 coins a
+            stage win screen, three in a room and two on a phone, and 12 likes and 12 coins, the least a
+            level's reward can be), with whatever was left over from the purchases before.
+
             ## Words
 
             """)).Append('\n');
