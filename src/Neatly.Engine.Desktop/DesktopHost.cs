@@ -25,6 +25,7 @@ public static class DesktopHost
     {
         using var window = SdlWindow.Create(options);
         using var renderer = new GlRenderBackend(window.Gl, window.Samples);
+        var costs = new FrameCosts();
         var rendering = RenderingState.For(host.Context);
         var previousBackend = rendering.Backend;
         var previousRenderer = host.Renderer;
@@ -50,13 +51,14 @@ public static class DesktopHost
         AudioService.Device = audio;
         try
         {
-            return Run(host, options, window, renderer, input, haptics, pads, audio);
+            return Run(host, options, window, renderer, costs, input, haptics, pads, audio);
         }
         finally
         {
             if (renderer.Frames > 0)
             {
                 Log.Info($"Draw calls: {renderer.FramesOverDrawBudget} of {renderer.Frames} frames over distinct pairs + 2; at most {renderer.WorstDrawsOverPairs} over the pairs.");
+                Log.Info(costs.Describe());
             }
 
             AudioService.Device = previousAudio;
@@ -147,7 +149,7 @@ public static class DesktopHost
     /// <summary>The renderer of the running engine's window (set while a window runs).</summary>
     internal static GlRenderBackend? CurrentRenderer => EngineContext.IsRunning ? EngineContext.Current.State<WindowState>().Renderer : null;
 
-    private static unsafe int Run(Host host, WindowOptions options, SdlWindow window, GlRenderBackend renderer, SdlInputTranslator input, SdlGamepadHaptics haptics, SdlGamepadInput pads, SdlAudioDevice audio)
+    private static unsafe int Run(Host host, WindowOptions options, SdlWindow window, GlRenderBackend renderer, FrameCosts costs, SdlInputTranslator input, SdlGamepadHaptics haptics, SdlGamepadInput pads, SdlAudioDevice audio)
     {
         var state = host.Context.State<WindowState>();
         state.Input = input;
@@ -249,7 +251,10 @@ public static class DesktopHost
                     dt = step;
                 }
 
+                renderer.DrawingNanoseconds = 0;
+                costs.BeginFrame();
                 host.Step(dt);
+                costs.EndFrame(renderer.DrawingNanoseconds);
                 frames++;
                 if (Application.QuitRequested && running)
                 {

@@ -40,11 +40,7 @@ public abstract class BaseInjectorSetup : Behaviour
 
     /// <summary>The first of <see cref="GetInstancedComponents{T}"/>, or null when there is none (and null is then what gets bound).</summary>
     protected static T? GetFirstInstancedComponent<T>()
-        where T : Component
-    {
-        var all = GetInstancedComponents<T>();
-        return all.Count > 0 ? all[0] : null;
-    }
+        where T : Component => Scenes.Find<T>(includeInactive: true);
 
     /// <summary>The first of <see cref="GetInstancedComponents{T}"/>; for a set-up that cannot work without it, so a missing one is an error naming the type.</summary>
     protected static T GetRequiredInstancedComponent<T>()

@@ -67,7 +67,17 @@ internal sealed unsafe class GlRenderBackend : IRenderBackend, IDisposable
         height = Math.Max(1, pixelHeight);
     }
 
+    /// <summary>Processor time of the drawing thread spent in this renderer (frames, snapshots, read-backs), in nanoseconds, since the window's loop last took it.</summary>
+    public long DrawingNanoseconds { get; set; }
+
     public void Render(EngineContext context)
+    {
+        var started = ThreadClock.Now();
+        RenderFrame(context);
+        DrawingNanoseconds += ThreadClock.Now() - started;
+    }
+
+    private void RenderFrame(EngineContext context)
     {
         var state = RenderingState.For(context);
         if (UsesFallbackTarget)
@@ -125,6 +135,13 @@ internal sealed unsafe class GlRenderBackend : IRenderBackend, IDisposable
 
     public void RenderCamera(Camera camera, RenderTexture target)
     {
+        var started = ThreadClock.Now();
+        RenderSnapshot(camera, target);
+        DrawingNanoseconds += ThreadClock.Now() - started;
+    }
+
+    private void RenderSnapshot(Camera camera, RenderTexture target)
+    {
         if (target.BackendData is not OffscreenTarget offscreen)
         {
             offscreen = TakeSpare(target) ?? new OffscreenTarget(gl, target.Width, target.Height, target.Samples, target.DepthBits);
@@ -137,6 +154,13 @@ internal sealed unsafe class GlRenderBackend : IRenderBackend, IDisposable
     }
 
     public void ReadPixels(RenderTexture source, Texture2D destination)
+    {
+        var started = ThreadClock.Now();
+        ReadSnapshot(source, destination);
+        DrawingNanoseconds += ThreadClock.Now() - started;
+    }
+
+    private void ReadSnapshot(RenderTexture source, Texture2D destination)
     {
         if (source.BackendData is not OffscreenTarget offscreen)
         {

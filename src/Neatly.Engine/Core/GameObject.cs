@@ -166,6 +166,34 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
+    /// <summary>The first live component of type T here or below, in the order <see cref="CollectInChildren{T}"/> lists them.</summary>
+    internal T? FindInChildren<T>(bool includeInactive)
+        where T : class
+    {
+        if (!includeInactive && !activeInHierarchy)
+        {
+            return null;
+        }
+
+        foreach (var c in components)
+        {
+            if (c is T t && !c.destroyed)
+            {
+                return t;
+            }
+        }
+
+        for (var i = 0; i < Transform.ChildCount; i++)
+        {
+            if (Transform.GetChild(i).GameObject.FindInChildren<T>(includeInactive) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
     internal void CollectInChildren<T>(List<T> into, bool includeInactive)
         where T : class
     {

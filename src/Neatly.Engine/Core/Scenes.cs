@@ -41,11 +41,7 @@ public static class Scenes
 
     /// <summary>The first of <see cref="FindObjectsOfType{T}"/>, or null.</summary>
     public static T? Find<T>(bool includeInactive = false)
-        where T : class
-    {
-        var all = FindObjectsOfType<T>(includeInactive);
-        return all.Count > 0 ? all[0] : null;
-    }
+        where T : class => Manager.FindFirst<T>(includeInactive);
 
     private static Internal.SceneManager Manager => EngineContext.Current.Scenes;
 }

@@ -35,11 +35,12 @@ public readonly struct Tween : IEquatable<Tween>
     }
 
     /// <summary>True until the tween is killed or has finished and been released.</summary>
-    public bool IsActive => Node is not null;
+    public bool IsActive => runner?.Peek(id, version) is not null;
 
     /// <summary>True while the tween is active, not paused and not finished (waiting out a delay counts as playing).</summary>
-    public bool IsPlaying => Node?.Root is { State: NodeState.Active, Paused: false };
+    public bool IsPlaying => runner?.Peek(id, version)?.Root is { State: NodeState.Active, Paused: false };
 
+    /// <summary>The node, taken out of the runner's lane first, so what is read or changed through it is current.</summary>
     internal TweenNode? Node => runner?.Resolve(id, version);
 
     /// <summary>Calls <paramref name="callback"/> after <paramref name="duration"/> seconds.</summary>
@@ -49,6 +50,7 @@ public readonly struct Tween : IEquatable<Tween>
         ArgumentNullException.ThrowIfNull(callback);
         var node = CreateCallback(duration, unscaled);
         node.Action.Set(callback);
+        node.Runner.EnterLaneAtStart(node);
         return new Tween(node);
     }
 
@@ -59,6 +61,7 @@ public readonly struct Tween : IEquatable<Tween>
         ArgumentNullException.ThrowIfNull(callback);
         var node = CreateCallback(duration, unscaled);
         node.Action.Set(state, callback);
+        node.Runner.EnterLaneAtStart(node);
         return new Tween(node);
     }
 
@@ -388,8 +391,7 @@ public readonly struct Tween : IEquatable<Tween>
         CheckDuration(duration);
         var node = Runner.Acquire(NodeKind.Tween);
         node.Plugin = plugin;
-        node.Lane = plugin is TransformPlugin transform ? transform.Lane : FastLane.None;
-        node.LaneTarget = node.Lane == FastLane.None ? null : target as Transform;
+        node.Lane = plugin.Lane;
         node.Target = target;
         node.ValueKind = ValueMath.KindOf<TValue>();
         node.To = ValueMath.Pack(to);

@@ -54,6 +54,7 @@ public static class LevelArt
         {
             // The game's own frames come first: this work only fills the time they leave.
             Thread.CurrentThread.Priority = ThreadPriority.BelowNormal;
+            var builtPhone = false;
             foreach (var level in copy)
             {
                 try
@@ -63,6 +64,13 @@ public static class LevelArt
                     if (level.SceneName == withHints)
                     {
                         PrepareHints(level);
+                        BuildAhead(level, withHints: true, screenWidth, screenHeight);
+                    }
+                    else if (level.Kind == LevelKind.Phone && !builtPhone)
+                    {
+                        // A phone runs code of its own that no room reaches.
+                        builtPhone = true;
+                        BuildAhead(level, withHints: false, screenWidth, screenHeight);
                     }
                 }
                 catch (Exception e)
@@ -162,6 +170,18 @@ public static class LevelArt
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// Builds a whole level once in an engine of this thread's own and drops it: a first build
+    /// runs generic code over the game's own types (lists, dictionaries, components looked up by
+    /// type) that compiling the methods ahead does not reach, and that the player's first tap on
+    /// play would otherwise wait for the compiler to make.
+    /// </summary>
+    private static void BuildAhead(LevelFile level, bool withHints, int width, int height)
+    {
+        using var engine = EngineContext.CreateForThisThread(new EngineOptions { ScreenWidth = width, ScreenHeight = height });
+        _ = LevelScene.Build(level, withHints);
     }
 
     /// <summary>

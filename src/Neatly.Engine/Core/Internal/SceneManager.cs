@@ -122,6 +122,24 @@ internal sealed class SceneManager(EngineContext context)
         return list;
     }
 
+    /// <summary>The first of <see cref="FindObjectsOfType{T}"/>, searched in the same order and stopping there.</summary>
+    public T? FindFirst<T>(bool includeInactive)
+        where T : class
+    {
+        foreach (var scene in loaded)
+        {
+            foreach (var root in scene.roots)
+            {
+                if (root.GameObject.FindInChildren<T>(includeInactive) is { } found)
+                {
+                    return found;
+                }
+            }
+        }
+
+        return null;
+    }
+
     private void Load(SceneOperation operation)
     {
         var scene = new Scene(operation.SceneName) { IsLoaded = true };

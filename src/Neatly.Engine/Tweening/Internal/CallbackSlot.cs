@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Neatly.Engine.Tweening.Internal;
 
 /// <summary>One stored callback, plain or with a state argument, kept without a closure.</summary>
@@ -5,7 +7,6 @@ internal struct CallbackSlot
 {
     private Delegate? function;
     private object? state;
-    private Action<Delegate, object>? invoker;
 
     public readonly bool IsSet => function is not null;
 
@@ -13,7 +14,6 @@ internal struct CallbackSlot
     {
         function = callback;
         state = null;
-        invoker = null;
     }
 
     public void Set<TState>(TState callbackState, Action<TState> callback)
@@ -22,7 +22,6 @@ internal struct CallbackSlot
         ArgumentNullException.ThrowIfNull(callbackState);
         function = callback;
         state = callbackState;
-        invoker = StateInvoker<TState>.Instance;
     }
 
     public void Clear() => this = default;
@@ -34,13 +33,15 @@ internal struct CallbackSlot
             return;
         }
 
-        if (invoker is null)
+        if (state is null)
         {
-            ((Action)function)();
+            Unsafe.As<Action>(function)();
         }
         else
         {
-            invoker(function, state!);
+            // The delegate is an Action<TState> and the state a TState (both set together above); called as an
+            // Action<object>, a reference passes through unchanged, which spares a typed invoker and its cast.
+            Unsafe.As<Action<object>>(function)(state);
         }
     }
 }

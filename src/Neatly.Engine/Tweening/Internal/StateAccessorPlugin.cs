@@ -1,4 +1,5 @@
 using System.Numerics;
+using Neatly.Engine.Core;
 
 namespace Neatly.Engine.Tweening.Internal;
 
@@ -10,6 +11,12 @@ internal sealed class StateAccessorPlugin<TState, TValue> : TweenPlugin
     public static readonly StateAccessorPlugin<TState, TValue> Instance = new();
 
     public override bool WritesThroughTarget => true;
+
+    public override FastLane Lane { get; } = typeof(TValue) == typeof(float) ? FastLane.StateFloat
+        : typeof(TValue) == typeof(Vector2) ? FastLane.StateVector2
+        : typeof(TValue) == typeof(Vector3) ? FastLane.StateVector3
+        : typeof(TValue) == typeof(Color) ? FastLane.StateColor
+        : FastLane.None;
 
     public override Vector4 Read(TweenNode node) =>
         ValueMath.Pack(((Func<TState, TValue>)node.Getter!)((TState)node.Target!));

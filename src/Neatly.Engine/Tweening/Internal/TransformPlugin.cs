@@ -25,7 +25,7 @@ internal sealed class TransformPlugin : TweenPlugin
     }
 
     /// <summary>The lane of the runner that writes this channel without a call through the plugin, or none.</summary>
-    public FastLane Lane => channel switch
+    public override FastLane Lane => channel switch
     {
         Channel.Position => FastLane.Position,
         Channel.LocalPosition => FastLane.LocalPosition,

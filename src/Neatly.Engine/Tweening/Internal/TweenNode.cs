@@ -50,8 +50,8 @@ internal sealed class TweenNode
     /// <summary>The runner's lane for this node's middle frames (see <see cref="FastLane"/>).</summary>
     public FastLane Lane;
 
-    /// <summary>The target as a transform, for a node in a transform lane (read without a type check each frame).</summary>
-    public Transform? LaneTarget;
+    /// <summary>Where the node's record sits in the runner's lane, or -1 when the node is not in it.</summary>
+    public int LaneIndex = -1;
     public Delegate? Getter;
     public Delegate? Setter;
     public ValueKind ValueKind;
@@ -145,7 +145,6 @@ internal sealed class TweenNode
     public void ClearReferences()
     {
         Target = null;
-        LaneTarget = null;
         Plugin = null;
         Getter = null;
         Setter = null;

@@ -23,6 +23,13 @@ internal sealed class UiPlugin : TweenPlugin
 
     public override bool WritesThroughTarget => true;
 
+    public override FastLane Lane => channel switch
+    {
+        Channel.AnchoredPosition => FastLane.AnchoredPosition,
+        Channel.Alpha => FastLane.Alpha,
+        _ => FastLane.FillAmount,
+    };
+
     public override Vector4 Read(TweenNode node) => channel switch
     {
         Channel.AnchoredPosition => new Vector4(((RectTransform)node.Target!).AnchoredPosition, 0f, 0f),
