@@ -140,6 +140,14 @@ public static class DesktopHost
         if (!SDL_PushEvent(&e))
         {
             Log.Warning("A key event could not be put into the window's queue: " + SDL_GetError());
+            return;
+        }
+
+        var state = EngineContext.Current.State<WindowState>();
+        if (!state.KeysPushed)
+        {
+            state.KeysPushed = true;
+            Log.Info("Keys go through the window's event queue.");
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Neatly.Engine.Core;
+using Neatly.Engine.Core.Internal;
 using Neatly.Engine.Events.Internal;
 using Neatly.Engine.Input;
 using Neatly.Engine.Physics;
@@ -26,6 +27,9 @@ public sealed class SoftCursor : IPointerSource
 {
     /// <summary>Seconds an arrow is held before it starts moving the cursor freely.</summary>
     public const float RepeatDelay = 0.3f;
+
+    /// <summary>The longest frame the free movement follows in full.</summary>
+    private const float MaxStepTime = 1f / 30f;
 
     /// <summary>The shortest step of a glide in pixels, so the last bit of a glide does not crawl.</summary>
     private const float GlideMinStep = 20f;
@@ -90,6 +94,12 @@ public sealed class SoftCursor : IPointerSource
     /// </summary>
     public Func<Vector2?>? PreferredPoint { get; set; }
 
+    /// <summary>
+    /// Whether a handler takes presses now; null: every one does. A game rules out what only looks
+    /// pressable (pieces whose stage is not running), so the cursor never rests where a press does nothing.
+    /// </summary>
+    public Func<GameObject, bool>? Accepts { get; set; }
+
     /// <summary>Where the events go instead of straight into the engine's pointer (a window can route them through its own queue).</summary>
     public Action<PointerInput>? Sink { get; set; }
 
@@ -119,7 +129,8 @@ public sealed class SoftCursor : IPointerSource
     {
         var context = EngineContext.Current;
         var now = context.Clock.UnscaledElapsed;
-        var dt = context.Clock.UnscaledDeltaTime;
+        // A long frame (a hitch) moves the cursor as far as a short one would, so it is not flung past what it was steered at.
+        var dt = MathF.Min(context.Clock.UnscaledDeltaTime, MaxStepTime);
         if (InputDevices.LastUsed == InputDevice.Mouse)
         {
             Sleep(now);
@@ -369,8 +380,18 @@ public sealed class SoftCursor : IPointerSource
         return Vector2.Clamp(p, Vector2.Zero, new Vector2(MathF.Max(0f, screen.Width - 1), MathF.Max(0f, screen.Height - 1)));
     }
 
-    /// <summary>The best target in <paramref name="direction"/>: ahead within a wide cone, near and close to the line.</summary>
+    /// <summary>
+    /// The best target in <paramref name="direction"/>: ahead within a wide cone, near and close to
+    /// the line; when the cone holds none, the best within a much wider one (the bin up and to the
+    /// right is still reached with the right arrow, rather than the press doing nothing).
+    /// </summary>
     private int Toward(Vector2 direction)
+    {
+        var pick = Toward(direction, 1.2f);
+        return pick >= 0 ? pick : Toward(direction, 3f);
+    }
+
+    private int Toward(Vector2 direction, float widest)
     {
         var d = Vector2.Normalize(direction);
         var best = -1;
@@ -385,7 +406,7 @@ public sealed class SoftCursor : IPointerSource
             var v = targets[i].Point - Position;
             var along = Vector2.Dot(v, d);
             var across = MathF.Abs((v.X * d.Y) - (v.Y * d.X));
-            if (along <= 2f || across > along * 1.2f)
+            if (along <= 2f || across > along * widest)
             {
                 continue;
             }
@@ -478,7 +499,13 @@ public sealed class SoftCursor : IPointerSource
             }
 
             var rect = item.ScreenRect;
-            Consider(Reach(item.Graphic.GameObject, dropsOnly), rect.Center, rect, dropsOnly);
+            var handler = Reach(item.Graphic.GameObject, dropsOnly);
+            if (!dropsOnly && IsScrollSurface(handler, context.ScreenState))
+            {
+                continue;
+            }
+
+            Consider(handler, rect.Center, rect, dropsOnly);
         }
 
         var camera = events.ActiveCamera;
@@ -506,10 +533,22 @@ public sealed class SoftCursor : IPointerSource
         }
     }
 
+    /// <summary>
+    /// A panel that is only dragged and fills most of the screen (a list scrolled by hand) is what
+    /// the other targets sit on, not one of them: resting on it would frame the whole screen.
+    /// </summary>
+    /// <remarks>The panel's own rectangle is what counts: a small picture on it (its foot, say) hands its presses to the panel.</remarks>
+    private static bool IsScrollSurface(GameObject? handler, ScreenState screen) =>
+        handler is { Transform: RectTransform panel }
+        && HandlerDispatch.Find(handler, PointerEventKind.Click) is null
+        && HandlerDispatch.Find(handler, PointerEventKind.Down) is null
+        && panel.ScreenRect.Width * panel.ScreenRect.Height > 0.5f * screen.Width * screen.Height;
+
     private void Consider(GameObject? handler, Vector2 point, Rect rect, bool dropsOnly)
     {
         var screen = EngineContext.Current.ScreenState;
-        if (handler is null || point.X < 0 || point.Y < 0 || point.X >= screen.Width || point.Y >= screen.Height)
+        if (handler is null || point.X < 0 || point.Y < 0 || point.X >= screen.Width || point.Y >= screen.Height
+            || Accepts?.Invoke(handler) == false)
         {
             return;
         }

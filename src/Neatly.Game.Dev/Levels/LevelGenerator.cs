@@ -40,6 +40,17 @@ public static class LevelGenerator
         new(-1f, 1.7f), new(0f, 1.7f), new(1f, 1.7f),
     ];
 
+    /// <summary>
+    /// Four columns of slots, as close as icons may stand: a phone laid out on them (all its icons
+    /// on these places) draws up to twelve icons, for the harder phones of the later places.
+    /// </summary>
+    private static readonly Vector2[] WideIconSlots =
+    [
+        new(-1.14f, -0.2f), new(-0.38f, -0.2f), new(0.38f, -0.2f), new(1.14f, -0.2f),
+        new(-1.14f, 0.75f), new(-0.38f, 0.75f), new(0.38f, 0.75f), new(1.14f, 0.75f),
+        new(-1.14f, 1.7f), new(-0.38f, 1.7f), new(0.38f, 1.7f), new(1.14f, 1.7f),
+    ];
+
     /// <summary>Makes the level <paramref name="request"/> asks for from the places of <paramref name="catalogue"/>, whose levels lie in <paramref name="levelFolder"/>.</summary>
     /// <exception cref="LevelGenerationException">The place does not exist, has no level of the kind, or no draft met the target.</exception>
     public static GeneratedLevel Generate(LevelRequest request, GamePreset catalogue, string levelFolder)
@@ -173,7 +184,7 @@ public static class LevelGenerator
         // A walk long enough to reach the target, not so long that every draft lands at the top.
         var items = board.ItemCount;
         var need = Math.Max(1, (int)Math.Ceiling(target - (items / 4.0) - (areas.Count / 2.0) - 2.0));
-        var steps = need + random.Next((2 * need) + 2);
+        var steps = need + random.Next(need + 2);
         var state = board.Start;
         var moves = new List<ShelfMove>();
         var last = new ShelfMove(-1, -1);
@@ -277,8 +288,11 @@ public static class LevelGenerator
         var folders = template.Folders.Select(f => f.Id).ToList();
         var fixedPart = (folders.Count / 2.0) + (folders.Count <= 1 ? 0 : 4.0 * (folders.Count - 1) / folders.Count);
         var icons = (int)Math.Round((target - fixedPart) / 1.25) + random.Next(-1, 2);
-        icons = Math.Clamp(icons, folders.Count, IconSlots.Length);
-        var slots = IconSlots.OrderBy(_ => random.Next()).Take(icons).ToList();
+
+        // The template's own layout says which grid its screen takes; its checks keep that grid on screen and clear of the HUD.
+        var grid = template.Icons.All(i => WideIconSlots.Contains(i.Position)) ? WideIconSlots : IconSlots;
+        icons = Math.Clamp(icons, folders.Count, grid.Length);
+        var slots = grid.OrderBy(_ => random.Next()).Take(icons).ToList();
         var symbols = LevelVocabulary.Symbols.Words.OrderBy(_ => random.Next()).ToList();
         var owners = Enumerable.Range(0, icons).Select(i => folders[i % folders.Count]).OrderBy(_ => random.Next()).ToList();
         var list = new JsonArray();

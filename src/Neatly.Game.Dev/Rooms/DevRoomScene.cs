@@ -118,6 +118,7 @@ public static class DevRoomScene
         {
             ["book"] = Color.FromBytes(0, 114, 178), ["mug"] = Color.FromBytes(213, 94, 0), ["plant"] = Color.FromBytes(0, 158, 115),
             ["box"] = Color.FromBytes(230, 159, 0), ["jar"] = Color.FromBytes(240, 228, 66), ["toy"] = Color.FromBytes(204, 121, 167),
+            ["ball"] = Color.FromBytes(86, 180, 233), ["plates"] = Color.FromBytes(96, 104, 120),
         };
         foreach (var shelf in level.Shelves)
         {

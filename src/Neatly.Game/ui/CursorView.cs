@@ -5,6 +5,7 @@ using Neatly.Engine.Input;
 using Neatly.Engine.Ui;
 using Neatly.Game.content.art;
 using Neatly.Game.content.art.menus;
+using Neatly.Game.stages.sorting;
 
 namespace Neatly.Game.ui;
 
@@ -15,23 +16,20 @@ namespace Neatly.Game.ui;
 /// </summary>
 public sealed class CursorView : Behaviour
 {
-    /// <summary>The hint line for each device, by <see cref="InputDevice"/>.</summary>
-    public static readonly string[] Hints =
-    [
-        "Drag with the mouse · Esc pause",
-        "Arrows move · hold Space to pick up · Esc back",
-        "Stick moves · hold A to pick up · B back",
-    ];
+    /// <summary>Seconds the mouse's hints stay after the mouse takes over from the keys or the pad.</summary>
+    public const float MouseHintTime = 4f;
 
-    private const float Thickness = 10f;
+    private const float Thickness = 14f;
+    private const float Inner = 4f;
     private const float Margin = 8f;
 
     private Canvas? canvas;
     private RectTransform? ring;
     private readonly RectTransform[] frame = new RectTransform[4];
-    private Text? hint;
-    private GameObject? hintPill;
-    private InputDevice shownDevice = (InputDevice)(-1);
+    private readonly RectTransform[] inner = new RectTransform[4];
+    private InputHints? hints;
+    private InputDevice lastDevice = InputDevice.Mouse;
+    private float mouseSince = float.NegativeInfinity;
 
     /// <summary>The soft cursor this shows.</summary>
     public SoftCursor? Cursor { get; private set; }
@@ -46,9 +44,13 @@ public sealed class CursorView : Behaviour
         view.canvas = canvas;
         for (var i = 0; i < 4; i++)
         {
+            // A teal frame with a cream line inside it reads on light and on dark ground alike.
             var bar = UiArt.Box("Focus " + i, canvas.Transform, Vector2.Zero, Vector2.Zero, Vector2.One, MenuPalette.Teal, 4f);
             bar.RaycastTarget = false;
             view.frame[i] = (RectTransform)bar.Transform;
+            var line = UiArt.Box("Focus line " + i, canvas.Transform, Vector2.Zero, Vector2.Zero, Vector2.One, MenuPalette.Cream, 2f);
+            line.RaycastTarget = false;
+            view.inner[i] = (RectTransform)line.Transform;
         }
 
         var outer = UiArt.Box("Ring", canvas.Transform, Vector2.Zero, Vector2.Zero, new Vector2(56f), MenuPalette.Teal, 28f);
@@ -57,10 +59,7 @@ public sealed class CursorView : Behaviour
         inner.RaycastTarget = false;
         view.ring = (RectTransform)outer.Transform;
 
-        var pill = UiArt.Box("Hints", canvas.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(1000f, 56f), MenuPalette.Dim, 28f);
-        pill.RaycastTarget = false;
-        view.hintPill = pill.GameObject;
-        view.hint = UiArt.Label("Hint", pill.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(980f, 50f), Hints[0], 30f, MenuPalette.Cream);
+        view.hints = InputHints.Build(canvas.Transform);
         view.Show(false);
         return view;
     }
@@ -69,6 +68,7 @@ public sealed class CursorView : Behaviour
     {
         Cursor = SoftCursor.Attach();
         Cursor.PreferredPoint = MainButtonCentre;
+        Cursor.Accepts = TakesPresses;
     }
 
     protected override void OnDestroy()
@@ -81,13 +81,7 @@ public sealed class CursorView : Behaviour
 
     protected override void LateUpdate()
     {
-        var device = InputDevices.LastUsed;
-        if (device != shownDevice && hint is not null)
-        {
-            shownDevice = device;
-            hint.Content = Hints[(int)device];
-        }
-
+        ShowHints();
         if (Cursor is not { Engaged: true } cursor || canvas is null)
         {
             Show(false);
@@ -97,16 +91,44 @@ public sealed class CursorView : Behaviour
         Show(true);
         var scale = MathF.Max(0.0001f, canvas.ScaleFactor);
         ring!.AnchoredPosition = cursor.Position / scale;
-        var focused = cursor.Focus is not null;
+        // A focus that has just been hidden (its card closed this frame) is let go by the cursor in
+        // its next look; until then no frame is drawn around the empty place.
+        var focused = cursor.Focus is { IsDestroyed: false, ActiveInHierarchy: true };
+
+        // Resting on a target the frame says where the cursor is; the ring would only hide what it is on.
+        ring.GameObject.SetActive(!focused || !cursor.IsSettled || cursor.IsPressed);
         var r = cursor.FocusRect;
         var min = (r.Min / scale) - new Vector2(Margin + Thickness);
         var max = (r.Max / scale) + new Vector2(Margin + Thickness);
-        var size = max - min;
-        Place(frame[0], new Vector2(min.X + (size.X * 0.5f), max.Y - (Thickness * 0.5f)), new Vector2(size.X, Thickness), focused);
-        Place(frame[1], new Vector2(min.X + (size.X * 0.5f), min.Y + (Thickness * 0.5f)), new Vector2(size.X, Thickness), focused);
-        Place(frame[2], new Vector2(min.X + (Thickness * 0.5f), min.Y + (size.Y * 0.5f)), new Vector2(Thickness, size.Y), focused);
-        Place(frame[3], new Vector2(max.X - (Thickness * 0.5f), min.Y + (size.Y * 0.5f)), new Vector2(Thickness, size.Y), focused);
+        Frame(frame, min, max, Thickness, focused);
+        Frame(inner, min + new Vector2(Thickness - Inner), max - new Vector2(Thickness - Inner), Inner, focused);
     }
+
+    /// <summary>The hints of the device used last; the mouse's only for a while after it took over from another.</summary>
+    private void ShowHints()
+    {
+        var device = InputDevices.LastUsed;
+        if (device == InputDevice.Mouse && lastDevice != InputDevice.Mouse)
+        {
+            mouseSince = Time.UnscaledElapsed;
+        }
+
+        lastDevice = device;
+        hints?.Show(device != InputDevice.Mouse ? device
+            : Time.UnscaledElapsed - mouseSince < MouseHintTime ? InputDevice.Mouse : null);
+    }
+
+    private static void Frame(RectTransform[] bars, Vector2 min, Vector2 max, float thickness, bool shown)
+    {
+        var size = max - min;
+        Place(bars[0], new Vector2(min.X + (size.X * 0.5f), max.Y - (thickness * 0.5f)), new Vector2(size.X, thickness), shown);
+        Place(bars[1], new Vector2(min.X + (size.X * 0.5f), min.Y + (thickness * 0.5f)), new Vector2(size.X, thickness), shown);
+        Place(bars[2], new Vector2(min.X + (thickness * 0.5f), min.Y + (size.Y * 0.5f)), new Vector2(thickness, size.Y), shown);
+        Place(bars[3], new Vector2(max.X - (thickness * 0.5f), min.Y + (size.Y * 0.5f)), new Vector2(thickness, size.Y), shown);
+    }
+
+    /// <summary>Shelf items sit on screen through every stage, yet only the sorting stage lets them be dragged.</summary>
+    private static bool TakesPresses(GameObject handler) => !handler.TryGetComponent<CellEntity>(out var item) || item.TakesDrags;
 
     private static Vector2? MainButtonCentre() =>
         MainButton.Reachable() is { Transform: RectTransform rect } ? rect.ScreenRect.Center : null;
@@ -120,15 +142,14 @@ public sealed class CursorView : Behaviour
 
     private void Show(bool cursorShown)
     {
-        ring?.GameObject.SetActive(cursorShown);
-        foreach (var bar in frame)
+        if (!cursorShown)
         {
-            if (!cursorShown)
+            ring?.GameObject.SetActive(false);
+            for (var i = 0; i < frame.Length; i++)
             {
-                bar?.GameObject.SetActive(false);
+                frame[i]?.GameObject.SetActive(false);
+                inner[i]?.GameObject.SetActive(false);
             }
         }
-
-        hintPill?.SetActive(cursorShown || InputDevices.LastUsed != InputDevice.Mouse);
     }
 }

@@ -68,7 +68,7 @@ public sealed class HomeScreen : Behaviour
         Backdrop.Build(root);
 
         var top = new Vector2(0.5f, 1f);
-        var title = MenuShapes.Rect("Title group", root, new Vector2(1000f, 560f), new Vector2(0f, -420f), top);
+        var title = MenuShapes.Rect("Title group", root, new Vector2(1000f, 560f), new Vector2(0f, -360f), top);
         MenuShapes.Panel("Title glow", title, new Vector2(680f, 420f), Vector2.Zero, new Color(1f, 1f, 1f, 0.22f), 210f);
         MenuShapes.ShadowedLabel("Title", title, new Vector2(1000f, 240f), new Vector2(0f, 20f), "Neatly", 210f, Color.White, new Color(0.72f, 0.32f, 0.2f, 0.55f));
         MenuShapes.Label("Tagline", title, new Vector2(1000f, 80f), new Vector2(0f, -140f), "Tidy up, one place at a time", 54f, MenuPalette.Ink, bold: false);
@@ -78,21 +78,22 @@ public sealed class HomeScreen : Behaviour
             dot.Transform.LocalEulerAngles = new Vector3(0f, 0f, 45f);
         }
 
-        var settingsPanel = SettingsPanel.Build(root, new Vector2(0f, 40f));
-        var playButton = PlayButton.Build(root, new Vector2(0f, 420f));
+        // The card grows about its centre to two rows of places; the title and the play button leave it room.
+        var settingsPanel = SettingsPanel.Build(root, new Vector2(0f, -60f));
+        var playButton = PlayButton.Build(root, new Vector2(0f, 322f));
 
         var bottom = new Vector2(0.5f, 0f);
-        var notice = MenuShapes.Panel("Saving notice", root, new Vector2(960f, 230f), new Vector2(0f, 170f), new Color(0.55f, 0.16f, 0.12f, 0.9f), 40f, bottom);
-        MenuShapes.Label("Title", notice.Transform, new Vector2(900f, 70f), new Vector2(0f, 62f), "Saving is off", 46f, Color.White);
+        var notice = MenuShapes.Panel("Saving notice", root, new Vector2(960f, 200f), new Vector2(0f, 110f), new Color(0.55f, 0.16f, 0.12f, 0.9f), 40f, bottom);
+        MenuShapes.Label("Title", notice.Transform, new Vector2(900f, 70f), new Vector2(0f, 58f), "Saving is off", 46f, Color.White);
         var reason = MenuShapes.Label("Reason", notice.Transform, new Vector2(900f, 56f), new Vector2(0f, 0f), string.Empty, 36f, Color.White, bold: false);
-        MenuShapes.Label("What it means", notice.Transform, new Vector2(900f, 56f), new Vector2(0f, -58f), "Your progress in this session will not be kept.", 34f, Color.White, bold: false);
+        MenuShapes.Label("What it means", notice.Transform, new Vector2(900f, 56f), new Vector2(0f, -54f), "Your progress in this session will not be kept.", 34f, Color.White, bold: false);
         notice.GameObject.SetActive(false);
 
         // Landscape: the title and the play button on the left, the places (and the notice) on the right.
         var centre = new Vector2(0.5f);
         root.GameObject.AddComponent<OrientationLayout>()
             .Add(title, new RectPlacement(centre, new Vector2(-480f, 170f), 0.9f))
-            .Add((RectTransform)settingsPanel.Transform, new RectPlacement(centre, new Vector2(480f, -20f), 0.9f))
+            .Add((RectTransform)settingsPanel.Transform, new RectPlacement(centre, new Vector2(470f, -50f), 0.84f))
             .Add((RectTransform)playButton.Transform, new RectPlacement(centre, new Vector2(-480f, -300f)))
             .Add((RectTransform)notice.Transform, new RectPlacement(bottom, new Vector2(480f, 150f), 0.9f));
 

@@ -97,10 +97,14 @@ public sealed class SettingIconView : Behaviour
             picture.Transform.LocalScale = new Vector3(isCurrent ? SelectedScale : OtherScale);
         }
 
+        var name = SettingPictures.PlaceName(preset.icon.opened);
         if (placeName is not null)
         {
-            placeName.Content = SettingPictures.PlaceName(preset.icon.opened);
+            placeName.Content = name;
         }
+
+        // The tile is what the keys and the pad rest on: logs and tests name it after its place.
+        picture.GameObject.Name = name + " tile";
 
         if (holder.IsSettingUnlocked(preset.index))
         {
@@ -205,7 +209,7 @@ public sealed class SettingIconView : Behaviour
         root.SizeDelta = CellSize;
         var view = root.GameObject.AddComponent<SettingIconView>();
 
-        var picture = MenuShapes.Panel("Image", root, SettingPictures.Size, new Vector2(0f, 18f), Color.White, 62f);
+        var picture = MenuShapes.Panel("Place tile", root, SettingPictures.Size, new Vector2(0f, 18f), Color.White, 62f);
         picture.RaycastTarget = true;
         picture.Transform.LocalScale = new Vector3(OtherScale);
         view.image = picture;

@@ -39,6 +39,17 @@ public sealed class SettingsPanel : Behaviour
     /// <summary>The line under the row that says why a tapped place cannot be bought yet.</summary>
     public Text? reason;
 
+    /// <summary>The most places a row holds; more wrap into a second row of the card, which grows to hold it.</summary>
+    public const int PlacesPerRow = 5;
+
+    /// <summary>The space between two rows of places: the "UNLOCK!" label of the lower row stands clear of the row above.</summary>
+    public const float RowGap = 34f;
+
+    private static readonly Vector2 OneRowCard = new(1040f, 570f);
+
+    // The title above the row, so the card can grow around the rows.
+    private RectTransform? title;
+
     private readonly List<SettingIconView> icons = new();
     private CurrencyHolder? currency;
     private readonly Action<SettingIconView> iconOnClick;
@@ -105,6 +116,7 @@ public sealed class SettingsPanel : Behaviour
             yield break;
         }
 
+        FitRows(Layout.RowsFor(preset.settings.Count));
         var current = progressHolder.GetCurrentSetting();
         foreach (var setting in preset.settings)
         {
@@ -127,6 +139,41 @@ public sealed class SettingsPanel : Behaviour
 
         layoutSwitchOff = StartRoutine(SwitchLayoutOff());
     }
+
+    /// <summary>Grows the card (its shadow, edge and face) and the row about their centres to hold <paramref name="rows"/> rows of icons, the title and the reason moving out with the edges.</summary>
+    private void FitRows(int rows)
+    {
+        var extra = (rows - 1) * (SettingIconView.CellSize.Y + RowGap);
+        var holder = (RectTransform)Transform;
+        var card = OneRowCard + new Vector2(0f, extra);
+        holder.SizeDelta = card;
+        for (var i = 0; i < holder.ChildCount; i++)
+        {
+            if (holder.GetChild(i) is RectTransform part)
+            {
+                part.SizeDelta = part.GameObject.Name switch
+                {
+                    "Shadow" => card + new Vector2(8f),
+                    "Face" => card - new Vector2(14f),
+                    _ => card,
+                };
+            }
+        }
+
+        root!.SizeDelta = new Vector2(root.SizeDelta.X, SettingIconView.CellSize.Y * rows + RowGap * (rows - 1));
+        if (title is not null)
+        {
+            title.AnchoredPosition = new Vector2(0f, TitleY + extra * 0.5f);
+        }
+
+        if (reason is not null)
+        {
+            ((RectTransform)reason.Transform).AnchoredPosition = new Vector2(0f, ReasonY - extra * 0.5f);
+        }
+    }
+
+    private const float TitleY = 218f;
+    private const float ReasonY = -246f;
 
     private IEnumerator SwitchLayoutOff()
     {
@@ -219,17 +266,20 @@ public sealed class SettingsPanel : Behaviour
     /// </summary>
     public static SettingsPanel Build(Transform parent, Vector2 position)
     {
-        var card = MenuShapes.Card("Settings", parent, new Vector2(1040f, 570f), position, MenuPalette.Cream, MenuPalette.CardEdge, 64f);
+        var card = MenuShapes.Card("Settings", parent, OneRowCard, position, MenuPalette.Cream, MenuPalette.CardEdge, 64f);
         var holder = card.Transform.Parent!;
-        MenuShapes.Label("Title", card.Transform, new Vector2(900f, 80f), new Vector2(0f, 218f), "CHOOSE A PLACE", 52f, MenuPalette.SoftInk);
+        var title = MenuShapes.Label("Title", card.Transform, new Vector2(900f, 80f), new Vector2(0f, TitleY), "CHOOSE A PLACE", 52f, MenuPalette.SoftInk);
         var row = MenuShapes.Rect("Row", card.Transform, new Vector2(1020f, SettingIconView.CellSize.Y), new Vector2(0f, -20f));
         var layout = row.GameObject.AddComponent<HorizontalLayoutGroup>();
         layout.ChildAlignment = TextAnchor.MiddleCenter;
         layout.Spacing = 10f;
+        layout.RowSpacing = RowGap;
+        layout.MaxPerRow = PlacesPerRow;
         var panel = holder.GameObject.AddComponent<SettingsPanel>();
         panel.iconPrefab = SettingIconView.Template;
         panel.root = row;
-        panel.reason = MenuShapes.Label("Reason", card.Transform, new Vector2(900f, 50f), new Vector2(0f, -246f), "", 38f, MenuPalette.Coral);
+        panel.title = (RectTransform)title.Transform;
+        panel.reason = MenuShapes.Label("Reason", card.Transform, new Vector2(900f, 50f), new Vector2(0f, ReasonY), "", 38f, MenuPalette.Coral);
         panel.reason.GameObject.SetActive(false);
         holder.GameObject.AddComponent<SettingSelectionController>();
         return panel;

@@ -17,6 +17,12 @@ internal sealed class DeviceDriver(InputDevice device, Action<Key, bool> pushKey
     /// <summary>Frames a single goal may take before the driver moves on (the autoplay's patience notices what follows).</summary>
     private const int GoalFrames = 240;
 
+    /// <summary>Frames without a new point after which a path is taken to have ended (the autoplay sends one a frame).</summary>
+    private const int PathGap = 3;
+
+    /// <summary>Frames the arrows may chase one point of a sweep before it is left behind.</summary>
+    private const int SweepPointFrames = 20;
+
     private readonly Queue<PointerInput> queue = new();
     private readonly HashSet<Key> heldArrows = new();
     private int frames;
@@ -24,18 +30,34 @@ internal sealed class DeviceDriver(InputDevice device, Action<Key, bool> pushKey
     private Vector2 lastGoal;
     private GameObject? lastFocus;
     private bool triedArrows;
+    private int pressesQueued;
+    private int framesSinceInput;
+    private Vector2? sweepFrom;
 
     // Frames to wait after a key or a button, so the cursor has answered it before the next look.
     private int settling;
 
-    /// <summary>Whether gestures are still being played out.</summary>
-    public bool Busy => queue.Count > 0;
+    /// <summary>
+    /// Whether a press or a release is still to be played out. Moves alone do not hold the autoplay
+    /// back, so the whole of a path is known before the cursor sets off: a person aims at the end of
+    /// a drag, not at every point along it.
+    /// </summary>
+    public bool Busy => pressesQueued > 0;
 
     /// <summary>Takes one pointer event of the autoplay (its sink).</summary>
-    public void Accept(PointerInput input) => queue.Enqueue(input);
+    public void Accept(PointerInput input)
+    {
+        queue.Enqueue(input);
+        framesSinceInput = 0;
+        if (input.Kind != PointerInputKind.Move)
+        {
+            pressesQueued++;
+        }
+    }
 
     void IPointerSource.Pump()
     {
+        framesSinceInput++;
         if (SoftCursor.Current is not { } cursor || !queue.TryPeek(out var next))
         {
             return;
@@ -65,11 +87,23 @@ internal sealed class DeviceDriver(InputDevice device, Action<Key, bool> pushKey
             case PointerInputKind.Move:
                 // Only the end of a move matters unless a sweep is drawn (held over nothing).
                 var sweeping = cursor.IsPressed && !cursor.IsCarrying;
+                if (sweeping && device == InputDevice.Keyboard)
+                {
+                    SweepWithArrows(cursor);
+                    break;
+                }
+
                 var carrying = cursor.IsCarrying;
                 while (!sweeping && queue.Count > 1 && queue.ElementAt(1).Kind == PointerInputKind.Move)
                 {
                     queue.Dequeue();
                     next = queue.Peek();
+                }
+
+                // The path may still be coming in: wait for its end rather than chase a point on the way.
+                if (!sweeping && queue.Count == 1 && framesSinceInput < PathGap)
+                {
+                    break;
                 }
 
                 lastGoal = next.Position;
@@ -109,6 +143,46 @@ internal sealed class DeviceDriver(InputDevice device, Action<Key, bool> pushKey
         }
     }
 
+    /// <summary>
+    /// Follows a sweep's path with the arrows held, as a hand on the keys scrubs along a row: every
+    /// point reached or passed this frame is done, and the arrows stay down between points, so the
+    /// cursor keeps going instead of stopping at each one.
+    /// </summary>
+    private void SweepWithArrows(SoftCursor cursor)
+    {
+        // A key acts a frame after it is pressed or let go, so the cursor may swing a step either
+        // side of a point; swinging, it scrubs over it (a last speck of dirt is not skipped), and a
+        // point it cannot settle on is left behind after a while.
+        var halfStep = 0.5f * SoftCursor.FreeSpeed(true) * MathF.Min(Screen.Width, Screen.Height) * FrameTime;
+        while (queue.TryPeek(out var point) && point.Kind == PointerInputKind.Move)
+        {
+            var rest = point.Position - cursor.Position;
+            var passed = sweepFrom is { } from && Vector2.Dot(rest, point.Position - from) <= 0f;
+            if (rest.Length() > halfStep && !passed && frames < SweepPointFrames)
+            {
+                break;
+            }
+
+            sweepFrom = point.Position;
+            lastGoal = point.Position;
+            queue.Dequeue();
+            frames = 0;
+        }
+
+        if (!queue.TryPeek(out var next) || next.Kind != PointerInputKind.Move)
+        {
+            // At the end of what is known of the path: wait there for the rest, or for the release.
+            ReleaseArrows();
+            return;
+        }
+
+        var d = next.Position - cursor.Position;
+        Hold(Key.Right, d.X > halfStep);
+        Hold(Key.Left, d.X < -halfStep);
+        Hold(Key.Up, d.Y > halfStep);
+        Hold(Key.Down, d.Y < -halfStep);
+    }
+
     private void Wake()
     {
         settling = 2;
@@ -127,13 +201,18 @@ internal sealed class DeviceDriver(InputDevice device, Action<Key, bool> pushKey
     private void Done()
     {
         ReleaseArrows();
-        queue.Dequeue();
+        if (queue.Dequeue().Kind != PointerInputKind.Move)
+        {
+            pressesQueued--;
+        }
+
         frames = 0;
     }
 
     private void Press(bool down)
     {
         settling = 2;
+        sweepFrom = null;
         if (device == InputDevice.Keyboard)
         {
             pushKey(Key.Space, down);
@@ -252,7 +331,7 @@ internal sealed class DeviceDriver(InputDevice device, Action<Key, bool> pushKey
     }
 
     /// <summary>How long a frame is now: in a window the cursor moves by real time, so the lean must follow it.</summary>
-    private static float FrameTime => Math.Clamp(Time.UnscaledDeltaTime, 1f / 240f, 0.1f);
+    private static float FrameTime => Math.Clamp(Time.UnscaledDeltaTime, 1f / 240f, 1f / 30f);
 
     private void Tap(Key key)
     {

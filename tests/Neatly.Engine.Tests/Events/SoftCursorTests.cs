@@ -49,7 +49,8 @@ public sealed class SoftCursorTests : IDisposable
     [InlineData("Right Up Right", "D")]
     [InlineData("Right Up Up", "A")]
     [InlineData("Right Up Right Down", "E")]
-    [InlineData("Right Left", "E")] // nothing lies to the left within the cone: the focus stays
+    [InlineData("Right Right", "D")] // the cone to the right is empty: D, up to the right, is still that way
+    [InlineData("Right Left", "E")] // C lies far more up than left: the focus stays
     [InlineData("Tab Tab", "A")] // reading order wraps from the last (E) to the first
     [InlineData("Tab Tab Tab Tab", "C")]
     public void KeysMoveTheFocus(string keys, string focused)

@@ -162,6 +162,47 @@ public sealed class GraphicTests : IDisposable
     }
 
     [Theory]
+    [InlineData(8, 5, new[] { 4, 4 })]
+    [InlineData(9, 5, new[] { 5, 4 })]
+    [InlineData(5, 5, new[] { 5 })]
+    [InlineData(7, 0, new[] { 7 })]
+    public void HorizontalLayout_WrapsIntoEvenRows_EachCentred_TheBlockCentredAsOne(int count, int maxPerRow, int[] rows)
+    {
+        var row = UiObject.Create("row", canvas);
+        row.SizeDelta = new Vector2(1000, 500);
+        var layout = row.GameObject.AddComponent<HorizontalLayoutGroup>();
+        layout.Spacing = 10;
+        layout.RowSpacing = 30;
+        layout.MaxPerRow = maxPerRow;
+        layout.ChildAlignment = TextAnchor.MiddleCenter;
+        var children = new List<RectTransform>();
+        for (var i = 0; i < count; i++)
+        {
+            var c = UiObject.Create($"c{i}", row);
+            c.SizeDelta = new Vector2(100, 100);
+            children.Add(c);
+        }
+
+        engine.Step();
+
+        Assert.Equal(rows.Length, layout.RowsFor(count));
+        var blockHeight = rows.Length * 100 + (rows.Length - 1) * 30;
+        var first = 0;
+        for (var r = 0; r < rows.Length; r++)
+        {
+            var width = rows[r] * 100 + (rows[r] - 1) * 10;
+            for (var i = 0; i < rows[r]; i++)
+            {
+                var at = children[first + i].AnchoredPosition;
+                Assert.Equal(((1000 - width) / 2f) + 50 + (i * 110), at.X, 3);
+                Assert.Equal(-((500 - blockHeight) / 2f) - 50 - (r * 130), at.Y, 3);
+            }
+
+            first += rows[r];
+        }
+    }
+
+    [Theory]
     [InlineData("one two three", 10f, true, 200f, new[] { "one two three" })]
     [InlineData("one two three", 10f, true, 25f, new[] { "one", "two", "three" })]
     [InlineData("one two three", 10f, true, 40f, new[] { "one two", "three" })]

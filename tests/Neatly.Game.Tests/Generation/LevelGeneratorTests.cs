@@ -13,12 +13,17 @@ public sealed class LevelGeneratorTests
 {
     private static readonly Lazy<GamePreset> Catalogue = new(() => GamePreset.Load(GamePreset.DefaultPath));
 
-    /// <summary>Seed k asks for a place, a kind and a target in turn, so the seeds cover every place, both kinds and easy to hard.</summary>
+    /// <summary>
+    /// Seed k asks for a place, a kind and a target in turn, so the seeds cover every place, both
+    /// kinds and easy to hard, where hard follows the places' curve: place p is asked for 9 + p to
+    /// 12 + p, the band its own levels are made for.
+    /// </summary>
     private static LevelRequest RequestOf(int seed)
     {
         var places = Catalogue.Value.settings.Count;
+        var place = seed % places;
         var kind = seed % 3 == 0 ? LevelKind.Phone : LevelKind.Room;
-        return new LevelRequest(seed % places, kind, seed, 9 + (seed % 4 * 1.5));
+        return new LevelRequest(place, kind, seed, 9 + place + (seed / places % 4));
     }
 
     [Fact]

@@ -112,7 +112,7 @@ public sealed class VocabularyTests : IDisposable
     public void AWordOutsideTheVocabulary_IsRefused_NamingTheWordsThereAre()
     {
         var e = Assert.Throws<ArgumentException>(() => LevelVocabulary.GarbageKinds["sock"]);
-        Assert.StartsWith("\"sock\" is not one of the words of kinds of garbage: crumpled_paper, can, banana_peel, bottle, box.", e.Message, StringComparison.Ordinal);
+        Assert.StartsWith("\"sock\" is not one of the words of kinds of garbage: crumpled_paper, can, banana_peel, bottle, box, apple_core, paper_cup.", e.Message, StringComparison.Ordinal);
         Assert.Equal("banana_peel", LevelVocabulary.GarbageKinds.WordOf(GarbageKind.BananaPeel));
     }
 }

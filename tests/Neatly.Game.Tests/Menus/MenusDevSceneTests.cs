@@ -2,6 +2,7 @@ namespace Neatly.Game.Tests.Menus;
 
 using Neatly.Engine.Core;
 using Neatly.Game.Dev.Menus;
+using Neatly.Game.player;
 using Neatly.Game.ui;
 
 public sealed class MenusDevSceneTests : IDisposable
@@ -24,7 +25,7 @@ public sealed class MenusDevSceneTests : IDisposable
 
         var home = Scenes.Find<HomeScreen>()!;
         Assert.True(home.GameObject.ActiveInHierarchy);
-        Assert.Equal(4, home.SettingsPanel.Icons.Count);
+        Assert.Equal(GamePreset.Load(GamePreset.DefaultPath).settings.Count, home.SettingsPanel.Icons.Count);
         var window = Scenes.Find<LevelCompleteWindow>(includeInactive: true)!;
         Assert.Equal(windowOpen, window.GameObject.ActiveSelf);
         if (windowOpen)
@@ -35,6 +36,6 @@ public sealed class MenusDevSceneTests : IDisposable
 
         Assert.Equal("180", Scenes.Find<CurrencyView>()!.amount!.Content);
         Assert.DoesNotContain(log.Messages(LogLevel.Error), m => !m.StartsWith('{'));
-        Assert.False(Prefs.HasKey(player.Player.PreferenceKey));
+        Assert.False(Prefs.HasKey(Player.PreferenceKey));
     }
 }

@@ -11,8 +11,17 @@ internal sealed class AutoplayRig : IDisposable
 {
     private readonly string dataDirectory = Path.Combine(Path.GetTempPath(), "neatly-autoplay-" + Guid.NewGuid().ToString("N"));
 
-    public AutoplayRig(string scene, Action<Scene>? build = null)
+    /// <param name="scene">The scene loaded first.</param>
+    /// <param name="build">Builds <paramref name="scene"/> when it is one of the test's own.</param>
+    /// <param name="prepareData">Writes into the data folder before the game starts (a saved game, say).</param>
+    public AutoplayRig(string scene, Action<Scene>? build = null, Action<string>? prepareData = null)
     {
+        if (prepareData is not null)
+        {
+            Directory.CreateDirectory(dataDirectory);
+            prepareData(dataDirectory);
+        }
+
         Engine = GameLauncher.CreateEngine(new GameOptions { DataDirectory = dataDirectory, Headless = true });
         if (build is not null)
         {

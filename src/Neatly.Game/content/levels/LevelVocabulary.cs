@@ -18,6 +18,10 @@ internal static class LevelVocabulary
         ("office", "pale grey-blue walls, a grey floor, teal fabric, a yellow accent"),
         ("cafe", "cream walls, terracotta, dark wood, green fabric"),
         ("beach", "white walls, turquoise, a sand floor"),
+        ("playroom", "mint walls, a lilac accent, sky-blue and apricot mats, pink fabric"),
+        ("kitchen", "cream walls, sage tiles, a terracotta floor, tomato-red fabric, lemon yellow"),
+        ("library", "deep green walls, mahogany, burgundy leather, brass"),
+        ("shed", "honey boards, a garden green, grey stone, denim-blue fabric"),
     ]);
 
     public static readonly Vocabulary<string> Walls = Names("walls of a room", [
@@ -27,6 +31,8 @@ internal static class LevelVocabulary
         ("tiles", "small white subway tiles"),
         ("brick", "bricks"),
         ("planks", "upright boards"),
+        ("dots", "polka dots in the accent"),
+        ("trellis", "a wallpaper of fine diamonds with a dot at each crossing"),
     ]);
 
     public static readonly Vocabulary<string> Floors = Names("floors of a room", [
@@ -36,6 +42,9 @@ internal static class LevelVocabulary
         ("concrete", "finely speckled concrete"),
         ("herringbone", "parquet laid in a herringbone"),
         ("boards", "wide floorboards"),
+        ("mats", "interlocking foam play mats in four colours"),
+        ("terrazzo", "pale terrazzo with chips of colour"),
+        ("flagstones", "grey stone slabs of uneven sizes"),
     ]);
 
     public static readonly Vocabulary<string> Desks = Names("desks a phone lies on", [
@@ -51,6 +60,10 @@ internal static class LevelVocabulary
         ("mint", "green to pale mint"),
         ("peach", "coral to cream"),
         ("night", "night blue to violet"),
+        ("candy", "bubblegum pink to sky blue"),
+        ("citrus", "lemon yellow to pale cream"),
+        ("forest", "deep pine green to old gold"),
+        ("meadow", "spring sky to grass green"),
     ]);
 
     public static readonly Vocabulary<string> Tints = Names("furniture tints", [

@@ -48,6 +48,16 @@ internal static class Furniture
         new("coffee_machine", new(CoffeeMachine), "a coffee machine"),
         new("surfboard", new(Surfboard), "an upright surfboard in the tint"),
         new("parasol", new(Parasol), "a beach parasol in the tint"),
+        new("toy_chest", new(ToyChest), "a toy chest in the tint, its lid ajar, a ball on top"),
+        new("blocks", new(Blocks), "a pyramid of toy blocks in bright colours"),
+        new("teepee", new(Teepee), "a play tent of fabric in the tint on four poles"),
+        new("stove", new(Stove), "a cooker with four rings, an oven door and a pot"),
+        new("fridge", new(Fridge), "a tall rounded fridge in the tint"),
+        new("bookcase", new(Bookcase), "a tall bookcase full of books"),
+        new("globe", new(Globe), "a globe on a wooden stand"),
+        new("workbench", new(Workbench), "a workbench with a pegboard of tools"),
+        new("watering_can", new(WateringCan), "a watering can in the tint"),
+        new("flower_pots", new(FlowerPots), "a stack of clay pots and a seedling"),
     ]);
 
     /// <summary>The small things on the desk a phone lies on.</summary>
@@ -60,6 +70,10 @@ internal static class Furniture
         new("headphones", new(Headphones), "headphones with ear cups in the tint"),
         new("shell", new(Shell), "a sea shell"),
         new("keyboard", new(Keyboard), "a keyboard"),
+        new("crayons", new(Crayons), "a fan of crayons"),
+        new("lemon", new(Lemon), "a lemon and a half"),
+        new("open_book", new(OpenBook), "an open book"),
+        new("trowel", new(Trowel), "a garden trowel"),
     ]);
 
     /// <summary>Adds the parts of <paramref name="type"/> to <paramref name="parts"/> and returns its footprint; 0 for things on a wall.</summary>
@@ -429,6 +443,245 @@ internal static class Furniture
         return new Vector2(3.3f, 1.2f);
     }
 
+    private static Vector2 ToyChest(FurnitureKit k)
+    {
+        var (p, tint, parts, _, wood, _, light, fabric) = k;
+        parts.Add(fabric, Primitives.RoundedBox(new Vector3(0.9f, 0.46f, 0.46f), 0.05f, 3), new Vector3(0f, 0.25f, 0f));
+        parts.Add(MeshParts.Paint(Color.Lerp(tint, p.Light, 0.25f), "lid", 0.15f), Primitives.RoundedBox(new Vector3(0.96f, 0.08f, 0.5f), 0.035f, 3), new Vector3(0f, 0.52f, -0.03f), 0f, null, -10f);
+        parts.Add(light, Primitives.RoundedBox(new Vector3(0.5f, 0.12f, 0.02f), 0.02f, 2), new Vector3(0f, 0.28f, 0.235f));
+        foreach (var x in new[] { -0.47f, 0.47f })
+        {
+            parts.Add(wood, Primitives.RoundedBox(new Vector3(0.03f, 0.06f, 0.16f), 0.012f, 2), new Vector3(x, 0.36f, 0f));
+        }
+
+        parts.Add(MeshParts.Paint(p.Accent, "ball", 0.5f), Primitives.Sphere(0.12f, 20, 12), new Vector3(0.2f, 0.68f, 0.02f));
+        parts.Add(MeshParts.Paint(p.Light, "ball band", 0.5f), Primitives.Torus(0.119f, 0.018f, 20, 6), new Vector3(0.2f, 0.68f, 0.02f), 30f, null, 90f);
+        return new Vector2(1f, 0.56f);
+    }
+
+    private static Vector2 Blocks(FurnitureKit k)
+    {
+        var (p, _, parts, seed, _, _, _, _) = k;
+        Color[] colors = [p.Accent, p.Fabric, p.Soft, p.WallAccent, Color.FromHex("#6DB3F2"), Color.FromHex("#FFD84D")];
+        const float size = 0.2f;
+        var n = 0;
+        for (var level = 0; level < 3; level++)
+        {
+            for (var i = 0; i < 3 - level; i++)
+            {
+                var x = (i - (2 - level) * 0.5f) * (size + 0.015f);
+                var turn = ((seed + n * 7) % 5 - 2) * 4f;
+                parts.Add(MeshParts.Paint(colors[(n + seed) % colors.Length], "block", 0.2f), Primitives.RoundedBox(new Vector3(size), 0.02f, 2), new Vector3(x, size * (level + 0.5f), 0f), turn);
+                n++;
+            }
+        }
+
+        return new Vector2(0.7f, 0.3f);
+    }
+
+    private static Vector2 Teepee(FurnitureKit k)
+    {
+        var (p, tint, parts, _, wood, dark, _, fabric) = k;
+        parts.Add(fabric, Primitives.Cone(0.6f, 1.35f, 6), new Vector3(0f, 0.675f, 0f));
+        parts.Add(MeshParts.Paint(Color.Lerp(tint, p.Light, 0.5f), "tent band", 0.1f), Primitives.Cone(0.36f, 0.8f, 6), new Vector3(0f, 0.95f, 0f), 0f, new Vector3(1.02f, 1f, 1.02f));
+        parts.Add(dark, Primitives.Cone(0.22f, 0.62f, 3), new Vector3(0f, 0.31f, 0.44f), 0f, new Vector3(1f, 1f, 0.25f));
+        for (var i = 0; i < 4; i++)
+        {
+            var a = (i + 0.5f) * MathF.Tau / 4f;
+            parts.Add(wood, Primitives.Cylinder(0.02f, 0.5f, 8), new Vector3(MathF.Sin(a) * 0.06f, 1.55f, MathF.Cos(a) * 0.06f), i * 90f + 45f, null, 14f);
+        }
+
+        return new Vector2(1.1f, 1.1f);
+    }
+
+    private static Vector2 Stove(FurnitureKit k)
+    {
+        var (p, _, parts, _, _, dark, light, _) = k;
+        parts.Add(light, Primitives.RoundedBox(new Vector3(0.64f, 0.88f, 0.58f), 0.03f, 3), new Vector3(0f, 0.44f, 0f));
+        parts.Add(dark, Primitives.RoundedBox(new Vector3(0.64f, 0.03f, 0.58f), 0.01f, 2), new Vector3(0f, 0.895f, 0f));
+        foreach (var (x, z) in new[] { (-0.15f, -0.13f), (0.15f, -0.13f), (-0.15f, 0.13f), (0.15f, 0.13f) })
+        {
+            parts.Add(MeshParts.Paint(Color.FromHex("#4A4E55"), "ring", 0.5f), Primitives.Torus(0.08f, 0.012f, 20, 6), new Vector3(x, 0.915f, z));
+        }
+
+        parts.Add(dark, Primitives.RoundedBox(new Vector3(0.5f, 0.42f, 0.02f), 0.02f, 2), new Vector3(0f, 0.38f, 0.29f));
+        parts.Add(MeshParts.Paint(Color.Lerp(p.Dark, p.Soft, 0.35f), "oven glass", 0.8f), Primitives.RoundedBox(new Vector3(0.38f, 0.24f, 0.01f), 0.02f, 2), new Vector3(0f, 0.38f, 0.3f));
+        parts.Add(light, Primitives.Cylinder(0.012f, 0.4f, 8), new Vector3(0f, 0.64f, 0.32f), 0f, null, 0f, 90f);
+        for (var i = 0; i < 4; i++)
+        {
+            parts.Add(dark, Primitives.Cylinder(0.025f, 0.03f, 12), new Vector3(-0.21f + i * 0.14f, 0.78f, 0.295f), 0f, null, 90f);
+        }
+
+        parts.Add(MeshParts.Paint(p.Fabric, "pot", 0.5f), Primitives.Cylinder(0.1f, 0.14f, 20), new Vector3(0.15f, 0.99f, 0.13f));
+        parts.Add(dark, Primitives.Cylinder(0.105f, 0.015f, 20), new Vector3(0.15f, 1.065f, 0.13f));
+        return new Vector2(0.7f, 0.64f);
+    }
+
+    private static Vector2 Fridge(FurnitureKit k)
+    {
+        var (p, tint, parts, _, _, _, light, fabric) = k;
+        parts.Add(fabric, Primitives.RoundedBox(new Vector3(0.66f, 1.75f, 0.62f), 0.1f, 4), new Vector3(0f, 0.9f, 0f));
+        parts.Add(MeshParts.Paint(Color.Lerp(tint, p.Dark, 0.35f), "door line", 0.3f), Primitives.Box(new Vector3(0.6f, 0.012f, 0.01f)), new Vector3(0f, 1.18f, 0.312f));
+        foreach (var (y, h) in new[] { (1.45f, 0.3f), (0.8f, 0.46f) })
+        {
+            parts.Add(light, Primitives.Capsule(0.02f, h, 10, 3), new Vector3(-0.25f, y, 0.33f));
+        }
+
+        parts.Add(MeshParts.Paint(p.Accent, "magnet", 0.3f), Primitives.Sphere(0.03f, 10, 6), new Vector3(0.12f, 1.5f, 0.31f));
+        parts.Add(MeshParts.Paint(p.Light, "note", 0.1f), Primitives.Box(new Vector3(0.14f, 0.18f, 0.004f)), new Vector3(0.12f, 1.42f, 0.312f), 0f, null, 0f, 6f);
+        return new Vector2(0.7f, 0.66f);
+    }
+
+    private static Vector2 Bookcase(FurnitureKit k)
+    {
+        var (p, _, parts, seed, wood, _, _, _) = k;
+        const float width = 0.9f;
+        const float depth = 0.32f;
+        const float height = 1.9f;
+        parts.Add(wood, Primitives.RoundedBox(new Vector3(width, height, 0.03f), 0.01f, 2), new Vector3(0f, height * 0.5f, -depth * 0.5f));
+        foreach (var x in new[] { -width * 0.5f, width * 0.5f })
+        {
+            parts.Add(wood, Primitives.RoundedBox(new Vector3(0.04f, height, depth), 0.012f, 2), new Vector3(x, height * 0.5f, 0f));
+        }
+
+        Color[] spines = [p.Fabric, p.Accent, p.Soft, Color.Lerp(p.Wall, p.Light, 0.2f), Color.Lerp(p.Dark, p.Fabric, 0.4f), p.WallAccent];
+        var rnd = new Random(seed);
+        for (var shelf = 0; shelf < 4; shelf++)
+        {
+            var y = 0.08f + shelf * 0.46f;
+            parts.Add(wood, Primitives.RoundedBox(new Vector3(width, 0.04f, depth), 0.01f, 2), new Vector3(0f, y, 0f));
+            var x = -width * 0.5f + 0.04f;
+            while (x < width * 0.5f - 0.1f)
+            {
+                var w = 0.04f + (float)rnd.NextDouble() * 0.035f;
+                var h = 0.26f + (float)rnd.NextDouble() * 0.12f;
+                var lean = x > width * 0.5f - 0.2f ? -12f : 0f;
+                parts.Add(MeshParts.Paint(spines[rnd.Next(spines.Length)], "spine", 0.25f), Primitives.RoundedBox(new Vector3(w, h, depth * 0.8f), 0.006f, 1), new Vector3(x + w * 0.5f, y + 0.02f + h * 0.5f, 0.01f), 0f, null, 0f, lean);
+                x += w + 0.004f;
+            }
+        }
+
+        parts.Add(wood, Primitives.RoundedBox(new Vector3(width + 0.06f, 0.05f, depth + 0.04f), 0.015f, 2), new Vector3(0f, height, 0.01f));
+        return new Vector2(width + 0.05f, depth + 0.05f);
+    }
+
+    private static Vector2 Globe(FurnitureKit k)
+    {
+        var (p, _, parts, _, wood, _, _, _) = k;
+        parts.Add(wood, Primitives.Cylinder(0.16f, 0.04f, 24), new Vector3(0f, 0.02f, 0f));
+        parts.Add(wood, Primitives.Cylinder(0.025f, 0.6f, 10), new Vector3(0f, 0.32f, 0f));
+        parts.Add(MeshParts.Paint(Color.FromHex("#5E9FC4"), "sea", 0.5f), Primitives.Sphere(0.22f, 24, 14), new Vector3(0f, 0.85f, 0f));
+        var land = MeshParts.Paint(Color.Lerp(p.Soft, Color.FromHex("#9BBF6A"), 0.5f), "land", 0.3f);
+        parts.Add(land, Primitives.Sphere(0.09f, 12, 8), new Vector3(0.1f, 0.93f, 0.15f), 0f, new Vector3(1f, 1.2f, 0.7f));
+        parts.Add(land, Primitives.Sphere(0.07f, 12, 8), new Vector3(-0.14f, 0.8f, 0.12f), 0f, new Vector3(0.8f, 1.3f, 0.8f));
+        parts.Add(MeshParts.Paint(p.Accent, "brass", 0.7f), Primitives.Torus(0.25f, 0.012f, 32, 6), new Vector3(0f, 0.85f, 0f), 0f, null, 0f, 90f);
+        return new Vector2(0.4f, 0.4f);
+    }
+
+    private static Vector2 Workbench(FurnitureKit k)
+    {
+        var (p, _, parts, _, wood, dark, light, fabric) = k;
+        parts.Add(wood, Primitives.RoundedBox(new Vector3(1.4f, 0.07f, 0.6f), 0.02f, 2), new Vector3(0f, 0.82f, 0f));
+        parts.Add(wood, Primitives.RoundedBox(new Vector3(1.3f, 0.04f, 0.5f), 0.01f, 2), new Vector3(0f, 0.22f, 0f));
+        Legs(parts, wood, 0.62f, 0.24f, 0.82f, 0.035f);
+        parts.Add(MeshParts.Paint(Color.Lerp(p.Wood, p.Light, 0.45f), "pegboard", 0.1f), Primitives.RoundedBox(new Vector3(1.3f, 0.7f, 0.03f), 0.01f, 2), new Vector3(0f, 1.25f, -0.28f));
+        parts.Add(dark, Primitives.RoundedBox(new Vector3(0.05f, 0.3f, 0.02f), 0.01f, 2), new Vector3(-0.45f, 1.3f, -0.25f), 0f, null, 0f, 15f);
+        parts.Add(dark, Primitives.RoundedBox(new Vector3(0.16f, 0.06f, 0.04f), 0.01f, 2), new Vector3(-0.41f, 1.44f, -0.24f), 0f, null, 0f, 15f);
+        parts.Add(fabric, Primitives.RoundedBox(new Vector3(0.04f, 0.22f, 0.03f), 0.015f, 2), new Vector3(-0.1f, 1.22f, -0.25f));
+        parts.Add(light, Primitives.Box(new Vector3(0.012f, 0.16f, 0.012f)), new Vector3(-0.1f, 1.39f, -0.25f));
+        parts.Add(MeshParts.Paint(p.Accent, "saw", 0.4f), Primitives.RoundedBox(new Vector3(0.4f, 0.14f, 0.01f), 0.02f, 2), new Vector3(0.35f, 1.3f, -0.255f), 0f, null, 0f, -8f);
+        parts.Add(MeshParts.Paint(p.WallAccent, "seed tray", 0.3f), Primitives.RoundedBox(new Vector3(0.4f, 0.07f, 0.28f), 0.02f, 2), new Vector3(0.3f, 0.89f, 0.05f));
+        var sprout = MeshParts.Paint(Color.FromHex("#7CC676"), "sprouts", 0.3f);
+        for (var i = 0; i < 6; i++)
+        {
+            parts.Add(sprout, Primitives.Sphere(0.035f, 8, 6), new Vector3(0.16f + (i % 3) * 0.14f, 0.95f, -0.03f + (i / 3) * 0.15f));
+        }
+
+        return new Vector2(1.45f, 0.65f);
+    }
+
+    private static Vector2 WateringCan(FurnitureKit k)
+    {
+        var (_, _, parts, _, _, dark, _, fabric) = k;
+        parts.Add(fabric, Primitives.Cylinder(0.15f, 0.3f, 24), new Vector3(0f, 0.15f, 0f));
+        parts.Add(fabric, Primitives.Cylinder(0.025f, 0.36f, 10), new Vector3(0.23f, 0.26f, 0f), 0f, null, 0f, -50f);
+        parts.Add(fabric, Primitives.Cone(0.05f, 0.06f, 12), new Vector3(0.37f, 0.38f, 0f), 0f, null, 0f, -50f);
+        parts.Add(dark, Primitives.Torus(0.11f, 0.018f, 20, 6), new Vector3(-0.04f, 0.33f, 0f), 0f, null, 90f);
+        return new Vector2(0.55f, 0.35f);
+    }
+
+    private static Vector2 FlowerPots(FurnitureKit k)
+    {
+        var (p, _, parts, _, _, _, _, _) = k;
+        var clay = MeshParts.Paint(Color.Lerp(p.Accent, p.Wood, 0.3f), "clay", 0.2f);
+        var rim = MeshParts.Paint(Color.Lerp(p.Accent, p.Light, 0.2f), "clay rim", 0.2f);
+        for (var i = 0; i < 3; i++)
+        {
+            parts.Add(clay, Primitives.Cylinder(0.13f, 0.16f, 20), new Vector3(-0.12f, 0.08f + i * 0.09f, 0f));
+            parts.Add(rim, Primitives.Torus(0.135f, 0.02f, 20, 6), new Vector3(-0.12f, 0.16f + i * 0.09f, 0f));
+        }
+
+        parts.Add(clay, Primitives.Cylinder(0.12f, 0.2f, 20), new Vector3(0.22f, 0.1f, 0.05f));
+        parts.Add(MeshParts.Paint(Color.FromHex("#5B4230"), "soil", 0.1f), Primitives.Cylinder(0.105f, 0.01f, 20), new Vector3(0.22f, 0.195f, 0.05f));
+        var leaf = MeshParts.Paint(Color.FromHex("#6DBB5E"), "seedling", 0.3f);
+        parts.Add(leaf, Primitives.Cylinder(0.01f, 0.16f, 6), new Vector3(0.22f, 0.27f, 0.05f));
+        parts.Add(leaf, Primitives.Sphere(0.05f, 10, 6), new Vector3(0.18f, 0.35f, 0.05f), 0f, new Vector3(1.4f, 0.5f, 0.8f));
+        parts.Add(leaf, Primitives.Sphere(0.05f, 10, 6), new Vector3(0.26f, 0.36f, 0.05f), 0f, new Vector3(1.4f, 0.5f, 0.8f));
+        return new Vector2(0.65f, 0.35f);
+    }
+
+    private static Vector2 Crayons(FurnitureKit k)
+    {
+        var (p, _, parts, _, _, _, _, _) = k;
+        Color[] colors = [p.Fabric, p.Accent, p.Soft, p.WallAccent, Color.FromHex("#6DB3F2")];
+        for (var i = 0; i < colors.Length; i++)
+        {
+            var yaw = -30f + i * 15f;
+            var paint = MeshParts.Paint(colors[i], "crayon", 0.3f);
+            var a = yaw * MathF.PI / 180f;
+            var at = new Vector3(MathF.Sin(a) * 0.6f, 0.09f, MathF.Cos(a) * 0.6f - 0.6f);
+            parts.Add(paint, Primitives.Cylinder(0.09f, 1.1f, 10), at, yaw, null, 90f);
+            parts.Add(paint, Primitives.Cone(0.09f, 0.2f, 10), at + new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * -0.65f, yaw, null, -90f);
+        }
+
+        return new Vector2(1.4f, 1.4f);
+    }
+
+    private static Vector2 Lemon(FurnitureKit k)
+    {
+        var (_, _, parts, _, _, _, _, _) = k;
+        var peel = MeshParts.Paint(Color.FromHex("#F5D33A"), "lemon", 0.5f);
+        parts.Add(peel, Primitives.Sphere(0.42f, 20, 12), new Vector3(-0.3f, 0.36f, 0f), 20f, new Vector3(1.35f, 0.9f, 0.9f));
+        parts.Add(peel, Primitives.Cylinder(0.36f, 0.12f, 24), new Vector3(0.55f, 0.06f, 0.35f));
+        parts.Add(MeshParts.Paint(Color.FromHex("#FFF3A8"), "lemon flesh", 0.6f), Primitives.Cylinder(0.31f, 0.01f, 24), new Vector3(0.55f, 0.125f, 0.35f));
+        return new Vector2(1.6f, 1.1f);
+    }
+
+    private static Vector2 OpenBook(FurnitureKit k)
+    {
+        var (p, _, parts, _, _, dark, light, fabric) = k;
+        parts.Add(fabric, Primitives.RoundedBox(new Vector3(2.6f, 0.06f, 1.8f), 0.02f, 2), new Vector3(0f, 0.03f, 0f));
+        foreach (var side in new[] { -1f, 1f })
+        {
+            parts.Add(light, Primitives.RoundedBox(new Vector3(1.22f, 0.1f, 1.7f), 0.04f, 2), new Vector3(side * 0.63f, 0.1f, 0f), 0f, null, 0f, side * -4f);
+            for (var line = 0; line < 6; line++)
+            {
+                parts.Add(MeshParts.Paint(Color.Lerp(p.Light, p.Dark, 0.45f), "line", 0.1f), Primitives.Box(new Vector3(0.9f, 0.005f, 0.04f)), new Vector3(side * 0.63f, 0.16f, -0.6f + line * 0.24f));
+            }
+        }
+
+        parts.Add(dark, Primitives.Box(new Vector3(0.03f, 0.1f, 1.7f)), new Vector3(0f, 0.1f, 0f));
+        return new Vector2(2.7f, 1.9f);
+    }
+
+    private static Vector2 Trowel(FurnitureKit k)
+    {
+        var (p, _, parts, _, _, _, _, _) = k;
+        parts.Add(MeshParts.Paint(Color.FromHex("#B8BEC6"), "blade", 0.8f), Primitives.Sphere(0.3f, 16, 10), new Vector3(0f, 0.04f, -0.4f), 0f, new Vector3(1f, 0.12f, 1.6f));
+        parts.Add(MeshParts.Paint(Color.FromHex("#9AA0A8"), "neck", 0.6f), Primitives.Cylinder(0.03f, 0.3f, 8), new Vector3(0f, 0.05f, 0.1f), 0f, null, 90f);
+        parts.Add(MeshParts.Paint(p.Accent, "handle", 0.3f), Primitives.Capsule(0.07f, 0.55f, 12, 4), new Vector3(0f, 0.07f, 0.5f), 0f, null, 90f);
+        return new Vector2(0.7f, 1.6f);
+    }
 
     private static void Legs(MeshParts parts, Material material, float halfX, float halfZ, float height, float radius)
     {

@@ -67,6 +67,9 @@ internal static class LookTextures
                 "tiles" => Checker(p.Floor, p.FloorAccent, x, z, 0.42f),
                 "carpet" => Speckle(p.Floor, p.FloorAccent, x, z, 0.12f),
                 "concrete" => Speckle(p.Floor, Color.Lerp(p.Floor, p.Dark, 0.25f), x, z, 0.05f),
+                "mats" => Mats(p, x, z),
+                "terrazzo" => Terrazzo(p, x, z),
+                "flagstones" => Flagstones(p, x, z),
                 _ => throw new ArgumentException($"There is no floor \"{style}\".", nameof(style)),
             };
 
@@ -93,6 +96,8 @@ internal static class LookTextures
                 "brick" => Brick(p, x, y),
                 "planks" => VerticalBoards(p.Wall, Color.Lerp(p.Wall, p.Dark, 0.2f), x),
                 "plain" => Color.Lerp(p.Wall, p.Light, 0.15f * (1f - v)),
+                "dots" => Dots(p, x, y),
+                "trellis" => Trellis(p, x, y),
                 _ => throw new ArgumentException($"There are no walls \"{style}\".", nameof(style)),
             };
 
@@ -263,6 +268,93 @@ internal static class LookTextures
         var fy = y / h - row;
         var brick = Color.Lerp(p.WallAccent, p.Wall, 0.25f + Hash(row, col) * 0.35f);
         return fx < 0.035f || fy < 0.08f ? Color.Lerp(p.Light, p.Wall, 0.5f) : brick;
+    }
+
+    // Foam play mats: squares in four colours whose edges interlock in round tabs.
+    private static Color Mats(LookPalette p, float x, float z)
+    {
+        const float size = 0.55f;
+        var i = (int)MathF.Floor(x / size);
+        var j = (int)MathF.Floor(z / size);
+        var fx = x / size - i;
+        var fz = z / size - j;
+
+        // A tab of the neighbour reaches into this square at the middle of each edge.
+        var owner = (i, j);
+        if (Sq(fx - 0.5f) + Sq(fz - 0.08f) < 0.012f)
+        {
+            owner = (i, j - 1);
+        }
+        else if (Sq(fx - 0.08f) + Sq(fz - 0.5f) < 0.012f)
+        {
+            owner = (i - 1, j);
+        }
+
+        Color[] colors = [p.Floor, p.FloorAccent, Color.Lerp(p.Soft, p.Light, 0.1f), Color.Lerp(p.Fabric, p.Light, 0.25f)];
+        var c = colors[(int)(Hash(owner.Item1, owner.Item2 * 3 + 1) * 3.999f)];
+        var seam = fx < 0.012f || fz < 0.012f;
+        return seam ? Scale(c, 0.82f) : Scale(c, 1f + 0.04f * (Noise(x * 30f, z * 30f) - 0.5f));
+    }
+
+    private static Color Terrazzo(LookPalette p, float x, float z)
+    {
+        var c = Color.Lerp(p.Floor, p.Light, 0.2f * Noise(x * 3f, z * 3f));
+        Color[] chips = [p.FloorAccent, p.WallAccent, Color.Lerp(p.Dark, p.Floor, 0.4f), p.Accent];
+        const float cell = 0.07f;
+        var i = (int)MathF.Floor(x / cell);
+        var j = (int)MathF.Floor(z / cell);
+        var cx = (i + 0.2f + Hash(i, j) * 0.6f) * cell;
+        var cz = (j + 0.2f + Hash(j, i + 5) * 0.6f) * cell;
+        var r = cell * (0.12f + 0.22f * Hash(i + 9, j));
+        // Soft, sparse chips: a busy floor would hide the garbage lying on it.
+        return Sq(x - cx) + Sq(z - cz) < r * r && Hash(i * 7, j + 3) > 0.62f ? Color.Lerp(chips[(int)(Hash(i + 2, j + 11) * 3.999f)], c, 0.45f) : c;
+    }
+
+    // Stone slabs laid in rows of one depth, each row cut into slabs of uneven width.
+    private static Color Flagstones(LookPalette p, float x, float z)
+    {
+        const float rowDepth = 0.5f;
+        var row = (int)MathF.Floor(z / rowDepth);
+        var start = -Hash(row, 3) * 0.6f;
+        var slab = 0;
+        var left = start;
+        var width = 0.45f + Hash(row, 0) * 0.45f;
+        while (left + width < x)
+        {
+            left += width;
+            slab++;
+            width = 0.45f + Hash(row, slab) * 0.45f;
+        }
+
+        var tone = Hash(row + 17, slab);
+        var c = Color.Lerp(p.Floor, p.FloorAccent, tone * 0.8f);
+        c = Scale(c, 1f + 0.08f * (Noise(x * 9f, z * 9f) - 0.5f));
+        var fz = z / rowDepth - row;
+        var gap = x - left < 0.02f || fz < 0.04f;
+        return gap ? Color.Lerp(p.Dark, p.Floor, 0.45f) : c;
+    }
+
+    private static Color Dots(LookPalette p, float x, float y)
+    {
+        const float step = 0.24f;
+        var row = (int)MathF.Floor(y / step);
+        var shifted = x + (row & 1) * step * 0.5f;
+        var fx = shifted / step - MathF.Floor(shifted / step) - 0.5f;
+        var fy = y / step - row - 0.5f;
+        return Sq(fx) + Sq(fy) < 0.035f ? Color.Lerp(p.WallAccent, p.Light, 0.3f) : p.Wall;
+    }
+
+    private static Color Trellis(LookPalette p, float x, float y)
+    {
+        const float step = 0.3f;
+        var a = (x + y) / step;
+        var b = (x - y) / step;
+        var fa = a - MathF.Floor(a);
+        var fb = b - MathF.Floor(b);
+        var line = MathF.Min(MathF.Min(fa, 1f - fa), MathF.Min(fb, 1f - fb));
+        var crossing = MathF.Min(fa, 1f - fa) + MathF.Min(fb, 1f - fb);
+        var gold = Color.Lerp(p.Accent, p.Wall, 0.45f);
+        return crossing < 0.12f ? gold : line < 0.025f ? Color.Lerp(p.Wall, p.Light, 0.22f) : Scale(p.Wall, 1f + 0.03f * (Noise(x * 8f, y * 8f) - 0.5f));
     }
 
     private static Color VerticalBoards(Color a, Color line, float x)

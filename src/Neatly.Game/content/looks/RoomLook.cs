@@ -105,7 +105,7 @@ public sealed class RoomLook
         var depth = LevelSpace.FrontZ - LevelSpace.BackWallZ;
         var midZ = (LevelSpace.FrontZ + LevelSpace.BackWallZ) * 0.5f;
 
-        var floorMaterial = new Material(Color.White, "floor") { Texture = FloorTexture(Palette, look.Floor), Smoothness = look.Floor is "tiles" or "concrete" ? 0.35f : 0.18f };
+        var floorMaterial = new Material(Color.White, "floor") { Texture = FloorTexture(Palette, look.Floor), Smoothness = look.Floor is "tiles" or "concrete" or "terrazzo" ? 0.35f : 0.18f };
         var floor = Solid("Floor", Primitives.Plane(half * 2f, depth, 4), floorMaterial, new Vector3(0f, 0f, midZ));
         surfaces["floor"] = floor;
 

@@ -27,6 +27,10 @@ public static class Wallpapers
             "mint" => (Color.FromHex("#3E9C86"), Color.FromHex("#D8F3DC"), Color.FromHex("#FFFFFF")),
             "peach" => (Color.FromHex("#E76F51"), Color.FromHex("#FFE5C4"), Color.FromHex("#FFF4E0")),
             "night" => (Color.FromHex("#111631"), Color.FromHex("#5B4B9A"), Color.FromHex("#C9B8FF")),
+            "candy" => (Color.FromHex("#F27BAE"), Color.FromHex("#9ED8F5"), Color.FromHex("#FFF3FA")),
+            "citrus" => (Color.FromHex("#F2B705"), Color.FromHex("#FFF4CF"), Color.FromHex("#FFFFFF")),
+            "forest" => (Color.FromHex("#173F33"), Color.FromHex("#C49A3A"), Color.FromHex("#F4DFA0")),
+            "meadow" => (Color.FromHex("#6CB8E6"), Color.FromHex("#6FB453"), Color.FromHex("#FFFBE0")),
             _ => throw new ArgumentException($"There is no wallpaper \"{name}\".", nameof(name)),
         };
         var t = new Texture2D(128, 256, "wallpaper " + name);

@@ -110,6 +110,9 @@ public sealed class CellEntity : Behaviour, IBeginDragHandler, IDragHandler, IEn
         Pulsed?.Invoke();
     }
 
+    /// <summary>Whether dragging this item would move it now: only while its sorting stage runs.</summary>
+    public bool TakesDrags => itemsDragManager is { TakesDrags: true };
+
     /// <summary>Ends a pulse at once and puts the item back at its rest scale.</summary>
     internal void StopPulse()
     {

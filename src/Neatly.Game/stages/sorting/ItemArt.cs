@@ -9,7 +9,7 @@ namespace Neatly.Game.stages.sorting;
 /// <summary>
 /// The look of each item kind, built from procedural meshes with the item's pivot at the bottom
 /// centre. Every kind has its own silhouette (upright books, a mug with a handle, a potted ball
-/// of leaves, a taped carton, a lidded jar, a teddy) so kinds stay apart without their colours;
+/// of leaves, a taped carton, a lidded jar, a teddy, a ball, a low stack of plates) so kinds stay apart without their colours;
 /// the colours come from a palette that colour-blind players can still tell apart.
 /// </summary>
 public static class ItemArt
@@ -22,6 +22,8 @@ public static class ItemArt
         new("box", ItemKind.Box, "a taped carton, amber"),
         new("jar", ItemKind.Jar, "a jar with a lid, yellow"),
         new("toy", ItemKind.Toy, "a teddy, pink"),
+        new("ball", ItemKind.Ball, "a round ball with a white seam, sky blue"),
+        new("plates", ItemKind.Plates, "a low stack of plates with a cup on top, slate grey"),
     ]);
 
     /// <summary>The body colour of <paramref name="kind"/>.</summary>
@@ -33,6 +35,8 @@ public static class ItemArt
         ItemKind.Box => Color.FromBytes(230, 159, 0),
         ItemKind.Jar => Color.FromBytes(240, 228, 66),
         ItemKind.Toy => Color.FromBytes(204, 121, 167),
+        ItemKind.Ball => Color.FromBytes(86, 180, 233),
+        ItemKind.Plates => Color.FromBytes(96, 104, 120),
         _ => Color.Gray,
     };
 
@@ -143,6 +147,45 @@ public static class ItemArt
                     var earR = At(Primitives.Sphere(headR * 0.38f, 12, 6), headR * 0.8f, h - headR * 0.35f, 0f);
                     var nose = At(Primitives.Sphere(headR * 0.4f, 12, 6), 0f, h - headR * 1.25f, headR * 0.8f);
                     Part(item, "Teddy", Mesh.Merge([Mesh.Merge([trunk, head, earL, earR]), nose], keepSubMeshes: true), body, snout);
+                    break;
+                }
+
+            case ItemKind.Ball:
+                {
+                    // A ball reads by its round outline; the seam keeps it from looking like a plain dot.
+                    var seam = Material.Opaque(new Color(0.96f, 0.96f, 0.94f), "Ball seam");
+                    // The seam stands proud of the ball, so the ball is raised by the seam's thickness to rest on it.
+                    var ballR = MathF.Min(MathF.Min(w, h), depth) * 0.44f;
+                    var tube = ballR * 0.09f;
+                    var centre = ballR + tube;
+                    var ball = At(Primitives.Sphere(ballR, 24, 14), 0f, centre, 0f);
+                    var ring = Primitives.Torus(ballR, tube, 28, 6)
+                        .Transformed(Matrix4x4.CreateRotationZ(MathF.PI * 0.5f) * Matrix4x4.CreateRotationY(0.5f) * Matrix4x4.CreateTranslation(0f, centre, 0f));
+                    var band = Primitives.Torus(ballR, tube, 28, 6).Transformed(Matrix4x4.CreateTranslation(0f, centre, 0f));
+                    Part(item, "Ball", Mesh.Merge([ball, Mesh.Merge([ring, band])], keepSubMeshes: true), body, seam);
+                    break;
+                }
+
+            case ItemKind.Plates:
+                {
+                    // Wide and low: a stack of plates, each with a pale rim, and a small cup upside down on top.
+                    var rim = Material.Opaque(new Color(0.9f, 0.92f, 0.95f), "Plate rim");
+                    var plateR = MathF.Min(w * 0.48f, depth * 0.5f);
+                    var plateH = h * 0.09f;
+                    var plates = new List<Mesh>();
+                    var rims = new List<Mesh>();
+                    for (var i = 0; i < 4; i++)
+                    {
+                        var y = plateH * (i + 0.5f) * 1.1f;
+                        plates.Add(At(Primitives.Cylinder(plateR * (i == 0 ? 0.8f : 1f), plateH, 28), 0f, y, 0f));
+                        rims.Add(At(Primitives.Torus(plateR * (i == 0 ? 0.8f : 1f), plateH * 0.35f, 28, 6), 0f, y + plateH * 0.4f, 0f));
+                    }
+
+                    var stackTop = plateH * 4.4f;
+                    var cupH = MathF.Min(h - stackTop, h * 0.36f);
+                    plates.Add(At(Primitives.Cylinder(plateR * 0.42f, cupH, 20), 0f, stackTop + cupH * 0.5f, 0f));
+                    rims.Add(At(Primitives.Torus(plateR * 0.42f, plateH * 0.35f, 20, 6), 0f, stackTop + plateH * 0.2f, 0f));
+                    Part(item, "Plates", Mesh.Merge([Mesh.Merge(plates), Mesh.Merge(rims)], keepSubMeshes: true), body, rim);
                     break;
                 }
         }

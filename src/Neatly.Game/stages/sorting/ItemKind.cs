@@ -12,4 +12,6 @@ public enum ItemKind
     Box = 4,
     Jar = 5,
     Toy = 6,
+    Ball = 7,
+    Plates = 8,
 }

@@ -13,6 +13,9 @@ public sealed class ItemsDragManager
     /// <summary>The controller events go to now.</summary>
     public IEntityDragController CurrentDragController => currentDragController;
 
+    /// <summary>Whether a drag would move an item now (a sorting stage is running), not just go to the stub.</summary>
+    public bool TakesDrags => currentDragController is not StubDragController;
+
     /// <summary>Installs <paramref name="dragController"/>; the previous one is dropped without being told.</summary>
     public void SetDragController(IEntityDragController dragController) => currentDragController = dragController;
 

@@ -8,4 +8,6 @@ public enum GarbageKind
     BananaPeel,
     Bottle,
     Box,
+    AppleCore,
+    PaperCup,
 }

@@ -23,6 +23,8 @@ internal static class GarbageMeshes
         new("banana_peel", GarbageKind.BananaPeel, "a banana peel"),
         new("bottle", GarbageKind.Bottle, "a plastic bottle on its side"),
         new("box", GarbageKind.Box, "a squashed cardboard box"),
+        new("apple_core", GarbageKind.AppleCore, "a bitten-down apple core with its stalk"),
+        new("paper_cup", GarbageKind.PaperCup, "a paper cup with a lid, on its side"),
     ]);
 
     /// <summary>The model of a piece of <paramref name="kind"/>.</summary>
@@ -33,6 +35,8 @@ internal static class GarbageMeshes
         GarbageKind.BananaPeel => BananaPeel(seed),
         GarbageKind.Bottle => Bottle(seed),
         GarbageKind.Box => Box(seed),
+        GarbageKind.AppleCore => AppleCore(seed),
+        GarbageKind.PaperCup => PaperCup(seed),
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "There is no model of this kind of garbage."),
     };
 
@@ -201,5 +205,61 @@ internal static class GarbageMeshes
         brown.DoubleSided = true;
         var tapeMaterial = Material.Opaque(new Color(0.85f, 0.72f, 0.5f), "tape");
         return new GarbageModel(mesh, [brown, tapeMaterial]);
+    }
+    /// <summary>An apple eaten down to its core: red caps top and bottom, a pale waist between, a stalk and a leaf.</summary>
+    public static GarbageModel AppleCore(int seed)
+    {
+        ReadOnlySpan<Vector2> coreProfile =
+        [
+            new(0f, -0.13f), new(0.1f, -0.12f), new(0.12f, -0.08f), new(0.07f, -0.04f), new(0.045f, 0f),
+            new(0.06f, 0.05f), new(0.11f, 0.09f), new(0.1f, 0.12f), new(0.04f, 0.135f), new(0f, 0.13f),
+        ];
+        ReadOnlySpan<Vector2> skinBottom = [new(0f, -0.132f), new(0.102f, -0.122f), new(0.122f, -0.08f)];
+        ReadOnlySpan<Vector2> skinTop = [new(0.112f, 0.09f), new(0.102f, 0.122f), new(0.04f, 0.137f), new(0f, 0.132f)];
+        var bite = MeshKit.Hash01(seed, 7) * MathF.Tau;
+        Vector3 Bitten(Vector3 p)
+        {
+            // One side is bitten a little deeper, so the core is not a perfect spool.
+            var radial = new Vector2(p.X, p.Z);
+            var facing = radial.LengthSquared() > 1e-6f ? MathF.Max(0f, Vector2.Dot(Vector2.Normalize(radial), new Vector2(MathF.Cos(bite), MathF.Sin(bite)))) : 0f;
+            var waist = MathF.Exp(-MathF.Pow(p.Y / 0.06f, 2f));
+            var k = 1f - 0.3f * facing * waist;
+            return new Vector3(p.X * k, p.Y, p.Z * k);
+        }
+
+        var flesh = MeshKit.Deformed(MeshKit.Lathe(coreProfile, 18, "core"), Bitten);
+        var skin = Mesh.Merge([MeshKit.Lathe(skinBottom, 18, "skin"), MeshKit.Lathe(skinTop, 18, "skin")]);
+        var stalk = Mesh.Merge(
+        [
+            Primitives.Cylinder(0.008f, 0.06f, 6).Transformed(MeshKit.Place(new Vector3(0.005f, 0.16f, 0), new Vector3(0, 0, -10f))),
+            Primitives.Sphere(0.03f, 8, 5).Transformed(MeshKit.Place(new Vector3(0.03f, 0.175f, 0), default, new Vector3(1.2f, 0.2f, 0.6f))),
+        ]);
+        var mesh = Mesh.Merge([flesh, skin, stalk], keepSubMeshes: true, "apple core")
+            .Transformed(MeshKit.Place(new Vector3(0, 0.132f, 0), new Vector3(0, seed * 43f, 80f)));
+        var white = Material.Opaque(new Color(0.96f, 0.9f, 0.72f), "apple flesh");
+        var red = Material.Opaque(MeshKit.Hash01(seed, 8) < 0.5f ? new Color(0.82f, 0.16f, 0.14f) : new Color(0.55f, 0.78f, 0.25f), "apple skin");
+        red.Smoothness = 0.6f;
+        var stalkBrown = Material.Opaque(new Color(0.4f, 0.28f, 0.14f), "apple stalk");
+        return new GarbageModel(mesh, [white, red, stalkBrown]);
+    }
+
+    /// <summary>A paper cup on its side with a plastic lid and a band round its middle.</summary>
+    public static GarbageModel PaperCup(int seed)
+    {
+        ReadOnlySpan<Vector2> cupProfile = [new(0f, -0.13f), new(0.07f, -0.13f), new(0.095f, 0.12f), new(0f, 0.12f)];
+        ReadOnlySpan<Vector2> bandProfile = [new(0.082f, -0.03f), new(0.089f, 0.05f)];
+        ReadOnlySpan<Vector2> lidProfile = [new(0f, 0.12f), new(0.1f, 0.12f), new(0.104f, 0.14f), new(0.07f, 0.155f), new(0f, 0.16f)];
+        var cup = MeshKit.Lathe(cupProfile, 20, "cup");
+        var band = MeshKit.Lathe(bandProfile, 20, "band");
+        var lid = MeshKit.Lathe(lidProfile, 20, "lid");
+        var mesh = Mesh.Merge([cup, band, lid], keepSubMeshes: true, "paper cup")
+            .Transformed(MeshKit.Place(new Vector3(0, 0.09f, 0), new Vector3(0, seed * 59f, 86f)));
+        var paper = Material.Opaque(new Color(0.97f, 0.95f, 0.9f), "cup paper");
+        paper.Smoothness = 0.1f;
+        var sleeve = Material.Opaque(CanColors[(seed + 2) % CanColors.Length], "cup band");
+        sleeve.DoubleSided = true;
+        var plastic = Material.Opaque(new Color(0.22f, 0.2f, 0.2f), "cup lid");
+        plastic.Smoothness = 0.6f;
+        return new GarbageModel(mesh, [paper, sleeve, plastic]);
     }
 }

@@ -192,6 +192,10 @@ internal static class SettingPictures
         ["cafe"] = new("Café", MenuPalette.Apricot, Cup),
         ["beach"] = new("Beach", MenuPalette.Teal, Beach),
         ["garden"] = new("Garden", MenuPalette.Leaf, Tree),
+        ["playroom"] = new("Playroom", MenuPalette.Rose, Blocks),
+        ["kitchen"] = new("Kitchen", MenuPalette.DeepGold, Saucepan),
+        ["library"] = new("Library", MenuPalette.Plum, OpenBook),
+        ["shed"] = new("Shed", MenuPalette.Leaf, WateringCan),
         ["phone"] = new("Phone", MenuPalette.Plum, Phone),
     };
 
@@ -237,6 +241,68 @@ internal static class SettingPictures
         draw.Part("Sand", new Vector2(196f, 44f), new Vector2(0f, -82f), MenuPalette.PaleGold, 22f);
         draw.Part("Wave", new Vector2(96f, 22f), new Vector2(-44f, -50f), MenuPalette.Lighter(theme, 0.55f), 11f);
         draw.Part("Wave 2", new Vector2(80f, 22f), new Vector2(50f, -46f), MenuPalette.Lighter(theme, 0.7f), 11f);
+    }
+
+    private static void Blocks(Pen draw, Color theme)
+    {
+        var dark = MenuPalette.Darker(theme, 0.3f);
+        draw.Part("Floor", new Vector2(190f, 16f), new Vector2(0f, -92f), MenuPalette.Darker(theme, 0.2f), 8f);
+        draw.Part("Block left", new Vector2(70f), new Vector2(-40f, -48f), MenuPalette.Sky, 12f);
+        draw.Part("Block right", new Vector2(70f), new Vector2(40f, -48f), MenuPalette.Gold, 12f);
+        draw.Part("Block top", new Vector2(70f), new Vector2(0f, 24f), Color.White, 12f, 8f);
+        draw.Part("Letter A", new Vector2(14f, 36f), new Vector2(-40f, -48f), Color.White, 5f);
+        draw.Part("Letter B", new Vector2(14f, 36f), new Vector2(40f, -48f), Color.White, 5f);
+        draw.Part("Heart", new Vector2(30f), new Vector2(1f, 24f), dark, 15f, 8f);
+        draw.Part("Ball", new Vector2(54f), new Vector2(-70f, 70f), MenuPalette.Leaf, 27f);
+        draw.Part("Ball band", new Vector2(54f, 10f), new Vector2(-70f, 70f), Color.White, 5f, -30f);
+        draw.Part("Star", new Vector2(26f), new Vector2(70f, 80f), Color.White, 5f, 45f);
+    }
+
+    private static void Saucepan(Pen draw, Color theme)
+    {
+        var dark = MenuPalette.Darker(theme, 0.35f);
+        foreach (var (x, h) in (ReadOnlySpan<(float, float)>)[(-36f, 40f), (-4f, 52f), (28f, 36f)])
+        {
+            draw.Part("Steam", new Vector2(13f, h), new Vector2(x, 72f + h * 0.2f), new Color(1f, 1f, 1f, 0.85f), 6.5f, x * -0.4f);
+        }
+
+        draw.Part("Handle", new Vector2(86f, 20f), new Vector2(86f, 14f), dark, 10f, 8f);
+        draw.Part("Pot", new Vector2(140f, 96f), new Vector2(-10f, -4f), Color.White, 22f);
+        draw.Part("Rim", new Vector2(160f, 18f), new Vector2(-10f, 44f), Color.White, 9f);
+        draw.Part("Band", new Vector2(140f, 14f), new Vector2(-10f, 0f), MenuPalette.Coral, 4f);
+        draw.Part("Hob", new Vector2(190f, 18f), new Vector2(0f, -70f), dark, 9f);
+        draw.Part("Flame left", new Vector2(20f, 26f), new Vector2(-46f, -90f), MenuPalette.Coral, 10f);
+        draw.Part("Flame right", new Vector2(20f, 26f), new Vector2(26f, -90f), MenuPalette.Coral, 10f);
+    }
+
+    private static void OpenBook(Pen draw, Color theme)
+    {
+        var ink = MenuPalette.Darker(theme, 0.25f);
+        draw.Part("Cover", new Vector2(196f, 128f), new Vector2(0f, -14f), MenuPalette.Darker(theme, 0.35f), 16f);
+        draw.Part("Page left", new Vector2(88f, 116f), new Vector2(-46f, -4f), Color.White, 12f, 4f);
+        draw.Part("Page right", new Vector2(88f, 116f), new Vector2(46f, -4f), Color.White, 12f, -4f);
+        for (var i = 0; i < 4; i++)
+        {
+            draw.Part("Line left", new Vector2(58f, 7f), new Vector2(-44f, 30f - i * 20f), ink, 3.5f, 4f);
+            draw.Part("Line right", new Vector2(58f, 7f), new Vector2(44f, 30f - i * 20f), ink, 3.5f, -4f);
+        }
+
+        draw.Part("Bookmark", new Vector2(16f, 64f), new Vector2(58f, -80f), MenuPalette.Coral, 4f);
+        draw.Part("Sparkle", new Vector2(26f), new Vector2(0f, 80f), MenuPalette.Gold, 5f, 45f);
+    }
+
+    private static void WateringCan(Pen draw, Color theme)
+    {
+        var dark = MenuPalette.Darker(theme, 0.35f);
+        draw.Part("Spout", new Vector2(96f, 18f), new Vector2(66f, 20f), Color.White, 9f, 38f);
+        draw.Part("Rose", new Vector2(34f, 26f), new Vector2(104f, 50f), Color.White, 8f, 38f);
+        draw.Part("Handle", new Vector2(92f, 76f), new Vector2(-20f, 46f), Color.White, 36f);
+        draw.Part("Handle hole", new Vector2(60f, 44f), new Vector2(-20f, 42f), draw.Tile, 22f);
+        draw.Part("Body", new Vector2(120f, 100f), new Vector2(-20f, -20f), Color.White, 22f);
+        draw.Part("Band", new Vector2(120f, 14f), new Vector2(-20f, -26f), dark, 4f);
+        draw.Part("Drop", new Vector2(14f, 20f), new Vector2(104f, 14f), MenuPalette.Sky, 7f);
+        draw.Part("Drop 2", new Vector2(12f, 18f), new Vector2(118f, -10f), MenuPalette.Sky, 6f);
+        draw.Part("Grass", new Vector2(196f, 18f), new Vector2(0f, -88f), MenuPalette.Darker(theme, 0.25f), 9f);
     }
 
     private sealed record Theme(string Name, Color Color, Action<Pen, Color> Draw);
