@@ -42,6 +42,9 @@ public static class LevelScene
     /// <summary>Garbage is drawn smaller than its art too, at the size of the shelves' items.</summary>
     public const float GarbageScale = 0.62f;
 
+    /// <summary>How much wider than a cell the square kept on screen round it is while the shelves are sorted.</summary>
+    public const float ShelfFramingMargin = 1.25f;
+
     /// <summary>Reads every level file the catalogue names from <paramref name="folder"/> and registers its scene; a missing or broken file throws, naming it.</summary>
     public static IReadOnlyList<LevelFile> RegisterCatalogue(GamePreset preset, string? folder = null)
     {
@@ -160,6 +163,11 @@ public static class LevelScene
         if (location is Location sortingRoom && sortingRoom.sortingStage is { } sorting)
         {
             LevelHudBuilder.ShelfTools(hud, safe, sorting);
+            if (camera.GetComponent<PlayFieldFramer>() is { } shelfFramer)
+            {
+                sorting.Started += () => shelfFramer.FocusShelves(true);
+                sorting.Stopped += () => shelfFramer.FocusShelves(false);
+            }
         }
 
         var levelProgress = LevelHudBuilder.LevelProgress(safe, marks: level.Kind == LevelKind.Room ? 4 : 3, stageLabel: false);
@@ -195,6 +203,12 @@ public static class LevelScene
         foreach (var (_, at, size) in PlayField.Targets(level))
         {
             framer.Add(at, size);
+        }
+
+        // While the shelves are sorted they are all there is to touch: each cell whole, with a margin round it.
+        foreach (var (_, at, size) in PlayField.ShelfCells(level))
+        {
+            framer.AddShelf(at, size * ShelfFramingMargin);
         }
 
         framer.Frame();

@@ -20,17 +20,9 @@ public static class PlayField
                 }
             }
 
-            foreach (var shelf in level.Shelves)
+            foreach (var cell in ShelfCells(level))
             {
-                var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, shelf.Yaw * MathF.PI / 180f);
-                for (var c = 0; c < shelf.Columns; c++)
-                {
-                    for (var r = 0; r < shelf.Rows; r++)
-                    {
-                        var local = new Vector3((c + 0.5f) * shelf.CellSize.X, (r + 0.5f) * shelf.CellSize.Y, 0f);
-                        yield return ($"{shelf.Name} cell {c},{r}", shelf.Position + Vector3.Transform(local, turn), shelf.CellSize.X);
-                    }
-                }
+                yield return cell;
             }
         }
         else
@@ -45,6 +37,28 @@ public static class PlayField
             {
                 var icon = level.Icons[i];
                 yield return ($"icon {i}", new Vector3(icon.Position.X, 0.4f, -icon.Position.Y), 0.78f);
+            }
+        }
+    }
+
+    /// <summary>The centre of every shelf cell of <paramref name="level"/>, with the cell's width in world units.</summary>
+    public static IEnumerable<(string What, Vector3 At, float Size)> ShelfCells(LevelFile level)
+    {
+        if (level.Kind != LevelKind.Room)
+        {
+            yield break;
+        }
+
+        foreach (var shelf in level.Shelves)
+        {
+            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, shelf.Yaw * MathF.PI / 180f);
+            for (var c = 0; c < shelf.Columns; c++)
+            {
+                for (var r = 0; r < shelf.Rows; r++)
+                {
+                    var local = new Vector3((c + 0.5f) * shelf.CellSize.X, (r + 0.5f) * shelf.CellSize.Y, 0f);
+                    yield return ($"{shelf.Name} cell {c},{r}", shelf.Position + Vector3.Transform(local, turn), shelf.CellSize.X);
+                }
             }
         }
     }

@@ -23,6 +23,12 @@ public static class LevelHudBuilder
     /// <summary>How far down the HUD reaches in landscape, where it is one row.</summary>
     public const float LandscapeTopBand = 190f;
 
+    /// <summary>How far up from the bottom of the safe area the shelf tools reach, in canvas units.</summary>
+    public const float ShelfToolsTop = ShelfToolsCentre + ShelfToolsHeight * 0.5f;
+
+    private const float ShelfToolsCentre = 150f;
+    private const float ShelfToolsHeight = 150f;
+
     /// <summary>The top band of the present screen, in canvas units.</summary>
     public static float TopBand(int width, int height) => width > height ? LandscapeTopBand : PortraitTopBand;
 
@@ -72,7 +78,7 @@ public static class LevelHudBuilder
     /// <summary>The sorting stage's Undo, Hint and Start over buttons along the bottom, over <paramref name="canvas"/>.</summary>
     public static ShelfTools ShelfTools(Canvas canvas, Transform safe, SortingStage stage)
     {
-        var bar = UiArt.Rect("Shelf tools", safe, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(1000f, 150f));
+        var bar = UiArt.Rect("Shelf tools", safe, new Vector2(0.5f, 0f), new Vector2(0f, ShelfToolsCentre), new Vector2(1000f, ShelfToolsHeight));
         var undo = UiArt.Button("Undo", bar, new Vector2(0.5f), new Vector2(-370f, 0f), new Vector2(250f, 124f), hud.ShelfTools.UndoLabel, Palette.Blue, Palette.Ink, fontSize: 54f);
         var hint = UiArt.Button("Hint", bar, new Vector2(0.5f), new Vector2(0f, 0f), new Vector2(230f, 124f), hud.ShelfTools.HintLabel, Palette.Orange, Palette.OrangeDark, fontSize: 54f);
         var again = UiArt.Button("Start over", bar, new Vector2(0.5f), new Vector2(330f, 0f), new Vector2(360f, 124f), hud.ShelfTools.StartOverLabel, Palette.Soft, Palette.Ink, fontSize: 50f);

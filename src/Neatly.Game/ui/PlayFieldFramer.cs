@@ -1,6 +1,7 @@
 using System.Numerics;
 using Neatly.Engine.Core;
 using Neatly.Engine.Rendering;
+using Neatly.Engine.Tweening;
 using Neatly.Engine.Ui;
 using Neatly.Game.hud;
 
@@ -10,9 +11,10 @@ namespace Neatly.Game.ui;
 /// Frames a level's play field on any screen shape: keeping the camera where the level puts it
 /// and looking the same way, it picks the narrowest field of view, and the lens shift, that show
 /// every point a player must touch inside the part of the screen the HUD leaves free (below its
-/// top band, inside the edges). A tall phone,
-/// a square window and a wide monitor all see the whole field, as large as it can be. It
-/// reframes whenever the screen changes size.
+/// top band, inside the edges). A tall phone, a square window and a wide monitor all see the
+/// whole field, as large as it can be. While the shelves are sorted it can glide to a closer
+/// framing of them alone (clear of the shelf tools too), where that makes them clearly larger,
+/// and back to the room's framing afterwards. It reframes whenever the screen changes size.
 /// </summary>
 public sealed class PlayFieldFramer : Behaviour
 {
@@ -28,16 +30,44 @@ public sealed class PlayFieldFramer : Behaviour
     /// <summary>The widest view the framing takes, in degrees.</summary>
     public const float WidestView = 100f;
 
+    /// <summary>The narrowest view the shelves' framing takes, in degrees.</summary>
+    public const float NarrowestShelfView = 8f;
+
+    /// <summary>How much larger the shelves must show before the camera moves in on them: less is not worth the motion.</summary>
+    public const float LeastShelfGrowth = 1.25f;
+
+    /// <summary>Seconds the glide between the room's framing and the shelves' takes.</summary>
+    public const float GlideDuration = 0.6f;
+
     private readonly List<(Vector3 At, float Size)> targets = new();
+    private readonly List<(Vector3 At, float Size)> shelfTargets = new();
     private int framedWidth;
     private int framedHeight;
     private Rect framedSafeArea;
+    private float roomTangent;
+    private Vector2 roomShift;
+    private float shelfTangent;
+    private Vector2 shelfShift;
+    private bool framed;
+    private bool onShelves;
+
+    // 0 shows the room's framing, 1 the shelves'; the glide moves it at a steady pace and eases what it shows.
+    private float glide;
 
     /// <summary>The narrowest view the framing takes, in degrees: it never zooms in past this.</summary>
     public float NarrowestView { get; set; } = 20f;
 
-    /// <summary>The field of view last chosen.</summary>
+    /// <summary>The field of view of the room's framing, the one the photos are taken with.</summary>
     public float FramedFieldOfView { get; private set; }
+
+    /// <summary>The lens shift of the room's framing.</summary>
+    public Vector2 FramedLensShift => roomShift;
+
+    /// <summary>The field of view of the shelves' framing; the room's where moving in would not help.</summary>
+    public float ShelfFieldOfView => TangentToView(shelfTangent);
+
+    /// <summary>Whether the camera shows the room's framing now, not on its way to or from the shelves.</summary>
+    public bool AtRoomFraming => glide <= 0f;
 
     /// <summary>
     /// The part of a screen of this size the play field may use, as fractions of the screen
@@ -55,11 +85,41 @@ public sealed class PlayFieldFramer : Behaviour
         return Rect.FromMinMax(new Vector2(left, bottom), new Vector2(right, MathF.Max(top, bottom + 0.1f)));
     }
 
+    /// <summary>The part of the screen the shelves may use while they are sorted: the free part, above the shelf tools.</summary>
+    public static Rect ShelfViewport(int width, int height, Rect safeArea)
+    {
+        var free = FreeViewport(width, height, safeArea);
+        var scale = Canvas.ExpandScale(Canvas.DefaultReferenceResolution, width, height);
+        var bottom = MathF.Max(free.Y, (safeArea.Y + LevelHudBuilder.ShelfToolsTop * scale) / height + HudGap);
+        return Rect.FromMinMax(new Vector2(free.X, bottom), new Vector2(free.XMax, MathF.Max(free.YMax, bottom + 0.1f)));
+    }
+
     /// <summary>Adds a point a player must reach, with its width in world units (it is kept whole on screen).</summary>
     public void Add(Vector3 at, float size)
     {
         targets.Add((at, size));
         framedWidth = 0;
+    }
+
+    /// <summary>Adds a point of the shelves, with its width in world units, to the framing used while they are sorted.</summary>
+    public void AddShelf(Vector3 at, float size)
+    {
+        shelfTargets.Add((at, size));
+        framedWidth = 0;
+    }
+
+    /// <summary>
+    /// Glides to the shelves' framing (or back to the room's): eased over <see cref="GlideDuration"/>,
+    /// at once when the player asks for less motion.
+    /// </summary>
+    public void FocusShelves(bool on)
+    {
+        onShelves = on;
+        if (PlayerOptions.ReduceMotion)
+        {
+            glide = on ? 1f : 0f;
+            Apply();
+        }
     }
 
     /// <summary>Frames the field for the present screen now (it also runs whenever the screen changes).</summary>
@@ -68,30 +128,84 @@ public sealed class PlayFieldFramer : Behaviour
         framedWidth = Screen.Width;
         framedHeight = Screen.Height;
         framedSafeArea = Screen.SafeArea;
+        framed = false;
         if (GetComponent<Camera>() is not { } camera || targets.Count == 0)
         {
             return;
         }
 
-        var free = FreeViewport(framedWidth, framedHeight, framedSafeArea);
-
-        // The free part of the view in normalised device units (-1 to 1).
-        var left = free.X * 2f - 1f;
-        var right = free.XMax * 2f - 1f;
-        var bottom = free.Y * 2f - 1f;
-        var top = free.YMax * 2f - 1f;
         var aspect = framedWidth / (float)framedHeight;
+        var free = ToDevice(FreeViewport(framedWidth, framedHeight, framedSafeArea));
+        if (!Extent(camera, targets, aspect, out var min, out var max))
+        {
+            return;
+        }
+
+        var narrowest = MathF.Tan(NarrowestView * 0.5f * MathUtil.Deg2Rad);
+        (roomTangent, roomShift) = Fit(min, max, free, narrowest, 1f);
+        FramedFieldOfView = TangentToView(roomTangent);
+        (shelfTangent, shelfShift) = (roomTangent, roomShift);
+        framed = true;
+
+        // The shelves take the closer framing only where it shows them clearly larger, or where the
+        // room's framing would leave some of them under the shelf tools.
+        var shelves = ToDevice(ShelfViewport(framedWidth, framedHeight, framedSafeArea));
+        if (Extent(camera, shelfTargets, aspect, out var shelfMin, out var shelfMax))
+        {
+            var (tangent, shift) = Fit(shelfMin, shelfMax, shelves, MathF.Tan(NarrowestShelfView * 0.5f * MathUtil.Deg2Rad), 4f);
+            var low = shelfMin / roomTangent + roomShift;
+            var high = shelfMax / roomTangent + roomShift;
+            var clearInRoom = low.X >= shelves.X - 1e-4f && high.X <= shelves.XMax + 1e-4f && low.Y >= shelves.Y - 1e-4f && high.Y <= shelves.YMax + 1e-4f;
+            if (roomTangent / tangent > LeastShelfGrowth || !clearInRoom)
+            {
+                (shelfTangent, shelfShift) = (tangent, shift);
+            }
+        }
+
+        Apply();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (Screen.Width != framedWidth || Screen.Height != framedHeight || Screen.SafeArea != framedSafeArea)
+        {
+            Frame();
+        }
+
+        var goal = onShelves ? 1f : 0f;
+        if (glide != goal)
+        {
+            var step = Time.UnscaledDeltaTime / GlideDuration;
+            glide = onShelves ? MathF.Min(1f, glide + step) : MathF.Max(0f, glide - step);
+            Apply();
+        }
+    }
+
+    private void Apply()
+    {
+        if (!framed || GetComponent<Camera>() is not { } camera)
+        {
+            return;
+        }
+
+        var t = Easing.Evaluate(Ease.InOutCubic, glide);
+        camera.FieldOfView = TangentToView(roomTangent + (shelfTangent - roomTangent) * t);
+        camera.LensShift = Vector2.Lerp(roomShift, shelfShift, t);
+    }
+
+    /// <summary>
+    /// The extent of <paramref name="points"/> in x / (z a) and y / z, a point at (x, y) in view
+    /// space and depth z showing at (x / (z t a) + sx, y / (z t) + sy), t being the tangent of half
+    /// the view and s the lens shift. False when none lies in front of the camera.
+    /// </summary>
+    private static bool Extent(Camera camera, List<(Vector3 At, float Size)> points, float aspect, out Vector2 min, out Vector2 max)
+    {
         var view = camera.ViewMatrix;
         var rightAxis = camera.Transform.Right;
         var upAxis = camera.Transform.Up;
-
-        // A point at (x, y) in view space and depth z shows at (x / (z t a) + sx, y / (z t) + sy),
-        // t being the tangent of half the view and s the lens shift. The field's extent in
-        // x / (z a) and y / z sets the least t that fits it into the free part; the shift then
-        // centres it there, so no room is lost to a HUD that covers only one side.
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        foreach (var (at, size) in targets)
+        min = new Vector2(float.MaxValue);
+        max = new Vector2(float.MinValue);
+        foreach (var (at, size) in points)
         {
             for (var corner = 0; corner < 4; corner++)
             {
@@ -110,24 +224,23 @@ public sealed class PlayFieldFramer : Behaviour
             }
         }
 
-        if (min.X > max.X)
-        {
-            return;
-        }
-
-        var least = MathF.Max((max.X - min.X) / (right - left), (max.Y - min.Y) / (top - bottom));
-        var tangent = Math.Clamp(least, MathF.Tan(NarrowestView * 0.5f * MathUtil.Deg2Rad), MathF.Tan(WidestView * 0.5f * MathUtil.Deg2Rad));
-        FramedFieldOfView = 2f * MathF.Atan(tangent) * MathUtil.Rad2Deg;
-        camera.FieldOfView = FramedFieldOfView;
-        var shift = new Vector2((left + right) * 0.5f, (bottom + top) * 0.5f) - (min + max) * (0.5f / tangent);
-        camera.LensShift = Vector2.Clamp(shift, new Vector2(-1f), new Vector2(1f));
+        return min.X <= max.X;
     }
 
-    protected override void LateUpdate()
+    /// <summary>
+    /// The least tangent that fits the extent into <paramref name="free"/> (in device units), and
+    /// the shift that centres it there, so no room is lost to a HUD that covers only one side.
+    /// </summary>
+    private static (float Tangent, Vector2 Shift) Fit(Vector2 min, Vector2 max, Rect free, float narrowest, float widestShift)
     {
-        if (Screen.Width != framedWidth || Screen.Height != framedHeight || Screen.SafeArea != framedSafeArea)
-        {
-            Frame();
-        }
+        var least = MathF.Max((max.X - min.X) / free.Width, (max.Y - min.Y) / free.Height);
+        var tangent = Math.Clamp(least, narrowest, MathF.Tan(WidestView * 0.5f * MathUtil.Deg2Rad));
+        var shift = free.Center - (min + max) * (0.5f / tangent);
+        return (tangent, Vector2.Clamp(shift, new Vector2(-widestShift), new Vector2(widestShift)));
     }
+
+    private static Rect ToDevice(Rect fractions) =>
+        Rect.FromMinMax(new Vector2(fractions.X * 2f - 1f, fractions.Y * 2f - 1f), new Vector2(fractions.XMax * 2f - 1f, fractions.YMax * 2f - 1f));
+
+    private static float TangentToView(float tangent) => 2f * MathF.Atan(tangent) * MathUtil.Rad2Deg;
 }

@@ -7,6 +7,8 @@ using Neatly.Game.hud;
 using Neatly.Game.locations;
 using Neatly.Game.player;
 using Neatly.Game.stages.photo;
+using Neatly.Game.stages.sorting;
+using Neatly.Game.ui;
 using wirelet;
 
 namespace Neatly.Game.Tests.Levels;
@@ -62,6 +64,67 @@ public sealed class LevelPhotoTests : IDisposable
         Assert.NotEqual(snapshot.FieldOfView, framed, 1);
         controller.Render();
         AssertSameView(main, snapshot);
+    }
+
+    [Fact]
+    public void InAWideWindow_TheCameraMovesInOnTheShelvesWhileTheyAreSorted_ButThePhotosShowTheRoomAsBefore()
+    {
+        Screen.SetSize(960, 540);
+        var operation = Scenes.LoadAsync("Level_1_0");
+        host.RunHeadless(3);
+        Assert.True(operation.IsDone && !operation.Failed);
+        var main = Camera.Main!;
+        var framer = main.GetComponent<PlayFieldFramer>()!;
+        var room = (main.FieldOfView, main.LensShift);
+        var photo = Scenes.Find<PhotoStage>(includeInactive: true)!;
+        var snapshot = photo.CameraController!.Cam!;
+        var sorting = Scenes.Find<SortingStage>()!;
+        var glide = (int)(PlayFieldFramer.GlideDuration / Host.HeadlessStep) + 2;
+
+        sorting.Init();
+        host.RunHeadless(glide / 2);
+        var midway = main.FieldOfView;
+        host.RunHeadless(glide);
+        Assert.True(midway < room.FieldOfView && midway > main.FieldOfView, $"the view glides: {room.FieldOfView}, {midway}, {main.FieldOfView}");
+        Assert.True(MathF.Tan(room.FieldOfView * MathF.PI / 360f) / MathF.Tan(main.FieldOfView * MathF.PI / 360f) > PlayFieldFramer.LeastShelfGrowth);
+
+        // A window made taller while the shelves are sorted frames them again, still up close.
+        var wide = main.FieldOfView;
+        Screen.SetSize(960, 700);
+        host.RunHeadless(2);
+        Assert.Equal(framer.ShelfFieldOfView, main.FieldOfView, 3);
+        Assert.NotEqual(wide, main.FieldOfView, 1);
+        Assert.True(main.FieldOfView < framer.FramedFieldOfView);
+        room = (framer.FramedFieldOfView, framer.FramedLensShift);
+
+        // A photo taken now, zoomed in or on the way back, still shows the room as the first did.
+        photo.CameraController.Render();
+        Assert.Equal(room.FieldOfView, snapshot.FieldOfView);
+        Assert.Equal(room.LensShift, snapshot.LensShift);
+        sorting.Dispose();
+        host.RunHeadless(2);
+        photo.CameraController.Render();
+        Assert.Equal(room.FieldOfView, snapshot.FieldOfView);
+        Assert.Equal(room.LensShift, snapshot.LensShift);
+
+        // Well before the photo stage could start, the camera is back where the level began.
+        host.RunHeadless(glide);
+        AssertSameView(main, snapshot);
+    }
+
+    [Fact]
+    public void WhereTheShelvesFillATallPhoneAlready_TheCameraStaysPut()
+    {
+        // The office's shelf spans a 20:9 phone's width and stands clear of the shelf tools: moving in would gain too little.
+        Screen.SetSize(1080, 2400);
+        var operation = Scenes.LoadAsync("Level_1_0");
+        host.RunHeadless(3);
+        Assert.True(operation.IsDone && !operation.Failed);
+        var main = Camera.Main!;
+        var room = main.FieldOfView;
+        Scenes.Find<SortingStage>()!.Init();
+        host.RunHeadless((int)(PlayFieldFramer.GlideDuration / Host.HeadlessStep) + 2);
+        Assert.Equal(room, main.FieldOfView);
     }
 
     private static void AssertSameView(Camera main, Camera snapshot)

@@ -10,6 +10,7 @@ using Neatly.Game.flow;
 using Neatly.Game.hud;
 using Neatly.Game.player;
 using Neatly.Game.stages.photo;
+using Neatly.Game.stages.sorting;
 using Neatly.Game.ui;
 using wirelet;
 
@@ -93,6 +94,7 @@ public sealed class ScreenLayoutTests
                 host.RunHeadless(6);
                 loaded = Scenes.GetByName(level.SceneName)!;
                 check.Level(level, exit.Transform, coins.Transform);
+                check.Shelves(level, exit.Transform, coins.Transform, host);
 
                 if (level == levels[0] || level == levels[^1])
                 {
@@ -168,17 +170,7 @@ public sealed class ScreenLayoutTests
         public void Level(LevelFile level, Transform exit, Transform coins)
         {
             var what = level.SceneName;
-            var hud = new List<(string Name, Rect Rect)>();
-            foreach (var button in exit.GameObject.GetComponentsInChildren<Button>())
-            {
-                hud.Add((button.Name, ((RectTransform)button.Transform).ScreenRect));
-            }
-
-            hud.Add(("coin counter", ((RectTransform)coins).ScreenRect));
-            foreach (var piece in Scenes.FindObjectsOfType<LevelProgressbar>().Cast<Component>().Concat(Scenes.FindObjectsOfType<StageProgressbar>()))
-            {
-                hud.Add((piece.Name, ((RectTransform)piece.Transform).ScreenRect));
-            }
+            var hud = Hud(exit, coins);
 
             for (var i = 0; i < hud.Count; i++)
             {
@@ -216,6 +208,90 @@ public sealed class ScreenLayoutTests
                     }
                 }
             }
+        }
+
+        /// <summary>
+        /// While the shelves are sorted the camera frames them alone: every cell whole on the
+        /// screen, clear of the HUD and of the shelf tools, and no smaller than in the room's
+        /// framing; once the stage stops the camera is back at the room's framing.
+        /// </summary>
+        public void Shelves(LevelFile level, Transform exit, Transform coins, Host host)
+        {
+            if (Scenes.Find<SortingStage>() is not { } stage)
+            {
+                return;
+            }
+
+            var what = $"{level.SceneName} sorting";
+            var camera = Camera.Main!;
+            var framer = camera.GetComponent<PlayFieldFramer>()!;
+            var cells = PlayField.ShelfCells(level).ToList();
+            var roomSizes = cells.Select(c => PixelWidth(camera, c.At, c.Size)).ToList();
+            var roomView = (camera.FieldOfView, camera.LensShift);
+            var tools = Scenes.Find<ShelfTools>(includeInactive: true)!;
+            var blocked = Hud(exit, coins);
+            foreach (var button in new[] { tools.undoButton!, tools.hintButton!, tools.startOverButton! })
+            {
+                blocked.Add((button.Name, ((RectTransform)button.Transform).ScreenRect));
+            }
+
+            stage.Init();
+            host.RunHeadless((int)(PlayFieldFramer.GlideDuration / Host.HeadlessStep) + 2);
+            for (var i = 0; i < cells.Count; i++)
+            {
+                var (cell, at, size) = cells[i];
+                var centre = camera.WorldToScreenPoint(at);
+                var pixels = PixelWidth(camera, at, size);
+                var box = new Rect(centre.X - pixels * 0.5f, centre.Y - pixels * 0.5f, pixels, pixels);
+                if (centre.Z <= 0f || box.X < 0f || box.XMax > width || box.Y < 0f || box.YMax > height)
+                {
+                    faults.Add($"{what}: {cell} is off the screen at ({centre.X:0}, {centre.Y:0})");
+                }
+                else if (pixels < roomSizes[i] - 0.01f)
+                {
+                    faults.Add($"{what}: {cell} is {pixels:0.0} px wide, smaller than the room's {roomSizes[i]:0.0}");
+                }
+
+                foreach (var (name, rect) in blocked)
+                {
+                    if (Overlap(box, rect))
+                    {
+                        faults.Add($"{what}: {cell} lies under '{name}'");
+                    }
+                }
+            }
+
+            stage.Dispose();
+            host.RunHeadless((int)(PlayFieldFramer.GlideDuration / Host.HeadlessStep) + 2);
+            if (MathF.Abs(camera.FieldOfView - roomView.FieldOfView) > 1e-3f || Vector2.Distance(camera.LensShift, roomView.LensShift) > 1e-4f || !framer.AtRoomFraming)
+            {
+                faults.Add($"{what}: after the stage the view is {camera.FieldOfView:0.00}° {camera.LensShift}, not the room's {roomView.FieldOfView:0.00}° {roomView.LensShift}");
+            }
+        }
+
+        private static float PixelWidth(Camera camera, Vector3 at, float size)
+        {
+            var centre = camera.WorldToScreenPoint(at);
+            var edge = camera.WorldToScreenPoint(at + camera.Transform.Right * size);
+            return Vector2.Distance(new Vector2(centre.X, centre.Y), new Vector2(edge.X, edge.Y));
+        }
+
+        /// <summary>The level HUD's buttons, coin counter and progress bars, with where they are on the screen.</summary>
+        private static List<(string Name, Rect Rect)> Hud(Transform exit, Transform coins)
+        {
+            var hud = new List<(string Name, Rect Rect)>();
+            foreach (var button in exit.GameObject.GetComponentsInChildren<Button>())
+            {
+                hud.Add((button.Name, ((RectTransform)button.Transform).ScreenRect));
+            }
+
+            hud.Add(("coin counter", ((RectTransform)coins).ScreenRect));
+            foreach (var piece in Scenes.FindObjectsOfType<LevelProgressbar>().Cast<Component>().Concat(Scenes.FindObjectsOfType<StageProgressbar>()))
+            {
+                hud.Add((piece.Name, ((RectTransform)piece.Transform).ScreenRect));
+            }
+
+            return hud;
         }
 
         private void OnScreenAndLarge(string what, Rect rect)

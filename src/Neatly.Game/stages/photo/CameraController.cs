@@ -1,5 +1,6 @@
 using Neatly.Engine.Core;
 using Neatly.Engine.Rendering;
+using Neatly.Game.ui;
 
 namespace Neatly.Game.stages.photo;
 
@@ -35,7 +36,7 @@ public sealed class CameraController : Behaviour
     /// <summary>The snapshot camera (set with the scene).</summary>
     public Camera? Cam { get; set; }
 
-    /// <summary>Whether <see cref="Cam"/> copies the main camera's view (field of view, lens shift and pose) at creation and for every picture.</summary>
+    /// <summary>Whether <see cref="Cam"/> copies the main camera's view (field of view, lens shift and pose; the room's framing where the main camera has one) at creation and for every picture.</summary>
     public bool AutoSetCameraSettings { get; set; } = true;
 
     /// <summary>The size of a snapshot on a screen of <paramref name="screenWidth"/> × <paramref name="screenHeight"/>: the halves, rounded down, and at least one texel.</summary>
@@ -108,8 +109,19 @@ public sealed class CameraController : Behaviour
             return;
         }
 
-        cam.FieldOfView = main.FieldOfView;
-        cam.LensShift = main.LensShift;
+        // A photo always shows the room as framed for the whole level, never the closer view of the
+        // shelves the camera may still be gliding back from: before and after must match.
+        if (main.GetComponent<PlayFieldFramer>() is { FramedFieldOfView: > 0f } framer)
+        {
+            cam.FieldOfView = framer.FramedFieldOfView;
+            cam.LensShift = framer.FramedLensShift;
+        }
+        else
+        {
+            cam.FieldOfView = main.FieldOfView;
+            cam.LensShift = main.LensShift;
+        }
+
         cam.Transform.Position = main.Transform.Position;
         cam.Transform.Rotation = main.Transform.Rotation;
     }

@@ -41,6 +41,12 @@ public sealed class SortingStage : Behaviour, ILevelStage
     /// <summary>Raised after every change of the shelves while the stage runs: a drop, an undo, a start over.</summary>
     public event Action? ShelvesChanged;
 
+    /// <summary>Raised when the stage starts, after its shelves are read.</summary>
+    public event Action? Started;
+
+    /// <summary>Raised when a running stage stops (it is complete, or the level is left).</summary>
+    public event Action? Stopped;
+
     /// <summary>Whether the stage runs (between <see cref="Init"/> and <see cref="Dispose"/>).</summary>
     public bool IsRunning { get; private set; }
 
@@ -84,10 +90,12 @@ public sealed class SortingStage : Behaviour, ILevelStage
         Shelves = LiveShelves.Read(areas);
         IsRunning = true;
         PrepareHint();
+        Started?.Invoke();
     }
 
     public void Dispose()
     {
+        var wasRunning = IsRunning;
         IsRunning = false;
         history.Clear();
         hints.Clear();
@@ -102,6 +110,11 @@ public sealed class SortingStage : Behaviour, ILevelStage
         {
             area.Enable(false);
             area.AreaCompleted -= OnAreaCompleted;
+        }
+
+        if (wasRunning)
+        {
+            Stopped?.Invoke();
         }
     }
 
