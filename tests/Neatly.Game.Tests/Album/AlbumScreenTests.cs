@@ -106,7 +106,8 @@ public sealed class AlbumScreenTests
         Swipe(game, middle, middle + new System.Numerics.Vector2(Screen.Width * 0.4f, 0f));
         game.Tap(previous);
         Assert.Equal("Office · Level 5", view.Title.Content);
-        WaitFor(game, () => screen.Thumbnails.Waiting == 0, "the large picture");
+        // The picture is decoded on a worker and shown at the view's next update after it is ready.
+        WaitFor(game, () => view.GetComponentsInChildren<RawImage>().Count == 1, "the large picture");
         Assert.NotNull(view.GetComponentsInChildren<RawImage>().Single().Texture);
 
         // Esc steps back: the large photo, then the album, and only then does it pause.
