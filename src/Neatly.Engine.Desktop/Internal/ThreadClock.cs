@@ -22,10 +22,10 @@ internal static unsafe class ThreadClock
         {
             try
             {
-                TimeSpec spec;
-                if (clock_gettime(ThreadCpuTime, &spec) == 0)
+                TimeSpec time;
+                if (clock_gettime(ThreadCpuTime, &time) == 0)
                 {
-                    return spec.Seconds * 1_000_000_000L + spec.Nanoseconds;
+                    return time.Seconds * 1_000_000_000L + time.Nanoseconds;
                 }
             }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -39,7 +39,7 @@ internal static unsafe class ThreadClock
     }
 
     [DllImport("libc", EntryPoint = "clock_gettime")]
-    private static extern int clock_gettime(int clock, TimeSpec* spec);
+    private static extern int clock_gettime(int clock, TimeSpec* time);
 
     [StructLayout(LayoutKind.Sequential)]
     private struct TimeSpec
