@@ -35,12 +35,13 @@ public sealed class CrashSafetyTests : IDisposable
             var random = new Random(seed + worker);
             var folder = Path.Combine(root, "w" + worker.ToString(CultureInfo.InvariantCulture));
             var before = 0;
+            var oldestOptions = 0;
             for (var trial = 0; trial < TrialsPerWorker && failures.IsEmpty; trial++)
             {
                 var delay = random.Next(0, MaxKillDelayMs + 1);
                 var lastLogged = KillWhileSaving(folder, delay);
                 var where = $"worker {worker}, trial {trial}, killed {delay} ms after its first save began (seed {seed})";
-                if (Check(folder, before, lastLogged) is { } fault)
+                if (Check(folder, before, oldestOptions, lastLogged) is { } fault)
                 {
                     failures.Enqueue($"{where}: {fault}");
                     return;
@@ -52,6 +53,7 @@ public sealed class CrashSafetyTests : IDisposable
                     Interlocked.Increment(ref advanced);
                 }
 
+                oldestOptions = OldestOptions(before, after, oldestOptions);
                 before = after;
             }
         });
@@ -192,8 +194,20 @@ public sealed class CrashSafetyTests : IDisposable
         }
     }
 
-    /// <summary>What is wrong with the folder after a kill, or null: the store and "p" parse, agree, and hold the last save or the one before it.</summary>
-    private static string? Check(string folder, int before, int lastLogged)
+    /// <summary>
+    /// The oldest save whose options the file may still hold once a run took it from save
+    /// <paramref name="before"/> to <paramref name="after"/>. A run that got two saves through had
+    /// set the options of the first before it wrote the second; a run killed right after its only
+    /// save leaves the options it found, which an earlier kill may already have left stale.
+    /// </summary>
+    private static int OldestOptions(int before, int after, int oldest) => after >= before + 2 ? after - 1 : oldest;
+
+    /// <summary>
+    /// What is wrong with the folder after a kill, or null: the store and "p" parse, agree and hold
+    /// the last save or the one before it, and each option holds the value of a save from
+    /// <paramref name="oldestOptions"/> on (see <see cref="OldestOptions"/>).
+    /// </summary>
+    private static string? Check(string folder, int before, int oldestOptions, int lastLogged)
     {
         var junk = Directory.GetFiles(folder, "*corrupt*");
         if (junk.Length > 0)
@@ -225,21 +239,21 @@ public sealed class CrashSafetyTests : IDisposable
                 return $"the store is at save {n} but its player document at {coins}";
             }
 
-            // Each option is saved on its own after save n: it holds save n's value or the one before.
-            var now = SaveLoop.Options(n);
-            var previous = SaveLoop.Options(n - 1);
-            foreach (var (key, index) in new[] { (PlayerOptions.SoundVolumeKey, 0), (PlayerOptions.MusicVolumeKey, 1), (PlayerOptions.MutedKey, 2), (PlayerOptions.ReduceMotionKey, 3) })
-            {
-                if (store.TryGetProperty(key, out var option) && option.GetInt32() is var value
-                    && value != OptionAt(now, index) && value != OptionAt(previous, index))
-                {
-                    return $"the option {key} is {value}, which belongs neither to save {n} nor to the one before";
-                }
-            }
-
             if (n < before)
             {
                 return $"the counter went back from {before} to {n}";
+            }
+
+            // Each option is saved on its own after save n, so it holds the value of save n or of
+            // one before it, never older than the runs so far allow and never from a later save.
+            var oldest = OldestOptions(before, n, oldestOptions);
+            foreach (var (key, index) in new[] { (PlayerOptions.SoundVolumeKey, 0), (PlayerOptions.MusicVolumeKey, 1), (PlayerOptions.MutedKey, 2), (PlayerOptions.ReduceMotionKey, 3) })
+            {
+                if (store.TryGetProperty(key, out var option) && option.GetInt32() is var value
+                    && !Enumerable.Range(oldest, n - oldest + 1).Any(k => OptionAt(SaveLoop.Options(k), index) == value))
+                {
+                    return $"the option {key} is {value}, which belongs to no save from {oldest} to {n}";
+                }
             }
 
             // The log line of a save is written just before the save itself: the file holds
