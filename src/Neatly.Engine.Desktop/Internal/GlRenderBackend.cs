@@ -7,7 +7,8 @@ namespace Neatly.Engine.Desktop.Internal;
 
 /// <summary>
 /// The OpenGL renderer: every frame the enabled cameras without a target in depth order, then the
-/// UI over them; one-off camera renders into multisampled off-screen targets read back at once.
+/// UI over them; one-off camera renders into multisampled off-screen targets, read back at once or
+/// copied into a texture on the GPU with the pixels following a frame or so later.
 /// When the window has no multisampled framebuffer, frames are drawn into a multisampled
 /// off-screen target and copied to the window, so edges stay smooth either way.
 /// </summary>
@@ -19,10 +20,20 @@ internal sealed unsafe class GlRenderBackend : IRenderBackend, IDisposable
     // costs more than drawing a snapshot into it, and a level takes its snapshots in pairs.
     private const int SpareTargets = 2;
 
+    // A read-back's pixels are waited for at the latest this many frames after it started.
+    private const int ReadbackFrames = 2;
+
+    // Buffers of finished read-backs kept for the next (a level's pair of snapshots, the view beside them).
+    private const int SpareReadbacks = 3;
+
     private readonly GL gl;
     private readonly int windowSamples;
     private readonly List<Camera> cameras = new();
     private readonly List<OffscreenTarget> spare = new(SpareTargets);
+    private readonly List<PixelReadback> readbacks = new(SpareReadbacks + 2);
+    private readonly List<PixelReadback> sparesToDrop = new(2);
+    private readonly Action<PixelReadback> readbackFinished;
+    private uint copyFramebuffer;
     private OffscreenTarget? windowTarget;
     private int width = 1;
     private int height = 1;
@@ -34,6 +45,7 @@ internal sealed unsafe class GlRenderBackend : IRenderBackend, IDisposable
         Resources = new GpuResources(gl);
         Scene = new SceneRenderer(gl, Resources);
         Ui = new UiRenderer(gl, Resources);
+        readbackFinished = ReadbackFinished;
     }
 
     public GpuResources Resources { get; }
@@ -79,6 +91,7 @@ internal sealed unsafe class GlRenderBackend : IRenderBackend, IDisposable
 
     private void RenderFrame(EngineContext context)
     {
+        CompleteArrivedReadbacks();
         var state = RenderingState.For(context);
         if (UsesFallbackTarget)
         {
@@ -130,6 +143,7 @@ internal sealed unsafe class GlRenderBackend : IRenderBackend, IDisposable
         }
 
         Resources.EndFrame();
+        DropSpareReadbacks();
         GlDebug.Check(gl, "drawing a frame");
     }
 
@@ -177,6 +191,105 @@ internal sealed unsafe class GlRenderBackend : IRenderBackend, IDisposable
         RestoreFrameTarget();
     }
 
+    public void CopyToTexture(RenderTexture source, Texture2D destination)
+    {
+        var started = ThreadClock.Now();
+        CopySnapshot(source, destination);
+        DrawingNanoseconds += ThreadClock.Now() - started;
+    }
+
+    private void CopySnapshot(RenderTexture source, Texture2D destination)
+    {
+        if (source.BackendData is not OffscreenTarget offscreen)
+        {
+            // Never drawn into: it holds nothing but black.
+            destination.Pixels.Clear();
+            destination.Apply();
+            return;
+        }
+
+        var w = Math.Min(source.Width, destination.Width);
+        var h = Math.Min(source.Height, destination.Height);
+        var gpu = Resources.ForCopy(destination);
+        if (copyFramebuffer == 0)
+        {
+            copyFramebuffer = gl.GenFramebuffer();
+        }
+
+        // Resolving the samples straight into the texture: the picture is there for the next draw
+        // without a trip through the CPU, which would wait for the GPU to finish the scene.
+        gl.BindFramebuffer(FramebufferTarget.DrawFramebuffer, copyFramebuffer);
+        gl.FramebufferTexture2D(FramebufferTarget.DrawFramebuffer, FramebufferAttachment.ColorAttachment0, TextureTarget.Texture2D, gpu.Handle, 0);
+        offscreen.BindForReading();
+        gl.BlitFramebuffer(0, 0, w, h, 0, 0, w, h, ClearBufferMask.ColorBufferBit, BlitFramebufferFilter.Nearest);
+        gpu.Copied(destination);
+
+        gl.BindFramebuffer(FramebufferTarget.ReadFramebuffer, copyFramebuffer);
+        TakeReadback(destination.Width * destination.Height * 4).Start(destination, w, h, Frames);
+        gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
+        RestoreFrameTarget();
+        GlDebug.Check(gl, "copying a picture into a texture");
+    }
+
+    /// <summary>Read-backs on their way (for the tests).</summary>
+    public int ReadbacksInFlight
+    {
+        get
+        {
+            var n = 0;
+            foreach (var r in readbacks)
+            {
+                n += r.Busy ? 1 : 0;
+            }
+
+            return n;
+        }
+    }
+
+    /// <summary>Writes into their textures the pixels that have arrived, and waits for those started long enough ago.</summary>
+    public void CompleteArrivedReadbacks()
+    {
+        for (var i = readbacks.Count - 1; i >= 0; i = Math.Min(i - 1, readbacks.Count - 1))
+        {
+            var r = readbacks[i];
+            if (r.Busy && (Frames - r.StartedFrame >= ReadbackFrames || r.Arrived()))
+            {
+                r.Complete();
+            }
+        }
+    }
+
+    private PixelReadback TakeReadback(int bytes)
+    {
+        foreach (var r in readbacks)
+        {
+            if (!r.Busy && r.Bytes == bytes)
+            {
+                return r;
+            }
+        }
+
+        var made = new PixelReadback(gl, bytes, readbackFinished);
+        readbacks.Add(made);
+        return made;
+    }
+
+    private void ReadbackFinished(PixelReadback done)
+    {
+        // Keeps a few idle buffers for the next pictures; a buffer of another size beyond them goes.
+        var idle = 0;
+        foreach (var r in readbacks)
+        {
+            idle += r.Busy ? 0 : 1;
+        }
+
+        if (idle > SpareReadbacks)
+        {
+            readbacks.Remove(done);
+            sparesToDrop.Add(done);
+        }
+    }
+
     public void Release(RenderTexture target)
     {
         if (target.BackendData is OffscreenTarget offscreen)
@@ -217,6 +330,27 @@ internal sealed unsafe class GlRenderBackend : IRenderBackend, IDisposable
 
     public void Dispose()
     {
+        // Pictures still on their way are written into their textures, which outlive the renderer.
+        while (ReadbacksInFlight > 0)
+        {
+            foreach (var r in readbacks.ToArray())
+            {
+                r.Complete();
+            }
+        }
+
+        foreach (var r in readbacks)
+        {
+            r.Dispose();
+        }
+
+        DropSpareReadbacks();
+        readbacks.Clear();
+        if (copyFramebuffer != 0)
+        {
+            gl.DeleteFramebuffer(copyFramebuffer);
+        }
+
         windowTarget?.Dispose();
         foreach (var target in spare)
         {
@@ -242,6 +376,16 @@ internal sealed unsafe class GlRenderBackend : IRenderBackend, IDisposable
         }
 
         return null;
+    }
+
+    private void DropSpareReadbacks()
+    {
+        foreach (var r in sparesToDrop)
+        {
+            r.Dispose();
+        }
+
+        sparesToDrop.Clear();
     }
 
     private void CountDrawBudget()

@@ -64,6 +64,23 @@ internal sealed class GpuResources : IDisposable
         entry.LastUsed = frame;
     }
 
+    /// <summary>
+    /// The texture's GPU copy, made if need be, bound, for the GPU to draw or copy a whole new
+    /// picture into: what the texture's CPU pixels hold is not uploaded.
+    /// </summary>
+    public GpuTexture ForCopy(Texture2D texture)
+    {
+        ref var entry = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(textures, texture, out var exists);
+        if (!exists)
+        {
+            entry.Gpu = new GpuTexture(gl, texture.Width, texture.Height);
+        }
+
+        entry.Gpu.PrepareForCopy(texture);
+        entry.LastUsed = frame;
+        return entry.Gpu;
+    }
+
     /// <summary>Counts a frame and, now and then, frees copies not used for a while.</summary>
     public void EndFrame()
     {

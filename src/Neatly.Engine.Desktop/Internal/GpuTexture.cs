@@ -32,27 +32,7 @@ internal sealed unsafe class GpuTexture : IDisposable
     public void Sync(Texture2D texture)
     {
         gl.BindTexture(TextureTarget.Texture2D, Handle);
-        if (texture.Filter != filter || texture.Mipmaps != mipmaps)
-        {
-            filter = texture.Filter;
-            mipmaps = texture.Mipmaps;
-            var f = filter == FilterMode.Point ? (int)GLEnum.Nearest : (int)GLEnum.Linear;
-            var min = !mipmaps ? f : filter == FilterMode.Point ? (int)GLEnum.NearestMipmapNearest : (int)GLEnum.LinearMipmapLinear;
-            gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMinFilter, min);
-            gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMagFilter, f);
-            if (mipmaps)
-            {
-                filled = false;
-            }
-        }
-
-        if (texture.Wrap != wrap)
-        {
-            wrap = texture.Wrap;
-            var w = wrap == WrapMode.Repeat ? (int)GLEnum.Repeat : (int)GLEnum.ClampToEdge;
-            gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapS, w);
-            gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapT, w);
-        }
+        SetParameters(texture);
 
         // A fresh copy (first use, or again after it was freed) needs every texel, whatever the texture still marks dirty.
         var dirty = texture.TakeDirtyRect();
@@ -84,8 +64,51 @@ internal sealed unsafe class GpuTexture : IDisposable
         UploadedTexels += (long)dirty.Width * dirty.Height;
     }
 
+    /// <summary>Binds the copy for a whole new picture to be made in it on the GPU; the texture's CPU pixels are not uploaded.</summary>
+    public void PrepareForCopy(Texture2D texture)
+    {
+        gl.BindTexture(TextureTarget.Texture2D, Handle);
+        SetParameters(texture);
+        filled = true;
+    }
+
+    /// <summary>Remakes the smaller copies after the GPU drew into the texture.</summary>
+    public void Copied(Texture2D texture)
+    {
+        if (texture.Mipmaps)
+        {
+            gl.BindTexture(TextureTarget.Texture2D, Handle);
+            gl.GenerateMipmap(TextureTarget.Texture2D);
+        }
+    }
+
     /// <summary>Texels sent to the GPU so far (for the benchmarks and tests).</summary>
     public long UploadedTexels { get; private set; }
 
     public void Dispose() => gl.DeleteTexture(Handle);
+
+    private void SetParameters(Texture2D texture)
+    {
+        if (texture.Filter != filter || texture.Mipmaps != mipmaps)
+        {
+            filter = texture.Filter;
+            mipmaps = texture.Mipmaps;
+            var f = filter == FilterMode.Point ? (int)GLEnum.Nearest : (int)GLEnum.Linear;
+            var min = !mipmaps ? f : filter == FilterMode.Point ? (int)GLEnum.NearestMipmapNearest : (int)GLEnum.LinearMipmapLinear;
+            gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMinFilter, min);
+            gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMagFilter, f);
+            if (mipmaps)
+            {
+                filled = false;
+            }
+        }
+
+        if (texture.Wrap != wrap)
+        {
+            wrap = texture.Wrap;
+            var w = wrap == WrapMode.Repeat ? (int)GLEnum.Repeat : (int)GLEnum.ClampToEdge;
+            gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapS, w);
+            gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapT, w);
+        }
+    }
 }

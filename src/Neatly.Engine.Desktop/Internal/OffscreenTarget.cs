@@ -74,6 +74,9 @@ internal sealed unsafe class OffscreenTarget : IDisposable
         gl.Viewport(0, 0, (uint)Width, (uint)Height);
     }
 
+    /// <summary>Binds the framebuffer drawn into for reading (a blit out of it resolves its samples).</summary>
+    public void BindForReading() => gl.BindFramebuffer(FramebufferTarget.ReadFramebuffer, drawFbo);
+
     /// <summary>Resolves the samples (when multisampled) and leaves the result bound for reading.</summary>
     public void Resolve()
     {

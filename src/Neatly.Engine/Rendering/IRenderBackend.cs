@@ -17,6 +17,17 @@ public interface IRenderBackend
     /// <summary>Copies the pixels of <paramref name="source"/> into the CPU pixels of <paramref name="destination"/> at (0, 0), rows bottom to top.</summary>
     void ReadPixels(RenderTexture source, Texture2D destination);
 
+    /// <summary>
+    /// Copies the picture of <paramref name="source"/> into <paramref name="destination"/> at (0, 0)
+    /// for drawing at once, and into its CPU pixels when the backend can without waiting. Unless a
+    /// backend does better, the pixels are read at once and uploaded.
+    /// </summary>
+    void CopyToTexture(RenderTexture source, Texture2D destination)
+    {
+        ReadPixels(source, destination);
+        destination.Apply(new RectInt(0, 0, Math.Min(source.Width, destination.Width), Math.Min(source.Height, destination.Height)));
+    }
+
     /// <summary>Frees what the backend holds for <paramref name="target"/>.</summary>
     void Release(RenderTexture target);
 }

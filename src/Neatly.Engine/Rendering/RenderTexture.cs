@@ -50,6 +50,17 @@ public sealed class RenderTexture
         destination.Apply(new RectInt(0, 0, Math.Min(Width, destination.Width), Math.Min(Height, destination.Height)));
     }
 
+    /// <summary>
+    /// Copies the target's picture into <paramref name="destination"/> (the whole target, at (0, 0))
+    /// without waiting for the GPU: the texture shows the picture from now on, and its CPU pixels
+    /// follow within a frame or two (<see cref="Texture2D.PixelsReady"/>); reading them sooner waits.
+    /// </summary>
+    public void CopyTo(Texture2D destination)
+    {
+        ThrowIfReleased();
+        RenderingState.Current.Backend.CopyToTexture(this, destination);
+    }
+
     /// <summary>Frees the target's GPU memory; harmless when repeated.</summary>
     public void Release()
     {

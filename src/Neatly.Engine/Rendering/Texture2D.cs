@@ -6,13 +6,16 @@ namespace Neatly.Engine.Rendering;
 /// An RGBA image with 8 bits a channel held on the CPU. Pixel (0, 0) is the bottom-left corner
 /// and rows go up, as screen coordinates and texture coordinates do, so a row read back from a
 /// camera needs no flipping. Change pixels, then <see cref="Apply()"/>: only the rectangle
-/// touched since the last apply is uploaded to the GPU.
+/// touched since the last apply is uploaded to the GPU. A texture a render target was copied into
+/// on the GPU (<see cref="RenderTexture.CopyTo"/>) holds the picture there at once and gets its
+/// CPU pixels a frame or two later; reading them before then waits for the GPU.
 /// </summary>
 public sealed class Texture2D
 {
     private readonly byte[] pixels;
     private RectInt touched;
     private RectInt dirty;
+    private IPixelReadback? readback;
 
     /// <summary>A texture of <paramref name="width"/> × <paramref name="height"/> transparent black texels.</summary>
     public Texture2D(int width, int height, string name = "Texture")
@@ -50,7 +53,17 @@ public sealed class Texture2D
     public RectInt Bounds => new(0, 0, Width, Height);
 
     /// <summary>The raw pixels, 4 bytes (R, G, B, A) a texel, rows bottom to top. After writing, call <see cref="Apply(RectInt)"/> or <see cref="Apply()"/>.</summary>
-    public Span<byte> Pixels => pixels;
+    public Span<byte> Pixels
+    {
+        get
+        {
+            AwaitPixels();
+            return pixels;
+        }
+    }
+
+    /// <summary>False while the CPU pixels still wait for a copy the GPU made (see <see cref="RenderTexture.CopyTo"/>); reading them then waits for it.</summary>
+    public bool PixelsReady => readback is null;
 
     /// <summary>The rectangle the GPU copy still lacks (empty when it is current).</summary>
     public RectInt DirtyRect => dirty;
@@ -60,12 +73,14 @@ public sealed class Texture2D
 
     public Color GetPixel(int x, int y)
     {
+        AwaitPixels();
         var i = Offset(x, y);
         return Color.FromBytes(pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]);
     }
 
     public void SetPixel(int x, int y, Color color)
     {
+        AwaitPixels();
         var i = Offset(x, y);
         var packed = color.ToRgba32();
         pixels[i] = (byte)packed;
@@ -78,6 +93,7 @@ public sealed class Texture2D
     /// <summary>Sets every texel to one colour.</summary>
     public void Fill(Color color)
     {
+        AwaitPixels();
         var packed = color.ToRgba32();
         System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(pixels.AsSpan()).Fill(
             BitConverter.IsLittleEndian ? packed : System.Buffers.Binary.BinaryPrimitives.ReverseEndianness(packed));
@@ -104,6 +120,40 @@ public sealed class Texture2D
         var r = dirty;
         dirty = default;
         return r;
+    }
+
+    /// <summary>
+    /// The GPU copy now holds a new picture, made there; <paramref name="pending"/> brings it to
+    /// the CPU pixels later. An earlier read-back still on its way is dropped: its picture is gone.
+    /// </summary>
+    internal void BeginReadback(IPixelReadback pending)
+    {
+        readback?.Cancel();
+        readback = pending;
+        dirty = default;
+        touched = default;
+        Version++;
+    }
+
+    /// <summary>The pixels array itself, for a read-back to fill without waiting on itself.</summary>
+    internal Span<byte> PixelsForReadback => pixels;
+
+    /// <summary>The read-back has filled the pixels (or was dropped).</summary>
+    internal void EndReadback(IPixelReadback done)
+    {
+        if (ReferenceEquals(readback, done))
+        {
+            readback = null;
+        }
+    }
+
+    private void AwaitPixels()
+    {
+        if (readback is { } pending)
+        {
+            // Writing over a picture whose pixels are on their way would have them land on top later.
+            pending.Complete();
+        }
     }
 
     private int Offset(int x, int y)

@@ -11,7 +11,7 @@ namespace Neatly.Game.album;
 /// <summary>
 /// The player's photo album: every level's before/after photo kept as one PNG in the data
 /// folder's album/. A photo is handed over in the frame its window shows (its pixels are copied
-/// out at once); a writer thread of the album's own lays it out, encodes it and replaces it into
+/// out as soon as they are back from the GPU); a writer thread of the album's own lays it out, encodes it and replaces it into
 /// place atomically (a unique temporary file, flushed, then renamed), and keeps at most
 /// <see cref="Keep"/> photos by deleting the oldest of its own. A write that fails is logged and
 /// the game goes on. What the writer has to say reaches the log through <see cref="Pump"/>, on
@@ -31,6 +31,7 @@ public sealed partial class PhotoAlbum : IDisposable
     internal const string TempPrefix = ".neatly-album-";
 
     private readonly Queue<AlbumShot> queue = new();
+    private readonly List<WaitingShot> waiting = new();
     private readonly ConcurrentQueue<(LogLevel Level, string Message)> messages = new();
     private readonly int keep;
     private Thread? writer;
@@ -57,14 +58,45 @@ public sealed partial class PhotoAlbum : IDisposable
         dataDirectory is null ? null : new PhotoAlbum(Path.Combine(dataDirectory, FolderName));
 
     /// <summary>
-    /// Hands over a photo: copies the snapshots' pixels now (the textures may be reused after this
-    /// frame) and queues the picture for the writer. Costs a copy of the pixels; nothing is encoded
-    /// or written here.
+    /// Hands over a photo: copies the snapshots' pixels (the textures may be reused later) and
+    /// queues the picture for the writer. A snapshot whose pixels are still on their way from the
+    /// GPU is copied in the first <see cref="Pump"/> they have arrived by, so the frame never
+    /// waits for them. Costs a copy of the pixels; nothing is encoded or written here.
     /// </summary>
     public void Save(string place, int level, int likes, Texture2D? before, Texture2D? after, DateTime? taken = null)
     {
         var photo = new AlbumPhoto(string.Empty, taken ?? DateTime.UtcNow, place, level, likes);
-        var shot = new AlbumShot(photo, SnapshotCopy.Of(before), SnapshotCopy.Of(after));
+        var shot = new WaitingShot(photo, before, before?.Version ?? 0, after, after?.Version ?? 0);
+        if (waiting.Count == 0 && shot.Arrived)
+        {
+            HandOver(shot);
+        }
+        else
+        {
+            // Behind one still waiting, so photos reach the writer in the order they were taken.
+            waiting.Add(shot);
+        }
+    }
+
+    private void HandOverWaiting(bool wait)
+    {
+        while (waiting.Count > 0 && (wait || waiting[0].Arrived))
+        {
+            var shot = waiting[0];
+            waiting.RemoveAt(0);
+            HandOver(shot);
+        }
+    }
+
+    private void HandOver(WaitingShot waited)
+    {
+        if (!waited.Unchanged)
+        {
+            messages.Enqueue((LogLevel.Warning, $"Album: the photo of level {waited.Photo.Level} is not kept: its pictures were replaced before they were copied."));
+            return;
+        }
+
+        var shot = new AlbumShot(waited.Photo, SnapshotCopy.Of(waited.Before), SnapshotCopy.Of(waited.After));
         lock (queue)
         {
             if (closed)
@@ -91,6 +123,7 @@ public sealed partial class PhotoAlbum : IDisposable
     /// <summary>Writes what the writer reported to the log and tells listeners about new photos; call once a frame on the main thread.</summary>
     public void Pump()
     {
+        HandOverWaiting(wait: false);
         while (messages.TryDequeue(out var m))
         {
             switch (m.Level)
@@ -118,6 +151,7 @@ public sealed partial class PhotoAlbum : IDisposable
     /// <summary>Waits until every photo handed over so far is written (or has failed); false when <paramref name="timeout"/> passed first.</summary>
     public bool WaitIdle(TimeSpan timeout)
     {
+        HandOverWaiting(wait: true);
         var until = DateTime.UtcNow + timeout;
         while (Volatile.Read(ref pending) > 0)
         {
@@ -135,6 +169,7 @@ public sealed partial class PhotoAlbum : IDisposable
     /// <summary>Finishes the photos already handed over (for up to a few seconds), then stops the writer.</summary>
     public void Dispose()
     {
+        HandOverWaiting(wait: true);
         Thread? running;
         lock (queue)
         {

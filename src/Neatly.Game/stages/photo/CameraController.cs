@@ -9,7 +9,7 @@ namespace Neatly.Game.stages.photo;
 /// (unless <see cref="AutoSetCameraSettings"/> is off): the main camera is framed to the screen
 /// and framed again when the window changes shape, and a photo shows what the player sees.
 /// <see cref="Render"/> draws the scene through it into a texture at half the screen's
-/// resolution. Its off-screen target and its textures are reused, so a snapshot allocates
+/// resolution, whose CPU pixels arrive a frame or so later (<see cref="Texture2D.PixelsReady"/>). Its off-screen target and its textures are reused, so a snapshot allocates
 /// nothing once the first level has taken its pictures.
 /// </summary>
 public sealed class CameraController : Behaviour
@@ -72,8 +72,10 @@ public sealed class CameraController : Behaviour
         {
             cam.TargetTexture = target;
             cam.Render();
-            target.ReadPixels(texture);
-            texture.Apply();
+
+            // Copied on the GPU: the photo window shows it at once, and its pixels (for the album)
+            // follow without the frame waiting for the scene to be drawn.
+            target.CopyTo(texture);
         }
         finally
         {

@@ -1,0 +1,120 @@
+using Neatly.Engine.Rendering;
+using Silk.NET.OpenGL;
+
+namespace Neatly.Engine.Desktop.Internal;
+
+/// <summary>
+/// A texture's pixels read from an off-screen target into a pixel buffer the GPU fills in its
+/// own time, with a fence to tell when it has; the renderer copies them into the texture a frame
+/// or so later, or at once when the texture's pixels are asked for sooner. The buffer is reused
+/// for the next read-back of the same size.
+/// </summary>
+internal sealed unsafe class PixelReadback : IPixelReadback, IDisposable
+{
+    private readonly GL gl;
+    private readonly Action<PixelReadback> finished;
+    private readonly uint buffer;
+    private Texture2D? texture;
+    private nint fence;
+
+    public PixelReadback(GL gl, int bytes, Action<PixelReadback> finished)
+    {
+        this.gl = gl;
+        this.finished = finished;
+        Bytes = bytes;
+        buffer = gl.GenBuffer();
+        gl.BindBuffer(BufferTargetARB.PixelPackBuffer, buffer);
+        gl.BufferData(BufferTargetARB.PixelPackBuffer, (nuint)bytes, null, BufferUsageARB.StreamRead);
+        gl.BindBuffer(BufferTargetARB.PixelPackBuffer, 0);
+    }
+
+    /// <summary>The size of the buffer in bytes.</summary>
+    public int Bytes { get; }
+
+    /// <summary>The frame the read was started in.</summary>
+    public int StartedFrame { get; private set; }
+
+    /// <summary>Whether a read is on its way.</summary>
+    public bool Busy => texture is not null;
+
+    /// <summary>Starts reading <paramref name="width"/> × <paramref name="height"/> pixels of the bound read framebuffer, in rows as long as the texture's, for <paramref name="into"/>.</summary>
+    public void Start(Texture2D into, int width, int height, int frame)
+    {
+        texture = into;
+        StartedFrame = frame;
+        gl.BindBuffer(BufferTargetARB.PixelPackBuffer, buffer);
+        gl.PixelStore(PixelStoreParameter.PackAlignment, 4);
+        gl.PixelStore(PixelStoreParameter.PackRowLength, into.Width);
+        gl.ReadPixels(0, 0, (uint)width, (uint)height, PixelFormat.Rgba, PixelType.UnsignedByte, null);
+        gl.PixelStore(PixelStoreParameter.PackRowLength, 0);
+        gl.BindBuffer(BufferTargetARB.PixelPackBuffer, 0);
+        fence = gl.FenceSync(SyncCondition.SyncGpuCommandsComplete, SyncBehaviorFlags.None);
+        into.BeginReadback(this);
+    }
+
+    /// <summary>Whether the GPU has filled the buffer, so completing costs no wait.</summary>
+    public bool Arrived()
+    {
+        if (fence == 0)
+        {
+            return true;
+        }
+
+        var status = gl.ClientWaitSync(fence, (SyncObjectMask)0, 0);
+        return status is GLEnum.AlreadySignaled or GLEnum.ConditionSatisfied;
+    }
+
+    public void Complete()
+    {
+        if (texture is not { } into)
+        {
+            return;
+        }
+
+        if (fence != 0)
+        {
+            // Flushing first, so a wait on work never sent cannot hang.
+            gl.ClientWaitSync(fence, SyncObjectMask.Bit, ulong.MaxValue);
+        }
+
+        gl.BindBuffer(BufferTargetARB.PixelPackBuffer, buffer);
+        var source = gl.MapBufferRange(BufferTargetARB.PixelPackBuffer, 0, (nuint)Bytes, MapBufferAccessMask.ReadBit);
+        if (source is not null)
+        {
+            var pixels = into.PixelsForReadback;
+            new ReadOnlySpan<byte>(source, Math.Min(Bytes, pixels.Length)).CopyTo(pixels);
+            gl.UnmapBuffer(BufferTargetARB.PixelPackBuffer);
+        }
+
+        gl.BindBuffer(BufferTargetARB.PixelPackBuffer, 0);
+        GlDebug.Check(gl, "reading a picture back");
+        End(into);
+    }
+
+    public void Cancel()
+    {
+        if (texture is { } into)
+        {
+            End(into);
+        }
+    }
+
+    public void Dispose()
+    {
+        Cancel();
+        gl.DeleteBuffer(buffer);
+    }
+
+    private void End(Texture2D into)
+    {
+        if (fence != 0)
+        {
+            gl.DeleteSync(fence);
+            fence = 0;
+        }
+
+        texture = null;
+        into.EndReadback(this);
+        finished(this);
+    }
+}
