@@ -36,6 +36,42 @@ public sealed class TextureTests
     }
 
     [Fact]
+    public void PixelsOnTheirWayFromTheGpu_AreWaitedFor_BeforeAnyRead_OrWrite_AndANewerPictureDropsThem()
+    {
+        var reads = new (string What, Action<Texture2D> Touch)[]
+        {
+            ("Pixels", t => _ = t.Pixels[0]),
+            ("GetPixel", t => t.GetPixel(1, 1)),
+            ("SetPixel", t => t.SetPixel(1, 1, Color.Red)),
+            ("Fill", t => t.Fill(Color.Blue)),
+        };
+        foreach (var (what, touch) in reads)
+        {
+            var t = new Texture2D(4, 4);
+            var version = t.Version;
+            var pending = new StubReadback(t, 200);
+            pending.Start();
+
+            // The GPU copy is the picture now: nothing of the stale CPU pixels may be uploaded over it.
+            Assert.True(t.DirtyRect.IsEmpty, what);
+            Assert.False(t.PixelsReady, what);
+            Assert.NotEqual(version, t.Version);
+            touch(t);
+            Assert.True(t.PixelsReady, what);
+            Assert.Equal(1, pending.Completions);
+        }
+
+        var reused = new Texture2D(4, 4);
+        var older = new StubReadback(reused, 10);
+        var newer = new StubReadback(reused, 20);
+        older.Start();
+        newer.Start();
+        Assert.True(older.Cancelled);
+        Assert.Equal(20, reused.Pixels[5]);
+        Assert.Equal(0, older.Completions);
+    }
+
+    [Fact]
     public void Pixels_AreRgbaRowsFromTheBottom()
     {
         var t = new Texture2D(4, 2);

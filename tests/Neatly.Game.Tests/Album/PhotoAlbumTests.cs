@@ -1,10 +1,11 @@
 using Neatly.Engine.Core;
 using Neatly.Engine.Rendering;
 using Neatly.Game.album;
+using StbImageSharp;
 
 namespace Neatly.Game.Tests.Album;
 
-/// <summary>The album's writer on its own: the cap, and a write that cannot be made.</summary>
+/// <summary>The album's writer on its own: the cap, a write that cannot be made, and pictures still on their way from the GPU.</summary>
 public sealed class PhotoAlbumTests : IDisposable
 {
     private readonly string data = Directory.CreateTempSubdirectory("neatly-album-").FullName;
@@ -76,5 +77,57 @@ public sealed class PhotoAlbumTests : IDisposable
         Assert.True(album.WaitIdle(TimeSpan.FromMinutes(1)));
         album.Pump();
         Assert.Single(PhotoAlbum.Scan(Folder, []));
+    }
+
+    [Fact]
+    public void ASnapshotStillOnItsWayFromTheGpu_IsKeptOnceItArrives_NeverStale_AndNeverReplaced()
+    {
+        using var album = new PhotoAlbum(Folder);
+        var before = new Texture2D(240, 160);
+        before.Fill(Color.White);
+
+        // What the CPU pixels hold until the read-back lands (black) must never reach the album.
+        var after = new Texture2D(240, 160);
+        var arriving = new StubReadback(after, 90);
+        arriving.Start();
+        album.Save("Home", 1, 5, before, after);
+        album.Pump();
+        Assert.Equal(0, arriving.Completions);
+
+        arriving.Complete();
+        album.Pump();
+        Assert.True(album.WaitIdle(TimeSpan.FromMinutes(1)));
+        var photo = Assert.Single(PhotoAlbum.Scan(Folder, []));
+        var image = ImageResult.FromMemory(File.ReadAllBytes(photo.Path), ColorComponents.RedGreenBlueAlpha);
+        // Away from the frame's corner tag.
+        var m = AlbumPicture.Margin(240, 160);
+        var i = ((m + 120) * image.Width + m * 2 + 240 + 180) * 4;
+        Assert.Equal((90, 90, 90), (image.Data[i], image.Data[i + 1], image.Data[i + 2]));
+
+        // A later picture taken into the same texture before the album copied this one: not kept as this photo.
+        new StubReadback(after, 90).Start();
+        album.Save("Home", 2, 5, before, after);
+        new StubReadback(after, 30).Start();
+        Assert.True(album.WaitIdle(TimeSpan.FromMinutes(1)));
+        album.Pump();
+        Assert.Single(PhotoAlbum.Scan(Folder, []));
+        Assert.Contains("photo of level 2 is not kept", Assert.Single(log.Messages(LogLevel.Warning)));
+    }
+
+    /// <summary>A read-back whose pixels (every byte one value) arrive when the test says, or when the texture asks for them.</summary>
+    private sealed class StubReadback(Texture2D texture, byte value) : IPixelReadback
+    {
+        public int Completions { get; private set; }
+
+        public void Start() => texture.BeginReadback(this);
+
+        public void Complete()
+        {
+            Completions++;
+            texture.PixelsForReadback.Fill(value);
+            texture.EndReadback(this);
+        }
+
+        public void Cancel() => texture.EndReadback(this);
     }
 }

@@ -255,7 +255,7 @@ public sealed class GalleryWindowTests : IDisposable
     }
 
     [WindowFact]
-    public void Snapshot_IsOfTheAskedSize_RightWayUp_AndNotBlank()
+    public void Snapshot_IsOfTheAskedSize_RightWayUp_AndNotBlank_AndItsGpuCopyComesBackTheSame()
     {
         var snap = Path.Combine(folder, "snapshot.png");
 
@@ -263,6 +263,7 @@ public sealed class GalleryWindowTests : IDisposable
 
         Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
         Assert.Contains("Snapshot 270x480 written; camera target after: none.", output, StringComparison.Ordinal);
+        Assert.Contains("GPU copy: back by itself True, 0 bytes differ from the read-back.", output, StringComparison.Ordinal);
         var image = PngImage.Load(snap);
         Assert.Equal((270, 480), (image.Width, image.Height));
 

@@ -51,13 +51,19 @@ public static class WindowTestChild
         return DesktopHost.RunWindowed(host, new WindowOptions { Frames = frames, ScreenshotPath = screenshot, EscapeQuits = true });
     }
 
-    /// <summary>Takes one snapshot through the main camera in its tenth frame and writes it as a PNG.</summary>
+    /// <summary>
+    /// Takes one snapshot through the main camera in its tenth frame and writes it as a PNG; in
+    /// the same frame it copies the same view into a texture on the GPU, and three frames later
+    /// logs whether that copy's pixels have come back by themselves and match the read-back.
+    /// </summary>
     private sealed class SnapshotTaker : Behaviour
     {
         private string path = "";
         private int width;
         private int height;
         private int frames;
+        private Texture2D? readBack;
+        private Texture2D? copied;
 
         public SnapshotTaker Set(string file, int w, int h)
         {
@@ -69,12 +75,32 @@ public static class WindowTestChild
 
         protected override void Update()
         {
-            if (++frames != 10 || Camera.Main is not { } camera)
+            if (++frames == 13 && readBack is not null && copied is not null)
+            {
+                var ready = copied.PixelsReady;
+                var differ = 0;
+                for (var i = 0; i < readBack.Pixels.Length; i++)
+                {
+                    differ += readBack.Pixels[i] == copied.Pixels[i] ? 0 : 1;
+                }
+
+                Log.Info($"GPU copy: back by itself {ready}, {differ} bytes differ from the read-back.");
+            }
+
+            if (frames != 10 || Camera.Main is not { } camera)
             {
                 return;
             }
 
             var texture = camera.RenderToTexture(width, height);
+            readBack = texture;
+            var target = new RenderTexture(width, height, 24, 8);
+            camera.TargetTexture = target;
+            camera.Render();
+            camera.TargetTexture = null;
+            copied = new Texture2D(width, height);
+            target.CopyTo(copied);
+            target.Release();
             PngWriter.Write(path, texture.Pixels, texture.Width, texture.Height);
             Log.Info($"Snapshot {texture.Width}x{texture.Height} written; camera target after: {(camera.TargetTexture is null ? "none" : "kept")}.");
         }
