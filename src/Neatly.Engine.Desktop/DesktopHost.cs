@@ -59,6 +59,10 @@ public static class DesktopHost
             {
                 Log.Info($"Draw calls: {renderer.FramesOverDrawBudget} of {renderer.Frames} frames over distinct pairs + 2; at most {renderer.WorstDrawsOverPairs} over the pairs.");
                 Log.Info(costs.Describe());
+                if (renderer.CapturesFromFrame + renderer.CapturesDrawn > 0)
+                {
+                    Log.Info($"Pictures taken with the frame: {renderer.CapturesFromFrame} copied from it, {renderer.CapturesDrawn} drawn on their own.");
+                }
             }
 
             AudioService.Device = previousAudio;

@@ -16,6 +16,9 @@ internal sealed unsafe class GlRenderBackend : IRenderBackend, IDisposable
 {
     private const int FallbackSamples = 4;
 
+    // GL_SCALED_RESOLVE_NICEST_EXT: a resolve into a target of another size that filters.
+    private const int ScaledResolveNicest = 0x90BB;
+
     // Released one-off targets kept for the next of the same kind: making a multisampled target
     // costs more than drawing a snapshot into it, and a level takes its snapshots in pairs.
     private const int SpareTargets = 2;
@@ -33,6 +36,9 @@ internal sealed unsafe class GlRenderBackend : IRenderBackend, IDisposable
     private readonly List<PixelReadback> readbacks = new(SpareReadbacks + 2);
     private readonly List<PixelReadback> sparesToDrop = new(2);
     private readonly Action<PixelReadback> readbackFinished;
+    private readonly List<FrameCapture> captures = new(4);
+    private readonly Stack<FrameCapture> spareCaptures = new(4);
+    private readonly bool scaledResolve;
     private uint copyFramebuffer;
     private OffscreenTarget? windowTarget;
     private int width = 1;
@@ -46,6 +52,10 @@ internal sealed unsafe class GlRenderBackend : IRenderBackend, IDisposable
         Scene = new SceneRenderer(gl, Resources);
         Ui = new UiRenderer(gl, Resources);
         readbackFinished = ReadbackFinished;
+
+        // Copying the multisampled frame straight into a smaller picture needs this; without it a
+        // picture asked for with the frame is drawn on its own.
+        scaledResolve = gl.IsExtensionPresent("GL_EXT_framebuffer_multisample_blit_scaled");
     }
 
     public GpuResources Resources { get; }
@@ -68,6 +78,12 @@ internal sealed unsafe class GlRenderBackend : IRenderBackend, IDisposable
 
     /// <summary>The most draw calls any frame made beyond its distinct pairs.</summary>
     public int WorstDrawsOverPairs { get; private set; } = int.MinValue;
+
+    /// <summary>Pictures asked for with a frame that were taken from the frame itself.</summary>
+    public int CapturesFromFrame { get; private set; }
+
+    /// <summary>Pictures asked for with a frame that were drawn on their own (the frame showed another view).</summary>
+    public int CapturesDrawn { get; private set; }
 
     /// <summary>Whether frames go through the off-screen fallback target.</summary>
     public bool UsesFallbackTarget => windowSamples < 2;
@@ -133,6 +149,7 @@ internal sealed unsafe class GlRenderBackend : IRenderBackend, IDisposable
             DistinctPairs += Scene.DistinctPairs;
         }
 
+        ServeCaptures();
         Ui.Draw(context, width, height);
         DrawCalls += Ui.DrawCalls;
         CountDrawBudget();
@@ -194,11 +211,11 @@ internal sealed unsafe class GlRenderBackend : IRenderBackend, IDisposable
     public void CopyToTexture(RenderTexture source, Texture2D destination)
     {
         var started = ThreadClock.Now();
-        CopySnapshot(source, destination);
+        CopySnapshot(source, destination, samePicture: false);
         DrawingNanoseconds += ThreadClock.Now() - started;
     }
 
-    private void CopySnapshot(RenderTexture source, Texture2D destination)
+    private void CopySnapshot(RenderTexture source, Texture2D destination, bool samePicture)
     {
         if (source.BackendData is not OffscreenTarget offscreen)
         {
@@ -211,24 +228,156 @@ internal sealed unsafe class GlRenderBackend : IRenderBackend, IDisposable
         var w = Math.Min(source.Width, destination.Width);
         var h = Math.Min(source.Height, destination.Height);
         var gpu = Resources.ForCopy(destination);
-        if (copyFramebuffer == 0)
-        {
-            copyFramebuffer = gl.GenFramebuffer();
-        }
 
         // Resolving the samples straight into the texture: the picture is there for the next draw
         // without a trip through the CPU, which would wait for the GPU to finish the scene.
-        gl.BindFramebuffer(FramebufferTarget.DrawFramebuffer, copyFramebuffer);
-        gl.FramebufferTexture2D(FramebufferTarget.DrawFramebuffer, FramebufferAttachment.ColorAttachment0, TextureTarget.Texture2D, gpu.Handle, 0);
+        BindCopyTarget(gpu);
         offscreen.BindForReading();
         gl.BlitFramebuffer(0, 0, w, h, 0, 0, w, h, ClearBufferMask.ColorBufferBit, BlitFramebufferFilter.Nearest);
         gpu.Copied(destination);
 
         gl.BindFramebuffer(FramebufferTarget.ReadFramebuffer, copyFramebuffer);
-        TakeReadback(destination.Width * destination.Height * 4).Start(destination, w, h, Frames);
+        TakeReadback(destination.Width * destination.Height * 4).Start(destination, w, h, Frames, samePicture);
         gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
         RestoreFrameTarget();
         GlDebug.Check(gl, "copying a picture into a texture");
+    }
+
+    public void CaptureWithFrame(Camera camera, RenderTexture target, Texture2D destination)
+    {
+        var capture = spareCaptures.Count > 0 ? spareCaptures.Pop() : new FrameCapture(this);
+        captures.Add(capture);
+        capture.Set(camera, target, destination);
+    }
+
+    /// <summary>Draws a picture asked for with the frame now, pixels and all: they were wanted before the frame.</summary>
+    public void ServeNow(FrameCapture capture)
+    {
+        var destination = capture.Destination;
+        if (!captures.Remove(capture) || destination is null)
+        {
+            return;
+        }
+
+        var started = ThreadClock.Now();
+        DrawCapture(capture);
+        Recycle(capture);
+        DrawingNanoseconds += ThreadClock.Now() - started;
+        _ = destination.Pixels;
+    }
+
+    /// <summary>A newer picture took the texture before the frame: this one is not wanted any more.</summary>
+    public void Withdraw(FrameCapture capture)
+    {
+        if (captures.Remove(capture))
+        {
+            Recycle(capture);
+        }
+    }
+
+    private void ServeCaptures()
+    {
+        while (captures.Count > 0)
+        {
+            var capture = captures[0];
+            captures.RemoveAt(0);
+            if (capture.Camera is { } camera && capture.Destination is { } destination && FrameShows(camera, destination))
+            {
+                CopyFromFrame(destination);
+                CapturesFromFrame++;
+            }
+            else
+            {
+                DrawCapture(capture);
+                CapturesDrawn++;
+            }
+
+            Recycle(capture);
+        }
+    }
+
+    private void Recycle(FrameCapture capture)
+    {
+        capture.Clear();
+        spareCaptures.Push(capture);
+    }
+
+    private void DrawCapture(FrameCapture capture)
+    {
+        if (capture.Destination is not { } destination)
+        {
+            return;
+        }
+
+        if (capture.Camera is not { } camera || !EngineObject.IsAlive(camera))
+        {
+            // Its camera went with its scene before the frame: there is nothing to show.
+            destination.Pixels.Clear();
+            destination.Apply();
+            return;
+        }
+
+        var target = capture.Target is { IsCreated: true } kept ? kept : new RenderTexture(destination.Width, destination.Height);
+        RenderSnapshot(camera, target);
+        CopySnapshot(target, destination, samePicture: true);
+        if (!ReferenceEquals(target, capture.Target))
+        {
+            target.Release();
+        }
+    }
+
+    /// <summary>
+    /// Whether the frame drawn so far is the picture <paramref name="camera"/> would draw into
+    /// <paramref name="destination"/>: one camera drew it, from the same place with the same lens,
+    /// clip planes and background, on a screen of the picture's shape.
+    /// </summary>
+    private bool FrameShows(Camera camera, Texture2D destination)
+    {
+        if (!UsesFallbackTarget || windowTarget is null || (windowTarget.Samples > 1 && !scaledResolve) || cameras.Count != 1)
+        {
+            return false;
+        }
+
+        var shown = cameras[0];
+        var shapeOff = MathF.Abs(width / (float)height - destination.Width / (float)destination.Height) * height / width;
+        return shapeOff < 0.005f
+            && Near(shown.FieldOfView, camera.FieldOfView)
+            && Near(shown.NearClip, camera.NearClip)
+            && Near(shown.FarClip, camera.FarClip)
+            && System.Numerics.Vector2.DistanceSquared(shown.LensShift, camera.LensShift) < 1e-10f
+            && System.Numerics.Vector3.DistanceSquared(shown.Transform.Position, camera.Transform.Position) < 1e-10f
+            && MathF.Abs(System.Numerics.Quaternion.Dot(shown.Transform.Rotation, camera.Transform.Rotation)) > 1f - 1e-7f
+            && shown.ClearColor == camera.ClearColor;
+    }
+
+    private static bool Near(float a, float b) => MathF.Abs(a - b) <= 1e-5f * Math.Max(1f, MathF.Abs(a));
+
+    private void CopyFromFrame(Texture2D destination)
+    {
+        var gpu = Resources.ForCopy(destination);
+        BindCopyTarget(gpu);
+
+        // The samples are resolved and the picture made smaller in one pass; each texel of a half-size
+        // picture blends what the frame drew over it.
+        windowTarget!.BindForReading();
+        var filter = windowTarget.Samples > 1 ? (BlitFramebufferFilter)ScaledResolveNicest : BlitFramebufferFilter.Linear;
+        gl.BlitFramebuffer(0, 0, width, height, 0, 0, destination.Width, destination.Height, ClearBufferMask.ColorBufferBit, filter);
+        gpu.Copied(destination);
+        gl.BindFramebuffer(FramebufferTarget.ReadFramebuffer, copyFramebuffer);
+        TakeReadback(destination.Width * destination.Height * 4).Start(destination, destination.Width, destination.Height, Frames, samePicture: true);
+        RestoreFrameTarget();
+        GlDebug.Check(gl, "copying the frame into a picture");
+    }
+
+    private void BindCopyTarget(GpuTexture gpu)
+    {
+        if (copyFramebuffer == 0)
+        {
+            copyFramebuffer = gl.GenFramebuffer();
+        }
+
+        gl.BindFramebuffer(FramebufferTarget.DrawFramebuffer, copyFramebuffer);
+        gl.FramebufferTexture2D(FramebufferTarget.DrawFramebuffer, FramebufferAttachment.ColorAttachment0, TextureTarget.Texture2D, gpu.Handle, 0);
     }
 
     /// <summary>Read-backs on their way (for the tests).</summary>
@@ -330,6 +479,12 @@ internal sealed unsafe class GlRenderBackend : IRenderBackend, IDisposable
 
     public void Dispose()
     {
+        // Pictures asked for with a frame that never came are drawn now; their textures outlive the renderer.
+        while (captures.Count > 0)
+        {
+            ServeNow(captures[0]);
+        }
+
         // Pictures still on their way are written into their textures, which outlive the renderer.
         while (ReadbacksInFlight > 0)
         {

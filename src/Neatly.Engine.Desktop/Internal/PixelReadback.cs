@@ -37,8 +37,12 @@ internal sealed unsafe class PixelReadback : IPixelReadback, IDisposable
     /// <summary>Whether a read is on its way.</summary>
     public bool Busy => texture is not null;
 
-    /// <summary>Starts reading <paramref name="width"/> × <paramref name="height"/> pixels of the bound read framebuffer, in rows as long as the texture's, for <paramref name="into"/>.</summary>
-    public void Start(Texture2D into, int width, int height, int frame)
+    /// <summary>
+    /// Starts reading <paramref name="width"/> × <paramref name="height"/> pixels of the bound read
+    /// framebuffer, in rows as long as the texture's, for <paramref name="into"/>; with
+    /// <paramref name="samePicture"/> it takes over from the stand-in of a picture asked for earlier.
+    /// </summary>
+    public void Start(Texture2D into, int width, int height, int frame, bool samePicture)
     {
         texture = into;
         StartedFrame = frame;
@@ -49,7 +53,7 @@ internal sealed unsafe class PixelReadback : IPixelReadback, IDisposable
         gl.PixelStore(PixelStoreParameter.PackRowLength, 0);
         gl.BindBuffer(BufferTargetARB.PixelPackBuffer, 0);
         fence = gl.FenceSync(SyncCondition.SyncGpuCommandsComplete, SyncBehaviorFlags.None);
-        into.BeginReadback(this);
+        into.BeginReadback(this, samePicture);
     }
 
     /// <summary>Whether the GPU has filled the buffer, so completing costs no wait.</summary>

@@ -132,6 +132,20 @@ public sealed class Camera : Behaviour
     }
 
     /// <summary>
+    /// Puts the scene through this camera, as this step's frame draws it, into
+    /// <paramref name="destination"/> (the size of <paramref name="target"/>): taken from the frame
+    /// itself, before its UI, where the frame shows exactly this view, else drawn into
+    /// <paramref name="target"/> when the frame is. For a picture of what the player is looking at,
+    /// when nothing is to change before the frame; the texture's pixels follow as after
+    /// <see cref="RenderTexture.CopyTo"/>, and reading them before the frame draws the picture at once.
+    /// </summary>
+    public void CaptureWithFrame(RenderTexture target, Texture2D destination)
+    {
+        target.ThrowIfReleased();
+        Internal.RenderingState.Current.Backend.CaptureWithFrame(this, target, destination);
+    }
+
+    /// <summary>
     /// Draws the scene through this camera once into a new texture of <paramref name="width"/> ×
     /// <paramref name="height"/> pixels (anti-aliased, right way up); the camera's own target is kept.
     /// </summary>

@@ -28,6 +28,19 @@ public interface IRenderBackend
         destination.Apply(new RectInt(0, 0, Math.Min(source.Width, destination.Width), Math.Min(source.Height, destination.Height)));
     }
 
+    /// <summary>
+    /// The picture of the scene through <paramref name="camera"/> as this step's frame draws it,
+    /// in <paramref name="destination"/> as <see cref="CopyToTexture"/> leaves it. A backend that
+    /// draws frames may take it from the frame itself (before the UI) where the frame shows the
+    /// very same view, and draws it into <paramref name="target"/> otherwise. Unless a backend does
+    /// better, it is drawn and copied at once.
+    /// </summary>
+    void CaptureWithFrame(Camera camera, RenderTexture target, Texture2D destination)
+    {
+        RenderCamera(camera, target);
+        CopyToTexture(target, destination);
+    }
+
     /// <summary>Frees what the backend holds for <paramref name="target"/>.</summary>
     void Release(RenderTexture target);
 }

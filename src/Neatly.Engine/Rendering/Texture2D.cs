@@ -125,9 +125,17 @@ public sealed class Texture2D
     /// <summary>
     /// The GPU copy now holds a new picture, made there; <paramref name="pending"/> brings it to
     /// the CPU pixels later. An earlier read-back still on its way is dropped: its picture is gone.
+    /// With <paramref name="samePicture"/> the earlier one was a stand-in for this very picture
+    /// (asked for before it was made), which its maker has done with.
     /// </summary>
-    internal void BeginReadback(IPixelReadback pending)
+    internal void BeginReadback(IPixelReadback pending, bool samePicture = false)
     {
+        if (samePicture)
+        {
+            readback = pending;
+            return;
+        }
+
         readback?.Cancel();
         readback = pending;
         dirty = default;

@@ -9,7 +9,8 @@ namespace Neatly.Game.stages.photo;
 /// (unless <see cref="AutoSetCameraSettings"/> is off): the main camera is framed to the screen
 /// and framed again when the window changes shape, and a photo shows what the player sees.
 /// <see cref="Render"/> draws the scene through it into a texture at half the screen's
-/// resolution, whose CPU pixels arrive a frame or so later (<see cref="Texture2D.PixelsReady"/>). Its off-screen target and its textures are reused, so a snapshot allocates
+/// resolution (<see cref="RenderWithFrame"/> copies it from the frame where the frame shows the
+/// same view), whose CPU pixels arrive a frame or so later (<see cref="Texture2D.PixelsReady"/>). Its off-screen target and its textures are reused, so a snapshot allocates
 /// nothing once the first level has taken its pictures.
 /// </summary>
 public sealed class CameraController : Behaviour
@@ -44,11 +45,21 @@ public sealed class CameraController : Behaviour
         (Math.Max(1, screenWidth / 2), Math.Max(1, screenHeight / 2));
 
     /// <summary>
-    /// A picture of the scene through <see cref="Cam"/>, at half the screen's width and height. It
-    /// stays the caller's while this controller lives; once the controller is destroyed (with its
-    /// scene) the texture is reused for a later scene's snapshot.
+    /// A picture of the scene through <see cref="Cam"/> as it is now, at half the screen's width
+    /// and height. It stays the caller's while this controller lives; once the controller is
+    /// destroyed (with its scene) the texture is reused for a later scene's snapshot.
     /// </summary>
-    public Texture2D Render()
+    public Texture2D Render() => Take(withFrame: false);
+
+    /// <summary>
+    /// Like <see cref="Render"/>, but of the scene as this frame draws it: where the screen shows
+    /// the photo's very view (no closer look at the shelves), the picture is copied from the frame
+    /// before its interface is drawn, so the scene is not drawn twice. For a picture taken when
+    /// nothing in the scene is to change before the frame (the "after" picture).
+    /// </summary>
+    public Texture2D RenderWithFrame() => Take(withFrame: true);
+
+    private Texture2D Take(bool withFrame)
     {
         var (width, height) = SnapshotSize(Screen.Width, Screen.Height);
         var texture = TakeTexture(width, height);
@@ -68,13 +79,19 @@ public sealed class CameraController : Behaviour
             target = new RenderTexture(width, height, DepthBits, Samples);
         }
 
+        if (withFrame)
+        {
+            cam.CaptureWithFrame(target, texture);
+            return texture;
+        }
+
         try
         {
             cam.TargetTexture = target;
             cam.Render();
 
             // Copied on the GPU: the photo window shows it at once, and its pixels (for the album)
-            // follow without the frame waiting for the scene to be drawn.
+            // follow without waiting for the read.
             target.CopyTo(texture);
         }
         finally

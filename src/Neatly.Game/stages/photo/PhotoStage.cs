@@ -97,7 +97,8 @@ public class PhotoStage : Behaviour, ILevelStage
     {
         HapticsGate.Impact(ImpactStrength.Medium);
         GameSounds.Shutter();
-        var after = CameraController?.Render();
+        // Nothing in the room changes before this frame is drawn, so the picture can come from it.
+        var after = CameraController?.RenderWithFrame();
         if (photoStageWindow is not null)
         {
             photoStageWindow.SetImages(initialScreenshot, after);
