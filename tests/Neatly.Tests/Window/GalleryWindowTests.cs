@@ -283,4 +283,40 @@ public sealed class GalleryWindowTests : IDisposable
         var floor = image[135, 300];
         Assert.NotEqual(top, floor);
     }
+
+    [WindowTheory]
+    [InlineData(540, 960)]
+    [InlineData(960, 540)]
+    public void APictureTakenWithTheFrame_IsTheViewDrawnAlone_WithoutTheInterface_AndACloserViewIsDrawnAfresh(int width, int height)
+    {
+        var snap = Path.Combine(folder, $"snapshot-{width}x{height}.png");
+
+        var (code, output, error) = WindowProcess.Run(TimeSpan.FromSeconds(90), "--frames", "15", "--size", $"{width}x{height}", "--snapshot", snap, $"{width / 2}x{height / 2}");
+
+        Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
+        Assert.Contains("Pictures taken with the frame: 1 copied from it, 1 drawn on their own.", output, StringComparison.Ordinal);
+
+        // Copied from a frame twice the size it is not the same to the byte, but the gallery's
+        // buttons and dial drawn over the scene would put hundreds of texels per mille far off.
+        var same = Line(output, "With the frame, same view: ");
+        Assert.StartsWith("back by itself True", same, StringComparison.Ordinal);
+        Assert.True(PerMille(same) < 20, same);
+
+        // The closer view is drawn on its own: exactly what the camera draws alone.
+        Assert.Equal("back by itself True, 0 per mille of texels far from the view drawn alone, exact True.", Line(output, "With the frame, closer view: "));
+    }
+
+    private static string Line(string output, string start)
+    {
+        var at = output.IndexOf(start, StringComparison.Ordinal);
+        Assert.True(at >= 0, $"no line starting '{start}' in\n{output}");
+        var end = output.IndexOf('\n', at);
+        return output[(at + start.Length)..(end < 0 ? output.Length : end)].TrimEnd();
+    }
+
+    private static int PerMille(string line)
+    {
+        var words = line.Split(' ');
+        return int.Parse(words[Array.IndexOf(words, "per") - 1], System.Globalization.CultureInfo.InvariantCulture);
+    }
 }
