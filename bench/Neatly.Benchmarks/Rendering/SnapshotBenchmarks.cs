@@ -7,13 +7,15 @@ using Neatly.Game.stages.photo;
 namespace Neatly.Benchmarks.Rendering;
 
 /// <summary>
-/// A half-screen snapshot of the gallery (270 × 480, 4× MSAA), one call an iteration so the GPU
-/// is idle before each: the bare render into a target, waited for, is the baseline. Against it,
-/// what a snapshot through the game's snapshot camera costs the main thread (the scene's draw
-/// sent, the samples resolved into the picture's texture on the GPU, its read-back started; the
-/// camera is made before and destroyed after, as a level does around its pair), the same with
-/// the pixels waited for on the CPU, and the synchronous read-back it replaces. The frame pair
-/// shows what the GPU's share adds to the window frame a photo is taken in.
+/// A half-screen snapshot of the gallery (270 × 480, 4× MSAA) in a 540 × 960 window, one call an
+/// iteration so the GPU is idle before each: the bare render into a target, waited for, is the
+/// baseline. Against it: a snapshot drawn on its own through the game's snapshot camera (the
+/// "before" picture: the scene's draw sent, the samples resolved into the picture's texture on
+/// the GPU, its read-back started), the same with its pixels waited for, and the synchronous
+/// read-back it replaced; then the window frame alone, the frame with a picture taken with it
+/// (the "after" picture: copied from the frame before its interface) and the frame after a
+/// snapshot drawn on its own. The snapshot camera is made before and destroyed after, as a
+/// level does around its pair, so the pictures and buffers of levels gone are reused.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 10, iterationCount: 60, invocationCount: 1)]
@@ -43,6 +45,7 @@ public class SnapshotBenchmarks
         go.Transform.Rotation = camera.Transform.Rotation;
         snapshotCamera = go.AddComponent<Camera>();
         snapshotCamera.FieldOfView = camera.FieldOfView;
+        snapshotCamera.ClearColor = camera.ClearColor;
         snapshotCamera.Enabled = false;
 
         // Two levels' worth, so the pictures and buffers of levels gone are there to reuse.
@@ -50,7 +53,7 @@ public class SnapshotBenchmarks
         {
             MakeController();
             Snapshot();
-            Snapshot();
+            FrameWithPicture();
             Settle();
         }
     }
@@ -58,6 +61,7 @@ public class SnapshotBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
+        Console.WriteLine($"// Pictures taken with the frame: {bench.Renderer.CapturesFromFrame} copied from it, {bench.Renderer.CapturesDrawn} drawn on their own.");
         target.Release();
         bench.Dispose();
     }
@@ -101,10 +105,10 @@ public class SnapshotBenchmarks
         camera.TargetTexture = null;
     }
 
-    [Benchmark(Description = "snapshot through the snapshot camera, main thread")]
+    [Benchmark(Description = "snapshot drawn on its own, main thread")]
     public Texture2D Snapshot() => controller!.Render();
 
-    [Benchmark(Description = "snapshot through the snapshot camera, pixels waited for on the CPU")]
+    [Benchmark(Description = "snapshot drawn on its own, pixels waited for on the CPU")]
     public byte SnapshotWithPixels() => controller!.Render().Pixels[0];
 
     [Benchmark(Description = "window frame (540x960), waited for")]
@@ -114,7 +118,15 @@ public class SnapshotBenchmarks
         bench.Window.Gl.Finish();
     }
 
-    [Benchmark(Description = "window frame with a snapshot taken before it, waited for")]
+    [Benchmark(Description = "window frame with a picture taken with it, waited for")]
+    public void FrameWithPicture()
+    {
+        controller!.RenderWithFrame();
+        bench.Renderer.Render(bench.Context);
+        bench.Window.Gl.Finish();
+    }
+
+    [Benchmark(Description = "window frame after a snapshot drawn on its own, waited for")]
     public void FrameWithSnapshot()
     {
         controller!.Render();

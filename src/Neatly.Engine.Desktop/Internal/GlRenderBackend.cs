@@ -16,9 +16,6 @@ internal sealed unsafe class GlRenderBackend : IRenderBackend, IDisposable
 {
     private const int FallbackSamples = 4;
 
-    // GL_SCALED_RESOLVE_NICEST_EXT: a resolve into a target of another size that filters.
-    private const int ScaledResolveNicest = 0x90BB;
-
     // Released one-off targets kept for the next of the same kind: making a multisampled target
     // costs more than drawing a snapshot into it, and a level takes its snapshots in pairs.
     private const int SpareTargets = 2;
@@ -38,7 +35,8 @@ internal sealed unsafe class GlRenderBackend : IRenderBackend, IDisposable
     private readonly Action<PixelReadback> readbackFinished;
     private readonly List<FrameCapture> captures = new(4);
     private readonly Stack<FrameCapture> spareCaptures = new(4);
-    private readonly bool scaledResolve;
+    private ShaderProgram? shrink;
+    private uint coverVao;
     private uint copyFramebuffer;
     private OffscreenTarget? windowTarget;
     private int width = 1;
@@ -52,10 +50,6 @@ internal sealed unsafe class GlRenderBackend : IRenderBackend, IDisposable
         Scene = new SceneRenderer(gl, Resources);
         Ui = new UiRenderer(gl, Resources);
         readbackFinished = ReadbackFinished;
-
-        // Copying the multisampled frame straight into a smaller picture needs this; without it a
-        // picture asked for with the frame is drawn on its own.
-        scaledResolve = gl.IsExtensionPresent("GL_EXT_framebuffer_multisample_blit_scaled");
     }
 
     public GpuResources Resources { get; }
@@ -333,7 +327,7 @@ internal sealed unsafe class GlRenderBackend : IRenderBackend, IDisposable
     /// </summary>
     private bool FrameShows(Camera camera, Texture2D destination)
     {
-        if (!UsesFallbackTarget || windowTarget is null || (windowTarget.Samples > 1 && !scaledResolve) || cameras.Count != 1)
+        if (!UsesFallbackTarget || windowTarget is null || cameras.Count != 1)
         {
             return false;
         }
@@ -354,19 +348,50 @@ internal sealed unsafe class GlRenderBackend : IRenderBackend, IDisposable
 
     private void CopyFromFrame(Texture2D destination)
     {
+        var frame = windowTarget!;
         var gpu = Resources.ForCopy(destination);
         BindCopyTarget(gpu);
+        if (frame.ColorTexture != 0)
+        {
+            // Made smaller by a shader straight from the samples: one pass over the picture's texels,
+            // cheaper than resolving the whole frame first (on a software renderer, by half).
+            Shrink(frame, destination.Width, destination.Height);
+        }
+        else
+        {
+            frame.BindForReading();
+            gl.BlitFramebuffer(0, 0, width, height, 0, 0, destination.Width, destination.Height, ClearBufferMask.ColorBufferBit, BlitFramebufferFilter.Linear);
+        }
 
-        // The samples are resolved and the picture made smaller in one pass; each texel of a half-size
-        // picture blends what the frame drew over it.
-        windowTarget!.BindForReading();
-        var filter = windowTarget.Samples > 1 ? (BlitFramebufferFilter)ScaledResolveNicest : BlitFramebufferFilter.Linear;
-        gl.BlitFramebuffer(0, 0, width, height, 0, 0, destination.Width, destination.Height, ClearBufferMask.ColorBufferBit, filter);
         gpu.Copied(destination);
         gl.BindFramebuffer(FramebufferTarget.ReadFramebuffer, copyFramebuffer);
         TakeReadback(destination.Width * destination.Height * 4).Start(destination, destination.Width, destination.Height, Frames, samePicture: true);
         RestoreFrameTarget();
         GlDebug.Check(gl, "copying the frame into a picture");
+    }
+
+    private void Shrink(OffscreenTarget frame, int toWidth, int toHeight)
+    {
+        if (shrink is null)
+        {
+            shrink = new ShaderProgram(gl, Shaders.CoverVertex, Shaders.ShrinkFragment, "shrink");
+            coverVao = gl.GenVertexArray();
+        }
+
+        gl.Viewport(0, 0, (uint)toWidth, (uint)toHeight);
+
+        // The scene leaves depth, blending and culling off; the interface sets its own state.
+        shrink.Use();
+        gl.ActiveTexture(TextureUnit.Texture0);
+        gl.BindTexture(TextureTarget.Texture2DMultisample, frame.ColorTexture);
+        shrink.Set("uFrame", 0);
+        shrink.Set("uScale", new System.Numerics.Vector2(width / (float)toWidth, height / (float)toHeight));
+        gl.Uniform2(shrink.Location("uLast"), width - 1, height - 1);
+        shrink.Set("uSamples", frame.Samples);
+        gl.BindVertexArray(coverVao);
+        gl.DrawArrays(PrimitiveType.Triangles, 0, 3);
+        gl.BindVertexArray(0);
+        gl.BindTexture(TextureTarget.Texture2DMultisample, 0);
     }
 
     private void BindCopyTarget(GpuTexture gpu)
@@ -504,6 +529,12 @@ internal sealed unsafe class GlRenderBackend : IRenderBackend, IDisposable
         if (copyFramebuffer != 0)
         {
             gl.DeleteFramebuffer(copyFramebuffer);
+        }
+
+        if (shrink is not null)
+        {
+            shrink.Dispose();
+            gl.DeleteVertexArray(coverVao);
         }
 
         windowTarget?.Dispose();

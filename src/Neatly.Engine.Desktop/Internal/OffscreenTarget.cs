@@ -11,6 +11,7 @@ internal sealed unsafe class OffscreenTarget : IDisposable
     private readonly GL gl;
     private readonly uint drawFbo;
     private readonly uint colorRb;
+    private readonly uint colorTexture;
     private readonly uint depthRb;
     private readonly uint resolveFbo;
     private readonly uint resolveRb;
@@ -26,10 +27,22 @@ internal sealed unsafe class OffscreenTarget : IDisposable
         Samples = samples > 1 ? Math.Min(samples, Math.Max(1, max)) : 1;
         drawFbo = gl.GenFramebuffer();
         gl.BindFramebuffer(FramebufferTarget.Framebuffer, drawFbo);
-        colorRb = gl.GenRenderbuffer();
-        gl.BindRenderbuffer(RenderbufferTarget.Renderbuffer, colorRb);
-        gl.RenderbufferStorageMultisample(RenderbufferTarget.Renderbuffer, (uint)(Samples > 1 ? Samples : 0), InternalFormat.Rgba8, (uint)width, (uint)height);
-        gl.FramebufferRenderbuffer(FramebufferTarget.Framebuffer, FramebufferAttachment.ColorAttachment0, RenderbufferTarget.Renderbuffer, colorRb);
+        if (Samples > 1)
+        {
+            // A texture rather than a renderbuffer, so a shader can read the samples (a picture made smaller from the frame).
+            colorTexture = gl.GenTexture();
+            gl.BindTexture(TextureTarget.Texture2DMultisample, colorTexture);
+            gl.TexImage2DMultisample(TextureTarget.Texture2DMultisample, (uint)Samples, InternalFormat.Rgba8, (uint)width, (uint)height, true);
+            gl.BindTexture(TextureTarget.Texture2DMultisample, 0);
+            gl.FramebufferTexture2D(FramebufferTarget.Framebuffer, FramebufferAttachment.ColorAttachment0, TextureTarget.Texture2DMultisample, colorTexture, 0);
+        }
+        else
+        {
+            colorRb = gl.GenRenderbuffer();
+            gl.BindRenderbuffer(RenderbufferTarget.Renderbuffer, colorRb);
+            gl.RenderbufferStorage(RenderbufferTarget.Renderbuffer, InternalFormat.Rgba8, (uint)width, (uint)height);
+            gl.FramebufferRenderbuffer(FramebufferTarget.Framebuffer, FramebufferAttachment.ColorAttachment0, RenderbufferTarget.Renderbuffer, colorRb);
+        }
         if (depthBits > 0)
         {
             depthRb = gl.GenRenderbuffer();
@@ -66,6 +79,9 @@ internal sealed unsafe class OffscreenTarget : IDisposable
     public int Height { get; }
 
     public int Samples { get; }
+
+    /// <summary>The multisampled colour texture drawn into (0 for a target of one sample, whose colour is a renderbuffer).</summary>
+    public uint ColorTexture => colorTexture;
 
     /// <summary>Makes the target the one drawn into, with a viewport of its size.</summary>
     public void BindForDrawing()
@@ -121,7 +137,15 @@ internal sealed unsafe class OffscreenTarget : IDisposable
     public void Dispose()
     {
         gl.DeleteFramebuffer(drawFbo);
-        gl.DeleteRenderbuffer(colorRb);
+        if (colorTexture != 0)
+        {
+            gl.DeleteTexture(colorTexture);
+        }
+        else
+        {
+            gl.DeleteRenderbuffer(colorRb);
+        }
+
         if (depthRb != 0)
         {
             gl.DeleteRenderbuffer(depthRb);

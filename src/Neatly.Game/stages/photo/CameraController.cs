@@ -119,7 +119,15 @@ public sealed class CameraController : Behaviour
         handedOut.Clear();
     }
 
-    protected override void Awake() => CopyMainView();
+    protected override void Awake()
+    {
+        CopyMainView();
+
+        // Made with the level rather than with its first picture, so a picture allocates nothing;
+        // its GPU storage comes from the renderer's spares when it is first drawn into.
+        var (width, height) = SnapshotSize(Screen.Width, Screen.Height);
+        target = new RenderTexture(width, height, DepthBits, Samples);
+    }
 
     private void CopyMainView()
     {
