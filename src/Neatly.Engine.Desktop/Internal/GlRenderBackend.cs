@@ -405,7 +405,7 @@ internal sealed unsafe class GlRenderBackend : IRenderBackend, IDisposable
         gl.FramebufferTexture2D(FramebufferTarget.DrawFramebuffer, FramebufferAttachment.ColorAttachment0, TextureTarget.Texture2D, gpu.Handle, 0);
     }
 
-    /// <summary>Read-backs on their way (for the tests).</summary>
+    /// <summary>Read-backs on their way.</summary>
     public int ReadbacksInFlight
     {
         get
