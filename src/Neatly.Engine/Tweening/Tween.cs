@@ -21,10 +21,15 @@ public readonly struct Tween : IEquatable<Tween>
     private readonly int version;
 
     internal Tween(TweenNode node)
+        : this(node.Runner, node.Id, node.Version)
     {
-        runner = node.Runner;
-        id = node.Id;
-        version = node.Version;
+    }
+
+    internal Tween(TweenRunner runner, int id, int version)
+    {
+        this.runner = runner;
+        this.id = id;
+        this.version = version;
     }
 
     /// <summary>The library-wide ease of tweens that set none (<see cref="Ease.Default"/>); OutQuad unless changed.</summary>
@@ -48,10 +53,8 @@ public readonly struct Tween : IEquatable<Tween>
     public static Tween Delay(float duration, Action callback, bool unscaled = false)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        var node = CreateCallback(duration, unscaled);
-        node.Action.Set(callback);
-        node.Runner.EnterLaneAtStart(node);
-        return new Tween(node);
+        CheckDuration(duration);
+        return Runner.StartDelayedCall(duration, unscaled, callback, null);
     }
 
     /// <summary>Calls <paramref name="callback"/> with <paramref name="state"/> after <paramref name="duration"/> seconds, without a closure.</summary>
@@ -59,10 +62,9 @@ public readonly struct Tween : IEquatable<Tween>
         where TState : class
     {
         ArgumentNullException.ThrowIfNull(callback);
-        var node = CreateCallback(duration, unscaled);
-        node.Action.Set(state, callback);
-        node.Runner.EnterLaneAtStart(node);
-        return new Tween(node);
+        ArgumentNullException.ThrowIfNull(state);
+        CheckDuration(duration);
+        return Runner.StartDelayedCall(duration, unscaled, callback, state);
     }
 
     /// <summary>Animates a float from its present value (read when the tween starts) to <paramref name="to"/>.</summary>

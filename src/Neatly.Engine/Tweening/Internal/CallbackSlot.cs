@@ -24,7 +24,28 @@ internal struct CallbackSlot
         state = callbackState;
     }
 
+    /// <summary>Sets a callback kept untyped elsewhere: an Action, or an Action&lt;TState&gt; with its TState.</summary>
+    public void Set(Delegate callback, object? callbackState)
+    {
+        function = callback;
+        state = callbackState;
+    }
+
     public void Clear() => this = default;
+
+    /// <summary>Calls <paramref name="callback"/> as <see cref="Invoke"/> would, for a callback kept outside a slot.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void Invoke(Delegate callback, object? callbackState)
+    {
+        if (callbackState is null)
+        {
+            Unsafe.As<Action>(callback)();
+        }
+        else
+        {
+            Unsafe.As<Action<object>>(callback)(callbackState);
+        }
+    }
 
     public readonly void Invoke()
     {

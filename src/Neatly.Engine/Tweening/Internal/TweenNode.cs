@@ -111,6 +111,7 @@ internal sealed class TweenNode
     public void ResetForUse(NodeKind kind)
     {
         Kind = kind;
+        LaneIndex = -1;
         Lane = kind == NodeKind.Callback ? FastLane.Wait : FastLane.None;
         State = NodeState.Active;
         Paused = false;
