@@ -43,7 +43,7 @@ public readonly struct Tween : IEquatable<Tween>
     public bool IsActive => runner?.Peek(id, version) is not null;
 
     /// <summary>True while the tween is active, not paused and not finished (waiting out a delay counts as playing).</summary>
-    public bool IsPlaying => runner?.Peek(id, version)?.Root is { State: NodeState.Active, Paused: false };
+    public bool IsPlaying => runner is not null && runner.IsPlaying(id, version);
 
     /// <summary>The node, taken out of the runner's lane first, so what is read or changed through it is current.</summary>
     internal TweenNode? Node => runner?.Resolve(id, version);

@@ -20,6 +20,10 @@ internal sealed class TweenRunner
 {
     private TweenNode?[] slots = new TweenNode?[64];
     private int[] versions = new int[64];
+
+    // Per slot, where its record sits in the lane, or -1: kept here, not in the node, so the lane never has to touch
+    // a node (a pooled node is seldom in the cache any more).
+    private int[] laneAt = new int[64];
     private int slotCount;
     private readonly Stack<int> freeIds = new(64);
     // The active roots in the order they were made, each with its lane record at the same index.
@@ -71,7 +75,7 @@ internal sealed class TweenRunner
             var count = 0;
             for (var i = 0; i < slotCount; i++)
             {
-                if (slots[i] is { State: NodeState.Active, Parent: null })
+                if (slots[i] is { State: NodeState.Active, Parent: null } || IsDetached(i))
                 {
                     count++;
                 }
@@ -165,7 +169,7 @@ internal sealed class TweenRunner
     /// </summary>
     internal void LeaveLane(TweenNode node)
     {
-        var index = node.LaneIndex;
+        var index = laneAt[node.Id];
         if (index < 0)
         {
             return;
@@ -174,8 +178,10 @@ internal sealed class TweenRunner
         ref var record = ref lane[index];
         if (record.Detached)
         {
-            // Until now the node held only its identity and state; the call itself was the record's.
+            // Until now the node was left as the pool had it; the call and its state were the record's.
             node.ResetForUse(NodeKind.Callback);
+            node.Version = versions[node.Id];
+            node.Listed = true;
             node.Duration = record.End;
             node.Unscaled = record.Unscaled;
             node.Action.Set(record.Setter!, record.Target);
@@ -189,7 +195,7 @@ internal sealed class TweenRunner
         }
 
         record = default;
-        node.LaneIndex = -1;
+        laneAt[node.Id] = -1;
     }
 
     /// <summary>
@@ -208,12 +214,10 @@ internal sealed class TweenRunner
             return new Tween(general);
         }
 
-        // The node is only written to here, never read: a pooled node is seldom in the cache any more.
+        // The node is not touched: it stays as the pool left it until a handle asks for it (see LeaveLane).
         var id = TakeId();
         var version = versions[id];
-        var node = slots[id] ??= new TweenNode(this, id) { Version = version };
-        node.State = NodeState.Active;
-        node.Listed = true;
+        var node = slots[id] ??= new TweenNode(this, id);
 
         // As Acquire draws a seed, so the seeds of later shakes do not depend on the lane.
         seedCounter++;
@@ -234,22 +238,29 @@ internal sealed class TweenRunner
         record.End = duration;
         record.Target = state;
         record.Setter = callback;
-        node.LaneIndex = index;
+        laneAt[id] = index;
         return new Tween(this, id, version);
     }
 
     internal TweenNode? Peek(int id, int version)
     {
         if ((uint)id < (uint)slotCount
+            && versions[id] == version
             && slots[id] is { } node
-            && node.Version == version
-            && node.State is NodeState.Active or NodeState.Completed)
+            && (node.State is NodeState.Active or NodeState.Completed || IsDetached(id)))
         {
             return node;
         }
 
         return null;
     }
+
+    /// <summary>True while the tween is active, not paused and not finished.</summary>
+    internal bool IsPlaying(int id, int version) =>
+        Peek(id, version) is { } node && (IsDetached(id) || node.Root is { State: NodeState.Active, Paused: false });
+
+    // A delayed call whose node has not been filled in from its record (so its node still reads as pooled).
+    private bool IsDetached(int id) => laneAt[id] is var index and >= 0 && lane[index].Detached;
 
     internal TweenNode Acquire(NodeKind kind)
     {
@@ -273,8 +284,10 @@ internal sealed class TweenRunner
         {
             Array.Resize(ref slots, slotCount * 2);
             Array.Resize(ref versions, slotCount * 2);
+            Array.Resize(ref laneAt, slotCount * 2);
         }
 
+        laneAt[slotCount] = -1;
         return slotCount++;
     }
 
@@ -617,16 +630,23 @@ internal sealed class TweenRunner
             {
                 walkRead = read;
                 walkWrite = write;
-                Write(ref record, value);
+                if (kind == FastLane.StateFloat)
+                {
+                    // The commonest setter, called here without the switch (see Write).
+                    Unsafe.As<Action<object, float>>(record.Setter)!(record.Target!, value.X);
+                }
+                else
+                {
+                    Write(ref record, value);
+                }
             }
 
             if (read != write)
             {
                 // A record in the lane belongs to an active, unpaused root: nothing else to check.
-                var moved = nodes[read];
-                nodes[write] = moved;
+                nodes[write] = nodes[read];
                 records[write] = record;
-                moved.LaneIndex = write;
+                laneAt[record.Slot] = write;
             }
 
             write++;
@@ -683,10 +703,9 @@ internal sealed class TweenRunner
 
             if (read != write)
             {
-                var moved = nodes[read];
-                nodes[write] = moved;
+                nodes[write] = nodes[read];
                 MoveWait(ref record, ref records[write]);
-                moved.LaneIndex = write;
+                laneAt[record.Slot] = write;
             }
 
             write++;
@@ -730,10 +749,10 @@ internal sealed class TweenRunner
         CallbackSlot.Invoke(record.Setter!, record.Target);
         if (record.Detached)
         {
-            // No handle reached the node meanwhile (that would have cleared the record), so it holds nothing to
-            // clear; it is written to, never read, as when it was made.
-            node.Version = ++versions[slot];
-            node.State = NodeState.Free;
+            // No handle reached the node meanwhile (that would have cleared the record): it is still as the pool
+            // left it, so only the slot goes back.
+            versions[slot]++;
+            laneAt[slot] = -1;
             freeIds.Push(slot);
             return true;
         }
@@ -763,13 +782,13 @@ internal sealed class TweenRunner
             {
                 activeNodes[write] = node;
                 lane[write] = lane[index];
-                if (node.LaneIndex >= 0)
+                if (laneAt[node.Id] >= 0)
                 {
-                    node.LaneIndex = write;
+                    laneAt[node.Id] = write;
                 }
             }
 
-            if (node.LaneIndex < 0)
+            if (laneAt[node.Id] < 0)
             {
                 TryEnterLane(node, write);
             }
@@ -846,7 +865,8 @@ internal sealed class TweenRunner
             };
         }
 
-        node.LaneIndex = index;
+        record.Slot = node.Id;
+        laneAt[node.Id] = index;
     }
 
     // The record's target and setter were set from the node together with its lane, so their types are known.

@@ -38,7 +38,7 @@ internal struct LaneRecord
     /// <summary>The number of loops; the largest int for endless loops.</summary>
     public uint LoopLimit;
 
-    /// <summary>A detached call's slot id.</summary>
+    /// <summary>The slot id of the record's node.</summary>
     public int Slot;
     public float Elapsed;
     public float Delay;
