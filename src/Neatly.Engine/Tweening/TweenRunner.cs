@@ -24,6 +24,10 @@ internal sealed class TweenRunner
     // Per slot, where its record sits in the lane, or -1: kept here, not in the node, so the lane never has to touch
     // a node (a pooled node is seldom in the cache any more).
     private int[] laneAt = new int[64];
+
+    // Per slot, a detached delayed call's callback: set once, never moved with its record, so the lane's records
+    // hold no references to copy (each a write barrier) as the list is compacted.
+    private CallbackSlot[] calls = new CallbackSlot[64];
     private int slotCount;
     private readonly Stack<int> freeIds = new(64);
     // The active roots in the order they were made, each with its lane record at the same index.
@@ -184,7 +188,8 @@ internal sealed class TweenRunner
             node.Listed = true;
             node.Duration = record.End;
             node.Unscaled = record.Unscaled;
-            node.Action.Set(record.Setter!, record.Target);
+            node.Action = calls[node.Id];
+            calls[node.Id] = default;
             node.Completing = record.Calling;
         }
 
@@ -236,8 +241,7 @@ internal sealed class TweenRunner
         record.Unscaled = unscaled;
         record.Slot = id;
         record.End = duration;
-        record.Target = state;
-        record.Setter = callback;
+        calls[id].Set(callback, state);
         laneAt[id] = index;
         return new Tween(this, id, version);
     }
@@ -285,6 +289,7 @@ internal sealed class TweenRunner
             Array.Resize(ref slots, slotCount * 2);
             Array.Resize(ref versions, slotCount * 2);
             Array.Resize(ref laneAt, slotCount * 2);
+            Array.Resize(ref calls, slotCount * 2);
         }
 
         laneAt[slotCount] = -1;
@@ -716,7 +721,8 @@ internal sealed class TweenRunner
         return stop;
     }
 
-    // Copies a delayed call's record without the fields only tweens read (a whole copy of the record is slow).
+    // Copies a delayed call's record without the fields only tweens read (a whole copy of the record is slow), and
+    // drops any reference the record it lands on held.
     private static void MoveWait(ref LaneRecord from, ref LaneRecord to)
     {
         to.Lane = FastLane.Wait;
@@ -728,8 +734,8 @@ internal sealed class TweenRunner
         to.Elapsed = from.Elapsed;
         to.Delay = from.Delay;
         to.End = from.End;
-        to.Target = from.Target;
-        to.Setter = from.Setter;
+        to.Target = null;
+        to.Setter = null;
     }
 
     /// <summary>
@@ -746,11 +752,12 @@ internal sealed class TweenRunner
         record.Calling = true;
         walkRead = read;
         walkWrite = write;
-        CallbackSlot.Invoke(record.Setter!, record.Target);
+        calls[slot].Invoke();
         if (record.Detached)
         {
             // No handle reached the node meanwhile (that would have cleared the record): it is still as the pool
             // left it, so only the slot goes back.
+            calls[slot] = default;
             versions[slot]++;
             laneAt[slot] = -1;
             freeIds.Push(slot);

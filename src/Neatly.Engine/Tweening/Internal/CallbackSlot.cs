@@ -24,7 +24,7 @@ internal struct CallbackSlot
         state = callbackState;
     }
 
-    /// <summary>Sets a callback kept untyped elsewhere: an Action, or an Action&lt;TState&gt; with its TState.</summary>
+    /// <summary>Sets an Action, or an Action&lt;TState&gt; with its TState, passed untyped.</summary>
     public void Set(Delegate callback, object? callbackState)
     {
         function = callback;
@@ -32,20 +32,6 @@ internal struct CallbackSlot
     }
 
     public void Clear() => this = default;
-
-    /// <summary>Calls <paramref name="callback"/> as <see cref="Invoke"/> would, for a callback kept outside a slot.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static void Invoke(Delegate callback, object? callbackState)
-    {
-        if (callbackState is null)
-        {
-            Unsafe.As<Action>(callback)();
-        }
-        else
-        {
-            Unsafe.As<Action<object>>(callback)(callbackState);
-        }
-    }
 
     public readonly void Invoke()
     {

@@ -24,8 +24,8 @@ internal struct LaneRecord
     public bool Guarded;
 
     /// <summary>
-    /// A delayed call made straight into the lane, whose node holds nothing of it yet: it is called and released
-    /// from the record, and its node is filled in only if a handle asks for it.
+    /// A delayed call made straight into the lane, whose node holds nothing of it yet: it is called (its callback kept
+    /// per slot by the runner) and released from the record, and its node is filled in only if a handle asks for it.
     /// </summary>
     public bool Detached;
 
@@ -55,9 +55,9 @@ internal struct LaneRecord
     public Vector4 From;
     public Vector4 To;
 
-    /// <summary>The object written to (a transform, a graphic, the setter's state); a detached call's state.</summary>
+    /// <summary>The object written to (a transform, a graphic, the setter's state).</summary>
     public object? Target;
 
-    /// <summary>The setter, for accessor lanes; a detached call's callback.</summary>
+    /// <summary>The setter, for accessor lanes.</summary>
     public Delegate? Setter;
 }
