@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 using Neatly.Engine.Core;
 using Neatly.Engine.Tweening.Internal;
@@ -585,9 +586,12 @@ internal sealed class TweenRunner
         var records = lane;
         var nodes = activeNodes;
         var stop = false;
+
+        // count never passes the records' length (both grow together), so the loop reads them unchecked.
+        ref var first = ref MemoryMarshal.GetArrayDataReference(records);
         for (; read < count; read++)
         {
-            ref var record = ref records[read];
+            ref var record = ref Unsafe.Add(ref first, read);
             if (record.Lane != kind)
             {
                 break;
@@ -675,9 +679,10 @@ internal sealed class TweenRunner
         var nodes = activeNodes;
         var stop = false;
         finished = false;
+        ref var first = ref MemoryMarshal.GetArrayDataReference(records);
         for (; read < count; read++)
         {
-            ref var record = ref records[read];
+            ref var record = ref Unsafe.Add(ref first, read);
             if (record.Lane != FastLane.Wait)
             {
                 break;
