@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Neatly.Engine.Core.Internal;
 using Neatly.Engine.Devices;
 using Neatly.Engine.Rendering;
@@ -23,6 +24,10 @@ public sealed class EngineContext : IDisposable
     // that thread only, and never displaces the process's engine on the others.
     [ThreadStatic]
     private static EngineContext? threadCurrent;
+
+    // How many such engines are current now: while none is, Current (asked for every tween and delayed call made)
+    // skips the thread-local read.
+    private static int threadEngines;
 
     private readonly bool ownThread;
     private readonly Dictionary<Type, object> states = new();
@@ -65,6 +70,7 @@ public sealed class EngineContext : IDisposable
         Routines = new RoutineScheduler(this);
         if (ownThread)
         {
+            Interlocked.Increment(ref threadEngines);
             threadCurrent = this;
         }
         else
@@ -90,7 +96,10 @@ public sealed class EngineContext : IDisposable
     }
 
     /// <summary>The running engine.</summary>
-    public static EngineContext Current => threadCurrent ?? current ?? throw new InvalidOperationException("No engine is running: create one with EngineContext.Create first.");
+    public static EngineContext Current => (Volatile.Read(ref threadEngines) == 0 ? current : threadCurrent ?? current) ?? NoEngine();
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static EngineContext NoEngine() => throw new InvalidOperationException("No engine is running: create one with EngineContext.Create first.");
 
     /// <summary>Whether an engine is running (one has been created and not disposed).</summary>
     public static bool IsRunning => current is not null;
@@ -202,7 +211,7 @@ public sealed class EngineContext : IDisposable
 
     internal static bool TryGetCurrent(out EngineContext context)
     {
-        context = (threadCurrent ?? current)!;
+        context = (Volatile.Read(ref threadEngines) == 0 ? current : threadCurrent ?? current)!;
         return context is not null;
     }
 
@@ -221,6 +230,7 @@ public sealed class EngineContext : IDisposable
         if (ownThread && threadCurrent == this)
         {
             threadCurrent = null;
+            Interlocked.Decrement(ref threadEngines);
         }
 
         if (!ownThread && current == this)

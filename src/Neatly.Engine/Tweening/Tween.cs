@@ -21,10 +21,15 @@ public readonly struct Tween : IEquatable<Tween>
     private readonly int version;
 
     internal Tween(TweenNode node)
+        : this(node.Runner, node.Id, node.Version)
     {
-        runner = node.Runner;
-        id = node.Id;
-        version = node.Version;
+    }
+
+    internal Tween(TweenRunner runner, int id, int version)
+    {
+        this.runner = runner;
+        this.id = id;
+        this.version = version;
     }
 
     /// <summary>The library-wide ease of tweens that set none (<see cref="Ease.Default"/>); OutQuad unless changed.</summary>
@@ -38,7 +43,7 @@ public readonly struct Tween : IEquatable<Tween>
     public bool IsActive => runner?.Peek(id, version) is not null;
 
     /// <summary>True while the tween is active, not paused and not finished (waiting out a delay counts as playing).</summary>
-    public bool IsPlaying => runner?.Peek(id, version)?.Root is { State: NodeState.Active, Paused: false };
+    public bool IsPlaying => runner is not null && runner.IsPlaying(id, version);
 
     /// <summary>The node, taken out of the runner's lane first, so what is read or changed through it is current.</summary>
     internal TweenNode? Node => runner?.Resolve(id, version);
@@ -48,10 +53,8 @@ public readonly struct Tween : IEquatable<Tween>
     public static Tween Delay(float duration, Action callback, bool unscaled = false)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        var node = CreateCallback(duration, unscaled);
-        node.Action.Set(callback);
-        node.Runner.EnterLaneAtStart(node);
-        return new Tween(node);
+        CheckDuration(duration);
+        return Runner.StartDelayedCall(duration, unscaled, callback, null);
     }
 
     /// <summary>Calls <paramref name="callback"/> with <paramref name="state"/> after <paramref name="duration"/> seconds, without a closure.</summary>
@@ -59,10 +62,9 @@ public readonly struct Tween : IEquatable<Tween>
         where TState : class
     {
         ArgumentNullException.ThrowIfNull(callback);
-        var node = CreateCallback(duration, unscaled);
-        node.Action.Set(state, callback);
-        node.Runner.EnterLaneAtStart(node);
-        return new Tween(node);
+        ArgumentNullException.ThrowIfNull(state);
+        CheckDuration(duration);
+        return Runner.StartDelayedCall(duration, unscaled, callback, state);
     }
 
     /// <summary>Animates a float from its present value (read when the tween starts) to <paramref name="to"/>.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 using Neatly.Engine.Core;
 using Neatly.Engine.Tweening.Internal;
@@ -20,6 +21,14 @@ internal sealed class TweenRunner
 {
     private TweenNode?[] slots = new TweenNode?[64];
     private int[] versions = new int[64];
+
+    // Per slot, where its record sits in the lane, or -1: kept here, not in the node, so the lane never has to touch
+    // a node (a pooled node is seldom in the cache any more).
+    private int[] laneAt = new int[64];
+
+    // Per slot, a detached delayed call's callback: set once, never moved with its record, so the lane's records
+    // hold no references to copy (each a write barrier) as the list is compacted.
+    private CallbackSlot[] calls = new CallbackSlot[64];
     private int slotCount;
     private readonly Stack<int> freeIds = new(64);
     // The active roots in the order they were made, each with its lane record at the same index.
@@ -71,7 +80,7 @@ internal sealed class TweenRunner
             var count = 0;
             for (var i = 0; i < slotCount; i++)
             {
-                if (slots[i] is { State: NodeState.Active, Parent: null })
+                if (slots[i] is { State: NodeState.Active, Parent: null } || IsDetached(i))
                 {
                     count++;
                 }
@@ -165,38 +174,85 @@ internal sealed class TweenRunner
     /// </summary>
     internal void LeaveLane(TweenNode node)
     {
-        var index = node.LaneIndex;
+        var index = laneAt[node.Id];
         if (index < 0)
         {
             return;
         }
 
         ref var record = ref lane[index];
+        if (record.Detached)
+        {
+            // Until now the node was left as the pool had it; the call and its state were the record's.
+            node.ResetForUse(NodeKind.Callback);
+            node.Version = versions[node.Id];
+            node.Listed = true;
+            node.Duration = record.End;
+            node.Unscaled = record.Unscaled;
+            node.Action = calls[node.Id];
+            calls[node.Id] = default;
+            node.Completing = record.Calling;
+        }
+
         node.Elapsed = record.Elapsed;
         if (record.Lane == FastLane.Wait)
         {
-            node.Started = record.Started || record.Elapsed >= record.Delay;
+            node.Started = record.Started;
         }
 
         record = default;
-        node.LaneIndex = -1;
+        laneAt[node.Id] = -1;
     }
 
-    /// <summary>Puts a delayed call made outside the walk in the lane at once, so its frames until the call never read the node.</summary>
-    internal void EnterLaneAtStart(TweenNode node)
+    /// <summary>
+    /// Starts a delayed call. Made outside the walk, it goes straight into the lane with the call in its record and
+    /// the node left as it was in the pool: it is called and released from the record, and the node is filled in
+    /// only if a handle reaches it first.
+    /// </summary>
+    internal Tween StartDelayedCall(float duration, bool unscaled, Delegate callback, object? state)
     {
-        if (!updating && node.Listed && activeCount > 0 && activeNodes[activeCount - 1] == node)
+        if (updating || !LaneEnabled)
         {
-            TryEnterLane(node, activeCount - 1);
+            var general = Acquire(NodeKind.Callback);
+            general.Duration = duration;
+            general.Unscaled = unscaled;
+            general.Action.Set(callback, state);
+            return new Tween(general);
         }
+
+        // The node is not touched: it stays as the pool left it until a handle asks for it (see LeaveLane).
+        var id = TakeId();
+        var version = versions[id];
+        var node = slots[id] ??= new TweenNode(this, id);
+
+        // As Acquire draws a seed, so the seeds of later shakes do not depend on the lane.
+        seedCounter++;
+        if (activeCount == activeNodes.Length)
+        {
+            Grow();
+        }
+
+        var index = activeCount++;
+        activeNodes[index] = node;
+
+        // Records past the active ones are always cleared, so only what differs from that is written.
+        ref var record = ref lane[index];
+        record.Lane = FastLane.Wait;
+        record.Detached = true;
+        record.Unscaled = unscaled;
+        record.Slot = id;
+        record.End = duration;
+        calls[id].Set(callback, state);
+        laneAt[id] = index;
+        return new Tween(this, id, version);
     }
 
     internal TweenNode? Peek(int id, int version)
     {
         if ((uint)id < (uint)slotCount
+            && versions[id] == version
             && slots[id] is { } node
-            && node.Version == version
-            && node.State is NodeState.Active or NodeState.Completed)
+            && (node.State is NodeState.Active or NodeState.Completed || IsDetached(id)))
         {
             return node;
         }
@@ -204,30 +260,41 @@ internal sealed class TweenRunner
         return null;
     }
 
+    /// <summary>True while the tween is active, not paused and not finished.</summary>
+    internal bool IsPlaying(int id, int version) =>
+        Peek(id, version) is { } node && (IsDetached(id) || node.Root is { State: NodeState.Active, Paused: false });
+
+    // A delayed call whose node has not been filled in from its record (so its node still reads as pooled).
+    private bool IsDetached(int id) => laneAt[id] is var index and >= 0 && lane[index].Detached;
+
     internal TweenNode Acquire(NodeKind kind)
     {
-        int id;
-        if (freeIds.Count > 0)
-        {
-            id = freeIds.Pop();
-        }
-        else
-        {
-            if (slotCount == slots.Length)
-            {
-                Array.Resize(ref slots, slotCount * 2);
-                Array.Resize(ref versions, slotCount * 2);
-            }
-
-            id = slotCount++;
-        }
-
+        var id = TakeId();
         var node = slots[id] ??= new TweenNode(this, id);
         node.Version = versions[id];
         node.ResetForUse(kind);
         node.Seed = Mix(++seedCounter);
         List(node);
         return node;
+    }
+
+    private int TakeId()
+    {
+        if (freeIds.TryPop(out var id))
+        {
+            return id;
+        }
+
+        if (slotCount == slots.Length)
+        {
+            Array.Resize(ref slots, slotCount * 2);
+            Array.Resize(ref versions, slotCount * 2);
+            Array.Resize(ref laneAt, slotCount * 2);
+            Array.Resize(ref calls, slotCount * 2);
+        }
+
+        laneAt[slotCount] = -1;
+        return slotCount++;
     }
 
     internal TweenNode? Resolve(int id, int version)
@@ -315,6 +382,7 @@ internal sealed class TweenRunner
 
         LeaveLane(node);
         node.State = NodeState.Dead;
+        node.Paused = false;
         node.Version = ++versions[node.Id];
         if (node.HasChildren)
         {
@@ -432,28 +500,29 @@ internal sealed class TweenRunner
         }
     }
 
-    // Walks the active roots from read on, compacting the survivors to write. Before a lane setter runs (the only
-    // code of the lane that is not the engine's own) the indices are left in walkRead and walkWrite for the guard.
+    // Walks the active roots from read on, compacting the survivors to write. Before code that is not the engine's
+    // own runs in the lane (a setter, a delayed call) the indices are left in walkRead and walkWrite for the guard.
     private void Walk(int read, int write, float scaledDeltaTime, float unscaledDeltaTime)
     {
         var count = activeCount;
         while (read < count)
         {
-            var stop = RunLane(read, write, count, scaledDeltaTime, unscaledDeltaTime);
-            write += stop - read;
-            read = stop;
+            var finished = RunLane(ref read, ref write, count, scaledDeltaTime, unscaledDeltaTime);
             if (read == count)
             {
                 break;
             }
 
             var node = activeNodes[read];
-            LeaveLane(node);
-            if (node is { State: NodeState.Active, Parent: null, Paused: false })
+            if (!finished)
             {
-                walkRead = read;
-                walkWrite = write;
-                Advance(node, node.Unscaled ? unscaledDeltaTime : scaledDeltaTime);
+                LeaveLane(node);
+                if (node is { State: NodeState.Active, Parent: null, Paused: false })
+                {
+                    walkRead = read;
+                    walkWrite = write;
+                    Advance(node, node.Unscaled ? unscaledDeltaTime : scaledDeltaTime);
+                }
             }
 
             Keep(read++, ref write);
@@ -464,39 +533,255 @@ internal sealed class TweenRunner
     }
 
     /// <summary>
-    /// Steps the lane records from <paramref name="read"/> on, moving them down to <paramref name="write"/>, up to the
-    /// first node that needs the general path (no record, or a frame that is not a middle one); returns its index.
+    /// Steps the lane records from <paramref name="readIndex"/> on, moving them down to <paramref name="writeIndex"/>,
+    /// up to the first node that needs the general path (no record, or a frame that is not a middle one), and leaves
+    /// both indices there. True when that node's frame has been run already (a delayed call whose handle was used
+    /// from inside its own callback), so only its place in the list is left to settle.
     /// </summary>
-    private int RunLane(int read, int write, int count, float scaledDeltaTime, float unscaledDeltaTime)
+    private bool RunLane(ref int readIndex, ref int writeIndex, int count, float scaledDeltaTime, float unscaledDeltaTime)
+    {
+        // Records of one kind usually come in runs (a level makes its tweens together); each run has a loop of its own.
+        while (readIndex < count)
+        {
+            var kind = lane[readIndex].Lane;
+            if (kind == FastLane.None)
+            {
+                return false;
+            }
+
+            if (kind == FastLane.Wait)
+            {
+                var stop = RunWaits(readIndex, writeIndex, count, scaledDeltaTime, unscaledDeltaTime, out var finished);
+                readIndex = walkRead;
+                writeIndex = walkWrite;
+                if (stop)
+                {
+                    return finished;
+                }
+            }
+            else
+            {
+                var stop = RunTweens(kind, readIndex, writeIndex, count, scaledDeltaTime, unscaledDeltaTime);
+                readIndex = walkRead;
+                writeIndex = walkWrite;
+                if (stop)
+                {
+                    return false;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// Steps a run of tween records of one kind, each in a middle frame (its target not destroyed, inside a loop),
+    /// writing exactly what the general path writes. False at a record of another kind or the end of the list;
+    /// true at one that needs the general path, left untouched for it. Leaves where it stopped in walkRead and
+    /// walkWrite (the loop keeps few values alive across its calls, so they stay in registers).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private bool RunTweens(FastLane kind, int read, int write, int count, float scaledDeltaTime, float unscaledDeltaTime)
     {
         var records = lane;
-        var shift = read - write;
+        var nodes = activeNodes;
+        var stop = false;
+
+        // count never passes the records' length (both grow together), so the loop reads them unchecked.
+        ref var first = ref MemoryMarshal.GetArrayDataReference(records);
         for (; read < count; read++)
         {
-            ref var record = ref records[read];
-            var kind = record.Lane;
-            if (kind == FastLane.None)
+            ref var record = ref Unsafe.Add(ref first, read);
+            if (record.Lane != kind)
             {
                 break;
             }
 
             var elapsed = record.Elapsed + (record.Unscaled ? unscaledDeltaTime : scaledDeltaTime);
-            if (!(elapsed < record.End) || !StepInLane(ref record, kind, elapsed, read, read - shift))
+            var duration = record.Duration;
+            var local = elapsed - record.Delay;
+            // The processor's own truncation (no saturation): a value out of range (or NaN) comes out negative and
+            // fails the loop test below, so the general path takes it, with the general path's conversion.
+            var cycle = float.ConvertToIntegerNative<int>(local / duration);
+            if (!(elapsed < record.End) || local < 0f || (uint)cycle >= record.LoopLimit
+                || (record.Guarded && Unsafe.As<EngineObject>(record.Target)!.IsDestroyed))
+            {
+                stop = true;
+                break;
+            }
+
+            var pos = local - cycle * duration;
+            if ((cycle & record.YoyoBit) != 0)
+            {
+                pos = duration - pos;
+            }
+
+            // The clock first: nothing below needs it, and a setter that throws ends the tween anyway.
+            record.Elapsed = elapsed;
+            if (local >= record.Wrap)
+            {
+                // As KeepEndlessClockSmall does for a node.
+                var pair = 2f * duration;
+                record.Elapsed -= ((int)(local / pair) - 1) * pair;
+            }
+
+            var ease = record.Ease;
+            var linear = pos / duration;
+
+            // The engine's default ease, written out here as Easing has it, spares most tweens a call.
+            var p = ease == Ease.OutQuad && linear > 0f && linear < 1f ? 1f - (1f - linear) * (1f - linear) : Easing.Evaluate(ease, linear);
+            var value = record.From * (1f - p) + record.To * p;
+            if (kind == FastLane.LocalPosition)
+            {
+                Unsafe.As<Transform>(record.Target)!.LocalPosition = value.AsVector128().AsVector3();
+            }
+            else
+            {
+                walkRead = read;
+                walkWrite = write;
+                if (kind == FastLane.StateFloat)
+                {
+                    // The commonest setter, called here without the switch (see Write).
+                    Unsafe.As<Action<object, float>>(record.Setter)!(record.Target!, value.X);
+                }
+                else
+                {
+                    Write(ref record, value);
+                }
+            }
+
+            if (read != write)
+            {
+                // A record in the lane belongs to an active, unpaused root: nothing else to check.
+                nodes[write] = nodes[read];
+                records[write] = record;
+                laneAt[record.Slot] = write;
+            }
+
+            write++;
+        }
+
+        walkRead = read;
+        walkWrite = write;
+        return stop;
+    }
+
+    /// <summary>
+    /// Steps a run of delayed calls' records, making the calls of detached ones whose time is up. False at a record of
+    /// another kind or the end of the list; true at one that needs the general path, with
+    /// <paramref name="finished"/> set when its frame has been run already. Leaves where it stopped in walkRead and
+    /// walkWrite.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private bool RunWaits(int read, int write, int count, float scaledDeltaTime, float unscaledDeltaTime, out bool finished)
+    {
+        var records = lane;
+        var nodes = activeNodes;
+        var stop = false;
+        finished = false;
+        ref var first = ref MemoryMarshal.GetArrayDataReference(records);
+        for (; read < count; read++)
+        {
+            ref var record = ref Unsafe.Add(ref first, read);
+            if (record.Lane != FastLane.Wait)
             {
                 break;
             }
 
-            if (shift != 0)
+            var elapsed = record.Elapsed + (record.Unscaled ? unscaledDeltaTime : scaledDeltaTime);
+            if (elapsed < record.End)
             {
-                // A record in the lane belongs to an active, unpaused root: nothing else to check.
-                var moved = activeNodes[read];
-                activeNodes[read - shift] = moved;
-                records[read - shift] = record;
-                moved.LaneIndex = read - shift;
+                record.Elapsed = elapsed;
+                record.Started |= elapsed >= record.Delay;
+            }
+            else if (!record.Detached || !(elapsed >= record.End))
+            {
+                stop = true;
+                break;
+            }
+            else if (CallDetached(ref record, nodes[read], elapsed, read, write))
+            {
+                // Called and back in the pool: the records after it move down over it.
+                continue;
+            }
+            else
+            {
+                stop = true;
+                finished = true;
+                break;
+            }
+
+            if (read != write)
+            {
+                nodes[write] = nodes[read];
+                MoveWait(ref record, ref records[write]);
+                laneAt[record.Slot] = write;
+            }
+
+            write++;
+        }
+
+        walkRead = read;
+        walkWrite = write;
+        return stop;
+    }
+
+    // Copies a delayed call's record without the fields only tweens read (a whole copy of the record is slow), and
+    // drops any reference the record it lands on held.
+    private static void MoveWait(ref LaneRecord from, ref LaneRecord to)
+    {
+        to.Lane = FastLane.Wait;
+        to.Unscaled = from.Unscaled;
+        to.Started = from.Started;
+        to.Detached = from.Detached;
+        to.Calling = from.Calling;
+        to.Slot = from.Slot;
+        to.Elapsed = from.Elapsed;
+        to.Delay = from.Delay;
+        to.End = from.End;
+        to.Target = null;
+        to.Setter = null;
+    }
+
+    /// <summary>
+    /// Makes a detached delayed call's call, as the general path's last frame would. True when the node is back in
+    /// the pool; false when a handle reached it from inside the callback: the node then holds the call and has been
+    /// finished as the general path finishes one, and only its place in the list is left.
+    /// </summary>
+    private bool CallDetached(ref LaneRecord record, TweenNode node, float elapsed, int read, int write)
+    {
+        var slot = record.Slot;
+        var version = versions[slot];
+        record.Elapsed = elapsed;
+        record.Started = true;
+        record.Calling = true;
+        walkRead = read;
+        walkWrite = write;
+        calls[slot].Invoke();
+        if (record.Detached)
+        {
+            // No handle reached the node meanwhile (that would have cleared the record): it is still as the pool
+            // left it, so only the slot goes back.
+            calls[slot] = default;
+            versions[slot]++;
+            laneAt[slot] = -1;
+            freeIds.Push(slot);
+            return true;
+        }
+
+        if (node.Version == version && FinishAfterCall(node, version) && node.State == NodeState.Active)
+        {
+            if (node.AutoRelease)
+            {
+                Release(node);
+            }
+            else
+            {
+                node.State = NodeState.Completed;
             }
         }
 
-        return read;
+        return false;
     }
 
     // Keeps the node at index in the list (moved down to write) or drops it; a kept node may join the lane.
@@ -509,13 +794,13 @@ internal sealed class TweenRunner
             {
                 activeNodes[write] = node;
                 lane[write] = lane[index];
-                if (node.LaneIndex >= 0)
+                if (laneAt[node.Id] >= 0)
                 {
-                    node.LaneIndex = write;
+                    laneAt[node.Id] = write;
                 }
             }
 
-            if (node.LaneIndex < 0)
+            if (laneAt[node.Id] < 0)
             {
                 TryEnterLane(node, write);
             }
@@ -573,10 +858,13 @@ internal sealed class TweenRunner
             {
                 Lane = kind,
                 Unscaled = node.Unscaled,
-                Yoyo = node.LoopType == LoopType.Yoyo,
+                YoyoBit = node.LoopType == LoopType.Yoyo ? (byte)1 : (byte)0,
                 Ease = node.Ease == Ease.Default ? defaultEase : node.Ease,
                 FollowsDefaultEase = node.Ease == Ease.Default,
-                Loops = node.Loops,
+                LoopLimit = node.Loops < 0 ? int.MaxValue : (uint)node.Loops,
+
+                // As KeepEndlessClockSmall reckons it for a node.
+                Wrap = node.Loops < 0 ? 2f * (2f * node.Duration) : float.PositiveInfinity,
                 Elapsed = node.Elapsed,
                 Delay = node.Delay,
                 Duration = node.Duration,
@@ -585,81 +873,12 @@ internal sealed class TweenRunner
                 To = node.To,
                 Target = node.Target,
                 Setter = node.Setter,
-                Alive = node.Target as EngineObject,
+                Guarded = node.Target is EngineObject,
             };
         }
 
-        node.LaneIndex = index;
-    }
-
-    /// <summary>
-    /// Moves a lane record to <paramref name="elapsed"/> (short of its end) when that is a middle frame: the target
-    /// not destroyed, inside a loop. The value written is exactly what the general path writes; false leaves the
-    /// record untouched for that path.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private bool StepInLane(ref LaneRecord record, FastLane kind, float elapsed, int read, int write)
-    {
-        if (kind == FastLane.Wait)
-        {
-            // A delayed call does nothing until its time is up; its last frame calls it on the general path.
-            record.Elapsed = elapsed;
-            record.Started |= elapsed >= record.Delay;
-            return true;
-        }
-
-        if (record.Alive is { IsDestroyed: true })
-        {
-            return false;
-        }
-
-        var duration = record.Duration;
-        var local = elapsed - record.Delay;
-        var cycle = (int)(local / duration);
-        if (local < 0f || (record.Loops >= 0 && cycle >= record.Loops))
-        {
-            return false;
-        }
-
-        var pos = local - cycle * duration;
-        if (record.Yoyo && (cycle & 1) == 1)
-        {
-            pos = duration - pos;
-        }
-
-        var ease = record.Ease;
-        var linear = pos / duration;
-
-        // The engine's default ease, written out here as Easing has it, spares most tweens a call.
-        var p = ease == Ease.OutQuad && linear > 0f && linear < 1f ? 1f - (1f - linear) * (1f - linear) : Easing.Evaluate(ease, linear);
-        var value = record.From * (1f - p) + record.To * p;
-        switch (kind)
-        {
-            case FastLane.LocalPosition:
-                Unsafe.As<Transform>(record.Target)!.LocalPosition = value.AsVector128().AsVector3();
-                break;
-            case FastLane.LocalScale:
-                Unsafe.As<Transform>(record.Target)!.LocalScale = value.AsVector128().AsVector3();
-                break;
-            default:
-                walkRead = read;
-                walkWrite = write;
-                Write(ref record, value);
-                break;
-        }
-
-        record.Elapsed = elapsed;
-        if (record.Loops < 0)
-        {
-            // As KeepEndlessClockSmall does for a node.
-            var pair = 2f * duration;
-            if (local >= 2f * pair)
-            {
-                record.Elapsed -= ((int)(local / pair) - 1) * pair;
-            }
-        }
-
-        return true;
+        record.Slot = node.Id;
+        laneAt[node.Id] = index;
     }
 
     // The record's target and setter were set from the node together with its lane, so their types are known.
@@ -730,17 +949,26 @@ internal sealed class TweenRunner
             }
         }
 
+        FinishAfterCall(node, version);
+    }
+
+    // The callbacks that follow a delayed call's call; false when one of them killed the node.
+    private static bool FinishAfterCall(TweenNode node, int version)
+    {
         node.OnUpdate.Invoke();
         if (node.Version != version)
         {
-            return;
+            return false;
         }
 
         node.OnComplete.Invoke();
-        if (node.Version == version)
+        if (node.Version != version)
         {
-            node.Completing = false;
+            return false;
         }
+
+        node.Completing = false;
+        return true;
     }
 
     // An endless loop's clock would lose precision after hours; drop whole there-and-back pairs so yoyo parity holds.
@@ -775,11 +1003,16 @@ internal sealed class TweenRunner
     {
         if (activeCount == activeNodes.Length)
         {
-            Array.Resize(ref activeNodes, activeCount * 2);
-            Array.Resize(ref lane, activeCount * 2);
+            Grow();
         }
 
         activeNodes[activeCount++] = node;
+    }
+
+    private void Grow()
+    {
+        Array.Resize(ref activeNodes, activeCount * 2);
+        Array.Resize(ref lane, activeCount * 2);
     }
 
     private void Recycle(TweenNode node)

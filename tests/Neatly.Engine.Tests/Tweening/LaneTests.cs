@@ -25,6 +25,13 @@ public sealed class LaneTests
         {
             Assert.True(general[i] == withLane[i], $"line {i}:\n general: {general[i]}\n lane:    {withLane[i]}");
         }
+
+        // And the delayed calls' harder cases did happen.
+        var all = string.Join("\n", general);
+        foreach (var seen in new[] { "self active True", "self complete", "killer active False", "error delay broke", "inner", "step", "after step" })
+        {
+            Assert.Contains(seen, all);
+        }
     }
 
     [Fact]
@@ -107,6 +114,29 @@ public sealed class LaneTests
             var n = i;
             Tween.Delay(0.05f + i * 0.17f, () => log.Add("delay " + n), unscaled: (i & 1) == 1);
         }
+
+        // Delayed calls that reach their own handle from inside the call, one that throws, one made by another's call,
+        // and one that joins a sequence before it plays.
+        fx.Runner.ErrorSink = e => log.Add("error " + e.Message);
+        Tween self = default;
+        self = Tween.Delay(0.4f, () =>
+        {
+            log.Add("self active " + self.IsActive);
+            self.OnComplete(() => log.Add("self complete"));
+        });
+        Tween killer = default;
+        killer = Tween.Delay(0.45f, () =>
+        {
+            killer.Kill(complete: true);
+            log.Add("killer active " + killer.IsActive);
+        });
+        Tween.Delay(0.5f, () => throw new InvalidOperationException("delay broke"));
+        Tween.Delay(0.15f, () =>
+        {
+            log.Add("outer");
+            Tween.Delay(0.1f, () => log.Add("inner"));
+        });
+        Tween.Sequence().Append(Tween.Delay(0.2f, () => log.Add("step"))).AppendCallback(() => log.Add("after step"));
 
         var peakInLane = 0;
         for (var frame = 0; frame < 150; frame++)

@@ -24,6 +24,13 @@ internal struct CallbackSlot
         state = callbackState;
     }
 
+    /// <summary>Sets an Action, or an Action&lt;TState&gt; with its TState, passed untyped.</summary>
+    public void Set(Delegate callback, object? callbackState)
+    {
+        function = callback;
+        state = callbackState;
+    }
+
     public void Clear() => this = default;
 
     public readonly void Invoke()

@@ -1,32 +1,57 @@
 using System.Numerics;
-using Neatly.Engine.Core;
 
 namespace Neatly.Engine.Tweening.Internal;
 
 /// <summary>
 /// What the runner's lane reads of a node in its middle frames, kept beside the node in the
 /// runner's active list so a frame walks small records instead of whole nodes. A copy: anything
-/// that reads or changes the node through a handle first takes it out of the lane.
+/// that reads or changes the node through a handle first takes it out of the lane. The loop
+/// settings are kept in the form the lane's arithmetic wants, so a frame tests no setting twice.
 /// </summary>
 internal struct LaneRecord
 {
     public FastLane Lane;
     public bool Unscaled;
-    public bool Yoyo;
 
-    /// <summary>For a delayed call: whether it had passed its delay when it joined the lane.</summary>
+    /// <summary>1 for a yoyo (odd loops play backwards), else 0: masks the loop number.</summary>
+    public byte YoyoBit;
+
+    /// <summary>For a delayed call: whether it has passed its delay.</summary>
     public bool Started;
     public bool FollowsDefaultEase;
 
+    /// <summary>The target is an engine object, whose destruction ends the tween.</summary>
+    public bool Guarded;
+
+    /// <summary>
+    /// A delayed call made straight into the lane, whose node holds nothing of it yet: it is called (its callback kept
+    /// per slot by the runner) and released from the record, and its node is filled in only if a handle asks for it.
+    /// </summary>
+    public bool Detached;
+
+    /// <summary>For a detached delayed call: its callback is running now.</summary>
+    public bool Calling;
+
     /// <summary>The ease, the runner's default already put in for one that follows it.</summary>
     public Ease Ease;
-    public int Loops;
+
+    /// <summary>The number of loops; the largest int for endless loops.</summary>
+    public uint LoopLimit;
+
+    /// <summary>The slot id of the record's node.</summary>
+    public int Slot;
     public float Elapsed;
     public float Delay;
     public float Duration;
 
     /// <summary>Delay plus every loop; infinite for endless loops.</summary>
     public float End;
+
+    /// <summary>
+    /// For endless loops, the time past the delay at which whole there-and-back pairs are dropped from the clock (so
+    /// it keeps its precision); infinite otherwise.
+    /// </summary>
+    public float Wrap;
     public Vector4 From;
     public Vector4 To;
 
@@ -35,7 +60,4 @@ internal struct LaneRecord
 
     /// <summary>The setter, for accessor lanes.</summary>
     public Delegate? Setter;
-
-    /// <summary>The target when it is an engine object, whose destruction ends the tween.</summary>
-    public EngineObject? Alive;
 }

@@ -50,8 +50,6 @@ internal sealed class TweenNode
     /// <summary>The runner's lane for this node's middle frames (see <see cref="FastLane"/>).</summary>
     public FastLane Lane;
 
-    /// <summary>Where the node's record sits in the runner's lane, or -1 when the node is not in it.</summary>
-    public int LaneIndex = -1;
     public Delegate? Getter;
     public Delegate? Setter;
     public ValueKind ValueKind;
