@@ -212,8 +212,8 @@ public sealed class ScreenLayoutTests
 
         /// <summary>
         /// While the shelves are sorted the camera frames them alone: every cell whole on the
-        /// screen, clear of the HUD and of the shelf tools, and no smaller than in the room's
-        /// framing; once the stage stops the camera is back at the room's framing.
+        /// screen, clear of the HUD and of the shelf tools, no smaller than in the room's framing
+        /// and not so much larger that the room is lost; once the stage stops the camera is back at the room's framing.
         /// </summary>
         public void Shelves(LevelFile level, Transform exit, Transform coins, Host host)
         {
@@ -250,6 +250,10 @@ public sealed class ScreenLayoutTests
                 else if (pixels < roomSizes[i] - 0.01f)
                 {
                     faults.Add($"{what}: {cell} is {pixels:0.0} px wide, smaller than the room's {roomSizes[i]:0.0}");
+                }
+                else if (pixels > roomSizes[i] * PlayFieldFramer.MostShelfGrowth + 0.5f)
+                {
+                    faults.Add($"{what}: {cell} is {pixels:0.0} px wide, more than {PlayFieldFramer.MostShelfGrowth}x the room's {roomSizes[i]:0.0}: the room is lost");
                 }
 
                 foreach (var (name, rect) in blocked)
