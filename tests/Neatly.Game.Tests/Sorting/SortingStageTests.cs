@@ -46,7 +46,29 @@ public sealed class SortingStageTests : IDisposable
         Assert.True(shelf.GetCell(5, 0).TrySetContent(shelf.Items[5]));
 
         Assert.Equal([0f, 1f / 3f, 2f / 3f, 1f], progress.Values);
+
+        // The sorted shelves stay in view for a beat, locked, before the stage is complete.
+        Assert.Equal(0, completions);
+        Assert.True(stage.IsFinishing);
+        Assert.IsType<StubDragController>(manager.CurrentDragController);
+        Assert.False(stage.Undo());
+        fx.Host.RunHeadless((int)(SortingStage.CompletionDelay / Host.HeadlessStep) - 3);
+        Assert.Equal(0, completions);
+        fx.Host.RunHeadless(6);
         Assert.Equal(1, completions);
+        Assert.False(stage.IsFinishing);
+    }
+
+    [Fact]
+    public void ALevelLeftWhileTheSortedShelvesAreShown_NeverHearsTheStageComplete()
+    {
+        stage.Init();
+        Assert.True(shelf.GetCell(1, 0).TrySetContent(shelf.Items[3]));
+        Assert.True(shelf.GetCell(3, 0).TrySetContent(shelf.Items[4]));
+        Assert.True(shelf.GetCell(5, 0).TrySetContent(shelf.Items[5]));
+        stage.Dispose();
+        fx.Host.RunHeadless((int)(SortingStage.CompletionDelay / Host.HeadlessStep) + 6);
+        Assert.Equal(0, completions);
     }
 
     [Fact]
