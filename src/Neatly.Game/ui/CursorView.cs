@@ -128,8 +128,14 @@ public sealed class CursorView : Behaviour
         Place(bars[3], new Vector2(max.X - (thickness * 0.5f), min.Y + (size.Y * 0.5f)), new Vector2(thickness, size.Y), shown);
     }
 
-    /// <summary>Shelf items sit on screen through every stage, yet only the sorting stage lets them be dragged.</summary>
-    private static bool TakesPresses(GameObject handler) => !handler.TryGetComponent<CellEntity>(out var item) || item.TakesDrags;
+    /// <summary>
+    /// Shelf items and their cells sit on screen through every stage, yet only the sorting stage
+    /// lets items be dragged and cells take them: a piece of garbage carried up from the bin must
+    /// not hop onto a shelf, where letting go would only send it back.
+    /// </summary>
+    private static bool TakesPresses(GameObject handler) =>
+        handler.TryGetComponent<CellEntity>(out var item) ? item.TakesDrags
+        : !handler.TryGetComponent<Cell>(out var cell) || cell.TakesDrops;
 
     private static Vector2? MainButtonCentre() =>
         MainButton.Reachable() is { Transform: RectTransform rect } ? rect.ScreenRect.Center : null;
