@@ -62,6 +62,12 @@ public sealed class SoftCursor : IPointerSource
     /// <summary>Whether the button is down on a piece being carried (not a sweep).</summary>
     public bool IsCarrying => pressed && EventSystem.Current.PointerData.PointerDrag is not null;
 
+    /// <summary>
+    /// Whether the cursor rests on nothing while nothing on the screen takes a press (a picture
+    /// shown without a button, a card still coming in): there is nowhere it could point.
+    /// </summary>
+    public bool Stranded { get; private set; }
+
     /// <summary>Whether the cursor has arrived where it was going.</summary>
     public bool IsSettled => !gliding;
 
@@ -170,6 +176,7 @@ public sealed class SoftCursor : IPointerSource
             gliding = false;
             freeMoving = true;
             Focus = null;
+            Stranded = false;
             moved = true;
         }
         else if (!sweeping && (jump != Vector2.Zero || next != 0))
@@ -252,6 +259,7 @@ public sealed class SoftCursor : IPointerSource
 
         Engaged = false;
         Focus = null;
+        Stranded = false;
         gliding = false;
         freeMoving = false;
     }
@@ -277,6 +285,7 @@ public sealed class SoftCursor : IPointerSource
         else
         {
             Focus = null;
+            Stranded = true;
         }
     }
 
@@ -293,7 +302,17 @@ public sealed class SoftCursor : IPointerSource
             }
 
             lastLook = now;
-            return PreferredPoint?.Invoke() is null;
+            if (PreferredPoint?.Invoke() is not null)
+            {
+                return false;
+            }
+
+            // Stranded, the cursor goes to the first target that shows up; resting freely with
+            // targets about, it stays where the player left it.
+            Collect(dropsOnly: false);
+            var wasStranded = Stranded;
+            Stranded = targets.Count == 0;
+            return !(wasStranded && !Stranded);
         }
 
         if (Focus.IsDestroyed || !Focus.ActiveInHierarchy)
@@ -308,6 +327,7 @@ public sealed class SoftCursor : IPointerSource
 
     private void GlideTo(in Target target)
     {
+        Stranded = false;
         Focus = target.Handler;
         FocusRect = target.Rect;
         goal = target.Point;

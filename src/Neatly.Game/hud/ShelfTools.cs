@@ -203,7 +203,8 @@ public sealed class ShelfTools : Behaviour
     protected override void Update()
     {
         Watch(stage);
-        var running = stage is { IsRunning: true };
+        // Once the shelves are sorted there is nothing to take back or hint: the tools go, leaving the sorted shelves to be seen.
+        var running = stage is { IsRunning: true, IsFinishing: false };
         if (bar is not null && bar.ActiveSelf != running)
         {
             bar.SetActive(running);

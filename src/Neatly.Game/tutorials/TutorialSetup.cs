@@ -15,7 +15,8 @@ namespace Neatly.Game.tutorials;
 /// <summary>
 /// Places the first level's hints while its scene is built: a hand dragging a piece of garbage to
 /// the pulsing bin, a hand scrubbing across the dirt, a hand moving an item to its pulsing target
-/// cell, and a hand pointing at the shoot button. The hints decide for themselves, from the level
+/// cell, and a hand pointing at the shoot button; each shows the buttons to press instead while
+/// the keys or a pad were used last. The hints decide for themselves, from the level
 /// progress the scene's injection gives them, whether to show on the level being played.
 /// </summary>
 public static class TutorialSetup
@@ -112,6 +113,7 @@ public static class TutorialSetup
         // The fingertip rests on the button's lower right edge, the hand tilted up towards its centre.
         var hand = HandArt.Create(root, tiltDegrees: 35f);
         hand.AnchorMin = hand.AnchorMax = new Vector2(0.82f, 0.18f);
+        DevicePrompt.AddTo(hand, press: true);
         var pulse = hand.GameObject.AddComponent<PulseTransform>();
         pulse.scaleFactor = PhotoPulseFactor;
         return tutorial;
@@ -134,6 +136,7 @@ public static class TutorialSetup
         var mover = Layer(root, "moving hand");
         var hand = mover.GameObject.AddComponent<MovingHand>();
         hand.hand = HandArt.Create(mover);
+        DevicePrompt.AddTo(hand.hand, press: false);
         hand.from = from;
         hand.to = to;
         hand.canvas = canvas;

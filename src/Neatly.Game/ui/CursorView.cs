@@ -96,7 +96,8 @@ public sealed class CursorView : Behaviour
         var focused = cursor.Focus is { IsDestroyed: false, ActiveInHierarchy: true };
 
         // Resting on a target the frame says where the cursor is; the ring would only hide what it is on.
-        ring.GameObject.SetActive(!focused || !cursor.IsSettled || cursor.IsPressed);
+        // With nothing on the screen to point at, a ring would only float over what is shown.
+        ring.GameObject.SetActive(!cursor.Stranded && (!focused || !cursor.IsSettled || cursor.IsPressed));
         var r = cursor.FocusRect;
         var min = (r.Min / scale) - new Vector2(Margin + Thickness);
         var max = (r.Max / scale) + new Vector2(Margin + Thickness);
@@ -127,8 +128,14 @@ public sealed class CursorView : Behaviour
         Place(bars[3], new Vector2(max.X - (thickness * 0.5f), min.Y + (size.Y * 0.5f)), new Vector2(thickness, size.Y), shown);
     }
 
-    /// <summary>Shelf items sit on screen through every stage, yet only the sorting stage lets them be dragged.</summary>
-    private static bool TakesPresses(GameObject handler) => !handler.TryGetComponent<CellEntity>(out var item) || item.TakesDrags;
+    /// <summary>
+    /// Shelf items and their cells sit on screen through every stage, yet only the sorting stage
+    /// lets items be dragged and cells take them: a piece of garbage carried up from the bin must
+    /// not hop onto a shelf, where letting go would only send it back.
+    /// </summary>
+    private static bool TakesPresses(GameObject handler) =>
+        handler.TryGetComponent<CellEntity>(out var item) ? item.TakesDrags
+        : !handler.TryGetComponent<Cell>(out var cell) || cell.TakesDrops;
 
     private static Vector2? MainButtonCentre() =>
         MainButton.Reachable() is { Transform: RectTransform rect } ? rect.ScreenRect.Center : null;

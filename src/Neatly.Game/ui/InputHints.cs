@@ -88,26 +88,7 @@ public sealed class InputHints : Behaviour
     private void Row(InputDevice device, Func<RectTransform, RectTransform?[]> build)
     {
         var row = UiArt.Rect("Hints for " + device, pill!, new Vector2(0.5f), Vector2.Zero, new Vector2(100f, InputGlyphs.Height));
-        var parts = build(row);
-        var x = 0f;
-        var previous = false;
-        foreach (var part in parts)
-        {
-            if (part is null)
-            {
-                x += PairGap - Gap;
-                continue;
-            }
-
-            x += previous ? Gap : 0f;
-            part.AnchorMin = new Vector2(0f, 0.5f);
-            part.AnchorMax = new Vector2(0f, 0.5f);
-            part.AnchoredPosition = new Vector2(x + (part.SizeDelta.X * 0.5f), 0f);
-            x += part.SizeDelta.X;
-            previous = true;
-        }
-
-        row.SizeDelta = new Vector2(x, InputGlyphs.Height);
+        var x = InputGlyphs.LayOutRow(row, build(row), Gap, PairGap);
         rows[(int)device] = row;
         widths[(int)device] = x;
     }

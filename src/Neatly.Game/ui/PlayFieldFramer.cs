@@ -36,6 +36,12 @@ public sealed class PlayFieldFramer : Behaviour
     /// <summary>How much larger the shelves must show before the camera moves in on them: less is not worth the motion.</summary>
     public const float LeastShelfGrowth = 1.25f;
 
+    /// <summary>
+    /// How much larger the shelves may show than in the room's framing: closer than this, the
+    /// room around them is gone and a player loses where they are.
+    /// </summary>
+    public const float MostShelfGrowth = 2.5f;
+
     /// <summary>Seconds the glide between the room's framing and the shelves' takes.</summary>
     public const float GlideDuration = 0.6f;
 
@@ -152,7 +158,8 @@ public sealed class PlayFieldFramer : Behaviour
         var shelves = ToDevice(ShelfViewport(framedWidth, framedHeight, framedSafeArea));
         if (Extent(camera, shelfTargets, aspect, out var shelfMin, out var shelfMax))
         {
-            var (tangent, shift) = Fit(shelfMin, shelfMax, shelves, MathF.Tan(NarrowestShelfView * 0.5f * MathUtil.Deg2Rad), 4f);
+            var closest = MathF.Max(MathF.Tan(NarrowestShelfView * 0.5f * MathUtil.Deg2Rad), roomTangent / MostShelfGrowth);
+            var (tangent, shift) = Fit(shelfMin, shelfMax, shelves, closest, 4f);
             var low = shelfMin / roomTangent + roomShift;
             var high = shelfMax / roomTangent + roomShift;
             var clearInRoom = low.X >= shelves.X - 1e-4f && high.X <= shelves.XMax + 1e-4f && low.Y >= shelves.Y - 1e-4f && high.Y <= shelves.YMax + 1e-4f;

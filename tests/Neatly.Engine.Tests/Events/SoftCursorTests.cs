@@ -154,4 +154,30 @@ public sealed class SoftCursorTests : IDisposable
         Assert.Equal("C", cursor.Focus?.Name);
         Assert.Equal(((RectTransform)buttons["C"].Transform).ScreenRect.Center, cursor.Position);
     }
+
+    [Fact]
+    public void WhenEveryTargetGoes_TheCursorIsStranded_UntilOneShowsAgain()
+    {
+        var buttons = Buttons();
+        Press(Key.Tab);
+        Assert.NotNull(cursor.Focus);
+        Assert.False(cursor.Stranded);
+
+        // A picture takes the screen, with no button on it: nothing can be pointed at.
+        foreach (var button in buttons.Values)
+        {
+            button.GameObject.SetActive(false);
+        }
+
+        scene.Engine.Step(2);
+        Assert.Null(cursor.Focus);
+        Assert.True(cursor.Stranded);
+
+        // A button shows again: the cursor goes to it by itself.
+        buttons["D"].GameObject.SetActive(true);
+        scene.Engine.Step(30);
+        Assert.False(cursor.Stranded);
+        Assert.Equal("D", cursor.Focus?.Name);
+        Assert.Equal(((RectTransform)buttons["D"].Transform).ScreenRect.Center, cursor.Position);
+    }
 }

@@ -32,8 +32,9 @@ public sealed class SortingDevSceneTests : IDisposable
             Drag(shelves[from].GetCell(fc, fr).Content!, shelves[to].GetCell(tc, tr));
         }
 
-        Assert.True(progress.Completed);
         Assert.All(upper.Areas.Concat(lower.Areas), a => Assert.True(a.IsCompleted));
+        fx.Host.RunHeadless((int)(SortingStage.CompletionDelay / Host.HeadlessStep) + 2);
+        Assert.True(progress.Completed);
         Assert.Contains(fx.LogSink.Entries, e => e.Message == "Sorting stage complete");
         Assert.DoesNotContain(fx.LogSink.Entries, e => e.Level != LogLevel.Info);
     }

@@ -1,5 +1,6 @@
 using Neatly.Engine.Core;
 using Neatly.Engine.Physics;
+using Neatly.Game.hud;
 using Neatly.Game.level;
 using Neatly.Game.stages.sorting;
 
@@ -35,8 +36,12 @@ public sealed class SortingStageTests : IDisposable
     [Fact]
     public void ProgressIsTheShareOfSortedAreas_AndTheLastOneCompletesTheStage()
     {
+        var canvas = LevelHudBuilder.Canvas("hud");
+        var tools = LevelHudBuilder.ShelfTools(canvas, LevelHudBuilder.SafeArea(canvas.Transform), stage);
         stage.Dispose();
         stage.Init();
+        fx.Host.RunHeadless(1);
+        Assert.True(tools.bar!.ActiveSelf);
         Assert.IsType<SortingStageEntityDragController>(manager.CurrentDragController);
         Assert.Equal([0f], progress.Values);
 
@@ -46,7 +51,31 @@ public sealed class SortingStageTests : IDisposable
         Assert.True(shelf.GetCell(5, 0).TrySetContent(shelf.Items[5]));
 
         Assert.Equal([0f, 1f / 3f, 2f / 3f, 1f], progress.Values);
+
+        // The sorted shelves stay in view for a beat, locked and without the tools, before the stage is complete.
+        Assert.Equal(0, completions);
+        Assert.True(stage.IsFinishing);
+        Assert.IsType<StubDragController>(manager.CurrentDragController);
+        Assert.False(stage.Undo());
+        fx.Host.RunHeadless(1);
+        Assert.False(tools.bar.ActiveSelf);
+        fx.Host.RunHeadless((int)(SortingStage.CompletionDelay / Host.HeadlessStep) - 3);
+        Assert.Equal(0, completions);
+        fx.Host.RunHeadless(6);
         Assert.Equal(1, completions);
+        Assert.False(stage.IsFinishing);
+    }
+
+    [Fact]
+    public void ALevelLeftWhileTheSortedShelvesAreShown_NeverHearsTheStageComplete()
+    {
+        stage.Init();
+        Assert.True(shelf.GetCell(1, 0).TrySetContent(shelf.Items[3]));
+        Assert.True(shelf.GetCell(3, 0).TrySetContent(shelf.Items[4]));
+        Assert.True(shelf.GetCell(5, 0).TrySetContent(shelf.Items[5]));
+        stage.Dispose();
+        fx.Host.RunHeadless((int)(SortingStage.CompletionDelay / Host.HeadlessStep) + 6);
+        Assert.Equal(0, completions);
     }
 
     [Fact]

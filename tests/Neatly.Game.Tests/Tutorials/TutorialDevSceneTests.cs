@@ -3,6 +3,7 @@ using Neatly.Engine.Core;
 using Neatly.Engine.Input;
 using Neatly.Engine.Physics;
 using Neatly.Engine.Rendering;
+using Neatly.Engine.Ui;
 using Neatly.Game.Dev.Tutorials;
 using Neatly.Game.hud;
 using Neatly.Game.locations;
@@ -90,6 +91,40 @@ public sealed class TutorialDevSceneTests : IDisposable
         Assert.Single(showing);
         Assert.IsType(kind, showing[0]);
         Assert.Empty(rig.Log.Messages(LogLevel.Warning));
+    }
+
+    [Theory]
+    [InlineData(TutorialDevScene.Name, "hold")]
+    [InlineData(TutorialDevScene.CleaningName, "hold")]
+    [InlineData(TutorialDevScene.SortName, "hold")]
+    [InlineData(TutorialDevScene.PhotoName, "press")]
+    public void OnTheKeysOrAPad_TheHintShowsWhatToPress_InsteadOfTheMousesHand(string name, string verb)
+    {
+        Load(name);
+        rig.Frames(3);
+        var hint = Scenes.FindObjectsOfType<TutorialStage>(includeInactive: true).Single(t => !t.Disabled && t.GameObject.ActiveInHierarchy);
+        var prompt = hint.GameObject.GetComponentsInChildren<DevicePrompt>().Single();
+        var hand = prompt.GetComponent<Graphic>()!;
+
+        foreach (var device in new[] { InputDevice.Keyboard, InputDevice.Gamepad, InputDevice.Mouse })
+        {
+            InputDevices.MarkUsed(device);
+            rig.Frames(1);
+            Assert.Equal(device == InputDevice.Mouse, hand.Enabled);
+            Assert.Equal(device == InputDevice.Keyboard, prompt.Keys!.GameObject.ActiveInHierarchy);
+            Assert.Equal(device == InputDevice.Gamepad, prompt.Pad!.GameObject.ActiveInHierarchy);
+            if (device == InputDevice.Mouse)
+            {
+                continue;
+            }
+
+            var box = device == InputDevice.Keyboard ? prompt.Keys : prompt.Pad;
+            var words = box.GameObject.GetComponentsInChildren<Text>().Select(t => t.Content).ToList();
+            Assert.Contains(verb, words);
+            Assert.Contains(device == InputDevice.Keyboard ? "Space" : "A", words);
+            var rect = box.ScreenRect;
+            Assert.True(rect.X >= 0f && rect.Y >= 0f && rect.XMax <= Screen.Width && rect.YMax <= Screen.Height, $"{device}: the prompt {rect} is on the screen");
+        }
     }
 
     private Scene Load(string name)

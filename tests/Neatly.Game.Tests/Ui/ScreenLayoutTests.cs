@@ -9,6 +9,7 @@ using Neatly.Game.content.levels;
 using Neatly.Game.flow;
 using Neatly.Game.hud;
 using Neatly.Game.player;
+using Neatly.Game.stages.garbage;
 using Neatly.Game.stages.photo;
 using Neatly.Game.stages.sorting;
 using Neatly.Game.ui;
@@ -19,7 +20,8 @@ namespace Neatly.Game.Tests.Ui;
 /// <summary>
 /// Every screen of the game and every shipped level, laid out on windows from a tall phone
 /// to a 4K monitor: nothing a player presses or reads as a number is off the screen, covered
-/// by other UI, or smaller than 5.5 mm; nothing a player touches in a level hides under the HUD.
+/// by other UI, or smaller than 5.5 mm; nothing a player touches in a level hides under the HUD
+/// or under the bin's badge.
 /// </summary>
 public sealed class ScreenLayoutTests
 {
@@ -185,6 +187,10 @@ public sealed class ScreenLayoutTests
             }
 
             var camera = Camera.Main!;
+
+            // The bin's badge is drawn over the scene: it must mark the bin, not another thing to touch.
+            var badge = Scenes.Find<GarbageBin>()?.icon;
+            var badgeRect = badge is null ? (Rect?)null : ((RectTransform)badge.Transform).ScreenRect;
             foreach (var (target, at, size) in PlayField.Targets(level))
             {
                 var centre = camera.WorldToScreenPoint(at);
@@ -207,13 +213,23 @@ public sealed class ScreenLayoutTests
                         faults.Add($"{what}: {target} lies under the HUD's '{name}'");
                     }
                 }
+
+                if (badgeRect is { } icon && target != "the bin" && Overlap(box, icon))
+                {
+                    faults.Add($"{what}: the bin's badge at ({icon.X:0}, {icon.Y:0}) lies over {target}");
+                }
+            }
+
+            if (badgeRect is { } shown && hud.FirstOrDefault(h => Overlap(h.Rect, shown)) is { Name: { } covered })
+            {
+                faults.Add($"{what}: the bin's badge lies under the HUD's '{covered}'");
             }
         }
 
         /// <summary>
         /// While the shelves are sorted the camera frames them alone: every cell whole on the
-        /// screen, clear of the HUD and of the shelf tools, and no smaller than in the room's
-        /// framing; once the stage stops the camera is back at the room's framing.
+        /// screen, clear of the HUD and of the shelf tools, no smaller than in the room's framing
+        /// and not so much larger that the room is lost; once the stage stops the camera is back at the room's framing.
         /// </summary>
         public void Shelves(LevelFile level, Transform exit, Transform coins, Host host)
         {
@@ -250,6 +266,10 @@ public sealed class ScreenLayoutTests
                 else if (pixels < roomSizes[i] - 0.01f)
                 {
                     faults.Add($"{what}: {cell} is {pixels:0.0} px wide, smaller than the room's {roomSizes[i]:0.0}");
+                }
+                else if (pixels > roomSizes[i] * PlayFieldFramer.MostShelfGrowth + 0.5f)
+                {
+                    faults.Add($"{what}: {cell} is {pixels:0.0} px wide, more than {PlayFieldFramer.MostShelfGrowth}x the room's {roomSizes[i]:0.0}: the room is lost");
                 }
 
                 foreach (var (name, rect) in blocked)

@@ -27,14 +27,14 @@ public sealed class DesktopControlsWindowTests : IDisposable
             var window = game.Window;
 
             // The window shows a 1920 × 1080 canvas at half size: canvas units / 2 from the centre (480, 270).
-            game.Until("Paused.", () => game.Key("Escape"));
-            game.Until("Settings opened.", () => game.Click(480, 300));
+            game.UntilOnce("Paused.", () => game.Key("Escape"));
+            game.UntilOnce("Settings opened.", () => game.Click(480, 300));
             game.Until("Option soundVolume = 70.", () => game.Click(525, 119));
             game.Key("Escape");
-            game.Until("Resumed.", () => game.Key("Escape"));
+            game.UntilOnce("Resumed.", () => game.Key("Escape"));
 
             var display = WindowDriver.Xdo("getdisplaygeometry").Trim().Replace(' ', 'x');
-            game.Until("Window fills the screen.", () => game.Key("F11"));
+            game.UntilOnce("Window fills the screen.", () => game.Key("F11"));
 
             // Filling the screen is the window manager's to grant; a bare X server has none to ask.
             var windowManager = WindowDriver.Xdo("getactivewindow").Trim().Length > 0;
@@ -43,14 +43,14 @@ public sealed class DesktopControlsWindowTests : IDisposable
                 WindowDriver.WaitFor(() => WindowDriver.Xdo("getwindowgeometry", window).Contains("Geometry: " + display, StringComparison.Ordinal), "the window to fill the " + display + " screen");
             }
 
-            game.Until("Window back to its size.", () => game.Key("F11"));
+            game.UntilOnce("Window back to its size.", () => game.Key("F11"));
             WindowDriver.WaitFor(() => WindowDriver.Xdo("getwindowgeometry", window).Contains("Geometry: 960x540", StringComparison.Ordinal), "the window to return to 960x540");
 
             game.Until("Starting injection for Level_", () => game.Click(240, 420));
-            game.Until("Asked whether to leave the level.", () => game.Click(55, 55));
+            game.UntilOnce("Asked whether to leave the level.", () => game.Click(55, 55));
             game.Until("Leaving the level.", () => game.Click(385, 355));
 
-            game.Until("Paused.", () => game.Key("Escape"), after: "Leaving the level.");
+            game.UntilOnce("Paused.", () => game.Key("Escape"), after: "Leaving the level.");
             game.Click(480, 390);
             Assert.True(game.WaitForExit() == 0, game.Error);
         }

@@ -45,15 +45,26 @@ internal sealed class WindowDriver : IDisposable
     }
 
     /// <summary>Repeats <paramref name="act"/> until the log has <paramref name="line"/> (after the last <paramref name="after"/>, when given); gives the log line.</summary>
-    public string Until(string line, Action act, string? after = null)
+    public string Until(string line, Action act, string? after = null) => Until(line, act, after, TimeSpan.FromSeconds(0.5));
+
+    /// <summary>
+    /// As <see cref="Until(string, Action, string?)"/>, for an act that undoes itself when done twice
+    /// (Esc pauses and resumes, F11 fills the screen and gives it back, a second click lands on the
+    /// card the first opened): it is repeated only when the game has plainly missed it, never
+    /// because a loaded machine took a while to answer.
+    /// </summary>
+    public string UntilOnce(string line, Action act, string? after = null) => Until(line, act, after, TimeSpan.FromSeconds(5));
+
+    private string Until(string line, Action act, string? after, TimeSpan repeatAfter)
     {
         var watch = Stopwatch.StartNew();
-        var tries = 0;
+        var acted = TimeSpan.MinValue;
         while (watch.Elapsed < StepTimeout)
         {
-            if (tries++ % 20 == 0)
+            if (acted == TimeSpan.MinValue || watch.Elapsed - acted >= repeatAfter)
             {
                 act();
+                acted = watch.Elapsed;
             }
 
             var log = ReadLog();

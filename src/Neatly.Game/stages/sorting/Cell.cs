@@ -53,6 +53,9 @@ public sealed class Cell : Behaviour, IDropHandler
 
     public void Inject(ItemsDragManager dragManager) => this.dragManager = dragManager;
 
+    /// <summary>Whether a drop on the cell can place an item now: only while the sorting stage takes drags.</summary>
+    public bool TakesDrops => dragManager is { TakesDrags: true };
+
     /// <summary>Whether <paramref name="content"/> may be placed with this cell as its anchor (the fitting rule of <see cref="ShelfRules.CanPlace"/>).</summary>
     public bool CanSetContent(CellEntity content) => ShelfRules.CanPlace(default(LiveGrid), this, content);
 

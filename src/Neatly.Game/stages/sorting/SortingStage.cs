@@ -27,13 +27,21 @@ public sealed class SortingStage : Behaviour, ILevelStage
     private StageDescription? description;
     private SortingStageEntityDragController? controller;
     private int areasChimed;
+    private Tween finishing;
     private readonly ShelfHistory history = new();
     private readonly ShelfHints hints = new();
 
     /// <summary>How long an item takes to fly back to the cells a move took it from.</summary>
     public const float FlyBackDuration = 0.28f;
 
-    /// <summary>Raised once every area has been found sorted, from inside the drop that sorted the last.</summary>
+    /// <summary>
+    /// Seconds of real time the sorted shelves stay in view, the last area green with its tick and
+    /// the progress full, before the stage is complete: otherwise the last sort's reward would go
+    /// with the shelves' frames the moment it is earned.
+    /// </summary>
+    public const float CompletionDelay = 0.9f;
+
+    /// <summary>Raised once every area has been found sorted, <see cref="CompletionDelay"/> after the drop that sorted the last.</summary>
     public event Action? StageCompleted;
 
     public IStageProgressIndicator ProgressIndicator => progressIndicator!;
@@ -58,6 +66,9 @@ public sealed class SortingStage : Behaviour, ILevelStage
 
     /// <summary>The moves that can be taken back, for checks that they still describe the shelves.</summary>
     internal ShelfHistory History => history;
+
+    /// <summary>Whether every area is sorted and the stage is about to be complete: nothing more can be moved or taken back.</summary>
+    public bool IsFinishing => finishing.IsActive;
 
     /// <summary>Whether an item is being dragged now.</summary>
     public bool IsDragging => controller?.CurrentCellEntity is not null;
@@ -86,6 +97,7 @@ public sealed class SortingStage : Behaviour, ILevelStage
 
         history.Clear();
         hints.Clear();
+        finishing.Kill();
         areasChimed = 0;
         Shelves = LiveShelves.Read(areas);
         IsRunning = true;
@@ -97,6 +109,7 @@ public sealed class SortingStage : Behaviour, ILevelStage
     {
         var wasRunning = IsRunning;
         IsRunning = false;
+        finishing.Kill();
         history.Clear();
         hints.Clear();
         if (controller is not null)
@@ -126,7 +139,7 @@ public sealed class SortingStage : Behaviour, ILevelStage
     /// </summary>
     public bool Undo()
     {
-        if (!IsRunning || IsDragging || !history.TryTakeLast(out var move))
+        if (!IsRunning || IsFinishing || IsDragging || !history.TryTakeLast(out var move))
         {
             return false;
         }
@@ -268,7 +281,18 @@ public sealed class SortingStage : Behaviour, ILevelStage
             GameSounds.AreaSorted(done);
         }
 
-        if (done == areas.Length)
+        if (done == areas.Length && IsRunning && !IsFinishing)
+        {
+            // The shelves are done: no item is picked up while they are shown sorted.
+            dragManager?.SetDragController(new StubDragController());
+            finishing = Tween.Delay(CompletionDelay, this, static stage => stage.Finish(), unscaled: true);
+        }
+    }
+
+    private void Finish()
+    {
+        finishing = default;
+        if (IsAlive(this) && IsRunning)
         {
             StageCompleted?.Invoke();
         }

@@ -71,7 +71,11 @@ public static class BinArt
     private static Image Icon(Canvas canvas, Transform bin)
     {
         var rect = UiObject.Create("bin icon", canvas.Transform);
-        rect.SizeDelta = new Vector2(150f, 150f);
+        rect.SizeDelta = new Vector2(120f, 120f);
+
+        // It stands on the rim, so it reads as the bin's own badge; hung higher it would float
+        // over the shelves and furniture behind the bin.
+        rect.Pivot = new Vector2(0.5f, 0f);
         var image = rect.GameObject.AddComponent<Image>();
         image.Texture = IconTexture();
 
@@ -80,7 +84,7 @@ public static class BinArt
         image.RaycastTarget = false;
         var anchor = rect.GameObject.AddComponent<WorldAnchoredIcon>();
         anchor.target = bin;
-        anchor.offset = new Vector3(0, Height + 0.55f, 0);
+        anchor.offset = new Vector3(0, Height + 0.05f, 0);
         anchor.canvas = canvas;
         return image;
     }

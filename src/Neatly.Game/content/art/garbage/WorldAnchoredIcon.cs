@@ -14,7 +14,7 @@ internal sealed class WorldAnchoredIcon : Behaviour
     /// <summary>The world object the element follows.</summary>
     public Transform? target;
 
-    /// <summary>Where above the target the element sits, in world units.</summary>
+    /// <summary>Where above the target the element sits, in the target's own units (it grows and shrinks with the target).</summary>
     public Vector3 offset;
 
     /// <summary>The canvas the element is drawn on, for its scale.</summary>
@@ -39,7 +39,7 @@ internal sealed class WorldAnchoredIcon : Behaviour
             graphic.Enabled = shown;
         }
 
-        var screen = cam.WorldToScreenPoint(target.Position + offset);
+        var screen = cam.WorldToScreenPoint(target.TransformPoint(offset));
         var scale = canvas.ScaleFactor;
         rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
         rect.AnchoredPosition = scale > 0f ? new Vector2(screen.X, screen.Y) / scale : Vector2.Zero;

@@ -111,6 +111,36 @@ public static class InputGlyphs
         return root;
     }
 
+    /// <summary>
+    /// Lays <paramref name="parts"/> (glyphs and words) side by side in <paramref name="row"/>, left
+    /// to right and centred on its middle line, <paramref name="gap"/> apart and
+    /// <paramref name="pairGap"/> where a null stands between two; sizes the row to them and
+    /// returns its width.
+    /// </summary>
+    public static float LayOutRow(RectTransform row, RectTransform?[] parts, float gap, float pairGap)
+    {
+        var x = 0f;
+        var previous = false;
+        foreach (var part in parts)
+        {
+            if (part is null)
+            {
+                x += pairGap - gap;
+                continue;
+            }
+
+            x += previous ? gap : 0f;
+            part.AnchorMin = new Vector2(0f, 0.5f);
+            part.AnchorMax = new Vector2(0f, 0.5f);
+            part.AnchoredPosition = new Vector2(x + (part.SizeDelta.X * 0.5f), 0f);
+            x += part.SizeDelta.X;
+            previous = true;
+        }
+
+        row.SizeDelta = new Vector2(x, row.SizeDelta.Y);
+        return x;
+    }
+
     private static Color Darker(Color color) => new(color.R * 0.72f, color.G * 0.72f, color.B * 0.72f, color.A);
 
     /// <summary>A keycap's body (edge below, face above) of <paramref name="size"/>.</summary>
