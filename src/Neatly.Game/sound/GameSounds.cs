@@ -58,10 +58,10 @@ internal static class GameSounds
     public static void PlaceBought() => Play(SoundCatalogue.PlaceBought, 0.9f);
 
     /// <summary>Something let go where nothing takes it: it glides back where it was picked up.</summary>
-    public static void FlewBack() => Play(SoundCatalogue.FlyBack, 0.7f);
+    public static void FlewBack() => Play(SoundCatalogue.FlyBack, 0.85f);
 
     /// <summary>Another share of the dirt gone; <paramref name="share"/> counts them from 1, and each rings a step higher.</summary>
-    public static void CleanStep(int share) => Play(SoundCatalogue.CleanStep, 0.6f, ChimePitch(share));
+    public static void CleanStep(int share) => Play(SoundCatalogue.CleanStep, 0.7f, ChimePitch(share));
 
     /// <summary>The surface counted as clean.</summary>
     public static void CleanDone() => Play(SoundCatalogue.CleanDone, 0.8f);
@@ -86,13 +86,13 @@ internal static class GameSounds
     public static void CoinLanded() => Play(SoundCatalogue.CoinTick, 0.5f);
 
     /// <summary>A folder opening under the icon dragged onto it.</summary>
-    public static void FolderOpened() => Play(SoundCatalogue.FolderOpen, 0.6f);
+    public static void FolderOpened() => Play(SoundCatalogue.FolderOpen, 0.8f);
 
     /// <summary>The game stopped for the pause card (true) or going on again (false).</summary>
     public static void Paused(bool paused) => Play(paused ? SoundCatalogue.Pause : SoundCatalogue.Resume, 0.65f);
 
     /// <summary>The album turned to another photo.</summary>
-    public static void PageTurned() => Play(SoundCatalogue.PageTurn, 0.6f);
+    public static void PageTurned() => Play(SoundCatalogue.PageTurn, 0.8f);
 
     /// <summary>A settings switch turned on or off.</summary>
     public static void Switched(bool on) => Play(on ? SoundCatalogue.SwitchOn : SoundCatalogue.SwitchOff, 0.75f);

@@ -149,7 +149,7 @@ internal static class SoundRecipes
         return Done(b, Peak * 0.55f);
     }
 
-    /// <summary>The camera's shutter: two dry clicks around the whirr of its blades.</summary>
+    /// <summary>The camera's shutter: two dry clicks around the whirr of its blades, the second with the body's thump.</summary>
     public static float[] Shutter(int rate)
     {
         var b = new SampleBuffer(rate, 0.22f);
@@ -158,7 +158,8 @@ internal static class SoundRecipes
         b.AddNoise(0.012f, 0.07f, 0.5f, 1300f, q: 0.8f, attack: 0.01f, decay: 0.03f, seed: 22);
         b.AddNoise(0.085f, 0.04f, 1.8f, 2500f, q: 1.3f, attack: 0.0004f, decay: 0.007f, seed: 23);
         b.AddTone(0.085f, 1400f, 0.03f, 0.18f, attack: 0.0004f, decay: 0.01f);
-        return Done(b, Peak * 0.9f);
+        b.AddTone(0.085f, 120f, 0.09f, 0.7f, attack: 0.0008f, decay: 0.025f, glideTo: 95f, glideTime: 0.05f);
+        return Done(b, Peak);
     }
 
     /// <summary>A like on the photo: a soft little "bip" going up.</summary>
@@ -225,7 +226,7 @@ internal static class SoundRecipes
         b.AddNoise(0f, 0.28f, 1.2f, 2400f, q: 2.2f, attack: 0.03f, decay: 0.09f, centerTo: 700f, seed: 61);
         b.AddTone(0.02f, Note(74), 0.2f, 0.12f, attack: 0.02f, decay: 0.06f, glideTo: Note(67), glideTime: 0.15f);
         b.LowPass(6000f);
-        return Done(b, Peak * 0.55f);
+        return Done(b, Peak * 0.7f);
     }
 
     /// <summary>A share of the dirt gone: a small glassy "ting" (the game raises it for each share).</summary>
@@ -267,7 +268,7 @@ internal static class SoundRecipes
     public static float[] GiftFill(int rate)
     {
         var b = new SampleBuffer(rate, 0.8f);
-        b.AddTone(0f, Note(48), 0.7f, 0.3f, Waveform.Warm, attack: 0.2f, decay: 0.5f, glideTo: Note(60), glideTime: 0.6f, release: 0.15f);
+        b.AddTone(0f, Note(52), 0.7f, 0.3f, Waveform.Warm, attack: 0.2f, decay: 0.5f, glideTo: Note(64), glideTime: 0.6f, release: 0.15f);
         for (var i = 0; i < 6; i++)
         {
             b.AddTone(0.05f + (0.09f * i), Note(98 + (2 * i)), 0.12f, 0.1f, attack: 0.002f, decay: 0.03f);
@@ -282,7 +283,7 @@ internal static class SoundRecipes
         var b = new SampleBuffer(rate, 0.2f);
         b.AddTone(0f, Note(81), 0.18f, 0.4f, Waveform.Triangle, attack: 0.004f, decay: 0.05f, glideTo: Note(88), glideTime: 0.1f);
         b.AddNoise(0f, 0.1f, 0.6f, 2000f, q: 2.5f, attack: 0.01f, decay: 0.03f, centerTo: 5000f, seed: 81);
-        return Done(b, Peak * 0.5f);
+        return Done(b, Peak * 0.7f);
     }
 
     /// <summary>The game stopping for the pause card: two soft reedy notes stepping down.</summary>
