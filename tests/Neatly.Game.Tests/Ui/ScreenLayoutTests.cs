@@ -17,15 +17,17 @@ using wirelet;
 namespace Neatly.Game.Tests.Ui;
 
 /// <summary>
-/// Every screen of the game and every shipped level, laid out on windows from a tall phone
-/// to a 4K monitor: nothing a player presses or reads as a number is off the screen, covered
-/// by other UI, or smaller than 5.5 mm; nothing a player touches in a level hides under the HUD.
+/// Every screen of the game and every shipped level, laid out on windows from the smallest a
+/// player can make (480 × 480, and a small phone's 320 × 480) and a tall phone to an ultra-wide
+/// and a 4K monitor: nothing a player presses or reads as a number is off the screen, covered
+/// by other UI, or smaller than 5.5 mm; no text is too small to read; nothing a player touches
+/// in a level hides under the HUD.
 /// </summary>
 public sealed class ScreenLayoutTests
 {
     public static readonly TheoryData<int, int> Sizes = new()
     {
-        { 540, 960 }, { 960, 540 }, { 1920, 1080 }, { 1080, 2400 }, { 800, 800 }, { 3840, 2160 },
+        { 540, 960 }, { 960, 540 }, { 1920, 1080 }, { 1080, 2400 }, { 800, 800 }, { 3840, 2160 }, { 480, 480 }, { 320, 480 }, { 2560, 1080 },
     };
 
     /// <summary>
@@ -34,6 +36,9 @@ public sealed class ScreenLayoutTests
     /// window at 192 per inch), which only makes the check stricter.
     /// </summary>
     public static float MinimumPixels(int width, int height) => 5.5f / 25.4f * 96f * MathF.Max(1f, MathF.Max(width, height) / 1920f);
+
+    /// <summary>The smallest font a player still reads, a caption's 9 px on a desktop display, on the same footing as <see cref="MinimumPixels"/>.</summary>
+    public static float MinimumTextPixels(int width, int height) => 9f * MathF.Max(1f, MathF.Max(width, height) / 1920f);
 
     [Theory]
     [MemberData(nameof(Sizes))]
@@ -128,6 +133,7 @@ public sealed class ScreenLayoutTests
     private sealed class Check(int width, int height, List<string> faults)
     {
         private readonly float minimum = MinimumPixels(width, height);
+        private readonly float textMinimum = MinimumTextPixels(width, height);
 
         /// <summary>Every shown button under <paramref name="root"/> and every counter: on screen, large enough, and the one a tap on it reaches.</summary>
         public void Screen(string what, Transform root, Transform[]? counters = null)
@@ -152,6 +158,7 @@ public sealed class ScreenLayoutTests
                 }
             }
 
+            Texts(what, root);
             foreach (var counter in counters ?? [])
             {
                 var rect = ((RectTransform)counter).ScreenRect;
@@ -174,7 +181,16 @@ public sealed class ScreenLayoutTests
 
             for (var i = 0; i < hud.Count; i++)
             {
-                OnScreenAndLarge($"{what}: HUD '{hud[i].Name}'", hud[i].Rect);
+                // A progress bar is read, not pressed: it needs to be on the screen, not a finger's size.
+                if (hud[i].IsBar)
+                {
+                    OnScreen($"{what}: HUD '{hud[i].Name}'", hud[i].Rect);
+                }
+                else
+                {
+                    OnScreenAndLarge($"{what}: HUD '{hud[i].Name}'", hud[i].Rect);
+                }
+
                 for (var j = i + 1; j < hud.Count; j++)
                 {
                     if (Overlap(hud[i].Rect, hud[j].Rect))
@@ -200,7 +216,7 @@ public sealed class ScreenLayoutTests
                     faults.Add($"{what}: {target} is {pixels:0.0} px wide (at least {minimum:0.0})");
                 }
 
-                foreach (var (name, rect) in hud)
+                foreach (var (name, rect, _) in hud)
                 {
                     if (Overlap(box, rect))
                     {
@@ -232,7 +248,7 @@ public sealed class ScreenLayoutTests
             var blocked = Hud(exit, coins);
             foreach (var button in new[] { tools.undoButton!, tools.hintButton!, tools.startOverButton! })
             {
-                blocked.Add((button.Name, ((RectTransform)button.Transform).ScreenRect));
+                blocked.Add((button.Name, ((RectTransform)button.Transform).ScreenRect, false));
             }
 
             stage.Init();
@@ -252,7 +268,7 @@ public sealed class ScreenLayoutTests
                     faults.Add($"{what}: {cell} is {pixels:0.0} px wide, smaller than the room's {roomSizes[i]:0.0}");
                 }
 
-                foreach (var (name, rect) in blocked)
+                foreach (var (name, rect, _) in blocked)
                 {
                     if (Overlap(box, rect))
                     {
@@ -277,33 +293,57 @@ public sealed class ScreenLayoutTests
         }
 
         /// <summary>The level HUD's buttons, coin counter and progress bars, with where they are on the screen.</summary>
-        private static List<(string Name, Rect Rect)> Hud(Transform exit, Transform coins)
+        private static List<(string Name, Rect Rect, bool IsBar)> Hud(Transform exit, Transform coins)
         {
-            var hud = new List<(string Name, Rect Rect)>();
+            var hud = new List<(string Name, Rect Rect, bool IsBar)>();
             foreach (var button in exit.GameObject.GetComponentsInChildren<Button>())
             {
-                hud.Add((button.Name, ((RectTransform)button.Transform).ScreenRect));
+                hud.Add((button.Name, ((RectTransform)button.Transform).ScreenRect, false));
             }
 
-            hud.Add(("coin counter", ((RectTransform)coins).ScreenRect));
+            hud.Add(("coin counter", ((RectTransform)coins).ScreenRect, false));
             foreach (var piece in Scenes.FindObjectsOfType<LevelProgressbar>().Cast<Component>().Concat(Scenes.FindObjectsOfType<StageProgressbar>()))
             {
-                hud.Add((piece.Name, ((RectTransform)piece.Transform).ScreenRect));
+                hud.Add((piece.Name, ((RectTransform)piece.Transform).ScreenRect, true));
             }
 
             return hud;
         }
 
+        /// <summary>Every text shown under <paramref name="root"/> is drawn large enough to read.</summary>
+        private void Texts(string what, Transform root)
+        {
+            foreach (var text in root.GameObject.GetComponentsInChildren<Text>())
+            {
+                var rect = (RectTransform)text.Transform;
+                if (!text.IsActiveAndEnabled || string.IsNullOrWhiteSpace(text.Content) || text.Color.A < 0.3f || rect.Rect.Height <= 0f)
+                {
+                    continue;
+                }
+
+                var pixels = text.FontSize * rect.ScreenRect.Height / rect.Rect.Height;
+                if (pixels < textMinimum - 0.05f)
+                {
+                    faults.Add($"{what}: text '{text.Name}' (\"{text.Content.Split('\n')[0]}\") is {pixels:0.0} px high (at least {textMinimum:0.0})");
+                }
+            }
+        }
+
         private void OnScreenAndLarge(string what, Rect rect)
         {
-            if (rect.X < -0.5f || rect.Y < -0.5f || rect.XMax > width + 0.5f || rect.YMax > height + 0.5f)
-            {
-                faults.Add($"{what} is off the screen: {rect}");
-            }
+            OnScreen(what, rect);
 
             if (MathF.Min(rect.Width, rect.Height) < minimum)
             {
                 faults.Add($"{what} is {rect.Width:0.0} x {rect.Height:0.0} px (at least {minimum:0.0})");
+            }
+        }
+
+        private void OnScreen(string what, Rect rect)
+        {
+            if (rect.X < -0.5f || rect.Y < -0.5f || rect.XMax > width + 0.5f || rect.YMax > height + 0.5f)
+            {
+                faults.Add($"{what} is off the screen: {rect}");
             }
         }
 
