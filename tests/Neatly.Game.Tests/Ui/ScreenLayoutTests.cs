@@ -40,13 +40,27 @@ public sealed class ScreenLayoutTests
     /// <summary>The smallest font a player still reads, a caption's 9 px on a desktop display, on the same footing as <see cref="MinimumPixels"/>.</summary>
     public static float MinimumTextPixels(int width, int height) => 9f * MathF.Max(1f, MathF.Max(width, height) / 1920f);
 
+    /// <summary>Windows that change shape while a screen or a level is up: from the first size to the second.</summary>
+    public static readonly TheoryData<int, int, int, int> Turns = new()
+    {
+        { 540, 960, 960, 540 }, { 960, 540, 320, 480 }, { 540, 960, 2560, 1080 }, { 1920, 1080, 1080, 2400 },
+    };
+
     [Theory]
     [MemberData(nameof(Sizes))]
-    public void EveryScreen_And_EveryLevel_FitsTheWindow(int width, int height)
+    public void EveryScreen_And_EveryLevel_FitsTheWindow(int width, int height) => LayOut(width, height, width, height);
+
+    /// <summary>Each screen and level is opened in a window of one shape, which is then resized: what is shown follows the new shape.</summary>
+    [Theory]
+    [MemberData(nameof(Turns))]
+    public void EveryScreen_And_EveryLevel_FollowsTheWindow_WhenItIsResized(int fromWidth, int fromHeight, int width, int height) =>
+        LayOut(fromWidth, fromHeight, width, height);
+
+    private static void LayOut(int fromWidth, int fromHeight, int width, int height)
     {
         var folder = Directory.CreateTempSubdirectory("neatly-layout-").FullName;
         Injector.ResetBindings();
-        using var engine = EngineContext.Create(new EngineOptions { DataDirectory = folder, ScreenWidth = width, ScreenHeight = height });
+        using var engine = EngineContext.Create(new EngineOptions { DataDirectory = folder, ScreenWidth = fromWidth, ScreenHeight = fromHeight });
         Analytics.Client = new MemoryAnalyticsClient();
         var host = new Host(engine);
         var faults = new List<string>();
@@ -59,26 +73,49 @@ public sealed class ScreenLayoutTests
             host.RunHeadless(5);
             var check = new Check(width, height, faults);
 
+            // What is up is laid out for the first shape, then the window takes the second (the same one when it does not turn).
+            void Turn()
+            {
+                Screen.SetSize(width, height);
+                host.RunHeadless(3);
+            }
+
+            void Back()
+            {
+                Screen.SetSize(fromWidth, fromHeight);
+                host.RunHeadless(2);
+            }
+
+            Turn();
+
             var home = Scenes.Find<HomeScreen>()!;
             var coins = Scenes.Find<CurrencyView>()!;
             check.Screen("home", home.Transform, counters: [coins.Transform]);
 
             var pause = Scenes.Find<PauseMenu>()!;
+            Back();
             pause.Pause();
             host.RunHeadless(2);
+            Turn();
             check.Screen("pause card", pause.card!.Transform);
+            Back();
             pause.OpenOptions();
             host.RunHeadless(2);
+            Turn();
             check.Screen("settings", pause.options!.Transform);
             pause.Resume();
+            Back();
             pause.AskToLeave(() => { });
             host.RunHeadless(2);
+            Turn();
             check.Screen("leave question", pause.leaveQuestion!.Transform);
             pause.leaveQuestion.Stay();
 
             var window = Scenes.Find<LevelCompleteWindow>(includeInactive: true)!;
+            Back();
             window.Show(new Reward(18, 18));
             host.RunHeadless(40);
+            Turn();
             check.Screen("level complete window", window.Transform, counters: [coins.Transform]);
             window.GameObject.SetActive(false);
 
@@ -95,8 +132,10 @@ public sealed class ScreenLayoutTests
                     Scenes.UnloadAsync(loaded);
                 }
 
+                Back();
                 Scenes.LoadAsync(level.SceneName);
                 host.RunHeadless(6);
+                Turn();
                 loaded = Scenes.GetByName(level.SceneName)!;
                 check.Level(level, exit.Transform, coins.Transform);
                 check.Shelves(level, exit.Transform, coins.Transform, host);
@@ -104,8 +143,10 @@ public sealed class ScreenLayoutTests
                 if (level == levels[0] || level == levels[^1])
                 {
                     var win = Scenes.Find<StageWinScreen>(includeInactive: true)!;
+                    Back();
                     win.Show(true, new Reward(10, 20));
                     host.RunHeadless(90);
+                    Turn();
                     check.Screen($"{level.SceneName} stage win screen with the choice", win.Transform, counters: [coins.Transform]);
                     win.Show(false, new Reward(10, 20));
                     host.RunHeadless(2);
@@ -113,8 +154,10 @@ public sealed class ScreenLayoutTests
                     win.GameObject.SetActive(false);
 
                     var photo = Scenes.Find<PhotoStageWindow>(includeInactive: true)!;
+                    Back();
                     photo.GameObject.SetActive(true);
                     host.RunHeadless(2);
+                    Turn();
                     check.Screen($"{level.SceneName} photo window", photo.Transform, counters: [photo.LikesCounter!.Transform]);
                     photo.GameObject.SetActive(false);
                 }
@@ -127,7 +170,8 @@ public sealed class ScreenLayoutTests
             Directory.Delete(folder, recursive: true);
         }
 
-        Assert.True(faults.Count == 0, $"{width}x{height}:\n" + string.Join("\n", faults));
+        var shape = (fromWidth, fromHeight) == (width, height) ? $"{width}x{height}" : $"{fromWidth}x{fromHeight} turned to {width}x{height}";
+        Assert.True(faults.Count == 0, $"{shape}:\n" + string.Join("\n", faults));
     }
 
     private sealed class Check(int width, int height, List<string> faults)
