@@ -89,6 +89,13 @@ public static class AudioService
         set => State.ButtonSound = value;
     }
 
+    /// <summary>The sound the key and pad cursor makes when it moves to another target (none unless the game sets one).</summary>
+    public static Sound FocusSound
+    {
+        get => State.FocusSound;
+        set => State.FocusSound = value;
+    }
+
     /// <summary>The levels now.</summary>
     public static AudioMix Mix => State.Mix;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Neatly.Engine.Audio;
 using Neatly.Engine.Core;
 using Neatly.Engine.Core.Internal;
 using Neatly.Engine.Events.Internal;
@@ -185,6 +186,11 @@ public sealed class SoftCursor : IPointerSource
             var pick = next != 0 ? InReadingOrder(next) : Toward(jump);
             if (pick >= 0)
             {
+                if (targets[pick].Handler != Focus)
+                {
+                    AudioService.Play(AudioService.FocusSound);
+                }
+
                 GlideTo(targets[pick]);
             }
         }

@@ -42,6 +42,9 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
         }
     }
 
+    /// <summary>Whether a click makes the common button sound; false for a button whose handler sounds its own answer (a switch).</summary>
+    public bool Clicks { get; set; } = true;
+
     public Color NormalColor { get; set; } = Color.White;
 
     public Color PressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);
@@ -71,7 +74,11 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     {
         if (IsInteractable)
         {
-            AudioService.Play(AudioService.ButtonSound);
+            if (Clicks)
+            {
+                AudioService.Play(AudioService.ButtonSound);
+            }
+
             OnClick.Invoke();
         }
     }

@@ -61,7 +61,7 @@ internal static class LevelScreens
         var likes = UiArt.Box("Likes", card.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 170f), new Vector2(760f, 150f), Lens, 75f);
         UiArt.Icon("Heart", likes.Transform, new Vector2(0f, 0.5f), new Vector2(95f, 0f), 110f, Icons.Coin);
         window.LikesCounter = UiArt.Label("Counter", likes.Transform, new Vector2(0.5f), new Vector2(45f, 0f), new Vector2(560f, 140f), PhotoStageWindow.ZeroLikes, 88f, Color.White);
-        var note = UiArt.Label("Note", card.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 55f), new Vector2(800f, 60f), "Every like pays a coin", 36f, Palette.Ink.WithAlpha(0.7f));
+        var note = UiArt.Label("Note", card.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 55f), new Vector2(800f, 60f), "Every like pays a coin", 40f, Palette.Ink.WithAlpha(0.7f));
 
         // Snapshots are as wide as the screen: on a landscape screen the card is wide and the two
         // photos stand side by side in wide frames, instead of small bands in tall ones.

@@ -6,6 +6,7 @@ using Neatly.Engine.Rendering;
 using Neatly.Engine.Ui;
 using Neatly.Game.content.art;
 using Neatly.Game.level;
+using Neatly.Game.sound;
 using Neatly.Game.stages.sorting;
 using Neatly.Game.tutorials;
 
@@ -95,6 +96,7 @@ public sealed class ShelfTools : Behaviour
             messagePanel?.SetActive(true);
 
             undoPulse?.Play();
+            GameSounds.Hint(found: false);
             Log.Info("Hint: no way to sort the shelves is left from here.");
             return;
         }
@@ -126,6 +128,7 @@ public sealed class ShelfTools : Behaviour
         HintedTarget = target;
         item.Pulse();
         pulseIn = ItemPulseInterval;
+        GameSounds.Hint(found: true);
         Log.Info($"Hint: move '{item.Name}' to {LiveShelves.Describe(target)}{OnScreen(Middle(item), Middle(target))}.");
     }
 

@@ -25,7 +25,7 @@ internal static class GameSounds
     /// <summary>An item set down in a cell: a knock pitched by the item's size (its larger side, in world units).</summary>
     public static void Landed(Vector2 size) => Play(SoundCatalogue.Land, 0.9f, KnockPitch(MathF.Max(size.X, size.Y)));
 
-    /// <summary>A move that is not allowed, a drop that missed, or a place that cannot be bought yet.</summary>
+    /// <summary>A move that is not allowed (a cell that will not take the item, a wrong folder), or a place that cannot be bought yet.</summary>
     public static void Refused() => Play(SoundCatalogue.Refuse, 0.7f);
 
     /// <summary>Garbage thrown into a bin, or (<paramref name="intoFolder"/>) an icon put into its folder.</summary>
@@ -56,6 +56,49 @@ internal static class GameSounds
     public static void GiftOpened() => Play(SoundCatalogue.GiftOpen, 0.9f);
 
     public static void PlaceBought() => Play(SoundCatalogue.PlaceBought, 0.9f);
+
+    /// <summary>Something let go where nothing takes it: it glides back where it was picked up.</summary>
+    public static void FlewBack() => Play(SoundCatalogue.FlyBack, 0.85f);
+
+    /// <summary>Another share of the dirt gone; <paramref name="share"/> counts them from 1, and each rings a step higher.</summary>
+    public static void CleanStep(int share) => Play(SoundCatalogue.CleanStep, 0.7f, ChimePitch(share));
+
+    /// <summary>The surface counted as clean.</summary>
+    public static void CleanDone() => Play(SoundCatalogue.CleanDone, 0.8f);
+
+    /// <summary>A hint shown (the next move), or (<paramref name="found"/> false) none left to show.</summary>
+    public static void Hint(bool found)
+    {
+        if (found)
+        {
+            Play(SoundCatalogue.Hint, 0.7f);
+        }
+        else
+        {
+            Refused();
+        }
+    }
+
+    /// <summary>The gift bar sliding up to its new share.</summary>
+    public static void GiftFilling() => Play(SoundCatalogue.GiftFill, 0.7f);
+
+    /// <summary>A coin of the gift landing on the coin counter.</summary>
+    public static void CoinLanded() => Play(SoundCatalogue.CoinTick, 0.5f);
+
+    /// <summary>A folder opening under the icon dragged onto it.</summary>
+    public static void FolderOpened() => Play(SoundCatalogue.FolderOpen, 0.8f);
+
+    /// <summary>The game stopped for the pause card (true) or going on again (false).</summary>
+    public static void Paused(bool paused) => Play(paused ? SoundCatalogue.Pause : SoundCatalogue.Resume, 0.65f);
+
+    /// <summary>The album turned to another photo.</summary>
+    public static void PageTurned() => Play(SoundCatalogue.PageTurn, 0.8f);
+
+    /// <summary>A settings switch turned on or off.</summary>
+    public static void Switched(bool on) => Play(on ? SoundCatalogue.SwitchOn : SoundCatalogue.SwitchOff, 0.75f);
+
+    /// <summary>The button click, heard at the sound volume just chosen (a volume stepper's own answer).</summary>
+    public static void VolumeSample() => Play(SoundCatalogue.Button, 0.9f);
 
     /// <summary>The knock's playback rate for an item of side <paramref name="size"/>: an octave's span from a deep thud to a light tap.</summary>
     public static float KnockPitch(float size) => Math.Clamp(MathF.Sqrt(KnockReferenceSize / MathF.Max(size, 0.01f)), 0.7f, 1.45f);

@@ -21,6 +21,7 @@ internal sealed class SoundDirector : Behaviour
         }
 
         AudioService.ButtonSound = AudioService.Find(SoundCatalogue.Button.Name);
+        AudioService.FocusSound = AudioService.Find(SoundCatalogue.Focus.Name);
         Apply();
         AudioService.PlayMusic(AudioService.Find(SoundCatalogue.Music.Name));
     }
@@ -31,9 +32,11 @@ internal sealed class SoundDirector : Behaviour
     {
         AudioService.StopMusic();
         AudioService.ButtonSound = Sound.None;
+        AudioService.FocusSound = Sound.None;
     }
 
-    private static void Apply()
+    /// <summary>Hands the player's options and the pause to the mix now: a sound played next (a switch's answer) is heard at the levels just chosen.</summary>
+    public static void Apply()
     {
         // The slider's share is squared into a gain by the mixer, so half-way sounds about half as loud.
         AudioService.SoundVolume = PlayerOptions.SoundVolume / 100f;

@@ -6,6 +6,7 @@ using Neatly.Engine.Ui;
 using Neatly.Game.album;
 using Neatly.Game.content.art;
 using Neatly.Game.content.art.menus;
+using Neatly.Game.sound;
 
 namespace Neatly.Game.ui;
 
@@ -79,6 +80,7 @@ public sealed class AlbumPhotoView : Behaviour, IBeginDragHandler, IDragHandler,
         if (next != Index)
         {
             Index = next;
+            GameSounds.PageTurned();
             Refresh();
         }
     }

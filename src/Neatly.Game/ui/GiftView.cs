@@ -22,8 +22,14 @@ public sealed class GiftView : Behaviour
     /// <summary>The text the bar shows once the gift has been opened.</summary>
     public const string OpenedText = "GIFT OPENED!";
 
-    /// <summary>Seconds the opening takes: the box shakes, its lid flies off, it bursts open and its coins fly to the counter.</summary>
-    public const float OpeningDuration = 1.3f;
+    /// <summary>
+    /// Seconds the opening takes: the box shakes, its lid flies off, it bursts open and its coins
+    /// fly to the counter; long enough for the last coin to land before the window's buttons come back.
+    /// </summary>
+    public const float OpeningDuration = 1.6f;
+
+    /// <summary>Seconds the bar takes to slide up by a finished level's share.</summary>
+    public const float FillSeconds = 0.7f;
 
     private const float ShakeTime = 0.4f;
     private const float LidTime = 0.22f;
@@ -67,13 +73,25 @@ public sealed class GiftView : Behaviour
     public bool IsOpening => opening is { IsActive: true };
 
     /// <summary>Shows the closed gift and the bar of <paramref name="giftHolder"/>, with the offer when the gift is full.</summary>
-    public void Init(GiftHolder giftHolder)
+    public void Init(GiftHolder giftHolder, int? filledFrom = null)
     {
         StopOpening();
         giftRoot!.SetActive(true);
         giftContentRoot!.SetActive(false);
         holder = giftHolder;
-        filler!.FillAmount = giftHolder.Progress / 100f;
+        Tween.Kill(filler!);
+        if (filledFrom is { } from && from < giftHolder.Progress && from < GiftHolder.MaxProgress)
+        {
+            // The level just played slides the bar up from where it stood.
+            filler!.FillAmount = from / 100f;
+            Tween.Fill(filler, MathF.Min(1f, giftHolder.Progress / 100f), FillSeconds, Ease.OutQuad).SetUpdate(unscaled: true);
+            GameSounds.GiftFilling();
+        }
+        else
+        {
+            filler!.FillAmount = giftHolder.Progress / 100f;
+        }
+
         if (giftHolder.Progress >= GiftHolder.MaxProgress)
         {
             SetButtonsState(true);
@@ -197,10 +215,16 @@ public sealed class GiftView : Behaviour
             var delay = 0.06f * i;
             Tween.AnchorMove(coin, to, 0.55f, Ease.InQuad).SetDelay(delay).SetUpdate(unscaled: true);
             Tween.Scale(coin, new Vector3(0.6f), 0.55f, Ease.InQuad).SetDelay(delay).SetUpdate(unscaled: true)
-                .OnComplete(coin.GameObject, static go => go.SetActive(false));
+                .OnComplete(coin.GameObject, static go => CoinLanded(go));
         }
 
         Tween.PunchScale(counter.Transform, new Vector3(0.18f), 0.3f, vibrato: 3, elasticity: 0.4f).SetDelay(0.55f).SetUpdate(unscaled: true);
+    }
+
+    private static void CoinLanded(GameObject coin)
+    {
+        coin.SetActive(false);
+        GameSounds.CoinLanded();
     }
 
     private void FinishOpening()

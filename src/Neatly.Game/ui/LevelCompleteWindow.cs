@@ -62,8 +62,9 @@ public sealed class LevelCompleteWindow : Behaviour
         this.reward = reward;
         isGiftOpened = false;
         coinsWin!.Content = "+" + reward.Base.ToString(CultureInfo.InvariantCulture);
-        giftHolder!.IncrementProgress();
-        giftView!.Init(giftHolder);
+        var filledFrom = giftHolder!.Progress;
+        giftHolder.IncrementProgress();
+        giftView!.Init(giftHolder, filledFrom);
         GameObject.SetActive(true);
         PopIn();
     }

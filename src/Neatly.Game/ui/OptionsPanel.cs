@@ -4,6 +4,7 @@ using Neatly.Engine.Core;
 using Neatly.Engine.Ui;
 using Neatly.Game.content.art;
 using Neatly.Game.content.art.menus;
+using Neatly.Game.sound;
 
 namespace Neatly.Game.ui;
 
@@ -79,10 +80,19 @@ public sealed class OptionsPanel : Behaviour
         soundUp?.OnClick.AddListener(() => ChangeVolume(sound: true, PlayerOptions.VolumeStep));
         musicDown?.OnClick.AddListener(() => ChangeVolume(sound: false, -PlayerOptions.VolumeStep));
         musicUp?.OnClick.AddListener(() => ChangeVolume(sound: false, PlayerOptions.VolumeStep));
-        mute?.OnClick.AddListener(() => Toggle(() => PlayerOptions.Muted = !PlayerOptions.Muted));
-        haptics?.OnClick.AddListener(() => Toggle(() => HapticButton.DisableHaptic(!HapticButton.IsHapticOf())));
-        reduceMotion?.OnClick.AddListener(() => Toggle(() => PlayerOptions.ReduceMotion = !PlayerOptions.ReduceMotion));
-        fullscreen?.OnClick.AddListener(() => Toggle(() => Application.Fullscreen = !Application.Fullscreen));
+        mute?.OnClick.AddListener(() => Toggle(() => PlayerOptions.Muted = !PlayerOptions.Muted, () => !PlayerOptions.Muted));
+        haptics?.OnClick.AddListener(() => Toggle(() => HapticButton.DisableHaptic(!HapticButton.IsHapticOf()), () => !HapticButton.IsHapticOf()));
+        reduceMotion?.OnClick.AddListener(() => Toggle(() => PlayerOptions.ReduceMotion = !PlayerOptions.ReduceMotion, () => PlayerOptions.ReduceMotion));
+        fullscreen?.OnClick.AddListener(() => Toggle(() => Application.Fullscreen = !Application.Fullscreen, () => Application.Fullscreen));
+
+        // The switches and the sound stepper answer with their own sound, heard at the levels just set.
+        foreach (var button in (ReadOnlySpan<Button?>)[soundDown, soundUp, mute, haptics, reduceMotion, fullscreen])
+        {
+            if (button is not null)
+            {
+                button.Clicks = false;
+            }
+        }
         done?.OnClick.AddListener(Close);
     }
 
@@ -108,6 +118,8 @@ public sealed class OptionsPanel : Behaviour
         if (sound)
         {
             PlayerOptions.SoundVolume += by;
+            SoundDirector.Apply();
+            GameSounds.VolumeSample();
         }
         else
         {
@@ -117,9 +129,12 @@ public sealed class OptionsPanel : Behaviour
         Refresh();
     }
 
-    private void Toggle(Action change)
+    // The mix takes the change before the switch answers, so turning the mute on is silent.
+    private void Toggle(Action change, Func<bool> isOn)
     {
         change();
+        SoundDirector.Apply();
+        GameSounds.Switched(isOn());
         Refresh();
     }
 

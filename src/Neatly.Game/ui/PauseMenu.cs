@@ -4,6 +4,7 @@ using Neatly.Engine.Input;
 using Neatly.Engine.Ui;
 using Neatly.Game.content.art;
 using Neatly.Game.content.art.menus;
+using Neatly.Game.sound;
 
 namespace Neatly.Game.ui;
 
@@ -50,6 +51,7 @@ public sealed class PauseMenu : Behaviour
         if (!IsPaused)
         {
             Log.Info("Paused.");
+            GameSounds.Paused(true);
         }
 
         card?.SetActive(true);
@@ -67,6 +69,7 @@ public sealed class PauseMenu : Behaviour
         if (IsPaused || options is { IsOpen: true })
         {
             Log.Info("Resumed.");
+            GameSounds.Paused(false);
         }
 
         card?.SetActive(false);

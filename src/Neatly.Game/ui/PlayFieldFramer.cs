@@ -141,14 +141,12 @@ public sealed class PlayFieldFramer : Behaviour
         }
 
         var aspect = framedWidth / (float)framedHeight;
-        var free = ToDevice(FreeViewport(framedWidth, framedHeight, framedSafeArea));
-        if (!Extent(camera, targets, aspect, out var min, out var max))
+        if (!TryRoomView(framedWidth, framedHeight, framedSafeArea, out var room))
         {
             return;
         }
 
-        var narrowest = MathF.Tan(NarrowestView * 0.5f * MathUtil.Deg2Rad);
-        (roomTangent, roomShift) = Fit(min, max, free, narrowest, 1f);
+        (roomTangent, roomShift) = (room.Tangent, room.Shift);
         FramedFieldOfView = TangentToView(roomTangent);
         (shelfTangent, shelfShift) = (roomTangent, roomShift);
         framed = true;
@@ -170,6 +168,31 @@ public sealed class PlayFieldFramer : Behaviour
         }
 
         Apply();
+    }
+
+    /// <summary>
+    /// The room's framing this camera takes on a screen of <paramref name="width"/> by
+    /// <paramref name="height"/> with that safe area, worked out without moving the camera (a
+    /// window the game may be turned to later); false before any point was added.
+    /// </summary>
+    public bool TryRoomView(int width, int height, Rect safeArea, out FramedView view)
+    {
+        view = default;
+        if (GetComponent<Camera>() is not { } camera || width <= 0 || height <= 0)
+        {
+            return false;
+        }
+
+        var aspect = width / (float)height;
+        if (!Extent(camera, targets, aspect, out var min, out var max))
+        {
+            return false;
+        }
+
+        var free = ToDevice(FreeViewport(width, height, safeArea));
+        var (tangent, shift) = Fit(min, max, free, MathF.Tan(NarrowestView * 0.5f * MathUtil.Deg2Rad), 1f);
+        view = new FramedView(camera.Transform, tangent, aspect, shift);
+        return true;
     }
 
     protected override void LateUpdate()

@@ -217,8 +217,9 @@ public sealed class SettingIconView : Behaviour
         view.button.TargetGraphic = picture;
 
         view.placeName = MenuShapes.Label("Name", root, new Vector2(200f, 44f), new Vector2(0f, -98f), "", 36f, MenuPalette.SoftInk);
-        var progressBadge = MenuShapes.Panel("Progress", root, new Vector2(184f, 50f), new Vector2(0f, -158f), MenuPalette.Lighter(MenuPalette.CardEdge, 0.2f), 25f);
-        view.progress = MenuShapes.Label("Text", progressBadge.Transform, new Vector2(180f, 48f), Vector2.Zero, "", 30f, MenuPalette.Ink);
+        // As large as the place's name, so "Level 1/6" can still be read in the smallest window.
+        var progressBadge = MenuShapes.Panel("Progress", root, new Vector2(200f, 54f), new Vector2(0f, -158f), MenuPalette.Lighter(MenuPalette.CardEdge, 0.2f), 27f);
+        view.progress = MenuShapes.Label("Text", progressBadge.Transform, new Vector2(196f, 52f), Vector2.Zero, "", 36f, MenuPalette.Ink);
         view.progressBadge = progressBadge.GameObject;
 
         var badge = MenuShapes.Panel("Price", root, new Vector2(176f, 66f), new Vector2(14f, -158f), MenuPalette.Ink, 33f);

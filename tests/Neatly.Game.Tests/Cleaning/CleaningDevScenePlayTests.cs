@@ -65,6 +65,12 @@ public sealed class CleaningDevScenePlayTests
         Assert.False(stage.GameObject.ActiveSelf);
         Assert.True(loudestScrub > 0.2f, $"the scrub was heard at most at {loudestScrub}");
         Assert.False(audio.Loop("scrub")!.Value.Playing);
+
+        // A ting for each quarter of the dirt gone, each higher than the last, and the shine once it is clean.
+        var steps = audio.Played.Where(p => p.Name == "clean step").Select(p => p.Pitch).ToList();
+        Assert.InRange(steps.Count, 1, 3);
+        Assert.Equal(steps.Order().Distinct(), steps);
+        Assert.Single(audio.PlayedNames, n => n == "clean done");
         Assert.Empty(log.Messages(LogLevel.Error));
     }
 }

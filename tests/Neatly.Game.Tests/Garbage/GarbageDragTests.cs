@@ -68,7 +68,7 @@ public sealed class GarbageDragTests : IDisposable
         Assert.Equal(Vector3.Zero, controller.CurrentDragGarbageOriginalPosition);
         Assert.Equal(0, collected);
         Assert.Empty(scene.HapticsDevice.Played);
-        Assert.Equal(["pick up", "refuse"], audio.PlayedNames);
+        Assert.Equal(["pick up", "fly back"], audio.PlayedNames);
     }
 
     [Fact]

@@ -45,7 +45,8 @@ public sealed class PhoneFolderTests : IDisposable
         Assert.Equal(thrown ? 1 : 0, collected);
         Assert.Equal(!thrown, EngineObject.IsAlive(icon));
         Assert.Equal(thrown ? ["Impact Light"] : [], scene.HapticsDevice.Played);
-        Assert.Equal(["pick up", thrown ? "icon into folder" : "refuse"], audio.PlayedNames);
+        // The right folder opens under the icon; a wrong one refuses it at once, and the icon glides back when let go.
+        Assert.Equal(thrown ? ["pick up", "folder open", "icon into folder"] : ["pick up", "refuse", "fly back"], audio.PlayedNames);
         if (!thrown)
         {
             scene.Step(30);

@@ -40,6 +40,7 @@ public sealed class LevelCompleteWindowTests : IDisposable
     {
         Open(document);
         Show(baseCoins);
+        f.Wait(GiftView.FillSeconds);
 
         Assert.True(window.GameObject.ActiveSelf);
         Assert.Equal(level, window.level!.Content);

@@ -72,17 +72,18 @@ public sealed class DragControllerTests : IDisposable
         Assert.Equal(GameSounds.KnockPitch(MathF.Max(Book.Size.X, Book.Size.Y)), audio.Played[1].Pitch);
     }
 
-    public static TheoryData<int, int> RefusedDrops() => new()
+    // A cell that turns the item down says so; let go over nothing, the item only glides back.
+    public static TheoryData<int, int, string> RefusedDrops() => new()
     {
-        { 2, 1 }, // hangs over an empty cell
-        { 3, 1 }, // on an item that takes nothing on top
-        { 1, 1 }, // a full cell: the mug is hit, not the cell
-        { 9, 9 }, // over nothing at all
+        { 2, 1, "refuse" }, // hangs over an empty cell
+        { 3, 1, "refuse" }, // on an item that takes nothing on top
+        { 1, 1, "refuse" }, // a full cell: the mug is hit, not the cell
+        { 9, 9, "fly back" }, // over nothing at all
     };
 
     [Theory]
     [MemberData(nameof(RefusedDrops))]
-    public void RefusedDrop_GlidesTheItemBackToItsStart_InItsOldCells(int column, int row)
+    public void RefusedDrop_GlidesTheItemBackToItsStart_InItsOldCells(int column, int row, string sound)
     {
         var start = Book.Transform.Position;
         var target = column < 4 ? CellCentre(shelf.GetCell(column, row)) : new Vector3(5f, 5f, 0f);
@@ -96,7 +97,7 @@ public sealed class DragControllerTests : IDisposable
         Assert.Equal([shelf.GetCell(0, 0)], Book.cells);
         Assert.Same(Book, shelf.GetCell(0, 0).Content);
         Assert.True(Book.BoxCollider!.Enabled);
-        Assert.Equal(["pick up", "refuse"], audio.PlayedNames);
+        Assert.Equal(["pick up", sound], audio.PlayedNames);
     }
 
     public static TheoryData<int, int, DropMarkerState> MarksWhileDragging() => new()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Neatly.Engine.Audio;
 using Neatly.Engine.Core;
 using Neatly.Engine.Input;
 using Neatly.Engine.Rendering;
@@ -17,6 +18,7 @@ public sealed class ShelfToolsTests : IDisposable
     private readonly Shelf shelf;
     private readonly SortingStage stage;
     private readonly ShelfTools tools;
+    private readonly RecordingAudioDevice audio = new();
 
     public ShelfToolsTests()
     {
@@ -31,6 +33,7 @@ public sealed class ShelfToolsTests : IDisposable
         stage.Inject(manager, [.. shelf.Areas], new NoProgress(), [.. shelf.DirtyAreas], new GameObject("caption").AddComponent<StageDescription>());
         var canvas = LevelHudBuilder.Canvas("hud");
         tools = LevelHudBuilder.ShelfTools(canvas, LevelHudBuilder.SafeArea(canvas.Transform), stage);
+        AudioService.Device = audio;
         fx.Host.RunHeadless(2);
     }
 
@@ -71,6 +74,7 @@ public sealed class ShelfToolsTests : IDisposable
         fx.Host.RunHeadless(1);
 
         Assert.NotNull(tools.HintedItem);
+        Assert.Equal(["hint"], audio.PlayedNames);
         var move = new ShelfMove(stage.Shelves.IndexOf(tools.HintedItem.cells[0]), stage.Shelves.IndexOf(tools.HintedTarget!));
         Assert.True(start.IsLegal(move));
         Assert.Equal(ShelfSolver.Solve(start).Moves.Count - 1, ShelfSolver.Solve(start.Apply(move)).Moves.Count);
@@ -87,6 +91,7 @@ public sealed class ShelfToolsTests : IDisposable
         fx.Host.RunHeadless(1);
 
         Assert.Equal(0, stage.MovesToUndo);
+        Assert.Equal(["hint", "pick up", "land", "take back"], audio.PlayedNames);
         var now = stage.Shelves.Current()!;
 
         // While the game is paused the keys are the menu's.
@@ -120,9 +125,13 @@ public sealed class ShelfToolsTests : IDisposable
         Assert.False(tools.IsConfirming);
         Assert.Equal(ShelfTools.StartOverLabel, tools.startOverText.Content);
 
+        audio.Clear();
         tools.StartOver();
         tools.StartOver();
         Assert.Equal(0, stage.MovesToUndo);
+
+        // Every move flies back at once, with one swish, not one a move.
+        Assert.Equal(["take back"], audio.PlayedNames);
         Assert.Same(shelf.Items[1], shelf.GetCell(1, 0).Content);
         Assert.Same(shelf.Items[3], shelf.GetCell(4, 0).Content);
         Assert.Null(shelf.GetCell(2, 0).Content);
@@ -146,6 +155,7 @@ public sealed class ShelfToolsTests : IDisposable
         Assert.True(tools.messagePanel!.ActiveSelf);
         Assert.True(tools.message!.GameObject.ActiveInHierarchy);
         Assert.Equal(ShelfTools.StuckMessage, tools.message.Content);
+        Assert.Equal(["refuse"], audio.PlayedNames);
     }
 
     private void Drag(CellEntity item, Cell target)

@@ -18,16 +18,17 @@ using wirelet;
 namespace Neatly.Game.Tests.Ui;
 
 /// <summary>
-/// Every screen of the game and every shipped level, laid out on windows from a tall phone
-/// to a 4K monitor: nothing a player presses or reads as a number is off the screen, covered
-/// by other UI, or smaller than 5.5 mm; nothing a player touches in a level hides under the HUD
-/// or under the bin's badge.
+/// Every screen of the game and every shipped level, laid out on windows from the smallest a
+/// player can make (480 × 480, and a small phone's 320 × 480) and a tall phone to an ultra-wide
+/// and a 4K monitor: nothing a player presses or reads as a number is off the screen, covered
+/// by other UI, or smaller than 5.5 mm; no text is too small to read; nothing a player touches
+/// in a level hides under the HUD or under the bin's badge.
 /// </summary>
 public sealed class ScreenLayoutTests
 {
     public static readonly TheoryData<int, int> Sizes = new()
     {
-        { 540, 960 }, { 960, 540 }, { 1920, 1080 }, { 1080, 2400 }, { 800, 800 }, { 3840, 2160 },
+        { 540, 960 }, { 960, 540 }, { 1920, 1080 }, { 1080, 2400 }, { 800, 800 }, { 3840, 2160 }, { 480, 480 }, { 320, 480 }, { 2560, 1080 },
     };
 
     /// <summary>
@@ -37,13 +38,30 @@ public sealed class ScreenLayoutTests
     /// </summary>
     public static float MinimumPixels(int width, int height) => 5.5f / 25.4f * 96f * MathF.Max(1f, MathF.Max(width, height) / 1920f);
 
+    /// <summary>The smallest font a player still reads, a caption's 9 px on a desktop display, on the same footing as <see cref="MinimumPixels"/>.</summary>
+    public static float MinimumTextPixels(int width, int height) => 9f * MathF.Max(1f, MathF.Max(width, height) / 1920f);
+
+    /// <summary>Windows that change shape while a screen or a level is up: from the first size to the second.</summary>
+    public static readonly TheoryData<int, int, int, int> Turns = new()
+    {
+        { 540, 960, 960, 540 }, { 960, 540, 320, 480 }, { 540, 960, 2560, 1080 }, { 1920, 1080, 1080, 2400 },
+    };
+
     [Theory]
     [MemberData(nameof(Sizes))]
-    public void EveryScreen_And_EveryLevel_FitsTheWindow(int width, int height)
+    public void EveryScreen_And_EveryLevel_FitsTheWindow(int width, int height) => LayOut(width, height, width, height);
+
+    /// <summary>Each screen and level is opened in a window of one shape, which is then resized: what is shown follows the new shape.</summary>
+    [Theory]
+    [MemberData(nameof(Turns))]
+    public void EveryScreen_And_EveryLevel_FollowsTheWindow_WhenItIsResized(int fromWidth, int fromHeight, int width, int height) =>
+        LayOut(fromWidth, fromHeight, width, height);
+
+    private static void LayOut(int fromWidth, int fromHeight, int width, int height)
     {
         var folder = Directory.CreateTempSubdirectory("neatly-layout-").FullName;
         Injector.ResetBindings();
-        using var engine = EngineContext.Create(new EngineOptions { DataDirectory = folder, ScreenWidth = width, ScreenHeight = height });
+        using var engine = EngineContext.Create(new EngineOptions { DataDirectory = folder, ScreenWidth = fromWidth, ScreenHeight = fromHeight });
         Analytics.Client = new MemoryAnalyticsClient();
         var host = new Host(engine);
         var faults = new List<string>();
@@ -56,26 +74,49 @@ public sealed class ScreenLayoutTests
             host.RunHeadless(5);
             var check = new Check(width, height, faults);
 
+            // What is up is laid out for the first shape, then the window takes the second (the same one when it does not turn).
+            void Turn()
+            {
+                Screen.SetSize(width, height);
+                host.RunHeadless(3);
+            }
+
+            void Back()
+            {
+                Screen.SetSize(fromWidth, fromHeight);
+                host.RunHeadless(2);
+            }
+
+            Turn();
+
             var home = Scenes.Find<HomeScreen>()!;
             var coins = Scenes.Find<CurrencyView>()!;
             check.Screen("home", home.Transform, counters: [coins.Transform]);
 
             var pause = Scenes.Find<PauseMenu>()!;
+            Back();
             pause.Pause();
             host.RunHeadless(2);
+            Turn();
             check.Screen("pause card", pause.card!.Transform);
+            Back();
             pause.OpenOptions();
             host.RunHeadless(2);
+            Turn();
             check.Screen("settings", pause.options!.Transform);
             pause.Resume();
+            Back();
             pause.AskToLeave(() => { });
             host.RunHeadless(2);
+            Turn();
             check.Screen("leave question", pause.leaveQuestion!.Transform);
             pause.leaveQuestion.Stay();
 
             var window = Scenes.Find<LevelCompleteWindow>(includeInactive: true)!;
+            Back();
             window.Show(new Reward(18, 18));
             host.RunHeadless(40);
+            Turn();
             check.Screen("level complete window", window.Transform, counters: [coins.Transform]);
             window.GameObject.SetActive(false);
 
@@ -92,8 +133,10 @@ public sealed class ScreenLayoutTests
                     Scenes.UnloadAsync(loaded);
                 }
 
+                Back();
                 Scenes.LoadAsync(level.SceneName);
                 host.RunHeadless(6);
+                Turn();
                 loaded = Scenes.GetByName(level.SceneName)!;
                 check.Level(level, exit.Transform, coins.Transform);
                 check.Shelves(level, exit.Transform, coins.Transform, host);
@@ -101,8 +144,10 @@ public sealed class ScreenLayoutTests
                 if (level == levels[0] || level == levels[^1])
                 {
                     var win = Scenes.Find<StageWinScreen>(includeInactive: true)!;
+                    Back();
                     win.Show(true, new Reward(10, 20));
                     host.RunHeadless(90);
+                    Turn();
                     check.Screen($"{level.SceneName} stage win screen with the choice", win.Transform, counters: [coins.Transform]);
                     win.Show(false, new Reward(10, 20));
                     host.RunHeadless(2);
@@ -110,8 +155,10 @@ public sealed class ScreenLayoutTests
                     win.GameObject.SetActive(false);
 
                     var photo = Scenes.Find<PhotoStageWindow>(includeInactive: true)!;
+                    Back();
                     photo.GameObject.SetActive(true);
                     host.RunHeadless(2);
+                    Turn();
                     check.Screen($"{level.SceneName} photo window", photo.Transform, counters: [photo.LikesCounter!.Transform]);
                     photo.GameObject.SetActive(false);
                 }
@@ -124,12 +171,14 @@ public sealed class ScreenLayoutTests
             Directory.Delete(folder, recursive: true);
         }
 
-        Assert.True(faults.Count == 0, $"{width}x{height}:\n" + string.Join("\n", faults));
+        var shape = (fromWidth, fromHeight) == (width, height) ? $"{width}x{height}" : $"{fromWidth}x{fromHeight} turned to {width}x{height}";
+        Assert.True(faults.Count == 0, $"{shape}:\n" + string.Join("\n", faults));
     }
 
     private sealed class Check(int width, int height, List<string> faults)
     {
         private readonly float minimum = MinimumPixels(width, height);
+        private readonly float textMinimum = MinimumTextPixels(width, height);
 
         /// <summary>Every shown button under <paramref name="root"/> and every counter: on screen, large enough, and the one a tap on it reaches.</summary>
         public void Screen(string what, Transform root, Transform[]? counters = null)
@@ -154,6 +203,7 @@ public sealed class ScreenLayoutTests
                 }
             }
 
+            Texts(what, root);
             foreach (var counter in counters ?? [])
             {
                 var rect = ((RectTransform)counter).ScreenRect;
@@ -176,7 +226,16 @@ public sealed class ScreenLayoutTests
 
             for (var i = 0; i < hud.Count; i++)
             {
-                OnScreenAndLarge($"{what}: HUD '{hud[i].Name}'", hud[i].Rect);
+                // A progress bar is read, not pressed: it needs to be on the screen, not a finger's size.
+                if (hud[i].IsBar)
+                {
+                    OnScreen($"{what}: HUD '{hud[i].Name}'", hud[i].Rect);
+                }
+                else
+                {
+                    OnScreenAndLarge($"{what}: HUD '{hud[i].Name}'", hud[i].Rect);
+                }
+
                 for (var j = i + 1; j < hud.Count; j++)
                 {
                     if (Overlap(hud[i].Rect, hud[j].Rect))
@@ -206,7 +265,7 @@ public sealed class ScreenLayoutTests
                     faults.Add($"{what}: {target} is {pixels:0.0} px wide (at least {minimum:0.0})");
                 }
 
-                foreach (var (name, rect) in hud)
+                foreach (var (name, rect, _) in hud)
                 {
                     if (Overlap(box, rect))
                     {
@@ -248,7 +307,7 @@ public sealed class ScreenLayoutTests
             var blocked = Hud(exit, coins);
             foreach (var button in new[] { tools.undoButton!, tools.hintButton!, tools.startOverButton! })
             {
-                blocked.Add((button.Name, ((RectTransform)button.Transform).ScreenRect));
+                blocked.Add((button.Name, ((RectTransform)button.Transform).ScreenRect, false));
             }
 
             stage.Init();
@@ -272,7 +331,7 @@ public sealed class ScreenLayoutTests
                     faults.Add($"{what}: {cell} is {pixels:0.0} px wide, more than {PlayFieldFramer.MostShelfGrowth}x the room's {roomSizes[i]:0.0}: the room is lost");
                 }
 
-                foreach (var (name, rect) in blocked)
+                foreach (var (name, rect, _) in blocked)
                 {
                     if (Overlap(box, rect))
                     {
@@ -297,33 +356,57 @@ public sealed class ScreenLayoutTests
         }
 
         /// <summary>The level HUD's buttons, coin counter and progress bars, with where they are on the screen.</summary>
-        private static List<(string Name, Rect Rect)> Hud(Transform exit, Transform coins)
+        private static List<(string Name, Rect Rect, bool IsBar)> Hud(Transform exit, Transform coins)
         {
-            var hud = new List<(string Name, Rect Rect)>();
+            var hud = new List<(string Name, Rect Rect, bool IsBar)>();
             foreach (var button in exit.GameObject.GetComponentsInChildren<Button>())
             {
-                hud.Add((button.Name, ((RectTransform)button.Transform).ScreenRect));
+                hud.Add((button.Name, ((RectTransform)button.Transform).ScreenRect, false));
             }
 
-            hud.Add(("coin counter", ((RectTransform)coins).ScreenRect));
+            hud.Add(("coin counter", ((RectTransform)coins).ScreenRect, false));
             foreach (var piece in Scenes.FindObjectsOfType<LevelProgressbar>().Cast<Component>().Concat(Scenes.FindObjectsOfType<StageProgressbar>()))
             {
-                hud.Add((piece.Name, ((RectTransform)piece.Transform).ScreenRect));
+                hud.Add((piece.Name, ((RectTransform)piece.Transform).ScreenRect, true));
             }
 
             return hud;
         }
 
+        /// <summary>Every text shown under <paramref name="root"/> is drawn large enough to read.</summary>
+        private void Texts(string what, Transform root)
+        {
+            foreach (var text in root.GameObject.GetComponentsInChildren<Text>())
+            {
+                var rect = (RectTransform)text.Transform;
+                if (!text.IsActiveAndEnabled || string.IsNullOrWhiteSpace(text.Content) || text.Color.A < 0.3f || rect.Rect.Height <= 0f)
+                {
+                    continue;
+                }
+
+                var pixels = text.FontSize * rect.ScreenRect.Height / rect.Rect.Height;
+                if (pixels < textMinimum - 0.05f)
+                {
+                    faults.Add($"{what}: text '{text.Name}' (\"{text.Content.Split('\n')[0]}\") is {pixels:0.0} px high (at least {textMinimum:0.0})");
+                }
+            }
+        }
+
         private void OnScreenAndLarge(string what, Rect rect)
         {
-            if (rect.X < -0.5f || rect.Y < -0.5f || rect.XMax > width + 0.5f || rect.YMax > height + 0.5f)
-            {
-                faults.Add($"{what} is off the screen: {rect}");
-            }
+            OnScreen(what, rect);
 
             if (MathF.Min(rect.Width, rect.Height) < minimum)
             {
                 faults.Add($"{what} is {rect.Width:0.0} x {rect.Height:0.0} px (at least {minimum:0.0})");
+            }
+        }
+
+        private void OnScreen(string what, Rect rect)
+        {
+            if (rect.X < -0.5f || rect.Y < -0.5f || rect.XMax > width + 0.5f || rect.YMax > height + 0.5f)
+            {
+                faults.Add($"{what} is off the screen: {rect}");
             }
         }
 

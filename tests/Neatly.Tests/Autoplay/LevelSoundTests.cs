@@ -52,6 +52,6 @@ public sealed class LevelSoundTests : IDisposable
         var chimes = audio.Played.Where(p => p.Name == "area sorted").Select(p => p.Pitch).ToList();
         Assert.Equal(chimes.Order(), chimes);
         Assert.Equal(chimes.Count, chimes.Distinct().Count());
-        Assert.Equal(heard.Count(n => n == "pick up"), heard.Count(n => n is "bin throw" or "land" or "refuse" or "icon into folder"));
+        Assert.Equal(heard.Count(n => n == "pick up"), heard.Count(n => n is "bin throw" or "land" or "refuse" or "fly back" or "icon into folder"));
     }
 }

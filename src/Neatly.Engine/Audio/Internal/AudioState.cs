@@ -21,4 +21,6 @@ internal sealed class AudioState
     public AudioMix Mix { get; set; } = AudioMix.Default;
 
     public Sound ButtonSound { get; set; }
+
+    public Sound FocusSound { get; set; }
 }

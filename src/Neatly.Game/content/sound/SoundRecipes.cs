@@ -149,7 +149,7 @@ internal static class SoundRecipes
         return Done(b, Peak * 0.55f);
     }
 
-    /// <summary>The camera's shutter: two dry clicks around the whirr of its blades.</summary>
+    /// <summary>The camera's shutter: two dry clicks around the whirr of its blades, the second with the body's thump.</summary>
     public static float[] Shutter(int rate)
     {
         var b = new SampleBuffer(rate, 0.22f);
@@ -158,7 +158,8 @@ internal static class SoundRecipes
         b.AddNoise(0.012f, 0.07f, 0.5f, 1300f, q: 0.8f, attack: 0.01f, decay: 0.03f, seed: 22);
         b.AddNoise(0.085f, 0.04f, 1.8f, 2500f, q: 1.3f, attack: 0.0004f, decay: 0.007f, seed: 23);
         b.AddTone(0.085f, 1400f, 0.03f, 0.18f, attack: 0.0004f, decay: 0.01f);
-        return Done(b, Peak * 0.9f);
+        b.AddTone(0.085f, 120f, 0.09f, 0.7f, attack: 0.0008f, decay: 0.025f, glideTo: 95f, glideTime: 0.05f);
+        return Done(b, Peak);
     }
 
     /// <summary>A like on the photo: a soft little "bip" going up.</summary>
@@ -216,6 +217,130 @@ internal static class SoundRecipes
         b.AddTone(0f, 900f, 0.07f, 0.45f, attack: 0.001f, decay: 0.018f, glideTo: 650f, glideTime: 0.03f);
         b.AddNoise(0f, 0.008f, 0.4f, 3000f, q: 1f, attack: 0.0003f, decay: 0.002f, seed: 41);
         return Done(b, Peak * 0.6f);
+    }
+
+    /// <summary>Something let go where it cannot stay, gliding back: a light swish that falls away, with no knock.</summary>
+    public static float[] FlyBack(int rate)
+    {
+        var b = new SampleBuffer(rate, 0.3f);
+        b.AddNoise(0f, 0.28f, 1.2f, 2400f, q: 2.2f, attack: 0.03f, decay: 0.09f, centerTo: 700f, seed: 61);
+        b.AddTone(0.02f, Note(74), 0.2f, 0.12f, attack: 0.02f, decay: 0.06f, glideTo: Note(67), glideTime: 0.15f);
+        b.LowPass(6000f);
+        return Done(b, Peak * 0.7f);
+    }
+
+    /// <summary>A share of the dirt gone: a small glassy "ting" (the game raises it for each share).</summary>
+    public static float[] CleanStep(int rate)
+    {
+        var b = new SampleBuffer(rate, 0.5f);
+        b.AddTone(0f, Note(103), 0.45f, 0.35f, attack: 0.002f, decay: 0.09f);
+        b.AddTone(0f, Note(103) * 2.4f, 0.2f, 0.08f, attack: 0.002f, decay: 0.03f);
+        b.AddNoise(0f, 0.05f, 0.25f, 9000f, q: 1.4f, attack: 0.001f, decay: 0.01f, seed: 71);
+        return Done(b, Peak * 0.6f);
+    }
+
+    /// <summary>The surface clean: a quick upward glitter, the squeak of a polished pane.</summary>
+    public static float[] CleanDone(int rate)
+    {
+        var b = new SampleBuffer(rate, 1.1f);
+        b.AddTone(0f, Note(84), 0.16f, 0.25f, Waveform.Triangle, attack: 0.01f, decay: 0.06f, glideTo: Note(96), glideTime: 0.12f);
+        int[] glitter = [91, 95, 98, 103, 107];
+        for (var i = 0; i < glitter.Length; i++)
+        {
+            Bell(b, 0.1f + (0.05f * i), Note(glitter[i]), 0.2f, 0.12f);
+        }
+
+        b.Echo(0.12f, 0.3f, 0.3f, damping: 5000f);
+        return Done(b, Peak * 0.8f);
+    }
+
+    /// <summary>A hint shown: two soft, airy notes, a little like a question asked kindly.</summary>
+    public static float[] Hint(int rate)
+    {
+        var b = new SampleBuffer(rate, 0.9f);
+        b.AddTone(0f, Note(76), 0.35f, 0.35f, Waveform.Warm, attack: 0.01f, decay: 0.12f);
+        b.AddTone(0.16f, Note(83), 0.6f, 0.35f, Waveform.Warm, attack: 0.01f, decay: 0.18f, vibrato: 0.004f, vibratoRate: 5.5f);
+        b.Echo(0.15f, 0.25f, 0.2f, damping: 3000f);
+        return Done(b, Peak * 0.6f);
+    }
+
+    /// <summary>The gift bar filling: a soft rising shimmer, as long as the bar's slide.</summary>
+    public static float[] GiftFill(int rate)
+    {
+        var b = new SampleBuffer(rate, 0.8f);
+        b.AddTone(0f, Note(52), 0.7f, 0.3f, Waveform.Warm, attack: 0.2f, decay: 0.5f, glideTo: Note(64), glideTime: 0.6f, release: 0.15f);
+        for (var i = 0; i < 6; i++)
+        {
+            b.AddTone(0.05f + (0.09f * i), Note(98 + (2 * i)), 0.12f, 0.1f, attack: 0.002f, decay: 0.03f);
+        }
+
+        return Done(b, Peak * 0.55f);
+    }
+
+    /// <summary>A folder opening under an icon: a soft, hollow "pop" opening upwards.</summary>
+    public static float[] FolderOpen(int rate)
+    {
+        var b = new SampleBuffer(rate, 0.2f);
+        b.AddTone(0f, Note(81), 0.18f, 0.4f, Waveform.Triangle, attack: 0.004f, decay: 0.05f, glideTo: Note(88), glideTime: 0.1f);
+        b.AddNoise(0f, 0.1f, 0.6f, 2000f, q: 2.5f, attack: 0.01f, decay: 0.03f, centerTo: 5000f, seed: 81);
+        return Done(b, Peak * 0.7f);
+    }
+
+    /// <summary>The game stopping for the pause card: two soft reedy notes stepping down.</summary>
+    public static float[] Pause(int rate)
+    {
+        var b = new SampleBuffer(rate, 0.45f);
+        b.AddTone(0f, Note(70), 0.2f, 0.4f, Waveform.Reed, attack: 0.006f, decay: 0.06f);
+        b.AddTone(0.1f, Note(65), 0.3f, 0.4f, Waveform.Reed, attack: 0.006f, decay: 0.09f);
+        b.LowPass(3000f);
+        return Done(b, Peak * 0.55f);
+    }
+
+    /// <summary>The game going on again: the pause's two notes, stepping up.</summary>
+    public static float[] Resume(int rate)
+    {
+        var b = new SampleBuffer(rate, 0.45f);
+        b.AddTone(0f, Note(65), 0.2f, 0.4f, Waveform.Reed, attack: 0.006f, decay: 0.06f);
+        b.AddTone(0.1f, Note(72), 0.3f, 0.4f, Waveform.Reed, attack: 0.006f, decay: 0.09f);
+        b.LowPass(3000f);
+        return Done(b, Peak * 0.55f);
+    }
+
+    /// <summary>A photo of the album turned to the next: the dry swish of a page.</summary>
+    public static float[] PageTurn(int rate)
+    {
+        var b = new SampleBuffer(rate, 0.26f);
+        b.AddNoise(0f, 0.24f, 1.5f, 1200f, q: 0.7f, attack: 0.06f, decay: 0.06f, centerTo: 4200f, seed: 91);
+        b.AddNoise(0.17f, 0.06f, 0.6f, 2600f, q: 1.2f, attack: 0.002f, decay: 0.012f, seed: 92);
+        return Done(b, Peak * 0.5f);
+    }
+
+    /// <summary>The key or pad cursor moving to the next thing: a tiny, soft tick, quieter than a button.</summary>
+    public static float[] Focus(int rate)
+    {
+        var b = new SampleBuffer(rate, 0.06f);
+        b.AddTone(0f, 1320f, 0.05f, 0.3f, attack: 0.001f, decay: 0.01f);
+        b.AddTone(0f, 2640f, 0.03f, 0.06f, attack: 0.001f, decay: 0.005f);
+        return Done(b, Peak * 0.35f);
+    }
+
+    /// <summary>A settings switch turned on: a bright little click that rises.</summary>
+    public static float[] SwitchOn(int rate)
+    {
+        var b = new SampleBuffer(rate, 0.16f);
+        b.AddNoise(0f, 0.012f, 0.6f, 3500f, q: 1.2f, attack: 0.0003f, decay: 0.003f, seed: 101);
+        b.AddTone(0.01f, Note(79), 0.14f, 0.35f, attack: 0.002f, decay: 0.04f, glideTo: Note(86), glideTime: 0.05f);
+        return Done(b, Peak * 0.55f);
+    }
+
+    /// <summary>A settings switch turned off: the same click, falling.</summary>
+    public static float[] SwitchOff(int rate)
+    {
+        var b = new SampleBuffer(rate, 0.16f);
+        b.AddNoise(0f, 0.012f, 0.6f, 2500f, q: 1.2f, attack: 0.0003f, decay: 0.003f, seed: 102);
+        b.AddTone(0.01f, Note(74), 0.14f, 0.35f, Waveform.Triangle, attack: 0.002f, decay: 0.04f, glideTo: Note(67), glideTime: 0.05f);
+        b.LowPass(3000f);
+        return Done(b, Peak * 0.55f);
     }
 
     /// <summary>The frequency of MIDI note <paramref name="midi"/> (69 is A4, 440 Hz).</summary>

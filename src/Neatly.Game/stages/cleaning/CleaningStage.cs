@@ -52,6 +52,10 @@ public sealed class CleaningStage : Behaviour, ILevelStage
     private IStageProgressIndicator? progressIndicator;
     private readonly ScrubSound scrubSound = new();
 
+    // Quarters of the way to clean already rung, so each rings once.
+    private int quartersHeard;
+    private bool measured;
+
     public event Action? StageCompleted;
 
     public IStageProgressIndicator ProgressIndicator => progressIndicator!;
@@ -100,6 +104,7 @@ public sealed class CleaningStage : Behaviour, ILevelStage
             paintableCollider.Enabled = true;
         }
 
+        quartersHeard = 0;
         active = true;
     }
 
@@ -152,14 +157,25 @@ public sealed class CleaningStage : Behaviour, ILevelStage
         var clean = 1f - RatioA;
 
         // Not clamped: the indicator is sent the raw share of the way from the starting dirt to none.
-        progressIndicator?.SetProgress01((clean - initialValue) / (1f - initialValue));
+        var progress = (clean - initialValue) / (1f - initialValue);
+        progressIndicator?.SetProgress01(progress);
         if (1f - RatioA >= CleanThreshold)
         {
             exitButton?.Show(false);
             completed = true;
+            GameSounds.CleanDone();
 
             // Targeted at the stage, so a level unloaded during the pause never hears from it.
             Tween.Delay(CompletionDelay, this, static stage => stage.Finish(), unscaled: true).SetTarget(this);
+            return;
+        }
+
+        // Each quarter of the dirt gone rings a little higher than the last.
+        var quarters = Math.Clamp((int)(progress * 4f), 0, 3);
+        if (measured && quarters > quartersHeard)
+        {
+            quartersHeard = quarters;
+            GameSounds.CleanStep(quarters);
         }
     }
 
@@ -167,6 +183,7 @@ public sealed class CleaningStage : Behaviour, ILevelStage
     {
         yield return null;
         initialValue = 1f - RatioA;
+        measured = true;
     }
 
     private void Finish()

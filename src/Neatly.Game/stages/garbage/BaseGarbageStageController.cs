@@ -114,7 +114,7 @@ public abstract class BaseGarbageStageController : Behaviour
         {
             SetCollider(garbage, true);
             flyBacks.Send(garbage.Transform, currentDragGarbageOriginalPosition, currentDragGarbageScale);
-            GameSounds.Refused();
+            GameSounds.FlewBack();
         }
 
         OnItemDropped();

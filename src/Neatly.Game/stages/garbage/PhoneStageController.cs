@@ -1,3 +1,5 @@
+using Neatly.Game.sound;
+
 namespace Neatly.Game.stages.garbage;
 
 /// <summary>The phone's garbage controller: every folder is a bin, and an icon is thrown only into the folder of its own id.</summary>
@@ -40,10 +42,20 @@ public sealed class PhoneStageController : BaseGarbageStageController
     private void FolderOnPointerEnter(AGarbageBin bin, bool enter)
     {
         BinOnPointerEnter(bin, enter);
-        if (enter && bin is PhoneFolder folder && CurrentDragGarbage is IdentifiableGrabage icon && !folder.CanThrowIn(icon))
+        if (!enter || bin is not PhoneFolder folder || CurrentDragGarbage is not IdentifiableGrabage icon)
+        {
+            return;
+        }
+
+        if (folder.CanThrowIn(icon))
+        {
+            GameSounds.FolderOpened();
+        }
+        else
         {
             folder.Tint(false);
             folder.ShowRefusal(true);
+            GameSounds.Refused();
         }
     }
 

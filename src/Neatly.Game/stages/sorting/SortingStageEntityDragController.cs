@@ -23,6 +23,8 @@ public sealed class SortingStageEntityDragController : IEntityDragController
     private Transform? currentCellEntityTransform;
     private bool isCurrentCellPlacedByDrop;
 
+    private bool isCurrentCellRefusedByDrop;
+
     /// <summary>Raised after a drop put an item into new cells: the item, its old anchor, its new anchor.</summary>
     public event Action<CellEntity, Cell, Cell>? Placed;
 
@@ -83,12 +85,22 @@ public sealed class SortingStageEntityDragController : IEntityDragController
 
         if (!isCurrentCellPlacedByDrop)
         {
-            GameSounds.Refused();
+            // A cell that showed its cross (or turned the drop down) refuses; in the air the item only glides back.
+            if (isCurrentCellRefusedByDrop || MarkerState == DropMarkerState.Refused)
+            {
+                GameSounds.Refused();
+            }
+            else
+            {
+                GameSounds.FlewBack();
+            }
+
             flyBacks.Send(CurrentCellEntityTransform!, currentCellOriginalPosition);
         }
 
         SetBoxCollider(currentCellEntity, true);
         marker?.Hide();
+        isCurrentCellRefusedByDrop = false;
         currentCellEntity = null;
         currentCellEntityTransform = null;
     }
@@ -111,6 +123,10 @@ public sealed class SortingStageEntityDragController : IEntityDragController
                 Placed?.Invoke(currentCellEntity, from, cell);
             }
         }
+        else
+        {
+            isCurrentCellRefusedByDrop = true;
+        }
     }
 
     /// <summary>
@@ -126,6 +142,7 @@ public sealed class SortingStageEntityDragController : IEntityDragController
         }
 
         isCurrentCellPlacedByDrop = false;
+        isCurrentCellRefusedByDrop = false;
         var camTransform = cam.Transform;
         var backward = Vector3.Normalize(-camTransform.Forward);
         var d = Vector3.Distance(currentCellOriginalPosition, camTransform.Position);
