@@ -25,9 +25,14 @@ public sealed class GiftView : Behaviour
     /// <summary>Seconds the opening takes: the box shakes, its lid flies off, it bursts open and its coins fly to the counter.</summary>
     public const float OpeningDuration = 1.3f;
 
+    /// <summary>Seconds the bar waits, while the window pops in, before it fills up to the new progress.</summary>
+    public const float FillDelay = 0.3f;
+
+    /// <summary>Seconds the bar takes to fill from the progress before the level to the progress after it.</summary>
+    public const float FillDuration = 0.6f;
+
     private const float ShakeTime = 0.4f;
     private const float LidTime = 0.22f;
-    private const int FlyingCoins = 7;
 
     /// <summary>The gift bar; its fill is the progress over 100.</summary>
     public Image? filler;
@@ -73,6 +78,7 @@ public sealed class GiftView : Behaviour
         giftRoot!.SetActive(true);
         giftContentRoot!.SetActive(false);
         holder = giftHolder;
+        Tween.Kill(filler!);
         filler!.FillAmount = giftHolder.Progress / 100f;
         if (giftHolder.Progress >= GiftHolder.MaxProgress)
         {
@@ -87,6 +93,24 @@ public sealed class GiftView : Behaviour
     }
 
     /// <summary>
+    /// Shows the bar at <paramref name="progress"/> points and fills it from there up to the
+    /// gift's present progress, so the player sees what the level added. Call after <see cref="Init"/>.
+    /// </summary>
+    public void FillFrom(int progress)
+    {
+        var to = filler!.FillAmount;
+        var from = Math.Clamp(progress / 100f, 0f, 1f);
+        if (from >= to)
+        {
+            return;
+        }
+
+        Tween.Kill(filler);
+        filler.FillAmount = from;
+        Tween.Fill(filler, to, FillDuration, Ease.OutQuad).SetDelay(FillDelay).SetUpdate(unscaled: true);
+    }
+
+    /// <summary>
     /// Pays the gift at once (and so saves it), says on the bar that it is open, and plays the
     /// opening; the window's buttons come back when it has played.
     /// </summary>
@@ -98,6 +122,7 @@ public sealed class GiftView : Behaviour
         holder!.Open();
         GameSounds.GiftOpened();
         fillValue!.Content = OpenedText;
+        Tween.Kill(filler!);
         Tween.Fill(filler!, 0f, ShakeTime).SetUpdate(unscaled: true);
         PlayOpening();
     }
@@ -179,28 +204,7 @@ public sealed class GiftView : Behaviour
         Tween.Scale(opened, Vector3.One, 0.35f, Ease.OutBack).SetUpdate(unscaled: true);
 
         // The coins fly from the box to the coin counter, when there is one to fly to.
-        if (Scenes.Find<CurrencyView>() is not { } counter)
-        {
-            return;
-        }
-
-        // Placed through the screen, since the counter hangs on another canvas than the window.
-        var layer = (RectTransform)Transform;
-        var middle = layer.Rect.Center;
-        var from = layer.ScreenToLocalPoint(((RectTransform)opened).ScreenRect.Center) - middle;
-        var to = layer.ScreenToLocalPoint(((RectTransform)counter.Transform).ScreenRect.Center) - middle;
-        for (var i = 0; i < FlyingCoins; i++)
-        {
-            var start = from + new Vector2((i - FlyingCoins / 2) * 26f, 60f + (i % 3) * 18f);
-            var coin = MenuShapes.Coin("Flying coin", layer, 86f, start);
-            flying.Add(coin.GameObject);
-            var delay = 0.06f * i;
-            Tween.AnchorMove(coin, to, 0.55f, Ease.InQuad).SetDelay(delay).SetUpdate(unscaled: true);
-            Tween.Scale(coin, new Vector3(0.6f), 0.55f, Ease.InQuad).SetDelay(delay).SetUpdate(unscaled: true)
-                .OnComplete(coin.GameObject, static go => go.SetActive(false));
-        }
-
-        Tween.PunchScale(counter.Transform, new Vector3(0.18f), 0.3f, vibrato: 3, elasticity: 0.4f).SetDelay(0.55f).SetUpdate(unscaled: true);
+        CoinFlight.ToCounter((RectTransform)Transform, (RectTransform)opened, GiftHolder.GiftValue, track: flying);
     }
 
     private void FinishOpening()
