@@ -9,6 +9,7 @@ using Neatly.Game.content.levels;
 using Neatly.Game.flow;
 using Neatly.Game.hud;
 using Neatly.Game.player;
+using Neatly.Game.stages.garbage;
 using Neatly.Game.stages.photo;
 using Neatly.Game.stages.sorting;
 using Neatly.Game.ui;
@@ -94,6 +95,7 @@ public sealed class ScreenLayoutTests
                 host.RunHeadless(6);
                 loaded = Scenes.GetByName(level.SceneName)!;
                 check.Level(level, exit.Transform, coins.Transform);
+                check.Photo(level);
                 check.Shelves(level, exit.Transform, coins.Transform, host);
 
                 if (level == levels[0] || level == levels[^1])
@@ -206,6 +208,32 @@ public sealed class ScreenLayoutTests
                     {
                         faults.Add($"{what}: {target} lies under the HUD's '{name}'");
                     }
+                }
+            }
+        }
+
+        /// <summary>
+        /// The photo stage's shoot button leaves a phone's folders in sight: they are what the
+        /// player has just filled, and what the photo is of.
+        /// </summary>
+        public void Photo(LevelFile level)
+        {
+            if (Scenes.Find<PhotoStageUi>(includeInactive: true)?.Shoot is not { } shoot)
+            {
+                return;
+            }
+
+            var button = ((RectTransform)shoot.Transform).ScreenRect;
+            var camera = Camera.Main!;
+            foreach (var folder in Scenes.FindObjectsOfType<PhoneFolder>(includeInactive: true))
+            {
+                var box = folder.GetComponent<Neatly.Engine.Physics.BoxCollider>()!;
+                var a = camera.WorldToScreenPoint(folder.Transform.TransformPoint(box.Center - box.Size * 0.5f));
+                var b = camera.WorldToScreenPoint(folder.Transform.TransformPoint(box.Center + box.Size * 0.5f));
+                var rect = new Rect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(a.X - b.X), MathF.Abs(a.Y - b.Y));
+                if (Overlap(rect, button))
+                {
+                    faults.Add($"{level.SceneName}: the shoot button covers the folder of id {folder.id}");
                 }
             }
         }

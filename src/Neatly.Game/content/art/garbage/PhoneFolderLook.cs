@@ -65,7 +65,7 @@ public sealed class PhoneFolderLook : Behaviour
         Tween.Kill(Transform);
         Transform.LocalRotation = Quaternion.Identity;
         Transform.LocalScale = restScale;
-        Tween.PunchScale(Transform, restScale * BeckonGrowth, BeckonDuration, vibrato: 2, elasticity: 0.5f);
+        Tween.Scale(Transform, restScale * (1f + BeckonGrowth), BeckonDuration / 4f, Ease.OutQuad).SetLoops(4, LoopType.Yoyo);
     }
 
     private void OnIconTaken(PhoneFolder taker)
