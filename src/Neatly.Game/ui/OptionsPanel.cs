@@ -172,10 +172,11 @@ public sealed class OptionsPanel : Behaviour
 
     private static (Button Down, Text Value, Button Up) Stepper(Transform card, string label, float y)
     {
+        // Ends where the switches below end, clear of the card's edge.
         RowLabel(card, label, y);
-        var down = MenuShapes.PillButton(label + " down", card, new Vector2(120f, 120f), new Vector2(130f, y), MenuPalette.Coral, "-", 80f);
-        var value = MenuShapes.Label(label + " value", card, new Vector2(120f, 100f), new Vector2(250f, y), "0", 56f, MenuPalette.Ink);
-        var up = MenuShapes.PillButton(label + " up", card, new Vector2(120f, 120f), new Vector2(370f, y), MenuPalette.Leaf, "+", 72f);
+        var down = MenuShapes.PillButton(label + " down", card, new Vector2(120f, 120f), new Vector2(70f, y), MenuPalette.Coral, "-", 80f);
+        var value = MenuShapes.Label(label + " value", card, new Vector2(120f, 100f), new Vector2(190f, y), "0", 56f, MenuPalette.Ink);
+        var up = MenuShapes.PillButton(label + " up", card, new Vector2(120f, 120f), new Vector2(310f, y), MenuPalette.Leaf, "+", 72f);
         return (down, value, up);
     }
 
