@@ -54,8 +54,10 @@ public sealed class OptionsPanel : Behaviour
     {
         var root = MenuShapes.Stretch("Options panel", parent);
         root.GameObject.AddComponent<Image>().Color = MenuPalette.Dim;
-        var fit = UiArt.FitBox("Fit", root, new Vector2(940f, 1500f));
-        var face = MenuShapes.Card("Card", fit, new Vector2(900f, 1460f), Vector2.Zero, MenuPalette.Cream, MenuPalette.CardEdge, 64f).Transform;
+        // The fit box reaches below the card, so the bar of input hints at the bottom of a short
+        // screen stays clear of it.
+        var fit = UiArt.FitBox("Fit", root, new Vector2(940f, 1640f));
+        var face = MenuShapes.Card("Card", fit, new Vector2(900f, 1460f), new Vector2(0f, 70f), MenuPalette.Cream, MenuPalette.CardEdge, 64f).Transform;
         MenuShapes.Label("Title", face, new Vector2(800f, 110f), new Vector2(0f, 610f), Title, 84f, MenuPalette.Ink);
         var panel = root.GameObject.AddComponent<OptionsPanel>();
 

@@ -63,9 +63,11 @@ public sealed class ScreenLayoutTests
             pause.Pause();
             host.RunHeadless(2);
             check.Screen("pause card", pause.card!.Transform);
+            check.ClearOfHints("pause card", pause.card.Transform);
             pause.OpenOptions();
             host.RunHeadless(2);
             check.Screen("settings", pause.options!.Transform);
+            check.ClearOfHints("settings", pause.options.Transform);
             pause.Resume();
             pause.AskToLeave(() => { });
             host.RunHeadless(2);
@@ -210,6 +212,34 @@ public sealed class ScreenLayoutTests
                     }
                 }
             }
+        }
+
+        /// <summary>The card under <paramref name="root"/> stands above the bar of input hints at the bottom of the screen.</summary>
+        public void ClearOfHints(string what, Transform root)
+        {
+            var hints = (RectTransform)Scenes.Find<InputHints>(includeInactive: true)!.Transform;
+            var cards = Scenes.FindObjectsOfType<RectTransform>(includeInactive: true).Where(r => r.GameObject.Name == "Card" && IsUnder(r, root)).ToList();
+            Assert.NotEmpty(cards);
+            foreach (var card in cards)
+            {
+                if (card.ScreenRect.Y < hints.ScreenRect.YMax)
+                {
+                    faults.Add($"{what}: the card reaches down to {card.ScreenRect.Y:0}, into the input hints (up to {hints.ScreenRect.YMax:0})");
+                }
+            }
+        }
+
+        private static bool IsUnder(Transform child, Transform root)
+        {
+            for (var t = child; t is not null; t = t.Parent)
+            {
+                if (t == root)
+                {
+                    return true;
+                }
+            }
+
+            return false;
         }
 
         /// <summary>
