@@ -307,6 +307,9 @@ public static class LevelScene
                 framer.Add(screen.Transform.TransformPoint(new Vector3(corner, 0f)), 0f);
             }
 
+            // The folders sit at the bottom of the screen: on a portrait screen the shoot button
+            // gets a band of its own below the phone, so it never hides them.
+            framer.PortraitBottomBand = LevelScreens.ShootBand;
             framer.Frame();
         }
 

@@ -13,6 +13,9 @@ internal static class LevelScreens
     /// <summary>The hint over the shoot button.</summary>
     public const string ShootHint = "Take a photo of your tidy place!";
 
+    /// <summary>The height (reference canvas units) at the bottom of a portrait screen that the shoot button stands in.</summary>
+    public const float ShootBand = 270f;
+
     private static readonly Color Cream = Color.FromHex("#FFF8EE");
     private static readonly Color Lens = Color.FromHex("#FF6F61");
     private static readonly Color Teal = Color.FromHex("#3FB6A8");
@@ -27,15 +30,22 @@ internal static class LevelScreens
     {
         var root = UiArt.Stretch("Photo UI", canvas);
         var ui = root.GameObject.AddComponent<PhotoStageUi>();
-        var shoot = UiArt.Box("Shoot", root, new Vector2(0.5f, 0f), new Vector2(0f, 250f), new Vector2(230f, 230f), Cream, 115f);
+        // Low in the middle of a portrait screen, in the band a phone leaves free for it; on a
+        // landscape screen on the right, beside the field, as a camera holds it.
+        var shoot = UiArt.Box("Shoot", root, new Vector2(0.5f, 0f), new Vector2(0f, ShootBand - 120f), new Vector2(200f, 200f), Cream, 100f);
         var button = shoot.GameObject.AddComponent<Button>();
         shoot.GameObject.AddComponent<MainButton>();
         button.TargetGraphic = shoot;
-        UiArt.Box("Lens", shoot.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(170f, 170f), Lens, 85f).RaycastTarget = false;
-        UiArt.Box("Glint", shoot.Transform, new Vector2(0.5f), new Vector2(-32f, 32f), new Vector2(40f, 40f), Color.White.WithAlpha(0.7f), 20f).RaycastTarget = false;
+        UiArt.Box("Lens", shoot.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(148f, 148f), Lens, 74f).RaycastTarget = false;
+        UiArt.Box("Glint", shoot.Transform, new Vector2(0.5f), new Vector2(-28f, 28f), new Vector2(35f, 35f), Color.White.WithAlpha(0.7f), 17.5f).RaycastTarget = false;
+        // Above the button; on a landscape screen it ends at the button, so it stays on the screen.
         var hint = UiArt.Box("Hint", shoot.Transform, new Vector2(0.5f, 1f), new Vector2(0f, 80f), new Vector2(860f, 96f), Palette.Panel.WithAlpha(0.92f), 48f);
         hint.RaycastTarget = false;
-        UiArt.Label("Hint text", hint.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(820f, 90f), ShootHint, 44f);
+        var hintText = UiArt.Label("Hint text", hint.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(820f, 90f), ShootHint, 44f);
+        ui.Hint = [hint, hintText];
+        root.GameObject.AddComponent<OrientationLayout>()
+            .Add((RectTransform)shoot.Transform, new RectPlacement(new Vector2(1f, 0.5f), new Vector2(-260f, -80f)))
+            .Add((RectTransform)hint.Transform, new RectPlacement(new Vector2(0.5f, 1f), new Vector2(-300f, 80f)));
 
         var flash = UiArt.Box("Shutter", flashCanvas, new Vector2(0.5f), Vector2.Zero, new Vector2(80f, 80f), Color.White, 40f);
         flash.RaycastTarget = false;

@@ -240,7 +240,8 @@ public static class LevelHudBuilder
         emoji.Emoji = emojiView;
         emoji.Emojis = EmojiFaces.All();
 
-        var amountRow = UiArt.Rect("Amount", card.Transform, new Vector2(0.5f), new Vector2(0f, -140f), new Vector2(460f, 130f));
+        // Off centre by half the coin's lead, so a two-digit amount and its coin stand in the middle together.
+        var amountRow = UiArt.Rect("Amount", card.Transform, new Vector2(0.5f), new Vector2(50f, -140f), new Vector2(460f, 130f));
         UiArt.Icon("Coin", amountRow, new Vector2(0f, 0.5f), new Vector2(65f, 0f), 110f, Icons.Coin);
         var amount = UiArt.Label("Win amount", amountRow, new Vector2(0.5f), new Vector2(60f, 0f), new Vector2(320f, 130f), "+0", 100f, Palette.GoldDark);
         amount.Alignment = TextAnchor.MiddleLeft;

@@ -2,6 +2,7 @@ using System.Globalization;
 using Neatly.Engine.Core;
 using Neatly.Engine.Ui;
 using Neatly.Game.player;
+using Neatly.Game.ui;
 
 namespace Neatly.Game.hud;
 
@@ -17,6 +18,9 @@ public sealed class StageWinScreen : Behaviour
     private bool adsShown;
     private Reward? reward;
     private CurrencyHolder? currencyHolder;
+
+    /// <summary>Seconds the paid coins wait, while the card comes in, before they fly to the counter.</summary>
+    public const float FlightDelay = 0.35f;
 
     /// <summary>The choice buttons (editor reference).</summary>
     public AdsButtonsSet? AdsButtons { get; set; }
@@ -53,6 +57,7 @@ public sealed class StageWinScreen : Behaviour
         if (!adsShown)
         {
             currencyHolder?.AddCurrencyNoSave(reward.Base);
+            FlyToCounter(reward.Base, FlightDelay);
         }
 
         int amount;
@@ -63,6 +68,7 @@ public sealed class StageWinScreen : Behaviour
         else if (adsShown)
         {
             currencyHolder?.AddCurrencyNoSave(reward.Ads - reward.Base);
+            FlyToCounter(reward.Ads - reward.Base, 0f);
             amount = reward.Ads;
         }
         else
@@ -73,6 +79,15 @@ public sealed class StageWinScreen : Behaviour
         if (WinAmount is not null)
         {
             WinAmount.Content = "+" + amount.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    // The coins paid fly from the amount into the coin counter, so the player sees them arrive.
+    private void FlyToCounter(int coins, float delay)
+    {
+        if (currencyHolder is not null && WinAmount?.Transform.Parent is RectTransform row)
+        {
+            CoinFlight.ToCounter((RectTransform)Transform, CoinFlight.CoinOf(row), coins, delay);
         }
     }
 

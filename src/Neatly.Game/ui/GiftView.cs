@@ -28,12 +28,14 @@ public sealed class GiftView : Behaviour
     /// </summary>
     public const float OpeningDuration = 1.6f;
 
-    /// <summary>Seconds the bar takes to slide up by a finished level's share.</summary>
-    public const float FillSeconds = 0.7f;
+    /// <summary>Seconds the bar waits, while the window pops in, before it fills up to the new progress.</summary>
+    public const float FillDelay = 0.3f;
+
+    /// <summary>Seconds the bar takes to fill from the progress before the level to the progress after it.</summary>
+    public const float FillDuration = 0.6f;
 
     private const float ShakeTime = 0.4f;
     private const float LidTime = 0.22f;
-    private const int FlyingCoins = 7;
 
     /// <summary>The gift bar; its fill is the progress over 100.</summary>
     public Image? filler;
@@ -73,25 +75,14 @@ public sealed class GiftView : Behaviour
     public bool IsOpening => opening is { IsActive: true };
 
     /// <summary>Shows the closed gift and the bar of <paramref name="giftHolder"/>, with the offer when the gift is full.</summary>
-    public void Init(GiftHolder giftHolder, int? filledFrom = null)
+    public void Init(GiftHolder giftHolder)
     {
         StopOpening();
         giftRoot!.SetActive(true);
         giftContentRoot!.SetActive(false);
         holder = giftHolder;
         Tween.Kill(filler!);
-        if (filledFrom is { } from && from < giftHolder.Progress && from < GiftHolder.MaxProgress)
-        {
-            // The level just played slides the bar up from where it stood.
-            filler!.FillAmount = from / 100f;
-            Tween.Fill(filler, MathF.Min(1f, giftHolder.Progress / 100f), FillSeconds, Ease.OutQuad).SetUpdate(unscaled: true);
-            GameSounds.GiftFilling();
-        }
-        else
-        {
-            filler!.FillAmount = giftHolder.Progress / 100f;
-        }
-
+        filler!.FillAmount = giftHolder.Progress / 100f;
         if (giftHolder.Progress >= GiftHolder.MaxProgress)
         {
             SetButtonsState(true);
@@ -102,6 +93,25 @@ public sealed class GiftView : Behaviour
             SetButtonsState(false);
             fillValue!.Content = giftHolder.Progress.ToString(CultureInfo.InvariantCulture) + "%";
         }
+    }
+
+    /// <summary>
+    /// Shows the bar at <paramref name="progress"/> points and fills it from there up to the
+    /// gift's present progress, so the player sees what the level added. Call after <see cref="Init"/>.
+    /// </summary>
+    public void FillFrom(int progress)
+    {
+        var to = filler!.FillAmount;
+        var from = Math.Clamp(progress / 100f, 0f, 1f);
+        if (from >= to)
+        {
+            return;
+        }
+
+        Tween.Kill(filler);
+        filler.FillAmount = from;
+        Tween.Fill(filler, to, FillDuration, Ease.OutQuad).SetDelay(FillDelay).SetUpdate(unscaled: true);
+        Tween.Delay(FillDelay, GameSounds.GiftFilling, unscaled: true);
     }
 
     /// <summary>
@@ -116,6 +126,7 @@ public sealed class GiftView : Behaviour
         holder!.Open();
         GameSounds.GiftOpened();
         fillValue!.Content = OpenedText;
+        Tween.Kill(filler!);
         Tween.Fill(filler!, 0f, ShakeTime).SetUpdate(unscaled: true);
         PlayOpening();
     }
@@ -197,34 +208,7 @@ public sealed class GiftView : Behaviour
         Tween.Scale(opened, Vector3.One, 0.35f, Ease.OutBack).SetUpdate(unscaled: true);
 
         // The coins fly from the box to the coin counter, when there is one to fly to.
-        if (Scenes.Find<CurrencyView>() is not { } counter)
-        {
-            return;
-        }
-
-        // Placed through the screen, since the counter hangs on another canvas than the window.
-        var layer = (RectTransform)Transform;
-        var middle = layer.Rect.Center;
-        var from = layer.ScreenToLocalPoint(((RectTransform)opened).ScreenRect.Center) - middle;
-        var to = layer.ScreenToLocalPoint(((RectTransform)counter.Transform).ScreenRect.Center) - middle;
-        for (var i = 0; i < FlyingCoins; i++)
-        {
-            var start = from + new Vector2((i - FlyingCoins / 2) * 26f, 60f + (i % 3) * 18f);
-            var coin = MenuShapes.Coin("Flying coin", layer, 86f, start);
-            flying.Add(coin.GameObject);
-            var delay = 0.06f * i;
-            Tween.AnchorMove(coin, to, 0.55f, Ease.InQuad).SetDelay(delay).SetUpdate(unscaled: true);
-            Tween.Scale(coin, new Vector3(0.6f), 0.55f, Ease.InQuad).SetDelay(delay).SetUpdate(unscaled: true)
-                .OnComplete(coin.GameObject, static go => CoinLanded(go));
-        }
-
-        Tween.PunchScale(counter.Transform, new Vector3(0.18f), 0.3f, vibrato: 3, elasticity: 0.4f).SetDelay(0.55f).SetUpdate(unscaled: true);
-    }
-
-    private static void CoinLanded(GameObject coin)
-    {
-        coin.SetActive(false);
-        GameSounds.CoinLanded();
+        CoinFlight.ToCounter((RectTransform)Transform, (RectTransform)opened, GiftHolder.GiftValue, track: flying);
     }
 
     private void FinishOpening()

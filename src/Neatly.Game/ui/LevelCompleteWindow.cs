@@ -34,7 +34,12 @@ public sealed class LevelCompleteWindow : Behaviour
     /// <summary>The card that pops in when the window opens (decoration; may be absent).</summary>
     public Transform? card;
 
+    /// <summary>Seconds the window stays after the last paid coin has landed in the counter, before it closes.</summary>
+    public const float AfterFlight = 0.15f;
+
     private CurrencyHolder? currencyHolder;
+    private bool closing;
+    private Tween closingCall;
     private GiftHolder? giftHolder;
     private Reward? reward;
     private bool isGiftOpened;
@@ -61,10 +66,13 @@ public sealed class LevelCompleteWindow : Behaviour
         level!.Content = string.Format(CultureInfo.InvariantCulture, LevelFormat, progressHolder!.CurrentGlobalLevelIndex);
         this.reward = reward;
         isGiftOpened = false;
+        closing = false;
+        closingCall.Kill();
         coinsWin!.Content = "+" + reward.Base.ToString(CultureInfo.InvariantCulture);
-        var filledFrom = giftHolder!.Progress;
+        var before = giftHolder!.Progress;
         giftHolder.IncrementProgress();
-        giftView!.Init(giftHolder, filledFrom);
+        giftView!.Init(giftHolder);
+        giftView.FillFrom(before);
         GameObject.SetActive(true);
         PopIn();
     }
@@ -72,18 +80,50 @@ public sealed class LevelCompleteWindow : Behaviour
     /// <summary>Hides the window and raises <see cref="WindowClosed"/>.</summary>
     public void Hide()
     {
+        closing = false;
+        closingCall.Kill();
+        closingCall = default;
         GameObject.SetActive(false);
         WindowClosed?.Invoke();
     }
 
-    /// <summary>Pays the level's coins unless the gift was opened, then closes.</summary>
+    /// <summary>Whether the paid coins are on their way to the counter and the window closes when they land.</summary>
+    public bool IsClosing => closing;
+
+    /// <summary>
+    /// Pays the level's coins unless the gift was opened, then closes: at once, or, when a coin
+    /// counter is on screen, once the paid coins have flown into it, so the player sees them arrive.
+    /// </summary>
     public void OnNextButtonClicked()
     {
+        if (closing)
+        {
+            return;
+        }
+
         if (!isGiftOpened && reward is not null)
         {
             currencyHolder!.AddCurrency(reward.Base);
+            var landed = CoinFlight.ToCounter((RectTransform)Transform, CoinFlight.CoinOf((RectTransform)coinsWin!.Transform.Parent!), reward.Base);
+            if (landed > 0f)
+            {
+                closing = true;
+                closingCall = Tween.Delay(landed + AfterFlight, this, static window => window.FinishClosing(), unscaled: true);
+                return;
+            }
         }
 
+        Hide();
+    }
+
+    private void FinishClosing()
+    {
+        if (!closing)
+        {
+            return;
+        }
+
+        closingCall = default;
         Hide();
     }
 
@@ -132,6 +172,7 @@ public sealed class LevelCompleteWindow : Behaviour
 
     protected override void OnDestroy()
     {
+        closingCall.Kill();
         next?.OnClick.RemoveAllListeners();
         if (giftView is not null)
         {

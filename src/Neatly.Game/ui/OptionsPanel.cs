@@ -55,8 +55,10 @@ public sealed class OptionsPanel : Behaviour
     {
         var root = MenuShapes.Stretch("Options panel", parent);
         root.GameObject.AddComponent<Image>().Color = MenuPalette.Dim;
-        var fit = UiArt.FitBox("Fit", root, new Vector2(940f, 1500f));
-        var face = MenuShapes.Card("Card", fit, new Vector2(900f, 1460f), Vector2.Zero, MenuPalette.Cream, MenuPalette.CardEdge, 64f).Transform;
+        // The fit box reaches below the card, so the bar of input hints at the bottom of a short
+        // screen stays clear of it.
+        var fit = UiArt.FitBox("Fit", root, new Vector2(940f, 1640f));
+        var face = MenuShapes.Card("Card", fit, new Vector2(900f, 1460f), new Vector2(0f, 70f), MenuPalette.Cream, MenuPalette.CardEdge, 64f).Transform;
         MenuShapes.Label("Title", face, new Vector2(800f, 110f), new Vector2(0f, 610f), Title, 84f, MenuPalette.Ink);
         var panel = root.GameObject.AddComponent<OptionsPanel>();
 
@@ -187,10 +189,11 @@ public sealed class OptionsPanel : Behaviour
 
     private static (Button Down, Text Value, Button Up) Stepper(Transform card, string label, float y)
     {
+        // Ends where the switches below end, clear of the card's edge.
         RowLabel(card, label, y);
-        var down = MenuShapes.PillButton(label + " down", card, new Vector2(120f, 120f), new Vector2(130f, y), MenuPalette.Coral, "-", 80f);
-        var value = MenuShapes.Label(label + " value", card, new Vector2(120f, 100f), new Vector2(250f, y), "0", 56f, MenuPalette.Ink);
-        var up = MenuShapes.PillButton(label + " up", card, new Vector2(120f, 120f), new Vector2(370f, y), MenuPalette.Leaf, "+", 72f);
+        var down = MenuShapes.PillButton(label + " down", card, new Vector2(120f, 120f), new Vector2(70f, y), MenuPalette.Coral, "-", 80f);
+        var value = MenuShapes.Label(label + " value", card, new Vector2(120f, 100f), new Vector2(190f, y), "0", 56f, MenuPalette.Ink);
+        var up = MenuShapes.PillButton(label + " up", card, new Vector2(120f, 120f), new Vector2(310f, y), MenuPalette.Leaf, "+", 72f);
         return (down, value, up);
     }
 

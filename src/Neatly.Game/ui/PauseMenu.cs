@@ -118,13 +118,15 @@ public sealed class PauseMenu : Behaviour
 
         var root = MenuShapes.Stretch("Pause card", safe);
         root.GameObject.AddComponent<Image>().Color = MenuPalette.Dim;
+        // The fit box reaches below the card, so the bar of input hints at the bottom of a short
+        // screen stays clear of it.
         var fit = UiArt.FitBox("Fit", root, new Vector2(820f, 1000f));
-        var face = MenuShapes.Card("Card", fit, new Vector2(780f, 960f), Vector2.Zero, MenuPalette.Cream, MenuPalette.CardEdge, 64f).Transform;
-        MenuShapes.Label("Title", face, new Vector2(700f, 120f), new Vector2(0f, 340f), Title, 96f, MenuPalette.Ink);
-        menu.resume = MenuShapes.PillButton("Resume", face, new Vector2(560f, 170f), new Vector2(0f, 140f), MenuPalette.Leaf, ResumeLabel, 76f);
+        var face = MenuShapes.Card("Card", fit, new Vector2(780f, 840f), new Vector2(0f, 60f), MenuPalette.Cream, MenuPalette.CardEdge, 64f).Transform;
+        MenuShapes.Label("Title", face, new Vector2(700f, 120f), new Vector2(0f, 300f), Title, 96f, MenuPalette.Ink);
+        menu.resume = MenuShapes.PillButton("Resume", face, new Vector2(560f, 170f), new Vector2(0f, 110f), MenuPalette.Leaf, ResumeLabel, 76f);
         menu.resume.GameObject.AddComponent<MainButton>();
-        menu.settings = MenuShapes.PillButton("Settings", face, new Vector2(560f, 150f), new Vector2(0f, -60f), MenuPalette.Sky, SettingsLabel, 64f);
-        menu.quit = MenuShapes.PillButton("Quit", face, new Vector2(560f, 150f), new Vector2(0f, -240f), MenuPalette.Coral, QuitLabel, 64f);
+        menu.settings = MenuShapes.PillButton("Settings", face, new Vector2(560f, 150f), new Vector2(0f, -80f), MenuPalette.Sky, SettingsLabel, 64f);
+        menu.quit = MenuShapes.PillButton("Quit", face, new Vector2(560f, 150f), new Vector2(0f, -250f), MenuPalette.Coral, QuitLabel, 64f);
         root.GameObject.SetActive(false);
         menu.card = root.GameObject;
 

@@ -60,6 +60,12 @@ public sealed class PlayFieldFramer : Behaviour
     // 0 shows the room's framing, 1 the shelves'; the glide moves it at a steady pace and eases what it shows.
     private float glide;
 
+    /// <summary>
+    /// Height, in units of the reference canvas, kept free at the bottom of a portrait screen for
+    /// controls drawn there (a phone's shoot button); 0 keeps only the bottom margin.
+    /// </summary>
+    public float PortraitBottomBand { get; set; }
+
     /// <summary>The narrowest view the framing takes, in degrees: it never zooms in past this.</summary>
     public float NarrowestView { get; set; } = 20f;
 
@@ -79,13 +85,21 @@ public sealed class PlayFieldFramer : Behaviour
     /// The part of a screen of this size the play field may use, as fractions of the screen
     /// (origin bottom-left): inside the side and bottom margins and below the HUD's top band.
     /// </summary>
-    public static Rect FreeViewport(int width, int height, Rect safeArea)
+    public static Rect FreeViewport(int width, int height, Rect safeArea) => FreeViewport(width, height, safeArea, 0f);
+
+    /// <summary>As <see cref="FreeViewport(int, int, Rect)"/>, keeping <paramref name="portraitBottomBand"/> (reference canvas units) free at the bottom of a portrait screen.</summary>
+    public static Rect FreeViewport(int width, int height, Rect safeArea, float portraitBottomBand)
     {
         var scale = Canvas.ExpandScale(Canvas.DefaultReferenceResolution, width, height);
         var bandTop = safeArea.YMax;
         var hudBottom = bandTop - LevelHudBuilder.TopBand(width, height) * scale;
         var top = hudBottom / height - HudGap;
         var bottom = safeArea.Y / height + BottomMargin;
+        if (portraitBottomBand > 0f && width <= height)
+        {
+            bottom = MathF.Max(bottom, (safeArea.Y + portraitBottomBand * scale) / height);
+        }
+
         var left = safeArea.X / width + SideMargin;
         var right = safeArea.XMax / width - SideMargin;
         return Rect.FromMinMax(new Vector2(left, bottom), new Vector2(right, MathF.Max(top, bottom + 0.1f)));
@@ -189,7 +203,7 @@ public sealed class PlayFieldFramer : Behaviour
             return false;
         }
 
-        var free = ToDevice(FreeViewport(width, height, safeArea));
+        var free = ToDevice(FreeViewport(width, height, safeArea, PortraitBottomBand));
         var (tangent, shift) = Fit(min, max, free, MathF.Tan(NarrowestView * 0.5f * MathUtil.Deg2Rad), 1f);
         view = new FramedView(camera.Transform, tangent, aspect, shift);
         return true;

@@ -222,14 +222,15 @@ public sealed class SettingIconView : Behaviour
         view.progress = MenuShapes.Label("Text", progressBadge.Transform, new Vector2(196f, 52f), Vector2.Zero, "", 36f, MenuPalette.Ink);
         view.progressBadge = progressBadge.GameObject;
 
-        var badge = MenuShapes.Panel("Price", root, new Vector2(176f, 66f), new Vector2(14f, -158f), MenuPalette.Ink, 33f);
+        // Narrow enough that neighbouring prices keep a gap between them.
+        var badge = MenuShapes.Panel("Price", root, new Vector2(162f, 64f), new Vector2(12f, -158f), MenuPalette.Ink, 32f);
         var text = badge.GameObject.AddComponent<Text>();
-        text.FontSize = 46f;
+        text.FontSize = 44f;
         text.Bold = true;
         text.Wrap = false;
         text.Color = Color.White;
         text.RaycastTarget = false;
-        MenuShapes.Coin("Coin", badge.Transform, 64f, new Vector2(-86f, 0f));
+        MenuShapes.Coin("Coin", badge.Transform, 60f, new Vector2(-78f, 0f));
         view.price = text;
 
         var label = MenuShapes.Panel("Buy now", root, new Vector2(186f, 58f), new Vector2(0f, 124f), MenuPalette.Leaf, 29f);

@@ -129,6 +129,29 @@ public sealed class GarbageArtTests : IDisposable
         Assert.Equal([false, true, false, false], seen);
     }
 
+    [Fact]
+    public void ABeckoningFolder_HopsAndComesBackToRest_WithoutChangingWhatItShows()
+    {
+        var folder = PhoneArt.Folder(new GameObject("icons").Transform, 1, [AppSymbol.Heart], Vector2.Zero);
+        var look = folder.GetComponent<PhoneFolderLook>()!;
+        var host = new Host(context);
+        var rest = folder.Transform.LocalScale;
+        var picture = look.Material!.Texture;
+        var largest = 0f;
+
+        folder.Beckon();
+        for (var t = 0f; t < PhoneFolderLook.BeckonDuration + 0.1f; t += Host.HeadlessStep)
+        {
+            host.Step(Host.HeadlessStep);
+            largest = MathF.Max(largest, folder.Transform.LocalScale.X / rest.X);
+        }
+
+        Assert.InRange(largest, 1.1f, 1f + PhoneFolderLook.BeckonGrowth + 0.01f);
+        Assert.Equal(rest, folder.Transform.LocalScale);
+        Assert.Same(picture, look.Material.Texture);
+        Assert.False(look.RefusedBadge!.ActiveSelf);
+    }
+
     private static void AssertNear(Color expected, Color actual, float tolerance = 0.02f)
     {
         Assert.True(

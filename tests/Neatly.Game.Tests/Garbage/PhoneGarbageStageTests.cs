@@ -135,6 +135,37 @@ public sealed class PhoneGarbageStageTests : IDisposable
     }
 
     [Fact]
+    public void AnIconBroughtToTheWrongFolder_MakesItsOwnFolderBeckon_OnceForEachVisit()
+    {
+        var own = new GameObject("folder 2");
+        own.Transform.Position = new Vector3(3, -2, 0);
+        own.AddComponent<Neatly.Engine.Physics.BoxCollider>().Size = new Vector3(1.4f, 1.4f, 0.2f);
+        var ownFolder = own.AddComponent<PhoneFolder>();
+        ownFolder.id = 2;
+        var twoFolders = GarbageScene.Injected<PhoneStageController>(new GameObject("two folders"), c => c.Inject([folder, ownFolder]));
+        var icon = scene.Piece<IdentifiableGrabage>(twoFolders, new Vector3(-1, 1.5f, 0), new GameObject("loose icons").Transform, name: "icon 2");
+        icon.id = 2;
+
+        // Over the wrong folder, and moving about on it: the icon's own folder beckons once.
+        scene.Pointer.PressAt(scene.ScreenOf(icon.Transform.Position)).MoveTo(scene.ScreenOf(folder.Transform.Position), frames: 6)
+            .MoveTo(scene.ScreenOf(folder.Transform.Position + new Vector3(0.3f, 0.2f, 0)), frames: 3);
+        scene.Play();
+        Assert.True(folder.Refusing);
+        Assert.Equal((1, 0), (ownFolder.Beckons, folder.Beckons));
+
+        // Off it and back on: a second visit, a second beckon; over its own folder, none.
+        scene.Pointer.MoveTo(scene.ScreenOf(new Vector3(-1, 0.5f, 0)), frames: 4).MoveTo(scene.ScreenOf(folder.Transform.Position), frames: 4)
+            .MoveTo(scene.ScreenOf(ownFolder.Transform.Position), frames: 6);
+        scene.Play();
+        Assert.Equal((2, 0), (ownFolder.Beckons, folder.Beckons));
+
+        scene.Pointer.Release();
+        scene.Play();
+        Assert.False(EngineObject.IsAlive(icon));
+        Assert.Equal(1, ownFolder.Taken);
+    }
+
+    [Fact]
     public void AScreenSlotPastTheMaterials_IsLoggedAndSkipped_AndTheIconsStillAppear()
     {
         stage.screenMatIndex = 5;

@@ -1,8 +1,10 @@
 using System.Numerics;
+using Neatly.Engine.Ui;
 using Neatly.Engine.Core;
 using Neatly.Game.content.art;
 using Neatly.Game.hud;
 using Neatly.Game.player;
+using Neatly.Game.ui;
 
 namespace Neatly.Game.Tests.Hud;
 
@@ -298,4 +300,47 @@ public sealed class StageWinScreenTests : IDisposable
         Assert.Same(faces[3], faces[EmojiView.CandidateIndex(faces, faces[2], 2)]);
         Assert.Equal(-1, EmojiView.CandidateIndex([faces[0]], faces[0], 0));
     }
+
+    [Fact]
+    public void ThePaidCoins_FlyIntoTheCoinCounter_AndTheDoubleSendsTheDifference()
+    {
+        var counter = (RectTransform)CurrencyView.Build(hud.Canvas.Transform).Transform;
+        screen.Show(true, StageReward);
+        hud.Step();
+
+        // Ten coins paid, shown as the most coins a payment sends, leaving from the amount's coin.
+        var coins = FlyingCoins();
+        Assert.Equal(CoinFlight.MostCoins, coins.Count);
+        var amountCoin = CoinFlight.CoinOf((RectTransform)screen.WinAmount!.Transform.Parent!);
+        Assert.Equal("Coin", amountCoin.GameObject.Name);
+        var start = Distance(coins[0], counter);
+        Assert.True(Distance(coins[0], amountCoin) < 40f);
+
+        hud.StepSeconds(StageWinScreen.FlightDelay + CoinFlight.FlightTime * 0.9f);
+        Assert.True(Distance(coins[0], counter) < start * 0.3f);
+        hud.StepSeconds(1f);
+        Assert.Empty(FlyingCoins());
+
+        hud.Tap(Choice.Watch!);
+        hud.Step();
+        Assert.Equal(20, currency.Currency);
+        Assert.Equal(CoinFlight.MostCoins, FlyingCoins().Count);
+        hud.StepSeconds(1f);
+        Assert.Empty(FlyingCoins());
+    }
+
+    [Fact]
+    public void WithoutACoinCounterOnScreen_NoCoinsFly()
+    {
+        screen.Show(false, StageReward);
+        hud.Step();
+
+        Assert.Equal(10, currency.Currency);
+        Assert.Empty(FlyingCoins());
+    }
+
+    private static List<RectTransform> FlyingCoins() =>
+        Scenes.FindObjectsOfType<RectTransform>().Where(t => t.GameObject.Name == CoinFlight.CoinName).ToList();
+
+    private static float Distance(RectTransform a, RectTransform b) => Vector2.Distance(a.ScreenRect.Center, b.ScreenRect.Center);
 }

@@ -40,12 +40,12 @@ public sealed class LevelCompleteWindowTests : IDisposable
     {
         Open(document);
         Show(baseCoins);
-        f.Wait(GiftView.FillSeconds);
 
         Assert.True(window.GameObject.ActiveSelf);
         Assert.Equal(level, window.level!.Content);
         Assert.Equal(coins, window.coinsWin!.Content);
         Assert.Equal(bar, Gift.fillValue!.Content);
+        f.Wait(GiftView.FillDelay + GiftView.FillDuration);
         Assert.Equal(fill, Gift.filler!.FillAmount, 3);
         Assert.True(Gift.giftRoot!.ActiveSelf);
         Assert.False(Gift.giftContentRoot!.ActiveSelf);
@@ -68,6 +68,53 @@ public sealed class LevelCompleteWindowTests : IDisposable
         Assert.False(window.GameObject.ActiveSelf);
         Assert.Equal(1, closed);
     }
+
+    [Fact]
+    public void TheGiftBar_FillsUpFromWhereTheLevelsBeforeLeftIt()
+    {
+        Open("""{"gp":30}""");
+        Show(12);
+
+        Assert.Equal("45%", Gift.fillValue!.Content);
+        Assert.Equal(0.30f, Gift.filler!.FillAmount, 3);
+        f.Wait(GiftView.FillDelay + GiftView.FillDuration * 0.5f);
+        Assert.InRange(Gift.filler.FillAmount, 0.31f, 0.44f);
+        f.Wait(GiftView.FillDuration * 0.5f);
+        Assert.Equal(0.45f, Gift.filler.FillAmount, 3);
+    }
+
+    [Fact]
+    public void Next_WithTheCoinCounterOnScreen_FliesThePaidCoinsIn_ThenCloses()
+    {
+        Open();
+        var counter = CurrencyView.Build(f.Canvas);
+        f.Currency.CurrencyChange += counter.SetAmount;
+        Show(18);
+
+        f.Tap((RectTransform)window.next!.Transform);
+
+        // Paid and saved at once, and the counter says so; the window stays while the coins fly.
+        Assert.Equal(18, f.Currency.Currency);
+        Assert.Contains("\"c\": 18", f.Player.Stored);
+        Assert.Equal("18", counter.amount!.Content);
+        Assert.True(window.IsClosing);
+        Assert.True(window.GameObject.ActiveSelf);
+        Assert.Equal(CoinFlight.MostCoins, FlyingCoins());
+        Assert.Equal(0, closed);
+
+        // A second press while they fly pays nothing more.
+        window.next.Press();
+        Assert.Equal(18, f.Currency.Currency);
+
+        f.Wait(CoinFlight.FlightTime + CoinFlight.Spacing * (CoinFlight.MostCoins - 1) + LevelCompleteWindow.AfterFlight);
+        Assert.False(window.GameObject.ActiveSelf);
+        Assert.False(window.IsClosing);
+        Assert.Equal(1, closed);
+        Assert.Equal(0, FlyingCoins());
+        Assert.Equal(18, f.Currency.Currency);
+    }
+
+    private static int FlyingCoins() => Scenes.FindObjectsOfType<RectTransform>().Count(t => t.GameObject.Name == CoinFlight.CoinName);
 
     [Fact]
     public void TheGiftProgress_IsSavedToDiskWhenTheWindowOpens()

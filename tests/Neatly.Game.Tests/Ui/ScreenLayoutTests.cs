@@ -99,11 +99,13 @@ public sealed class ScreenLayoutTests
             host.RunHeadless(2);
             Turn();
             check.Screen("pause card", pause.card!.Transform);
+            check.ClearOfHints("pause card", pause.card.Transform);
             Back();
             pause.OpenOptions();
             host.RunHeadless(2);
             Turn();
             check.Screen("settings", pause.options!.Transform);
+            check.ClearOfHints("settings", pause.options.Transform);
             pause.Resume();
             Back();
             pause.AskToLeave(() => { });
@@ -139,6 +141,7 @@ public sealed class ScreenLayoutTests
                 Turn();
                 loaded = Scenes.GetByName(level.SceneName)!;
                 check.Level(level, exit.Transform, coins.Transform);
+                check.Photo(level);
                 check.Shelves(level, exit.Transform, coins.Transform, host);
 
                 if (level == levels[0] || level == levels[^1])
@@ -282,6 +285,60 @@ public sealed class ScreenLayoutTests
             if (badgeRect is { } shown && hud.FirstOrDefault(h => Overlap(h.Rect, shown)) is { Name: { } covered })
             {
                 faults.Add($"{what}: the bin's badge lies under the HUD's '{covered}'");
+            }
+        }
+
+        /// <summary>The card under <paramref name="root"/> stands above the bar of input hints at the bottom of the screen.</summary>
+        public void ClearOfHints(string what, Transform root)
+        {
+            var hints = (RectTransform)Scenes.Find<InputHints>(includeInactive: true)!.Transform;
+            var cards = Scenes.FindObjectsOfType<RectTransform>(includeInactive: true).Where(r => r.GameObject.Name == "Card" && IsUnder(r, root)).ToList();
+            Assert.NotEmpty(cards);
+            foreach (var card in cards)
+            {
+                if (card.ScreenRect.Y < hints.ScreenRect.YMax)
+                {
+                    faults.Add($"{what}: the card reaches down to {card.ScreenRect.Y:0}, into the input hints (up to {hints.ScreenRect.YMax:0})");
+                }
+            }
+        }
+
+        private static bool IsUnder(Transform child, Transform root)
+        {
+            for (var t = child; t is not null; t = t.Parent)
+            {
+                if (t == root)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+
+        /// <summary>
+        /// The photo stage's shoot button leaves a phone's folders in sight: they are what the
+        /// player has just filled, and what the photo is of.
+        /// </summary>
+        public void Photo(LevelFile level)
+        {
+            if (Scenes.Find<PhotoStageUi>(includeInactive: true)?.Shoot is not { } shoot)
+            {
+                return;
+            }
+
+            var button = ((RectTransform)shoot.Transform).ScreenRect;
+            var camera = Camera.Main!;
+            foreach (var folder in Scenes.FindObjectsOfType<PhoneFolder>(includeInactive: true))
+            {
+                var box = folder.GetComponent<Neatly.Engine.Physics.BoxCollider>()!;
+                var a = camera.WorldToScreenPoint(folder.Transform.TransformPoint(box.Center - box.Size * 0.5f));
+                var b = camera.WorldToScreenPoint(folder.Transform.TransformPoint(box.Center + box.Size * 0.5f));
+                var rect = new Rect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(a.X - b.X), MathF.Abs(a.Y - b.Y));
+                if (Overlap(rect, button))
+                {
+                    faults.Add($"{level.SceneName}: the shoot button covers the folder of id {folder.id}");
+                }
             }
         }
 

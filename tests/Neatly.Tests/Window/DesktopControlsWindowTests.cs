@@ -29,7 +29,7 @@ public sealed class DesktopControlsWindowTests : IDisposable
             // The window shows a 1920 × 1080 canvas at half size: canvas units / 2 from the centre (480, 270).
             game.UntilOnce("Paused.", () => game.Key("Escape"));
             game.UntilOnce("Settings opened.", () => game.Click(480, 300));
-            game.Until("Option soundVolume = 70.", () => game.Click(525, 119));
+            game.Until("Option soundVolume = 70.", () => game.Click(503, 109));
             game.Key("Escape");
             game.UntilOnce("Resumed.", () => game.Key("Escape"));
 

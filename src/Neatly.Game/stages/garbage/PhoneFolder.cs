@@ -24,6 +24,19 @@ public sealed class PhoneFolder : AGarbageBin
     /// <summary>Raised when the highlight or the refusal comes on or goes off.</summary>
     public event Action<PhoneFolder>? HighlightChanged;
 
+    /// <summary>Raised when the folder should call the player's eye: the icon being dragged belongs here, but was brought to another folder.</summary>
+    public event Action<PhoneFolder>? Beckoned;
+
+    /// <summary>How many times the folder has beckoned.</summary>
+    public int Beckons { get; private set; }
+
+    /// <summary>Calls the player's eye to this folder, as the place the refused icon goes.</summary>
+    public void Beckon()
+    {
+        Beckons++;
+        Beckoned?.Invoke(this);
+    }
+
     /// <summary>Whether <paramref name="garbage"/> belongs in this folder.</summary>
     public bool CanThrowIn(IdentifiableGrabage garbage) => garbage.id == id;
 

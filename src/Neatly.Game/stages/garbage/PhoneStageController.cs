@@ -38,7 +38,11 @@ public sealed class PhoneStageController : BaseGarbageStageController
         }
     }
 
-    /// <summary>A folder the dragged icon is over lights up when the icon belongs in it and shows a refusal when it does not.</summary>
+    /// <summary>
+    /// A folder the dragged icon is over lights up when the icon belongs in it and shows a refusal
+    /// when it does not; then the folders that would take the icon beckon, so the player sees
+    /// where it goes.
+    /// </summary>
     private void FolderOnPointerEnter(AGarbageBin bin, bool enter)
     {
         BinOnPointerEnter(bin, enter);
@@ -56,6 +60,13 @@ public sealed class PhoneStageController : BaseGarbageStageController
             folder.Tint(false);
             folder.ShowRefusal(true);
             GameSounds.Refused();
+            foreach (var other in folders)
+            {
+                if (other != folder && other.CanThrowIn(icon) && other.GameObject.ActiveInHierarchy)
+                {
+                    other.Beckon();
+                }
+            }
         }
     }
 

@@ -21,6 +21,29 @@ public sealed class PhotoStageUi : Behaviour
     /// <summary>Seconds the grown shutter image takes to fade out.</summary>
     public const float ShutterFadeDuration = 0.3f;
 
+    /// <summary>Seconds the hint stays after the interface shows, before it fades.</summary>
+    public const float HintShownFor = 3.5f;
+
+    /// <summary>Seconds the hint takes to fade out.</summary>
+    public const float HintFadeDuration = 0.5f;
+
+    private Graphic[] hint = [];
+    private float[] hintAlphas = [];
+
+    /// <summary>
+    /// The hint over the shoot button (set with the scene). It fades out a while after the
+    /// interface shows: the button stays, and the tidied place is not hidden behind words for long.
+    /// </summary>
+    public IReadOnlyList<Graphic> Hint
+    {
+        get => hint;
+        set
+        {
+            hint = value.ToArray();
+            hintAlphas = hint.Select(g => g.Color.A).ToArray();
+        }
+    }
+
     /// <summary>The shoot button (set with the scene).</summary>
     public Button? Shoot { get; set; }
 
@@ -31,7 +54,14 @@ public sealed class PhotoStageUi : Behaviour
     public event Action? DoPhotoButtonClicked;
 
     /// <summary>Shows or hides the interface's own object.</summary>
-    public void Show(bool show) => GameObject.SetActive(show);
+    public void Show(bool show)
+    {
+        GameObject.SetActive(show);
+        if (show)
+        {
+            ShowHint();
+        }
+    }
 
     /// <summary>
     /// Plays the flash (0.47 s of scaled time): the button hides, the shutter image grows and fades
@@ -67,6 +97,17 @@ public sealed class PhotoStageUi : Behaviour
     }
 
     private void ShootOnClick() => DoPhotoButtonClicked?.Invoke();
+
+    private void ShowHint()
+    {
+        for (var i = 0; i < hint.Length; i++)
+        {
+            var graphic = hint[i];
+            Tween.Kill(graphic);
+            graphic.Color = graphic.Color.WithAlpha(hintAlphas[i]);
+            Tween.Fade(graphic, 0f, HintFadeDuration).SetDelay(HintShownFor).SetUpdate(unscaled: true);
+        }
+    }
 
     private void EndShutter(Image shutter, Action? callback)
     {

@@ -205,8 +205,9 @@ public static class PhoneArt
             else
             {
                 var ghost = Shapes.RoundedRect(centre, new Vector2(0.32f), 0.07f);
-                painter.Fill(ghost, color.WithAlpha(0.22f));
-                painter.Fill(Shapes.Placed(AppSymbols.Shape(takes[i]), centre, 0.16f * 0.55f), Color.White.WithAlpha(0.45f));
+                // Faint, yet clear enough on a light wallpaper to read which icons the folder takes.
+                painter.Fill(ghost, color.WithAlpha(0.34f));
+                painter.Fill(Shapes.Placed(AppSymbols.Shape(takes[i]), centre, 0.16f * 0.55f), Color.White.WithAlpha(0.75f));
             }
         }
 

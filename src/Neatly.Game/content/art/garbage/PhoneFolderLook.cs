@@ -9,13 +9,19 @@ namespace Neatly.Game.content.art.garbage;
 /// <summary>
 /// How a phone folder answers the player: it grows a little and brightens under an icon that
 /// belongs in it, blushes, shakes and shows a red "no" badge under one that does not, and when an
-/// icon goes in it fills
-/// (the icon's copy in it turns solid) with a small bounce.
+/// icon goes in it fills (the icon's copy in it turns solid) with a small bounce. When another
+/// folder refuses an icon that belongs here, it hops twice to show where the icon goes.
 /// </summary>
 public sealed class PhoneFolderLook : Behaviour
 {
     /// <summary>How much larger a folder grows under an icon that belongs in it.</summary>
     public const float HighlightScale = 1.14f;
+
+    /// <summary>How much a folder grows at the peak of its beckon.</summary>
+    public const float BeckonGrowth = 0.22f;
+
+    /// <summary>Seconds a beckon takes.</summary>
+    public const float BeckonDuration = 0.6f;
 
     private static readonly Color RefusedTint = new(1f, 0.62f, 0.6f);
 
@@ -39,6 +45,7 @@ public sealed class PhoneFolderLook : Behaviour
         {
             folder.IconTaken += OnIconTaken;
             folder.HighlightChanged += OnHighlightChanged;
+            folder.Beckoned += OnBeckoned;
         }
     }
 
@@ -48,7 +55,17 @@ public sealed class PhoneFolderLook : Behaviour
         {
             folder.IconTaken -= OnIconTaken;
             folder.HighlightChanged -= OnHighlightChanged;
+            folder.Beckoned -= OnBeckoned;
         }
+    }
+
+    // Two hops, as a "here!" to the player whose icon another folder just refused.
+    private void OnBeckoned(PhoneFolder beckoning)
+    {
+        Tween.Kill(Transform);
+        Transform.LocalRotation = Quaternion.Identity;
+        Transform.LocalScale = restScale;
+        Tween.Scale(Transform, restScale * (1f + BeckonGrowth), BeckonDuration / 4f, Ease.OutQuad).SetLoops(4, LoopType.Yoyo);
     }
 
     private void OnIconTaken(PhoneFolder taker)
