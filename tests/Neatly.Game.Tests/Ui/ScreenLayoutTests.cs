@@ -322,12 +322,16 @@ public sealed class ScreenLayoutTests
         /// </summary>
         public void Photo(LevelFile level)
         {
-            if (Scenes.Find<PhotoStageUi>(includeInactive: true)?.Shoot is not { } shoot)
+            if (Scenes.Find<PhotoStageUi>(includeInactive: true) is not { Shoot: { } shoot } ui)
             {
                 return;
             }
 
+            // Measured as the stage shows it: a shown interface is laid out for the screen it is on.
+            var shown = ui.GameObject.ActiveSelf;
+            ui.GameObject.SetActive(true);
             var button = ((RectTransform)shoot.Transform).ScreenRect;
+            ui.GameObject.SetActive(shown);
             var camera = Camera.Main!;
             foreach (var folder in Scenes.FindObjectsOfType<PhoneFolder>(includeInactive: true))
             {
