@@ -24,6 +24,9 @@ internal sealed unsafe class GlRenderBackend : IRenderBackend, IDisposable
     private readonly List<Camera> cameras = new();
     private readonly List<OffscreenTarget> spare = new(SpareTargets);
     private OffscreenTarget? windowTarget;
+
+    // Whether the frame being drawn (or the last one) went straight into the window.
+    private bool drewDirect;
     private int width = 1;
     private int height = 1;
 
@@ -80,7 +83,12 @@ internal sealed unsafe class GlRenderBackend : IRenderBackend, IDisposable
     private void RenderFrame(EngineContext context)
     {
         var state = RenderingState.For(context);
-        if (UsesFallbackTarget)
+
+        // A frame with nothing in 3D (a menu over a cleared background) is drawn straight into the
+        // window: the UI smooths its own edges, and on a software renderer resolving the
+        // multisampled target is the dearest part of such a frame (most of the first one's time).
+        drewDirect = UsesFallbackTarget && state.Renderers.Count == 0 && state.ParticleSystems.Count == 0;
+        if (UsesFallbackTarget && !drewDirect)
         {
             if (windowTarget is null || windowTarget.Width != width || windowTarget.Height != height)
             {
@@ -96,6 +104,7 @@ internal sealed unsafe class GlRenderBackend : IRenderBackend, IDisposable
             gl.Viewport(0, 0, (uint)width, (uint)height);
         }
 
+        if (Frames == 0) StartupTrace.Mark("TMP r target");
         cameras.Clear();
         foreach (var camera in context.Cameras)
         {
@@ -120,14 +129,17 @@ internal sealed unsafe class GlRenderBackend : IRenderBackend, IDisposable
             DistinctPairs += Scene.DistinctPairs;
         }
 
+        if (Frames == 0) { gl.Finish(); StartupTrace.Mark("TMP r scene"); }
         Ui.Draw(context, width, height);
+        if (Frames == 0) { StartupTrace.Mark("TMP r ui issued"); gl.Finish(); StartupTrace.Mark("TMP r ui"); }
         DrawCalls += Ui.DrawCalls;
         CountDrawBudget();
 
-        if (UsesFallbackTarget)
+        if (UsesFallbackTarget && !drewDirect)
         {
             windowTarget!.BlitToWindow(width, height);
         }
+        if (Frames == 1) { gl.Finish(); StartupTrace.Mark("TMP r blit"); }
 
         Resources.EndFrame();
         GlDebug.Check(gl, "drawing a frame");
@@ -198,7 +210,7 @@ internal sealed unsafe class GlRenderBackend : IRenderBackend, IDisposable
     {
         frameWidth = width;
         frameHeight = height;
-        if (UsesFallbackTarget && windowTarget is not null)
+        if (UsesFallbackTarget && !drewDirect && windowTarget is not null)
         {
             windowTarget.ReadPixels(into, width, height);
             return;
@@ -258,7 +270,7 @@ internal sealed unsafe class GlRenderBackend : IRenderBackend, IDisposable
     private void RestoreFrameTarget()
     {
         // A one-off render may come in the middle of a frame (from an Update); drawing goes on where it was.
-        if (UsesFallbackTarget && windowTarget is not null)
+        if (UsesFallbackTarget && !drewDirect && windowTarget is not null)
         {
             windowTarget.BindForDrawing();
         }
