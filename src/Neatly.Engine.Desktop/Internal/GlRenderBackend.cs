@@ -104,7 +104,6 @@ internal sealed unsafe class GlRenderBackend : IRenderBackend, IDisposable
             gl.Viewport(0, 0, (uint)width, (uint)height);
         }
 
-        if (Frames == 0) StartupTrace.Mark("TMP r target");
         cameras.Clear();
         foreach (var camera in context.Cameras)
         {
@@ -129,9 +128,7 @@ internal sealed unsafe class GlRenderBackend : IRenderBackend, IDisposable
             DistinctPairs += Scene.DistinctPairs;
         }
 
-        if (Frames == 0) { gl.Finish(); StartupTrace.Mark("TMP r scene"); }
         Ui.Draw(context, width, height);
-        if (Frames == 0) { StartupTrace.Mark("TMP r ui issued"); gl.Finish(); StartupTrace.Mark("TMP r ui"); }
         DrawCalls += Ui.DrawCalls;
         CountDrawBudget();
 
@@ -139,7 +136,6 @@ internal sealed unsafe class GlRenderBackend : IRenderBackend, IDisposable
         {
             windowTarget!.BlitToWindow(width, height);
         }
-        if (Frames == 1) { gl.Finish(); StartupTrace.Mark("TMP r blit"); }
 
         Resources.EndFrame();
         GlDebug.Check(gl, "drawing a frame");

@@ -34,29 +34,18 @@ public sealed class Host(EngineContext context, IRenderBackend? renderer = null)
         c.Clock.Advance(deltaTime);
         c.InputRecorder?.FrameStarted(c.Clock.FrameCount, deltaTime);
         c.Scenes.ProcessPending();
-        T("scenes processed");
         c.Keyboard.Update();
         c.Gamepad.Update();
         c.EventSystem.RunInputPhase();
-        T("input");
         c.Lifecycle.RunStart();
-        T("start");
         c.Lifecycle.RunUpdate();
-        T("update");
         c.Routines.ResumeFrame();
         c.Tweens.Update(c.Clock.DeltaTime, c.Clock.UnscaledDeltaTime);
         c.Lifecycle.RunLateUpdate();
-        T("late");
         Renderer?.Render(c);
-        T("render");
         c.Routines.ResumeEndOfFrame();
         c.Lifecycle.DestroyPending();
         c.InStep = false;
-    }
-
-    private void T(string what)
-    {
-        if (StartupTrace.Enabled && Context.Clock.FrameCount <= 2) StartupTrace.Mark("TMP " + what);
     }
 
     /// <summary>Steps <paramref name="frames"/> frames of 1/60 s as fast as possible.</summary>

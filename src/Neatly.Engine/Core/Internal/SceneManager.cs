@@ -151,7 +151,6 @@ internal sealed class SceneManager(EngineContext context)
         try
         {
             builders[operation.SceneName](scene);
-            StartupTrace.Mark("TMP built " + scene.Name);
         }
         catch (Exception e)
         {
@@ -162,11 +161,9 @@ internal sealed class SceneManager(EngineContext context)
         {
             Building = previous;
             context.Lifecycle.EndBatch();
-            StartupTrace.Mark("TMP woken " + scene.Name);
         }
 
         operation.Complete();
-        StartupTrace.Mark("TMP completed " + scene.Name);
     }
 
     private void Unload(SceneOperation operation, Scene scene)
