@@ -24,7 +24,9 @@ public static class DesktopHost
     public static int RunWindowed(Host host, WindowOptions options)
     {
         using var window = SdlWindow.Create(options);
+        StartupTrace.Mark("window ready");
         using var renderer = new GlRenderBackend(window.Gl, window.Samples);
+        StartupTrace.Mark("renderer made");
         var costs = new FrameCosts();
         var rendering = RenderingState.For(host.Context);
         var previousBackend = rendering.Backend;
@@ -39,8 +41,10 @@ public static class DesktopHost
         Pointer.AddSource(input);
 
         // A rumble-capable gamepad is this desktop's haptics; without one, requests go nowhere.
+        StartupTrace.Mark("window logged");
         using var haptics = new SdlGamepadHaptics();
         using var pads = new SdlGamepadInput();
+        StartupTrace.Mark("gamepads started");
         options.VirtualGamepad?.Attach();
         var previousHaptics = Haptics.Device;
         Haptics.Device = haptics;
@@ -49,6 +53,7 @@ public static class DesktopHost
         using var audio = new SdlAudioDevice();
         var previousAudio = AudioService.Device;
         AudioService.Device = audio;
+        StartupTrace.Mark("audio started");
         try
         {
             return Run(host, options, window, renderer, costs, input, haptics, pads, audio);
@@ -271,8 +276,17 @@ public static class DesktopHost
 
                 renderer.DrawingNanoseconds = 0;
                 costs.BeginFrame();
+                if (frames == 0)
+                {
+                    StartupTrace.Mark("first step begins");
+                }
+
                 host.Step(dt);
                 costs.EndFrame(renderer.DrawingNanoseconds);
+                if (frames == 0)
+                {
+                    StartupTrace.Mark("first step done");
+                }
                 frames++;
                 if (Application.QuitRequested && running)
                 {
@@ -293,6 +307,11 @@ public static class DesktopHost
                 }
 
                 window.Swap();
+                if (frames == 1)
+                {
+                    StartupTrace.Mark("first frame swapped");
+                    LogFirstFrame();
+                }
                 if (finalFrame)
                 {
                     break;
@@ -317,6 +336,14 @@ public static class DesktopHost
         }
 
         return code;
+    }
+
+    /// <summary>Says how long the first frame took to reach the screen (the start-up benchmark waits for this line).</summary>
+    private static void LogFirstFrame()
+    {
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        var since = DateTime.Now - process.StartTime;
+        Log.Info($"First frame shown {since.TotalSeconds.ToString("F2", System.Globalization.CultureInfo.InvariantCulture)} s after the start.");
     }
 
     /// <summary>Writes the frame just drawn to <paramref name="path"/>; false, with the fault logged, when it cannot be written.</summary>

@@ -3,6 +3,7 @@ using Neatly.Engine.Desktop;
 using Neatly.Engine.Devices;
 using Neatly.Engine.Input;
 using Neatly.Game.content;
+using Neatly.Game.content.levels;
 using Neatly.Game.Dev;
 using Neatly.Game.flow;
 using Neatly.Game.player;
@@ -16,13 +17,20 @@ namespace Neatly;
 /// <summary>Builds the engine the options ask for and runs it headless or in a window.</summary>
 internal static class GameLauncher
 {
-    public static EngineContext CreateEngine(GameOptions options) => CreateEngine(options, out _);
+    /// <summary>Makes the engine and registers every scene, and starts reading and checking the level files on a worker at once.</summary>
+    public static EngineContext CreateEngine(GameOptions options)
+    {
+        var engine = CreateEngine(options, out var levels);
+        _ = LevelScene.ReadAndCheckInBackground(levels);
+        return engine;
+    }
 
     /// <summary>
-    /// Makes the engine and registers every scene. <paramref name="levelCheck"/> is the proof,
-    /// still running, that every level's shelves can be sorted; <see cref="Run"/> waits for it.
+    /// Makes the engine and registers every scene; no level file is read yet. Given
+    /// <paramref name="levels"/>, <see cref="Run"/> reads and checks them all on a worker once
+    /// the first frame is drawn, and stops the game with the first fault found.
     /// </summary>
-    public static EngineContext CreateEngine(GameOptions options, out Task levelCheck)
+    public static EngineContext CreateEngine(GameOptions options, out LevelCatalogue levels)
     {
         var engine = EngineContext.Create(new EngineOptions
         {
@@ -34,16 +42,14 @@ internal static class GameLauncher
             LockDataFolder = true,
             LogToConsole = true,
         });
-        var levels = RegisterScenes();
-        levelCheck = Task.Run(() => LevelScene.CheckShelves(levels));
+        StartupTrace.Mark("engine created");
+        levels = RegisterScenes();
+        StartupTrace.Mark("scenes registered");
         return engine;
     }
 
-    public static int Run(EngineContext engine, GameOptions options, StopSignals? signals = null, Task? levelCheck = null, Recording? recording = null)
+    public static int Run(EngineContext engine, GameOptions options, StopSignals? signals = null, LevelCatalogue? levels = null, Recording? recording = null)
     {
-        // A level that can never be finished is refused before anyone starts playing it.
-        levelCheck?.GetAwaiter().GetResult();
-
         var start = options.Scene ?? RootScene.Name;
         if (!Scenes.IsRegistered(start))
         {
@@ -85,7 +91,7 @@ internal static class GameLauncher
         try
         {
             InputRecording.Recorder = recorder;
-            return Play(engine, options, signals, start, replay);
+            return Play(engine, options, signals, start, replay, levels);
         }
         finally
         {
@@ -95,7 +101,7 @@ internal static class GameLauncher
         }
     }
 
-    private static int Play(EngineContext engine, GameOptions options, StopSignals? signals, string start, RecordingReplay? replay)
+    private static int Play(EngineContext engine, GameOptions options, StopSignals? signals, string start, RecordingReplay? replay, LevelCatalogue? levels)
     {
         var host = new Host(engine);
         if (replay is not null)
@@ -115,8 +121,15 @@ internal static class GameLauncher
         var autoplay = StartAutoplay(options);
         Log.Info($"Neatly starting in scene '{start}' ({options.Width}x{options.Height}, {(options.Headless ? "headless" : "window")}).");
         Scenes.LoadAsync(start);
-        var stop = () => Application.QuitRequested || signals?.Received is not null || autoplay is not null && (autoplay.IsDone || autoplay.StuckReason is not null)
-            || replay is not null && replay.IsDone;
+        StartupTrace.Mark("first scene asked for");
+        // The level files are read and checked on a worker from the end of the first frame (before
+        // it they would only take the processor from it); a broken file, or a level that can never
+        // be finished, stops the game as soon as the check finds it. A level played before the
+        // check is done reads its own file.
+        Task? levelCheck = null;
+        Task CheckLevels() => levelCheck ??= levels is null ? Task.CompletedTask : LevelScene.ReadAndCheckInBackground(levels);
+        var stop = () => CheckLevels().IsFaulted || Application.QuitRequested || signals?.Received is not null
+            || autoplay is not null && (autoplay.IsDone || autoplay.StuckReason is not null) || replay is not null && replay.IsDone;
         var code = options.Headless ? RunHeadless(host, options, stop, replay) : RunWindowed(host, options, autoplay, stop, replay);
         if (signals?.Received is { } signal)
         {
@@ -131,6 +144,9 @@ internal static class GameLauncher
         {
             Prefs.TrySave();
         }
+
+        // A run shorter than the check still reports what the check finds.
+        CheckLevels().GetAwaiter().GetResult();
 
         Log.Info($"Neatly stopped after {Time.FrameCount} frames.");
         if (replay is not null || options.Record is not null)
@@ -308,11 +324,12 @@ internal static class GameLauncher
         return autoplay;
     }
 
-    private static IReadOnlyList<Neatly.Game.content.levels.LevelFile> RegisterScenes()
+    private static LevelCatalogue RegisterScenes()
     {
         var preset = GamePreset.Load(GamePreset.DefaultPath);
+        StartupTrace.Mark("catalogue read");
         RootScene.Register(preset);
-        var levels = LevelScene.RegisterCatalogue(preset);
+        var levels = LevelScene.Register(preset);
         DevScenes.RegisterAll();
         return levels;
     }

@@ -3,6 +3,8 @@ using Neatly.Engine.Core;
 using Neatly.Engine.Desktop;
 using Neatly.Game.content.levels;
 
+StartupTrace.Mark("main");
+
 // Read the command line; a bad one gets one clear line and the usage.
 OptionsParser.Result parsed;
 try
@@ -61,8 +63,8 @@ using var signals = new StopSignals();
 EngineContext? engine = null;
 try
 {
-    engine = GameLauncher.CreateEngine(options, out var levelCheck);
-    return GameLauncher.Run(engine, options, signals, levelCheck, recording);
+    engine = GameLauncher.CreateEngine(options, out var levels);
+    return GameLauncher.Run(engine, options, signals, levels, recording);
 }
 catch (DataFolderException e)
 {
@@ -87,4 +89,6 @@ catch (Exception e)
 finally
 {
     engine?.Dispose();
+    StartupTrace.Mark("engine disposed");
+    StartupTrace.Report();
 }

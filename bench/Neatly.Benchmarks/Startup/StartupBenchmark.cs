@@ -4,14 +4,21 @@ using BenchmarkDotNet.Attributes;
 namespace Neatly.Benchmarks.Startup;
 
 /// <summary>
-/// From starting the process to its first frame on screen (the process exits right after it):
-/// the game, starting in its root scene with the home screen, against a minimal SDL3 + OpenGL
-/// program that clears and shows one frame, and the published game (README, "Publish"). Needs a
-/// display (run under xvfb-run).
+/// From starting the process to its first frame on screen, which each program announces on its
+/// standard output ("first frame shown", "First frame shown … s after the start."); the wait for
+/// the process to end comes after the clock stops. The game starts in its root scene with the
+/// home screen; the baseline is a minimal SDL3 + OpenGL program asking for the same window (size,
+/// flags, context attributes) that clears and shows one frame, and beside it the same program
+/// clearing a 4× multisampled target and resolving it into the window (what a software renderer
+/// charges for a multisampled first frame). The published game is README's "Publish" build.
+/// Needs a display (run under xvfb-run).
 /// </summary>
+[InvocationCount(1)]
 public class StartupBenchmark
 {
     private string dataDir = null!;
+    private Process? running;
+    private readonly System.Text.StringBuilder errors = new();
 
     [GlobalSetup]
     public void Setup() => dataDir = Directory.CreateTempSubdirectory("neatly-startup-").FullName;
@@ -19,17 +26,45 @@ public class StartupBenchmark
     [GlobalCleanup]
     public void Cleanup() => Directory.Delete(dataDir, recursive: true);
 
+    /// <summary>Lets the program started by the iteration finish, off the clock, and checks that it ended well.</summary>
+    [IterationCleanup]
+    public void WaitForExit()
+    {
+        if (running is not { } process)
+        {
+            return;
+        }
+
+        running = null;
+        using (process)
+        {
+            process.StandardOutput.ReadToEnd();
+            process.WaitForExit();
+            if (process.ExitCode != 0)
+            {
+                lock (errors)
+                {
+                    throw new InvalidOperationException($"{process.StartInfo.FileName} exited with {process.ExitCode}: {errors}");
+                }
+            }
+        }
+    }
+
     [Benchmark(Baseline = true, Description = "minimal SDL3+GL window, first frame")]
-    public void MinimalWindow() => Run(Built("bench/MinimalWindow", "MinimalWindow.dll"));
+    public void MinimalWindow() => Start(Built("bench/MinimalWindow", "MinimalWindow.dll"), "first frame shown");
+
+    [Benchmark(Description = "minimal SDL3+GL window, first frame through a 4x multisampled target")]
+    public void MinimalWindowMultisampled() => Start(Built("bench/MinimalWindow", "MinimalWindow.dll"), "first frame shown", "--msaa");
 
     [Benchmark(Description = "Neatly, first frame of the home screen")]
-    public void Neatly() => Run(Built("src/Neatly", "Neatly.dll"), "--frames", "1", "--data-dir", dataDir);
+    public void Neatly() => Start(Built("src/Neatly", "Neatly.dll"), "First frame shown", "--frames", "1", "--data-dir", dataDir);
 
     /// <summary>The published build (README, "Publish"): ahead-of-time compiled, started as its own executable.</summary>
     [Benchmark(Description = "Neatly published (ReadyToRun), first frame of the home screen")]
-    public void NeatlyPublished() => Run(Published(), "--frames", "1", "--data-dir", dataDir);
+    public void NeatlyPublished() => Start(Published(), "First frame shown", "--frames", "1", "--data-dir", dataDir);
 
-    private static void Run(string program, params string[] args)
+    /// <summary>Starts <paramref name="program"/> and returns when a line of its standard output contains <paramref name="shown"/>.</summary>
+    private void Start(string program, string shown, params string[] args)
     {
         // A built assembly runs through the dotnet host; a published executable runs by itself.
         var direct = !program.EndsWith(".dll", StringComparison.Ordinal);
@@ -44,13 +79,28 @@ public class StartupBenchmark
             start.ArgumentList.Add(arg);
         }
 
-        using var process = Process.Start(start)!;
-        process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
-        if (process.ExitCode != 0)
+        var process = Process.Start(start)!;
+        running = process;
+
+        // Standard error is read on the side, so a program that writes much there cannot block.
+        errors.Clear();
+        process.ErrorDataReceived += (_, e) =>
         {
-            throw new InvalidOperationException($"{program} exited with {process.ExitCode}: {process.StandardError.ReadToEnd()}");
+            lock (errors)
+            {
+                errors.AppendLine(e.Data);
+            }
+        };
+        process.BeginErrorReadLine();
+        while (process.StandardOutput.ReadLine() is { } line)
+        {
+            if (line.Contains(shown, StringComparison.Ordinal))
+            {
+                return;
+            }
         }
+
+        throw new InvalidOperationException($"{program} ended without showing a frame.");
     }
 
     /// <summary>The published game, where README's publish command puts it.</summary>

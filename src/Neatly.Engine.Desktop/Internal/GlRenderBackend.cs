@@ -39,6 +39,9 @@ internal sealed unsafe class GlRenderBackend : IRenderBackend, IDisposable
     private uint coverVao;
     private uint copyFramebuffer;
     private OffscreenTarget? windowTarget;
+
+    // Whether the frame being drawn (or the last one) went straight into the window.
+    private bool drewDirect;
     private int width = 1;
     private int height = 1;
 
@@ -103,7 +106,12 @@ internal sealed unsafe class GlRenderBackend : IRenderBackend, IDisposable
     {
         CompleteArrivedReadbacks();
         var state = RenderingState.For(context);
-        if (UsesFallbackTarget)
+
+        // A frame with nothing in 3D (a menu over a cleared background) is drawn straight into the
+        // window: the UI smooths its own edges, and on a software renderer resolving the
+        // multisampled target is the dearest part of such a frame (most of the first one's time).
+        drewDirect = UsesFallbackTarget && state.Renderers.Count == 0 && state.ParticleSystems.Count == 0;
+        if (UsesFallbackTarget && !drewDirect)
         {
             if (windowTarget is null || windowTarget.Width != width || windowTarget.Height != height)
             {
@@ -148,7 +156,7 @@ internal sealed unsafe class GlRenderBackend : IRenderBackend, IDisposable
         DrawCalls += Ui.DrawCalls;
         CountDrawBudget();
 
-        if (UsesFallbackTarget)
+        if (UsesFallbackTarget && !drewDirect)
         {
             windowTarget!.BlitToWindow(width, height);
         }
@@ -485,7 +493,7 @@ internal sealed unsafe class GlRenderBackend : IRenderBackend, IDisposable
     {
         frameWidth = width;
         frameHeight = height;
-        if (UsesFallbackTarget && windowTarget is not null)
+        if (UsesFallbackTarget && !drewDirect && windowTarget is not null)
         {
             windowTarget.ReadPixels(into, width, height);
             return;
@@ -588,7 +596,7 @@ internal sealed unsafe class GlRenderBackend : IRenderBackend, IDisposable
     private void RestoreFrameTarget()
     {
         // A one-off render may come in the middle of a frame (from an Update); drawing goes on where it was.
-        if (UsesFallbackTarget && windowTarget is not null)
+        if (UsesFallbackTarget && !drewDirect && windowTarget is not null)
         {
             windowTarget.BindForDrawing();
         }

@@ -128,6 +128,17 @@ internal sealed unsafe class OffscreenTarget : IDisposable
     /// <summary>Resolves and copies the picture to the window's framebuffer.</summary>
     public void BlitToWindow(int width, int height)
     {
+        if (Samples > 1 && width == Width && height == Height)
+        {
+            // Resolved straight into the window: one blit instead of two, and on a software
+            // renderer one blit program fewer to compile for the first frame.
+            gl.BindFramebuffer(FramebufferTarget.ReadFramebuffer, drawFbo);
+            gl.BindFramebuffer(FramebufferTarget.DrawFramebuffer, 0);
+            gl.BlitFramebuffer(0, 0, Width, Height, 0, 0, width, height, ClearBufferMask.ColorBufferBit, BlitFramebufferFilter.Nearest);
+            gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
+            return;
+        }
+
         Resolve();
         gl.BindFramebuffer(FramebufferTarget.DrawFramebuffer, 0);
         gl.BlitFramebuffer(0, 0, Width, Height, 0, 0, width, height, ClearBufferMask.ColorBufferBit, BlitFramebufferFilter.Nearest);

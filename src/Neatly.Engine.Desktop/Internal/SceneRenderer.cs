@@ -42,8 +42,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly GL gl;
     private readonly GpuResources resources;
-    private readonly ShaderProgram lit;
-    private readonly ShaderProgram particleShader;
+    // Compiled when first drawn with: a menu draws nothing in 3D, and the first frame need not wait for them.
+    private ShaderProgram? litProgram;
+    private ShaderProgram? particleProgram;
     private readonly Texture2D white;
     private readonly Texture2D dot;
     private readonly List<DrawItem> opaque = new();
@@ -62,8 +63,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         this.gl = gl;
         this.resources = resources;
-        lit = new ShaderProgram(gl, Shaders.LitVertex, Shaders.LitFragment, "lit");
-        particleShader = new ShaderProgram(gl, Shaders.ParticleVertex, Shaders.ParticleFragment, "particle");
         white = new Texture2D(1, 1, "White");
         white.Fill(Color.White);
         white.Apply();
@@ -88,6 +87,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         GlDebug.Check(gl, "creating the scene renderer");
     }
 
+    private ShaderProgram Lit => litProgram ??= new ShaderProgram(gl, Shaders.LitVertex, Shaders.LitFragment, "lit");
+
+    private ShaderProgram ParticleShader => particleProgram ??= new ShaderProgram(gl, Shaders.ParticleVertex, Shaders.ParticleFragment, "particle");
+
     /// <summary>Draw calls of the last <see cref="Draw"/>.</summary>
     public int DrawCalls { get; private set; }
 
@@ -110,14 +113,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var cameraPosition = camera.Transform.Position;
         var forward = camera.Transform.Forward;
         Gather(state, cameraPosition, forward);
+        if (opaque.Count == 0 && seeThrough.Count == 0 && state.ParticleSystems.Count == 0)
+        {
+            return;
+        }
 
         gl.Enable(EnableCap.DepthTest);
         gl.DepthFunc(DepthFunction.Lequal);
         gl.FrontFace(FrontFaceDirection.Ccw);
-        lit.Use();
-        lit.Set("uViewProjection", viewProjection);
-        lit.Set("uCameraPosition", cameraPosition);
-        lit.Set("uTexture", 0);
+        Lit.Use();
+        Lit.Set("uViewProjection", viewProjection);
+        Lit.Set("uCameraPosition", cameraPosition);
+        Lit.Set("uTexture", 0);
         SetLight(state);
         gl.ActiveTexture(TextureUnit.Texture0);
 
@@ -139,8 +146,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        lit.Dispose();
-        particleShader.Dispose();
+        litProgram?.Dispose();
+        particleProgram?.Dispose();
         gl.DeleteVertexArray(particleVao);
         gl.DeleteBuffer(particleVbo);
         gl.DeleteBuffer(particleEbo);
@@ -245,10 +252,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void BindMaterial(Material m)
     {
         var c = m.Color;
-        lit.Set("uColor", new Vector4(c.R, c.G, c.B, c.A));
-        lit.Set("uLit", m.Lit ? 1 : 0);
-        lit.Set("uSmoothness", Math.Clamp(m.Smoothness, 0f, 1f));
-        lit.Set("uUvTransform", new Vector4(m.TextureScale.X, m.TextureScale.Y, m.TextureOffset.X, m.TextureOffset.Y));
+        Lit.Set("uColor", new Vector4(c.R, c.G, c.B, c.A));
+        Lit.Set("uLit", m.Lit ? 1 : 0);
+        Lit.Set("uSmoothness", Math.Clamp(m.Smoothness, 0f, 1f));
+        Lit.Set("uUvTransform", new Vector4(m.TextureScale.X, m.TextureScale.Y, m.TextureOffset.X, m.TextureOffset.Y));
         resources.Bind(m.Texture ?? white);
         if (m.DoubleSided)
         {
@@ -281,10 +288,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             ground = new Color(0.3f, 0.27f, 0.25f);
         }
 
-        lit.Set("uLightDirection", direction);
-        lit.Set("uLightColor", new Vector3(color.R, color.G, color.B));
-        lit.Set("uSkyAmbient", new Vector3(sky.R, sky.G, sky.B));
-        lit.Set("uGroundAmbient", new Vector3(ground.R, ground.G, ground.B));
+        Lit.Set("uLightDirection", direction);
+        Lit.Set("uLightColor", new Vector3(color.R, color.G, color.B));
+        Lit.Set("uSkyAmbient", new Vector3(sky.R, sky.G, sky.B));
+        Lit.Set("uGroundAmbient", new Vector3(ground.R, ground.G, ground.B));
     }
 
     /// <summary>
@@ -307,8 +314,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         EnsureParticleCapacity(total);
-        particleShader.Use();
-        particleShader.Set("uViewProjection", viewProjection);
+        ParticleShader.Use();
+        ParticleShader.Set("uViewProjection", viewProjection);
         gl.Disable(EnableCap.CullFace);
         gl.BlendFunc(BlendingFactor.One, BlendingFactor.OneMinusSrcAlpha);
         gl.BindVertexArray(particleVao);
@@ -363,7 +370,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
-        particleSlots.Bind(particleShader);
+        particleSlots.Bind(ParticleShader);
         gl.BindBuffer(BufferTargetARB.ArrayBuffer, particleVbo);
         if (floats > particleBufferFloats)
         {

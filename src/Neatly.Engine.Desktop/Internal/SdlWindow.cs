@@ -37,6 +37,7 @@ internal sealed unsafe class SdlWindow : IDisposable
             throw new NoDisplayException("SDL could not start its video subsystem: " + SDL_GetError());
         }
 
+        Neatly.Engine.Core.StartupTrace.Mark("SDL video started");
         var flags = SDL_WindowFlags.SDL_WINDOW_OPENGL | SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY;
         if (options.Hidden)
         {
@@ -58,9 +59,11 @@ internal sealed unsafe class SdlWindow : IDisposable
             SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_MULTISAMPLEBUFFERS, samples > 0 ? 1 : 0);
             SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_MULTISAMPLESAMPLES, samples);
             window = SDL_CreateWindow(options.Title, options.Width, options.Height, flags);
+            Neatly.Engine.Core.StartupTrace.Mark("window created");
             if (window != null)
             {
                 context = SDL_GL_CreateContext(window);
+                Neatly.Engine.Core.StartupTrace.Mark("GL context created");
                 if (context != null)
                 {
                     break;
@@ -91,6 +94,7 @@ internal sealed unsafe class SdlWindow : IDisposable
         int actual;
         SDL_GL_GetAttribute(SDL_GLAttr.SDL_GL_MULTISAMPLESAMPLES, &actual);
         var gl = GL.GetApi(name => SDL_GL_GetProcAddress(name));
+        Neatly.Engine.Core.StartupTrace.Mark("GL entry points bound");
         SDL_SetWindowMinimumSize(window, Math.Min(WindowPlacement.MinimumSize, options.Width), Math.Min(WindowPlacement.MinimumSize, options.Height));
         var created = new SdlWindow(window, context, gl, samples > 0 ? Math.Max(actual, 0) : 0, vsync);
         if (options.Placement is { } placement)

@@ -48,24 +48,44 @@ public static class LevelScene
     /// <summary>Reads every level file the catalogue names from <paramref name="folder"/> and registers its scene; a missing or broken file throws, naming it.</summary>
     public static IReadOnlyList<LevelFile> RegisterCatalogue(GamePreset preset, string? folder = null)
     {
-        folder ??= LevelFile.DefaultFolder;
-        var levels = new List<LevelFile>();
-        var first = preset.settings.MinBy(s => s.index)?.scenes.FirstOrDefault();
-        foreach (var setting in preset.settings)
-        {
-            foreach (var sceneName in setting.scenes)
-            {
-                var level = LevelFile.Load(LevelFile.PathOf(folder, sceneName));
-                var withHints = sceneName == first;
-                Scenes.Register(sceneName, _ => Build(level, withHints));
-                levels.Add(level);
-            }
-        }
+        var catalogue = Register(preset, folder);
+        var levels = catalogue.ReadAll();
 
         // The art of every level is made on a worker while the player is still on the home screen.
-        LevelArt.PrepareInBackground(levels, Screen.Width, Screen.Height, withHints: first);
-
+        LevelArt.PrepareInBackground(levels, Screen.Width, Screen.Height, withHints: catalogue.FirstLevel);
         return levels;
+    }
+
+    /// <summary>
+    /// Registers the scene of every level the catalogue names without reading a file: a level's
+    /// file is read when its scene is first built, or when the catalogue's files are all read.
+    /// </summary>
+    public static LevelCatalogue Register(GamePreset preset, string? folder = null)
+    {
+        var catalogue = new LevelCatalogue(preset, folder ?? LevelFile.DefaultFolder);
+        foreach (var sceneName in catalogue.SceneNames)
+        {
+            var withHints = sceneName == catalogue.FirstLevel;
+            Scenes.Register(sceneName, _ => Build(catalogue.Get(sceneName), withHints));
+        }
+
+        return catalogue;
+    }
+
+    /// <summary>
+    /// Starts reading every level file of <paramref name="catalogue"/> on a worker, then making
+    /// their art (for this screen) and proving their shelves, and returns at once. The task
+    /// fails with the first broken file, or the first room whose shelves cannot be sorted.
+    /// </summary>
+    public static Task ReadAndCheckInBackground(LevelCatalogue catalogue)
+    {
+        var (width, height) = (Screen.Width, Screen.Height);
+        return Task.Run(() =>
+        {
+            var levels = catalogue.ReadAll();
+            LevelArt.PrepareInBackground(levels, width, height, withHints: catalogue.FirstLevel);
+            CheckShelves(levels);
+        });
     }
 
     /// <summary>

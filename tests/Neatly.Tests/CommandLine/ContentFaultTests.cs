@@ -38,18 +38,24 @@ public sealed class ContentFaultTests : IDisposable
         Directory.Delete(data, recursive: true);
     }
 
+    // The level files are read and checked on a worker while the game runs: a run of one frame
+    // ends before the check does and must still report it; a run without a frame limit (which
+    // would go on until stopped) must stop by itself once the check finds the fault.
     [Theory]
-    [InlineData("levels/Level_0_0.json", "\"kind\": \"room\",", "\"kind\": \"room\", \"kind\": \"phone\",", "is broken: line 2: the file's top object has the key \"kind\" twice.")]
-    [InlineData("levels/Level_0_0.json", "\"kind\": \"room\",", "\"kind\": \"cave\",", "is broken: kind is \"cave\", which is not one of room, phone.")]
-    [InlineData("catalogue.json", "\"index\": 0,", "\"index\": 0, \"index\": 0,", "is broken: line 4: settings[0] has the key \"index\" twice.")]
-    public void BrokenContentFile_StopsTheStartWithOneLine(string file, string sound, string broken, string fault)
+    [InlineData("levels/Level_0_0.json", "\"kind\": \"room\",", "\"kind\": \"room\", \"kind\": \"phone\",", "is broken: line 2: the file's top object has the key \"kind\" twice.", true)]
+    [InlineData("levels/Level_0_0.json", "\"kind\": \"room\",", "\"kind\": \"cave\",", "is broken: kind is \"cave\", which is not one of room, phone.", true)]
+    [InlineData("levels/Level_7_5.json", "\"kind\": \"room\",", "\"kind\": \"cave\",", "is broken: kind is \"cave\", which is not one of room, phone.", true)]
+    [InlineData("levels/Level_7_5.json", "\"kind\": \"room\",", "\"kind\": \"cave\",", "is broken: kind is \"cave\", which is not one of room, phone.", false)]
+    [InlineData("catalogue.json", "\"index\": 0,", "\"index\": 0, \"index\": 0,", "is broken: line 4: settings[0] has the key \"index\" twice.", true)]
+    public void BrokenContentFile_StopsTheStartWithOneLine(string file, string sound, string broken, string fault, bool oneFrame)
     {
         var path = Path.Combine(build, "content", file);
         var text = File.ReadAllText(path);
         Assert.Contains(sound, text, StringComparison.Ordinal);
         File.WriteAllText(path, ReplaceFirst(text, sound, broken));
 
-        var (code, _, error) = GameProcess.Run(TimeSpan.FromSeconds(60), new GameStart { AssemblyPath = Path.Combine(build, "Neatly.dll") }, "--headless", "--frames", "1", "--data-dir", data);
+        string[] frames = oneFrame ? ["--frames", "1"] : [];
+        var (code, _, error) = GameProcess.Run(TimeSpan.FromSeconds(60), new GameStart { AssemblyPath = Path.Combine(build, "Neatly.dll") }, ["--headless", .. frames, "--data-dir", data]);
 
         Assert.Equal(1, code);
         var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));

@@ -41,10 +41,10 @@ public sealed partial class RecordReplayTests : IDisposable
         // Recorded in this process, as the executable runs, with the monkey pushing from inside
         // the frames; replayed by the executable, so nothing but the file carries the run over.
         var options = new GameOptions { DataDirectory = Recorded, Headless = true, Frames = 6000, Record = RecordingFile };
-        using (var engine = GameLauncher.CreateEngine(options, out var levelCheck))
+        using (var engine = GameLauncher.CreateEngine(options, out var levels))
         {
             Pointer.AddSource(new ReplayMonkey(2812));
-            Assert.Equal(0, GameLauncher.Run(engine, options, levelCheck: levelCheck));
+            Assert.Equal(0, GameLauncher.Run(engine, options, levels: levels));
         }
 
         var lines = File.ReadAllLines(RecordingFile);
