@@ -26,6 +26,8 @@ public static class DesktopHost
         using var window = SdlWindow.Create(options);
         using var renderer = new GlRenderBackend(window.Gl, window.Samples);
         var costs = new FrameCosts();
+        var previousProbe = host.Context.StepProbe;
+        host.Context.StepProbe = costs;
         var rendering = RenderingState.For(host.Context);
         var previousBackend = rendering.Backend;
         var previousRenderer = host.Renderer;
@@ -59,6 +61,10 @@ public static class DesktopHost
             {
                 Log.Info($"Draw calls: {renderer.FramesOverDrawBudget} of {renderer.Frames} frames over distinct pairs + 2; at most {renderer.WorstDrawsOverPairs} over the pairs.");
                 Log.Info(costs.Describe());
+                foreach (var line in costs.DescribeSlowest())
+                {
+                    Log.Info(line);
+                }
             }
 
             AudioService.Device = previousAudio;
@@ -67,6 +73,7 @@ public static class DesktopHost
             TextLayout.Measurer = previousMeasurer;
             rendering.Backend = previousBackend;
             host.Renderer = previousRenderer;
+            host.Context.StepProbe = previousProbe;
         }
     }
 
