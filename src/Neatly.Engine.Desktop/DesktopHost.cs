@@ -25,7 +25,7 @@ public static class DesktopHost
     {
         using var window = SdlWindow.Create(options);
         using var renderer = new GlRenderBackend(window.Gl, window.Samples);
-        var costs = new FrameCosts();
+        var costs = new FrameCosts(() => renderer.DrawingNanoseconds);
         var previousProbe = host.Context.StepProbe;
         host.Context.StepProbe = costs;
         var rendering = RenderingState.For(host.Context);
@@ -272,10 +272,9 @@ public static class DesktopHost
                     FollowScreen(window, renderer, input, ref refusedSize);
                 }
 
-                renderer.DrawingNanoseconds = 0;
                 costs.BeginFrame();
                 host.Step(dt);
-                costs.EndFrame(renderer.DrawingNanoseconds);
+                costs.EndFrame();
                 frames++;
                 if (Application.QuitRequested && running)
                 {

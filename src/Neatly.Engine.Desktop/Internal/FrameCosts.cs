@@ -40,6 +40,20 @@ internal sealed class FrameCosts : IStepProbe
     private int collectionsBefore;
     private readonly long[] phases = new long[PhaseCount];
     private readonly SlowFrame[] slowest = CreateSlowest();
+    private readonly Func<long> clock;
+    private readonly Func<long> drawn;
+    private long drawnBefore;
+    private long drawnAtPhase;
+
+    /// <summary>
+    /// Counts with <paramref name="clock"/> (nanoseconds; the thread's processor time unless given);
+    /// <paramref name="drawn"/> tells how long the renderer has drawn so far (nanoseconds, rising).
+    /// </summary>
+    public FrameCosts(Func<long> drawn, Func<long>? clock = null)
+    {
+        this.drawn = drawn;
+        this.clock = clock ?? ThreadClock.Now;
+    }
 
     /// <summary>Frames of play whose step took the game more than 1/60 s of processor time without drawing.</summary>
     public int PlayFramesOverBudget { get; private set; }
@@ -56,31 +70,37 @@ internal sealed class FrameCosts : IStepProbe
         asideInPhase = 0;
         asideInFrame = 0;
         startedWall = Stopwatch.GetTimestamp();
-        startedCpu = ThreadClock.Now();
+        drawnBefore = drawn();
+        drawnAtPhase = drawnBefore;
+        startedCpu = clock();
         phaseStarted = startedCpu;
     }
 
     public void Passed(StepPhase phase)
     {
-        var now = ThreadClock.Now();
-        phases[(int)phase] += now - phaseStarted - asideInPhase;
+        var now = clock();
+        var drawing = drawn();
+
+        // A picture can be drawn in any phase (a snapshot when a button is tapped); it is the renderer's, not the phase's.
+        phases[(int)phase] += now - phaseStarted - asideInPhase - (drawing - drawnAtPhase);
+        drawnAtPhase = drawing;
         phaseStarted = now;
         asideInPhase = 0;
     }
 
-    public void BeginAside() => asideStarted = ThreadClock.Now();
+    public void BeginAside() => asideStarted = clock();
 
     public void EndAside()
     {
-        var spent = ThreadClock.Now() - asideStarted;
+        var spent = clock() - asideStarted;
         asideInPhase += spent;
         asideInFrame += spent;
     }
 
-    public void EndFrame(long drawingNanoseconds)
+    public void EndFrame()
     {
         frame++;
-        var logic = Math.Max(0, ThreadClock.Now() - startedCpu - drawingNanoseconds - asideInFrame) / 1e6;
+        var logic = Math.Max(0, clock() - startedCpu - (drawn() - drawnBefore) - asideInFrame) / 1e6;
         var whole = (Stopwatch.GetTimestamp() - startedWall) * 1000.0 / Stopwatch.Frequency;
         var loaded = Scenes.Loaded;
         if (loaded.Count != scenesBefore || (loaded.Count > 0 ? loaded[^1] : null) != lastBefore)
@@ -96,7 +116,7 @@ internal sealed class FrameCosts : IStepProbe
 
         playLogic.Add(logic);
         playWhole.Add(whole);
-        Keep(logic, drawingNanoseconds, loaded.Count > 0 ? loaded[^1].Name : string.Empty);
+        Keep(logic, loaded.Count > 0 ? loaded[^1].Name : string.Empty);
         if (logic > BudgetMilliseconds)
         {
             PlayFramesOverBudget++;
@@ -117,7 +137,7 @@ internal sealed class FrameCosts : IStepProbe
         for (var i = 0; i < kept.Length; i++)
         {
             var f = kept[i];
-            var where = f.Activity.Length > 0 ? $"{f.Scene}, {f.Activity}" : f.Scene;
+            var where = f.Scene.Length > 0 && f.Activity.Length > 0 ? $"{f.Scene}, {f.Activity}" : f.Scene + f.Activity;
             var parts = new List<string>();
             for (var p = 0; p < PhaseCount; p++)
             {
@@ -135,7 +155,7 @@ internal sealed class FrameCosts : IStepProbe
         }
     }
 
-    private void Keep(double logic, long drawingNanoseconds, string scene)
+    private void Keep(double logic, string scene)
     {
         var least = 0;
         for (var i = 1; i < slowest.Length; i++)
@@ -162,9 +182,6 @@ internal sealed class FrameCosts : IStepProbe
         slot.Collections = GC.CollectionCount(0) - collectionsBefore;
         slot.Aside = asideInFrame / 1e6;
         Array.Copy(phases, slot.Phases, PhaseCount);
-
-        // The renderer's drawing is not the game's logic; the render phase keeps only the rest.
-        slot.Phases[(int)StepPhase.Render] = Math.Max(0, slot.Phases[(int)StepPhase.Render] - drawingNanoseconds);
     }
 
     private static SlowFrame[] CreateSlowest()

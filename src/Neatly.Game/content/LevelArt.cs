@@ -78,6 +78,14 @@ public static class LevelArt
                     // The level's own load makes what is missing, and reports a real fault there.
                     System.Diagnostics.Debug.WriteLine($"Preparing the art of {level.SceneName} failed: {e.Message}");
                 }
+
+                if (compile)
+                {
+                    // Right after the first level: its first minute of play would otherwise compile
+                    // the game's methods on the main thread, while later levels' art is still made.
+                    compile = false;
+                    CompileAhead(typeof(LevelArt).Assembly, typeof(EngineContext).Assembly, typeof(wirelet.Injector).Assembly);
+                }
             }
 
             if (compile)
