@@ -85,12 +85,14 @@ public static class LevelArt
                     // the game's methods on the main thread, while later levels' art is still made.
                     compile = false;
                     CompileAhead(typeof(LevelArt).Assembly, typeof(EngineContext).Assembly, typeof(wirelet.Injector).Assembly);
+                    WarmUp(screenWidth, screenHeight);
                 }
             }
 
             if (compile)
             {
                 CompileAhead(typeof(LevelArt).Assembly, typeof(EngineContext).Assembly, typeof(wirelet.Injector).Assembly);
+                WarmUp(screenWidth, screenHeight);
             }
         }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         lock (started)
@@ -175,6 +177,19 @@ public static class LevelArt
                     }
                 }
             }
+        }
+    }
+
+    private static void WarmUp(int width, int height)
+    {
+        try
+        {
+            CodeWarmUp.Run(width, height);
+        }
+        catch (Exception e)
+        {
+            // Only speed is lost: the first real use compiles what this did not.
+            System.Diagnostics.Debug.WriteLine($"Warming up the game's code failed: {e.Message}");
         }
     }
 
