@@ -125,10 +125,15 @@ internal sealed class FrameCosts : IStepProbe
 
     public string Describe() => string.Create(
         CultureInfo.InvariantCulture,
-        $"Frame costs ({(ThreadClock.IsThreadTime ? "thread processor time" : "wall time")}): {playLogic.Count} frames of play, logic p50 {playLogic.Quantile(0.5):0.00} ms, "
-        + $"p99 {playLogic.Quantile(0.99):0.00} ms, max {playLogic.Max:0.00} ms, {PlayFramesOverBudget} over 16.67 ms; "
-        + $"whole step (wall, drawing included) p50 {playWhole.Quantile(0.5):0.00} ms, p99 {playWhole.Quantile(0.99):0.00} ms; "
+        $"Frame costs ({(ThreadClock.IsThreadTime ? "thread processor time" : "wall time")}): {playLogic.Count} frames of play, logic p50 {Ms(playLogic.Quantile(0.5))}, "
+        + $"p99 {Ms(playLogic.Quantile(0.99))}, max {playLogic.Max:0.00} ms, {PlayFramesOverBudget} over 16.67 ms; "
+        + $"whole step (wall, drawing included) p50 {Ms(playWhole.Quantile(0.5))}, p99 {Ms(playWhole.Quantile(0.99))}; "
         + $"{loadLogic.Count} frames of loading, logic max {loadLogic.Max:0.00} ms.");
+
+    /// <summary>A quantile for the line; one past the histograms' range says only that it is past it.</summary>
+    private static string Ms(double milliseconds) => double.IsPositiveInfinity(milliseconds)
+        ? string.Create(CultureInfo.InvariantCulture, $"over {Buckets * BucketMilliseconds:0} ms")
+        : string.Create(CultureInfo.InvariantCulture, $"{milliseconds:0.00} ms");
 
     /// <summary>The slowest frames of play, slowest first, one line each; empty before any frame of play.</summary>
     public IEnumerable<string> DescribeSlowest()
@@ -233,7 +238,7 @@ internal sealed class FrameCosts : IStepProbe
             Max = Math.Max(Max, milliseconds);
         }
 
-        /// <summary>The share-th quantile, to the histogram's 10 µs (the upper edge of its bucket).</summary>
+        /// <summary>The share-th quantile, to the histogram's 10 µs (the upper edge of its bucket); infinity when it lies past the last bucket.</summary>
         public double Quantile(double share)
         {
             var rank = Math.Max(1, (long)Math.Ceiling(share * Count));
@@ -247,7 +252,7 @@ internal sealed class FrameCosts : IStepProbe
                 }
             }
 
-            return Max;
+            return Count == 0 ? 0 : double.PositiveInfinity;
         }
     }
 }
