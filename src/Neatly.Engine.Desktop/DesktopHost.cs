@@ -27,7 +27,9 @@ public static class DesktopHost
         StartupTrace.Mark("window ready");
         using var renderer = new GlRenderBackend(window.Gl, window.Samples);
         StartupTrace.Mark("renderer made");
-        var costs = new FrameCosts();
+        var costs = new FrameCosts(() => renderer.DrawingNanoseconds);
+        var previousProbe = host.Context.StepProbe;
+        host.Context.StepProbe = costs;
         var rendering = RenderingState.For(host.Context);
         var previousBackend = rendering.Backend;
         var previousRenderer = host.Renderer;
@@ -64,6 +66,11 @@ public static class DesktopHost
             {
                 Log.Info($"Draw calls: {renderer.FramesOverDrawBudget} of {renderer.Frames} frames over distinct pairs + 2; at most {renderer.WorstDrawsOverPairs} over the pairs.");
                 Log.Info(costs.Describe());
+                foreach (var line in costs.DescribeSlowest())
+                {
+                    Log.Info(line);
+                }
+
                 if (renderer.CapturesFromFrame + renderer.CapturesDrawn > 0)
                 {
                     Log.Info($"Pictures taken with the frame: {renderer.CapturesFromFrame} copied from it, {renderer.CapturesDrawn} drawn on their own.");
@@ -76,6 +83,7 @@ public static class DesktopHost
             TextLayout.Measurer = previousMeasurer;
             rendering.Backend = previousBackend;
             host.Renderer = previousRenderer;
+            host.Context.StepProbe = previousProbe;
         }
     }
 
@@ -274,7 +282,6 @@ public static class DesktopHost
                     FollowScreen(window, renderer, input, ref refusedSize);
                 }
 
-                renderer.DrawingNanoseconds = 0;
                 costs.BeginFrame();
                 if (frames == 0)
                 {
@@ -282,7 +289,7 @@ public static class DesktopHost
                 }
 
                 host.Step(dt);
-                costs.EndFrame(renderer.DrawingNanoseconds);
+                costs.EndFrame();
                 if (frames == 0)
                 {
                     StartupTrace.Mark("first step done");

@@ -82,7 +82,17 @@ internal sealed class Autoplayer : IPointerSource
         {
             if (pointer.IsIdle && LevelsFinished < levelsWanted)
             {
-                Plan();
+                // Choosing a move is the player's thinking, not the game's work: a measuring window counts it apart.
+                var probe = EngineContext.Current.StepProbe;
+                probe?.BeginAside();
+                try
+                {
+                    Plan();
+                }
+                finally
+                {
+                    probe?.EndAside();
+                }
             }
 
             ((IPointerSource)pointer).Pump();

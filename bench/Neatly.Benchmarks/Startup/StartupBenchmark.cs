@@ -104,7 +104,7 @@ public class StartupBenchmark
     }
 
     /// <summary>The published game, where README's publish command puts it.</summary>
-    private static string Published()
+    internal static string Published()
     {
         var path = Path.Combine(Root().FullName, "publish", "linux-x64", "Neatly");
         return File.Exists(path) ? path : throw new FileNotFoundException("Publish the game first (README, \"Publish\").", path);
@@ -122,7 +122,7 @@ public class StartupBenchmark
     }
 
     /// <summary>The built program under the repository (Release when built, else Debug).</summary>
-    private static string Built(string project, string assembly)
+    internal static string Built(string project, string assembly)
     {
         var root = Root();
 

@@ -92,8 +92,8 @@ internal sealed unsafe class GlRenderBackend : IRenderBackend, IDisposable
         height = Math.Max(1, pixelHeight);
     }
 
-    /// <summary>Processor time of the drawing thread spent in this renderer (frames, snapshots, read-backs), in nanoseconds, since the window's loop last took it.</summary>
-    public long DrawingNanoseconds { get; set; }
+    /// <summary>Processor time of the drawing thread spent in this renderer (frames, snapshots, read-backs), in nanoseconds, since it was made.</summary>
+    public long DrawingNanoseconds { get; private set; }
 
     public void Render(EngineContext context)
     {

@@ -27,6 +27,16 @@ public static class Application
         set => State.Fullscreen = value;
     }
 
+    /// <summary>
+    /// What the player is doing, in a word (the stage or screen the game shows), for measurements
+    /// that say where a slow frame happened; the game sets it, nothing else reads it.
+    /// </summary>
+    public static string Activity
+    {
+        get => State.Activity;
+        set => State.Activity = value;
+    }
+
     /// <summary>Asks the host to end the run after the present frame.</summary>
     public static void Quit() => State.QuitRequested = true;
 

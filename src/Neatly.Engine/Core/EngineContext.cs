@@ -111,6 +111,9 @@ public sealed class EngineContext : IDisposable
 
     public PreferenceStore Prefs { get; }
 
+    /// <summary>Told as each phase of a frame ends (a window's frame costs); null measures nothing.</summary>
+    public IStepProbe? StepProbe { get; set; }
+
     internal Clock Clock { get; } = new();
 
     internal RandomSource Random { get; }

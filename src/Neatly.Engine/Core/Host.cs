@@ -30,21 +30,33 @@ public sealed class Host(EngineContext context, IRenderBackend? renderer = null)
     public void Step(float deltaTime)
     {
         var c = Context;
+        var probe = c.StepProbe;
         c.InStep = true;
         c.Clock.Advance(deltaTime);
         c.InputRecorder?.FrameStarted(c.Clock.FrameCount, deltaTime);
+        probe?.Passed(StepPhase.Time);
         c.Scenes.ProcessPending();
+        probe?.Passed(StepPhase.Loads);
         c.Keyboard.Update();
         c.Gamepad.Update();
         c.EventSystem.RunInputPhase();
+        probe?.Passed(StepPhase.Input);
         c.Lifecycle.RunStart();
+        probe?.Passed(StepPhase.Start);
         c.Lifecycle.RunUpdate();
+        probe?.Passed(StepPhase.Update);
         c.Routines.ResumeFrame();
+        probe?.Passed(StepPhase.Routines);
         c.Tweens.Update(c.Clock.DeltaTime, c.Clock.UnscaledDeltaTime);
+        probe?.Passed(StepPhase.Tweens);
         c.Lifecycle.RunLateUpdate();
+        probe?.Passed(StepPhase.LateUpdate);
         Renderer?.Render(c);
+        probe?.Passed(StepPhase.Render);
         c.Routines.ResumeEndOfFrame();
+        probe?.Passed(StepPhase.EndOfFrame);
         c.Lifecycle.DestroyPending();
+        probe?.Passed(StepPhase.Destroy);
         c.InStep = false;
     }
 

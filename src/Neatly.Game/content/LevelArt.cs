@@ -78,11 +78,21 @@ public static class LevelArt
                     // The level's own load makes what is missing, and reports a real fault there.
                     System.Diagnostics.Debug.WriteLine($"Preparing the art of {level.SceneName} failed: {e.Message}");
                 }
+
+                if (compile)
+                {
+                    // Right after the first level: its first minute of play would otherwise compile
+                    // the game's methods on the main thread, while later levels' art is still made.
+                    compile = false;
+                    CompileAhead(typeof(LevelArt).Assembly, typeof(EngineContext).Assembly, typeof(wirelet.Injector).Assembly);
+                    WarmUp(screenWidth, screenHeight);
+                }
             }
 
             if (compile)
             {
                 CompileAhead(typeof(LevelArt).Assembly, typeof(EngineContext).Assembly, typeof(wirelet.Injector).Assembly);
+                WarmUp(screenWidth, screenHeight);
             }
         }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         lock (started)
@@ -167,6 +177,19 @@ public static class LevelArt
                     }
                 }
             }
+        }
+    }
+
+    private static void WarmUp(int width, int height)
+    {
+        try
+        {
+            CodeWarmUp.Run(width, height);
+        }
+        catch (Exception e)
+        {
+            // Only speed is lost: the first real use compiles what this did not.
+            System.Diagnostics.Debug.WriteLine($"Warming up the game's code failed: {e.Message}");
         }
     }
 

@@ -49,6 +49,7 @@ public sealed class StageWinScreen : Behaviour
     public void Show(bool ads, Reward reward)
     {
         ArgumentNullException.ThrowIfNull(reward);
+        Application.Activity = nameof(StageWinScreen);
         GameObject.SetActive(true);
         EmojiView?.Play();
         this.reward = reward;

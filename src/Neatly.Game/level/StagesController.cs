@@ -108,6 +108,7 @@ internal sealed class StagesController : IDisposable
     {
         // Subscribed before Init, so a stage that completes at once is still heard.
         var stage = CurrentStage;
+        Application.Activity = stage.GetType().Name;
         stage.StageCompleted += onStageCompleted;
         stage.Init();
     }

@@ -113,7 +113,9 @@ public sealed class LevelsProgressHolder : PlayerDataHolder
         var unlocked = new JsonArray();
         foreach (var id in unlockedSettings ?? [])
         {
-            unlocked.Add(id);
+            // As a node: adding the bare number would set up the serializer's reflection (tens of
+            // milliseconds, on the frame of the first save that writes this list).
+            unlocked.Add((JsonNode)id);
         }
 
         token[UnlockedSettingsKey] = unlocked;

@@ -111,6 +111,7 @@ public sealed class AlbumScreen : Behaviour, IBeginDragHandler, IDragHandler, IE
     /// <summary>Shows the album and reads its folder again (off the frame).</summary>
     public void Open()
     {
+        Application.Activity = nameof(AlbumScreen);
         Log.Info("Album opened.");
         GameObject.SetActive(true);
         PhotoView?.Close();

@@ -120,6 +120,7 @@ public sealed class GiftView : Behaviour
     /// </summary>
     public void OpenGift()
     {
+        Application.Activity = nameof(GiftView);
         SetButtonsState(false);
         defaultButtons!.SetActive(false);
         coinsWin!.Content = "+" + GiftHolder.GiftValue.ToString(CultureInfo.InvariantCulture);

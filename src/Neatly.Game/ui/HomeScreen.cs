@@ -30,6 +30,7 @@ public sealed class HomeScreen : Behaviour
         GameObject.SetActive(show);
         if (show)
         {
+            Application.Activity = nameof(HomeScreen);
             SettingsPanel.UpdateContent();
             ShowSavingNotice();
         }

@@ -63,6 +63,7 @@ public sealed class LevelCompleteWindow : Behaviour
     public void Show(Reward reward)
     {
         ArgumentNullException.ThrowIfNull(reward);
+        Application.Activity = nameof(LevelCompleteWindow);
         level!.Content = string.Format(CultureInfo.InvariantCulture, LevelFormat, progressHolder!.CurrentGlobalLevelIndex);
         this.reward = reward;
         isGiftOpened = false;

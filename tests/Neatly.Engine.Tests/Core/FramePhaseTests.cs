@@ -43,6 +43,29 @@ public sealed class FramePhaseTests : IDisposable
             journal.Where(e => e.StartsWith("3:", StringComparison.Ordinal)));
     }
 
+    [Fact]
+    public void AStepProbe_HearsEachPhaseEnd_RightAfterThatPhasesWork()
+    {
+        Scenes.Register(ProbeScene, _ => Write("scene load"));
+        Pointer.AddSource(new InputProbe(journal));
+        var driver = new GameObject("driver").AddComponent<PhaseDriver>();
+        driver.Journal = journal;
+        host.Step(Host.HeadlessStep);
+        driver.Arm = true;
+        host.Step(Host.HeadlessStep);
+        context.StepProbe = new PhaseEnds(journal);
+        host.Step(Host.HeadlessStep);
+
+        Assert.Equal(
+            [
+                "3: end of time", "3: scene load", "3: end of loads", "3: input", "3: end of input", "3: start", "3: end of start",
+                "3: update", "3: end of update", "3: routine (next frame)", "3: end of routines", "3: tween", "3: end of tweens",
+                "3: late update", "3: end of lateupdate", "3: render", "3: end of render", "3: routine (end of frame)", "3: end of endofframe",
+                "3: destroy", "3: end of destroy",
+            ],
+            journal.Where(e => e.StartsWith("3:", StringComparison.Ordinal)));
+    }
+
     private void Write(string what) => journal.Add($"{Time.FrameCount}: {what}");
 
     private sealed class RecordingRenderer(List<string> journal) : IRenderBackend
@@ -58,6 +81,19 @@ public sealed class FramePhaseTests : IDisposable
         }
 
         public void Release(RenderTexture target)
+        {
+        }
+    }
+
+    private sealed class PhaseEnds(List<string> journal) : IStepProbe
+    {
+        public void Passed(StepPhase phase) => journal.Add($"{Time.FrameCount}: end of {phase.ToString().ToLowerInvariant()}");
+
+        public void BeginAside()
+        {
+        }
+
+        public void EndAside()
         {
         }
     }

@@ -19,6 +19,7 @@ public sealed class DirtUnderneath : Behaviour
     private const float Match = 0.05f;
 
     private readonly List<Spot> spots = new();
+    private readonly List<RectInt> overlapping = new();
     private byte[]? whole;
 
     /// <summary>Whether dirt is still left out anywhere under what stood on the surface.</summary>
@@ -81,12 +82,24 @@ public sealed class DirtUnderneath : Behaviour
         var y0 = Math.Max(0, texels.Y);
         var x1 = Math.Min(mask.Width, texels.X + texels.Width);
         var y1 = Math.Min(mask.Height, texels.Y + texels.Height);
+
+        // Two pieces may lie close: what still lies on the floor keeps the floor under it clear.
+        // Only the spots that overlap this one are asked, texel by texel.
+        overlapping.Clear();
+        foreach (var spot in spots)
+        {
+            var r = spot.Texels;
+            if (r.X < x1 && r.X + r.Width > x0 && r.Y < y1 && r.Y + r.Height > y0)
+            {
+                overlapping.Add(r);
+            }
+        }
+
         for (var y = y0; y < y1; y++)
         {
             for (var x = x0; x < x1; x++)
             {
-                // Two pieces may lie close: what still lies on the floor keeps the floor under it clear.
-                if (UnderAnother(x, y))
+                if (overlapping.Count > 0 && UnderAnother(x, y))
                 {
                     continue;
                 }
@@ -99,9 +112,8 @@ public sealed class DirtUnderneath : Behaviour
 
     private bool UnderAnother(int x, int y)
     {
-        foreach (var spot in spots)
+        foreach (var r in overlapping)
         {
-            var r = spot.Texels;
             if (x >= r.X && x < r.X + r.Width && y >= r.Y && y < r.Y + r.Height)
             {
                 return true;

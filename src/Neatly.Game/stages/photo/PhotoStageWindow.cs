@@ -44,6 +44,11 @@ public sealed class PhotoStageWindow : Behaviour
     /// <summary>Resets the counter to "0 likes", then shows or hides the window (hiding ends a running count).</summary>
     public void Show(bool show)
     {
+        if (show)
+        {
+            Application.Activity = nameof(PhotoStageWindow);
+        }
+
         if (LikesCounter is not null)
         {
             LikesCounter.Content = ZeroLikes;
