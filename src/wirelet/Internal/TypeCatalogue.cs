@@ -7,7 +7,8 @@ namespace wirelet.Internal;
 /// Every public type of every loaded assembly, assembly by assembly in load order and each
 /// assembly's types in its own order, with the injectable ones picked out and their Inject
 /// operations read once. Reflection over every type is costly, so it happens once per type for
-/// the life of the process.
+/// the life of the process. Engines run on worker threads too (art made ahead, code warmed
+/// up), so the catalogue is built under a lock and handed out as arrays that never change.
 /// </summary>
 internal static class TypeCatalogue
 {
@@ -20,13 +21,17 @@ internal static class TypeCatalogue
     private static readonly HashSet<string> holders = new(StringComparer.Ordinal);
     private static readonly Dictionary<Assembly, string[]> references = new();
 
+    private static readonly Lock gate = new();
+    private static Type[] publishedTypes = [];
+    private static InjectableType[] publishedInjectables = [];
+
     /// <summary>The catalogue as built so far, in order.</summary>
     public static IReadOnlyList<Type> Types
     {
         get
         {
             Refresh();
-            return types;
+            return Volatile.Read(ref publishedTypes);
         }
     }
 
@@ -37,7 +42,7 @@ internal static class TypeCatalogue
     public static IReadOnlyList<InjectableType> InjectableTypes()
     {
         Refresh();
-        return injectables;
+        return Volatile.Read(ref publishedInjectables);
     }
 
     // .NET loads assemblies lazily, so one that comes in after the first run is appended rather
@@ -46,22 +51,32 @@ internal static class TypeCatalogue
     {
         // Again while a pass finds new holders: one may be referenced by an assembly seen before it.
         var assemblies = AppDomain.CurrentDomain.GetAssemblies();
-        bool found;
-        do
+        lock (gate)
         {
-            found = false;
-            foreach (var assembly in assemblies)
+            var grown = false;
+            bool found;
+            do
             {
-                if (!catalogued.Contains(assembly) && !assembly.IsDynamic && CanHoldComponents(assembly))
+                found = false;
+                foreach (var assembly in assemblies)
                 {
-                    catalogued.Add(assembly);
-                    holders.Add(assembly.GetName().Name ?? string.Empty);
-                    Append(assembly);
-                    found = true;
+                    if (!catalogued.Contains(assembly) && !assembly.IsDynamic && CanHoldComponents(assembly))
+                    {
+                        catalogued.Add(assembly);
+                        holders.Add(assembly.GetName().Name ?? string.Empty);
+                        Append(assembly);
+                        found = grown = true;
+                    }
                 }
             }
+            while (found);
+
+            if (grown)
+            {
+                Volatile.Write(ref publishedTypes, types.ToArray());
+                Volatile.Write(ref publishedInjectables, injectables.ToArray());
+            }
         }
-        while (found);
     }
 
     private static void Append(Assembly assembly)
