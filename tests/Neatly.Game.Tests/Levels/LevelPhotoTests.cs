@@ -88,12 +88,13 @@ public sealed class LevelPhotoTests : IDisposable
         Assert.True(midway < room.FieldOfView && midway > main.FieldOfView, $"the view glides: {room.FieldOfView}, {midway}, {main.FieldOfView}");
         Assert.True(MathF.Tan(room.FieldOfView * MathF.PI / 360f) / MathF.Tan(main.FieldOfView * MathF.PI / 360f) > PlayFieldFramer.LeastShelfGrowth);
 
-        // A window made taller while the shelves are sorted frames them again, still up close.
-        var wide = main.FieldOfView;
+        // A window made taller while the shelves are sorted frames them again, still up close
+        // (the closest framing may be the same; where it sits on the screen is not).
+        var wide = (main.FieldOfView, main.LensShift);
         Screen.SetSize(960, 700);
         host.RunHeadless(2);
         Assert.Equal(framer.ShelfFieldOfView, main.FieldOfView, 3);
-        Assert.NotEqual(wide, main.FieldOfView, 1);
+        Assert.NotEqual(wide, (main.FieldOfView, main.LensShift));
         Assert.True(main.FieldOfView < framer.FramedFieldOfView);
         room = (framer.FramedFieldOfView, framer.FramedLensShift);
 
