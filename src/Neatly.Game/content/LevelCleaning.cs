@@ -16,13 +16,13 @@ namespace Neatly.Game.content;
 /// <summary>
 /// Builds a level's cleaning stage: the dirt on the surface its file names, the painter, the
 /// sponge and the sparks. The dirt covers only the part of the surface a player can reach on
-/// screen — below the HUD and inside the edges — because the stage wants 99 % of it gone; and
-/// only what can be reached in this window as well as in the window turned the other way, so a
-/// window turned later keeps the room as large as a fresh start would (the framing keeps all the
-/// dirt in view, and a patch as wide as a landscape window would shrink a portrait one's room).
+/// screen — below the HUD and inside the edges — because the stage wants 99 % of it gone.
 /// </summary>
 internal static class LevelCleaning
 {
+    /// <summary>The part of the screen (as fractions) that dirt may cover: the play field's, clear of the HUD at the top and of the edges.</summary>
+    private static Rect Reachable => PlayFieldFramer.FreeViewport(Screen.Width, Screen.Height, Screen.SafeArea);
+
     /// <summary>Builds the stage on the level's first dirty surface, or returns null when the level has no dirt.</summary>
     public static CleaningStage? Build(LevelFile level, Camera camera, Func<string, GameObject?> surfaceOf, SortingStage? sortingStage, IReadOnlyList<FloorFootprint>? furniture = null)
     {
@@ -122,12 +122,12 @@ internal static class LevelCleaning
 
     /// <summary>
     /// A flat patch on <paramref name="surface"/> (a plane lying in its local x–z, or a quad in
-    /// its local x–y) whose corners all show inside the reachable part of the screen in every
-    /// view of <see cref="Views"/>.
+    /// its local x–y) whose corners all show inside the reachable part of the screen, as the
+    /// camera is framed now.
     /// </summary>
     private static (GameObject Base, Vector2 Size, Vector3[] Corners) MeasurePatch(GameObject surface, Camera camera)
     {
-        var views = Views(camera);
+        var reachable = Reachable;
         var mesh = surface.GetComponent<MeshFilter>()!.Mesh!;
         var extent = mesh.BoundsMax - mesh.BoundsMin;
         var lying = extent.Y < extent.Z;
@@ -137,33 +137,32 @@ internal static class LevelCleaning
         // Where the reachable screen meets the surface, in the surface's own coordinates.
         var normal = surface.Transform.TransformDirection(lying ? Vector3.UnitY : Vector3.UnitZ);
         var plane = new Neatly.Engine.Physics.Plane(normal, surface.Transform.Position);
-        foreach (var (view, reachable) in views)
+        var hitMin = new Vector2(float.MaxValue);
+        var hitMax = new Vector2(float.MinValue);
+        for (var i = 0; i <= 8; i++)
         {
-            var hitMin = new Vector2(float.MaxValue);
-            var hitMax = new Vector2(float.MinValue);
-            for (var i = 0; i <= 8; i++)
+            for (var j = 0; j <= 8; j++)
             {
-                for (var j = 0; j <= 8; j++)
+                var screen = new Vector2(
+                    (reachable.X + reachable.Width * i / 8f) * Screen.Width,
+                    (reachable.Y + reachable.Height * j / 8f) * Screen.Height);
+                var ray = camera.ScreenPointToRay(screen);
+                if (plane.Raycast(ray, out var enter))
                 {
-                    var ray = view.Through(new Vector2(reachable.X + reachable.Width * i / 8f, reachable.Y + reachable.Height * j / 8f));
-                    if (plane.Raycast(ray, out var enter))
-                    {
-                        var local = ToPlane(surface.Transform.InverseTransformPoint(ray.GetPoint(enter)), lying);
-                        hitMin = Vector2.Min(hitMin, local);
-                        hitMax = Vector2.Max(hitMax, local);
-                    }
+                    var local = ToPlane(surface.Transform.InverseTransformPoint(ray.GetPoint(enter)), lying);
+                    hitMin = Vector2.Min(hitMin, local);
+                    hitMax = Vector2.Max(hitMax, local);
                 }
             }
-
-            min = Vector2.Max(min, hitMin);
-            max = Vector2.Min(max, hitMax);
         }
 
+        min = Vector2.Max(min, hitMin);
+        max = Vector2.Min(max, hitMax);
         var centre = (min + max) * 0.5f;
         var size = Vector2.Max(max - min, new Vector2(0.2f));
 
         // The reachable region on the surface is convex, so a rectangle whose corners show in it lies wholly in it.
-        for (var step = 0; step < 40 && !views.TrueForAll(v => CornersShow(surface.Transform, v.View, centre, size, lying, v.Reachable)); step++)
+        for (var step = 0; step < 40 && !CornersShow(surface.Transform, camera, centre, size, lying, reachable); step++)
         {
             size *= 0.95f;
         }
@@ -183,31 +182,16 @@ internal static class LevelCleaning
         return (patch, lying ? new Vector2(size.X * scale.X, size.Y * scale.Z) : new Vector2(size.X * scale.X, size.Y * scale.Y), corners);
     }
 
-    /// <summary>
-    /// The views the dirt must be reachable in, each with the part of its screen that is free:
-    /// the camera as framed for this window and, where the camera frames itself, for this window
-    /// turned the other way.
-    /// </summary>
-    private static List<(FramedView View, Rect Reachable)> Views(Camera camera)
-    {
-        var views = new List<(FramedView View, Rect Reachable)> { (FramedView.Of(camera), PlayFieldFramer.FreeViewport(Screen.Width, Screen.Height, Screen.SafeArea)) };
-        var (width, height) = (Screen.Height, Screen.Width);
-        var whole = new Rect(0f, 0f, width, height);
-        if (width != height && camera.GetComponent<PlayFieldFramer>() is { } framer && framer.TryRoomView(width, height, whole, out var turned))
-        {
-            views.Add((turned, PlayFieldFramer.FreeViewport(width, height, whole)));
-        }
-
-        return views;
-    }
-
-    private static bool CornersShow(Transform surface, FramedView view, Vector2 centre, Vector2 size, bool lying, Rect reachable)
+    private static bool CornersShow(Transform surface, Camera camera, Vector2 centre, Vector2 size, bool lying, Rect reachable)
     {
         for (var k = 0; k < 4; k++)
         {
             var corner = centre + new Vector2((k & 1) == 0 ? -0.5f : 0.5f, (k & 2) == 0 ? -0.5f : 0.5f) * size;
             var world = surface.TransformPoint(lying ? new Vector3(corner.X, 0f, corner.Y) : new Vector3(corner.X, corner.Y, 0f));
-            if (!view.Shows(world, out var p) || p.X < reachable.X || p.X > reachable.XMax || p.Y < reachable.Y || p.Y > reachable.YMax)
+            var p = camera.WorldToScreenPoint(world);
+            var x = p.X / Screen.Width;
+            var y = p.Y / Screen.Height;
+            if (p.Z <= 0 || x < reachable.X || x > reachable.XMax || y < reachable.Y || y > reachable.YMax)
             {
                 return false;
             }

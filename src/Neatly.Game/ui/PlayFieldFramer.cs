@@ -185,11 +185,11 @@ public sealed class PlayFieldFramer : Behaviour
     }
 
     /// <summary>
-    /// The room's framing this camera takes on a screen of <paramref name="width"/> by
-    /// <paramref name="height"/> with that safe area, worked out without moving the camera (a
-    /// window the game may be turned to later); false before any point was added.
+    /// The room's framing on a screen of <paramref name="width"/> by <paramref name="height"/>
+    /// with that safe area: the tangent of half the view and the lens shift; false before any
+    /// point was added.
     /// </summary>
-    public bool TryRoomView(int width, int height, Rect safeArea, out FramedView view)
+    private bool TryRoomView(int width, int height, Rect safeArea, out (float Tangent, Vector2 Shift) view)
     {
         view = default;
         if (GetComponent<Camera>() is not { } camera || width <= 0 || height <= 0)
@@ -204,8 +204,7 @@ public sealed class PlayFieldFramer : Behaviour
         }
 
         var free = ToDevice(FreeViewport(width, height, safeArea, PortraitBottomBand));
-        var (tangent, shift) = Fit(min, max, free, MathF.Tan(NarrowestView * 0.5f * MathUtil.Deg2Rad), 1f);
-        view = new FramedView(camera.Transform, tangent, aspect, shift);
+        view = Fit(min, max, free, MathF.Tan(NarrowestView * 0.5f * MathUtil.Deg2Rad), 1f);
         return true;
     }
 
