@@ -117,13 +117,9 @@ public sealed class LevelCompleteWindow : Behaviour
         Hide();
     }
 
+    // A killed call never runs, and Hide kills it, so this runs only while the window is closing.
     private void FinishClosing()
     {
-        if (!closing)
-        {
-            return;
-        }
-
         closingCall = default;
         Hide();
     }
