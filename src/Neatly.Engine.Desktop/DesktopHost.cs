@@ -20,49 +20,78 @@ namespace Neatly.Engine.Desktop;
 /// </summary>
 public static class DesktopHost
 {
+    /// <summary>
+    /// Starts SDL's video and gamepads on the calling thread, which must be the process's main
+    /// thread, ahead of <see cref="RunWindowed"/>: a program can make its engine on a worker
+    /// meanwhile. Touches no engine; a display that cannot be opened is reported by
+    /// <see cref="RunWindowed"/>, as without this.
+    /// </summary>
+    public static void StartVideo()
+    {
+        SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS | SDL_InitFlags.SDL_INIT_GAMEPAD);
+        StartupTrace.Mark("SDL video and gamepads started ahead");
+    }
+
     /// <summary>Runs until the window is closed or <see cref="WindowOptions.Frames"/> frames have run; returns the exit code (0 on a clean close).</summary>
     public static int RunWindowed(Host host, WindowOptions options)
     {
-        using var window = SdlWindow.Create(options);
-        StartupTrace.Mark("window ready");
-        using var renderer = new GlRenderBackend(window.Gl, window.Samples);
-        StartupTrace.Mark("renderer made");
-        var costs = new FrameCosts(() => renderer.DrawingNanoseconds);
-        var previousProbe = host.Context.StepProbe;
-        host.Context.StepProbe = costs;
         var rendering = RenderingState.For(host.Context);
+        var previousMeasurer = TextLayout.Measurer;
+        var previousProbe = host.Context.StepProbe;
         var previousBackend = rendering.Backend;
         var previousRenderer = host.Renderer;
-        rendering.Backend = renderer;
-        host.Renderer = renderer;
-        var input = new SdlInputTranslator();
-        Log.Info($"Window {options.Width}x{options.Height}: OpenGL {window.Gl.GetStringS(Silk.NET.OpenGL.StringName.Version)}, "
-            + $"{(window.Samples >= 2 ? $"{window.Samples}x MSAA" : "off-screen 4x MSAA")}, {(window.VSync ? "vsync" : $"capped at {options.FrameCap} fps")}.");
-        var previousMeasurer = TextLayout.Measurer;
-        TextLayout.Measurer = renderer.Ui.Measurer;
-        Pointer.AddSource(input);
+        var previousHaptics = Haptics.Device;
+        var previousAudio = AudioService.Device;
 
-        // A rumble-capable gamepad is this desktop's haptics; without one, requests go nowhere.
-        StartupTrace.Mark("window logged");
-        using var haptics = new SdlGamepadHaptics();
-        using var pads = new SdlGamepadInput();
+        // A rumble-capable gamepad is this desktop's haptics; without one, requests go nowhere. It
+        // is in place before the first scene wakes, which shows the haptics switch only with one.
+        var haptics = new SdlGamepadHaptics();
+        var pads = new SdlGamepadInput();
         StartupTrace.Mark("gamepads started");
         options.VirtualGamepad?.Attach();
-        var previousHaptics = Haptics.Device;
         Haptics.Device = haptics;
-
-        // The default playback device is the game's speaker; without one, the game plays silent.
-        using var audio = new SdlAudioDevice();
-        var previousAudio = AudioService.Device;
-        AudioService.Device = audio;
-        StartupTrace.Mark("audio started");
+        SdlWindow? window = null;
+        GlRenderBackend? renderer = null;
+        SdlInputTranslator? input = null;
+        SdlAudioDevice? audio = null;
+        FrameCosts? costs = null;
         try
         {
-            return Run(host, options, window, renderer, costs, input, haptics, pads, audio);
+            // The first scene is built on a worker while this thread opens the window.
+            var ahead = FirstFrameAhead.Start(host, options);
+            try
+            {
+                window = SdlWindow.Create(options);
+                StartupTrace.Mark("window ready");
+                renderer = new GlRenderBackend(window.Gl, window.Samples, ahead?.Text);
+                StartupTrace.Mark("renderer made");
+            }
+            finally
+            {
+                // Whatever happened to the window, the worker is done with the engine before anyone else touches it.
+                ahead?.Join();
+            }
+
+            ahead?.ThrowIfFailed();
+            var drawing = renderer;
+            costs = new FrameCosts(() => drawing.DrawingNanoseconds);
+            host.Context.StepProbe = costs;
+            rendering.Backend = renderer;
+            host.Renderer = renderer;
+            input = new SdlInputTranslator();
+            Log.Info($"Window {options.Width}x{options.Height}: OpenGL {window.Gl.GetStringS(Silk.NET.OpenGL.StringName.Version)}, "
+                + $"{(window.Samples >= 2 ? $"{window.Samples}x MSAA" : "off-screen 4x MSAA")}, {(window.VSync ? "vsync" : $"capped at {options.FrameCap} fps")}.");
+            TextLayout.Measurer = renderer.Ui.Measurer;
+            Pointer.AddSource(input);
+            StartupTrace.Mark("window logged");
+
+            // The speaker is opened once the first frame is shown (see Run): that frame is silent
+            // anyway, and the device is handed every sound, the music and the loops asked for before it.
+            return Run(host, options, window, renderer, costs, input, haptics, pads, ref audio);
         }
         finally
         {
-            if (renderer.Frames > 0)
+            if (renderer is { Frames: > 0 } && costs is not null)
             {
                 Log.Info($"Draw calls: {renderer.FramesOverDrawBudget} of {renderer.Frames} frames over distinct pairs + 2; at most {renderer.WorstDrawsOverPairs} over the pairs.");
                 Log.Info(costs.Describe());
@@ -79,11 +108,22 @@ public static class DesktopHost
 
             AudioService.Device = previousAudio;
             Haptics.Device = previousHaptics;
-            Pointer.RemoveSource(input);
+            if (input is not null)
+            {
+                Pointer.RemoveSource(input);
+            }
+
             TextLayout.Measurer = previousMeasurer;
             rendering.Backend = previousBackend;
             host.Renderer = previousRenderer;
             host.Context.StepProbe = previousProbe;
+
+            // The devices close before the window, whose closing shuts SDL down.
+            audio?.Dispose();
+            pads.Dispose();
+            haptics.Dispose();
+            renderer?.Dispose();
+            window?.Dispose();
         }
     }
 
@@ -174,7 +214,7 @@ public static class DesktopHost
     /// <summary>The renderer of the running engine's window (set while a window runs).</summary>
     internal static GlRenderBackend? CurrentRenderer => EngineContext.IsRunning ? EngineContext.Current.State<WindowState>().Renderer : null;
 
-    private static unsafe int Run(Host host, WindowOptions options, SdlWindow window, GlRenderBackend renderer, FrameCosts costs, SdlInputTranslator input, SdlGamepadHaptics haptics, SdlGamepadInput pads, SdlAudioDevice audio)
+    private static unsafe int Run(Host host, WindowOptions options, SdlWindow window, GlRenderBackend renderer, FrameCosts costs, SdlInputTranslator input, SdlGamepadHaptics haptics, SdlGamepadInput pads, ref SdlAudioDevice? audio)
     {
         var state = host.Context.State<WindowState>();
         state.Input = input;
@@ -199,7 +239,7 @@ public static class DesktopHost
                 SDL_Event e;
                 while (SDL_PollEvent(&e))
                 {
-                    audio.HandleEvent(e);
+                    audio?.HandleEvent(e);
                     switch (e.Type)
                     {
                         case SDL_EventType.SDL_EVENT_QUIT:
@@ -318,6 +358,11 @@ public static class DesktopHost
                 {
                     StartupTrace.Mark("first frame swapped");
                     LogFirstFrame();
+
+                    // The default playback device is the game's speaker; without one, the game plays silent.
+                    audio = new SdlAudioDevice();
+                    AudioService.Device = audio;
+                    StartupTrace.Mark("audio started");
                 }
                 if (finalFrame)
                 {

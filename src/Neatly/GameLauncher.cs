@@ -48,6 +48,26 @@ internal static class GameLauncher
         return engine;
     }
 
+    /// <summary>
+    /// <see cref="CreateEngine(GameOptions, out LevelCatalogue)"/>; for a window, made on a worker
+    /// while this (main) thread starts SDL's video, which the engine does not need. The engine's
+    /// faults are thrown here as they were thrown there.
+    /// </summary>
+    public static EngineContext CreateEngineBesideVideo(GameOptions options, out LevelCatalogue levels)
+    {
+        if (options.Headless)
+        {
+            return CreateEngine(options, out levels);
+        }
+
+        LevelCatalogue? made = null;
+        var worker = Task.Factory.StartNew(() => CreateEngine(options, out made), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        DesktopHost.StartVideo();
+        var engine = worker.GetAwaiter().GetResult();
+        levels = made!;
+        return engine;
+    }
+
     public static int Run(EngineContext engine, GameOptions options, StopSignals? signals = null, LevelCatalogue? levels = null, Recording? recording = null)
     {
         var start = options.Scene ?? RootScene.Name;

@@ -63,7 +63,7 @@ using var signals = new StopSignals();
 EngineContext? engine = null;
 try
 {
-    engine = GameLauncher.CreateEngine(options, out var levels);
+    engine = GameLauncher.CreateEngineBesideVideo(options, out var levels);
     return GameLauncher.Run(engine, options, signals, levels, recording);
 }
 catch (DataFolderException e)

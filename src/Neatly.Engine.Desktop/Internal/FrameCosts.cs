@@ -86,6 +86,10 @@ internal sealed class FrameCosts : IStepProbe
         drawnAtPhase = drawing;
         phaseStarted = now;
         asideInPhase = 0;
+        if (frame == 0 && StartupTrace.Enabled)
+        {
+            StartupTrace.Mark("first step: " + phase);
+        }
     }
 
     public void BeginAside() => asideStarted = clock();

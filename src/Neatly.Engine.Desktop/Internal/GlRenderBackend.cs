@@ -1,6 +1,7 @@
 using Neatly.Engine.Core;
 using Neatly.Engine.Rendering;
 using Neatly.Engine.Rendering.Internal;
+using Neatly.Engine.Desktop.Internal.Text;
 using Silk.NET.OpenGL;
 
 namespace Neatly.Engine.Desktop.Internal;
@@ -45,13 +46,14 @@ internal sealed unsafe class GlRenderBackend : IRenderBackend, IDisposable
     private int width = 1;
     private int height = 1;
 
-    public GlRenderBackend(GL gl, int windowSamples)
+    /// <summary>Makes the renderer; its text is drawn with <paramref name="text"/>, or with the system's fonts loaded now when null.</summary>
+    public GlRenderBackend(GL gl, int windowSamples, TextPainter? text = null)
     {
         this.gl = gl;
         this.windowSamples = windowSamples;
         Resources = new GpuResources(gl);
         Scene = new SceneRenderer(gl, Resources);
-        Ui = new UiRenderer(gl, Resources);
+        Ui = new UiRenderer(gl, Resources, text ?? TextPainter.FromSystem());
         readbackFinished = ReadbackFinished;
     }
 

@@ -19,10 +19,10 @@ internal sealed class UiRenderer : IDisposable
     private readonly List<Ui.TextLine> lines = new();
     private readonly float[] angles = new float[8];
 
-    public UiRenderer(GL gl, GpuResources resources)
+    public UiRenderer(GL gl, GpuResources resources, TextPainter text)
     {
         batch = new UiBatch(gl, resources);
-        Text = new TextPainter(GlyphAtlas.FromSystem());
+        Text = text;
     }
 
     public UiBatch Batch => batch;

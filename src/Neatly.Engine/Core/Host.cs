@@ -26,16 +26,50 @@ public sealed class Host(EngineContext context, IRenderBackend? renderer = null)
 
     public IRenderBackend? Renderer { get; set; } = renderer;
 
+    // The next frame's time and loads were run ahead (see StepLoadsAhead).
+    private bool loadsAhead;
+
+    /// <summary>
+    /// Runs the next frame's first two phases now: time advances by <paramref name="deltaTime"/>
+    /// and the scene loads asked for are carried out (their objects built and woken). The next
+    /// <see cref="Step"/> carries on from the input phase and ignores its own delta. A window runs
+    /// this on a worker while it opens, so the first scene is built in time it would otherwise
+    /// only wait; until this returns, nothing else may touch the engine.
+    /// </summary>
+    public void StepLoadsAhead(float deltaTime)
+    {
+        if (loadsAhead)
+        {
+            throw new InvalidOperationException("The next frame's loads have already been run ahead.");
+        }
+
+        var c = Context;
+        c.InStep = true;
+        c.Clock.Advance(deltaTime);
+        c.InputRecorder?.FrameStarted(c.Clock.FrameCount, deltaTime);
+        c.Scenes.ProcessPending();
+        c.InStep = false;
+        loadsAhead = true;
+    }
+
     /// <summary>Runs one frame of <paramref name="deltaTime"/> real seconds.</summary>
     public void Step(float deltaTime)
     {
         var c = Context;
         var probe = c.StepProbe;
         c.InStep = true;
-        c.Clock.Advance(deltaTime);
-        c.InputRecorder?.FrameStarted(c.Clock.FrameCount, deltaTime);
-        probe?.Passed(StepPhase.Time);
-        c.Scenes.ProcessPending();
+        if (loadsAhead)
+        {
+            loadsAhead = false;
+        }
+        else
+        {
+            c.Clock.Advance(deltaTime);
+            c.InputRecorder?.FrameStarted(c.Clock.FrameCount, deltaTime);
+            probe?.Passed(StepPhase.Time);
+            c.Scenes.ProcessPending();
+        }
+
         probe?.Passed(StepPhase.Loads);
         c.Keyboard.Update();
         c.Gamepad.Update();

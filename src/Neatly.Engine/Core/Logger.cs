@@ -4,18 +4,40 @@ namespace Neatly.Engine.Core;
 /// The engine's log: hands every line to each sink in the order they were added. A sink that
 /// fails (a full disk under the log file, a closed standard output) is switched off for the rest
 /// of the run and said so once on standard error: the log must never be what stops the game.
+/// Lines may come from any thread (the window opens while a worker builds the first scene); each
+/// line reaches every sink whole, and lines keep one order in all of them.
 /// </summary>
 public sealed class Logger : IDisposable
 {
     private readonly List<ILogSink> sinks = new();
 
-    public void AddSink(ILogSink sink) => sinks.Add(sink);
+    public void AddSink(ILogSink sink)
+    {
+        lock (sinks)
+        {
+            sinks.Add(sink);
+        }
+    }
 
-    public void RemoveSink(ILogSink sink) => sinks.Remove(sink);
+    public void RemoveSink(ILogSink sink)
+    {
+        lock (sinks)
+        {
+            sinks.Remove(sink);
+        }
+    }
 
     public void Write(LogLevel level, string message)
     {
         var entry = new LogEntry(level, message);
+        lock (sinks)
+        {
+            WriteToSinks(entry);
+        }
+    }
+
+    private void WriteToSinks(in LogEntry entry)
+    {
         for (var i = 0; i < sinks.Count; i++)
         {
             var sink = sinks[i];
@@ -32,6 +54,14 @@ public sealed class Logger : IDisposable
     }
 
     public void Dispose()
+    {
+        lock (sinks)
+        {
+            DisposeSinks();
+        }
+    }
+
+    private void DisposeSinks()
     {
         foreach (var sink in sinks)
         {

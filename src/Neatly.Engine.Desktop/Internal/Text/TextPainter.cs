@@ -23,6 +23,9 @@ internal sealed class TextPainter : ITextMeasurer
 
     public GlyphAtlas Atlas => atlas;
 
+    /// <summary>A painter of the system's fonts (no GL needed: glyphs go to the GPU when first drawn).</summary>
+    public static TextPainter FromSystem() => new(GlyphAtlas.FromSystem());
+
     public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, bool bold) => Width(text, fontSize, bold);
 
     public float LineHeight(float fontSize)
