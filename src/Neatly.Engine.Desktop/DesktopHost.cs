@@ -58,6 +58,7 @@ public static class DesktopHost
         try
         {
             // The first scene is built on a worker while this thread opens the window.
+            rendering.Backend = new WindowOpeningBackend();
             var ahead = FirstFrameAhead.Start(host, options);
             try
             {
