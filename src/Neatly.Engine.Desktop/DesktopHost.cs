@@ -28,8 +28,8 @@ public static class DesktopHost
     /// </summary>
     public static void StartVideo()
     {
-        SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS | SDL_InitFlags.SDL_INIT_GAMEPAD);
-        StartupTrace.Mark("SDL video and gamepads started ahead");
+        SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS);
+        StartupTrace.Mark("SDL video started ahead");
     }
 
     /// <summary>Runs until the window is closed or <see cref="WindowOptions.Frames"/> frames have run; returns the exit code (0 on a clean close).</summary>

@@ -37,11 +37,12 @@ internal sealed class FirstFrameAhead
     /// <summary>
     /// Starts the worker, or returns null where the first frame must run as every other does: a
     /// recorded or replayed run notes the window's first changes of size and focus against the
-    /// frame they fall in, and a replay's first step comes from the recording.
+    /// frame they fall in, and a replay's first step comes from the recording. A window asked for
+    /// no frame at all steps none, not even half of one.
     /// </summary>
     public static FirstFrameAhead? Start(Host host, WindowOptions options)
     {
-        if (options.NextStep is not null || host.Context.InputRecorder is not null)
+        if (options.Frames is 0 || options.NextStep is not null || host.Context.InputRecorder is not null)
         {
             return null;
         }

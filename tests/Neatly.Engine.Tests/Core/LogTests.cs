@@ -31,6 +31,43 @@ public sealed class LogTests
     }
 
     [Fact]
+    public void LinesFromTwoThreadsAtOnce_EachReachTheFileWhole_InOneOrderWithTheOtherSink()
+    {
+        var folder = Directory.CreateTempSubdirectory("neatly-log-").FullName;
+        try
+        {
+            var memory = new MemoryLogSink();
+            using (var engine = EngineContext.Create(new EngineOptions { DataDirectory = folder }))
+            {
+                engine.Log.AddSink(memory);
+                using var start = new Barrier(2);
+                void Write(string who)
+                {
+                    start.SignalAndWait();
+                    for (var i = 0; i < 2000; i++)
+                    {
+                        engine.Log.Write(LogLevel.Info, $"{who} line {i} " + new string('x', 40));
+                    }
+                }
+
+                var other = new Thread(() => Write("worker"));
+                other.Start();
+                Write("main");
+                other.Join();
+            }
+
+            var lines = File.ReadAllLines(Path.Combine(folder, "neatly.log"));
+            Assert.Equal(4000, lines.Length);
+            Assert.All(lines, l => Assert.Matches(@"^\[info\] (main|worker) line \d+ x{40}$", l));
+            Assert.Equal(memory.Entries.Select(e => "[info] " + e.Message), lines);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void FailingSink_IsSwitchedOffOnce_SaidOnStandardError_AndTheOthersGoOn()
     {
         var log = new Logger();
