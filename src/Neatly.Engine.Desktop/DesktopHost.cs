@@ -21,10 +21,10 @@ namespace Neatly.Engine.Desktop;
 public static class DesktopHost
 {
     /// <summary>
-    /// Starts SDL's video and gamepads on the calling thread, which must be the process's main
-    /// thread, ahead of <see cref="RunWindowed"/>: a program can make its engine on a worker
-    /// meanwhile. Touches no engine; a display that cannot be opened is reported by
-    /// <see cref="RunWindowed"/>, as without this.
+    /// Starts SDL's video on the calling thread, which must be the process's main thread, ahead
+    /// of <see cref="RunWindowed"/>: a program can make its engine on a worker meanwhile. Touches
+    /// no engine; a display that cannot be opened is reported by <see cref="RunWindowed"/>, as
+    /// without this.
     /// </summary>
     public static void StartVideo()
     {
