@@ -69,6 +69,13 @@ public sealed class SoftCursor : IPointerSource
     /// </summary>
     public bool Stranded { get; private set; }
 
+    /// <summary>
+    /// Whether the cursor stands down where it was because what it was used on is over (a stage
+    /// just finished): nothing is shown until it is moved, or until a card's main button shows,
+    /// where it then goes at once.
+    /// </summary>
+    public bool Withdrawn { get; private set; }
+
     /// <summary>Whether the cursor has arrived where it was going.</summary>
     public bool IsSettled => !gliding;
 
@@ -178,6 +185,7 @@ public sealed class SoftCursor : IPointerSource
             freeMoving = true;
             Focus = null;
             Stranded = false;
+            Withdrawn = false;
             moved = true;
         }
         else if (!sweeping && (jump != Vector2.Zero || next != 0))
@@ -207,7 +215,9 @@ public sealed class SoftCursor : IPointerSource
         }
         else if (!pressed && !gliding && !freeMoving && !IsStillReachable())
         {
+            var before = Position;
             Refocus();
+            moved = Position != before;
         }
 
         if (gliding)
@@ -242,6 +252,23 @@ public sealed class SoftCursor : IPointerSource
         }
     }
 
+    /// <summary>
+    /// Stands the cursor down (see <see cref="Withdrawn"/>): it lets go of its focus and keeps its
+    /// place, and a button held stays held. Nothing happens while it is not engaged.
+    /// </summary>
+    public void Withdraw()
+    {
+        if (!Engaged)
+        {
+            return;
+        }
+
+        Withdrawn = true;
+        Focus = null;
+        gliding = false;
+        freeMoving = false;
+    }
+
     /// <summary>Wakes the cursor where the pointer is and puts it on the preferred or the nearest target.</summary>
     private void Wake()
     {
@@ -266,6 +293,7 @@ public sealed class SoftCursor : IPointerSource
         Engaged = false;
         Focus = null;
         Stranded = false;
+        Withdrawn = false;
         gliding = false;
         freeMoving = false;
     }
@@ -286,7 +314,14 @@ public sealed class SoftCursor : IPointerSource
 
         if (pick >= 0)
         {
+            // Stood down, it was not seen: it shows again on the new target, not on its way there.
+            var jump = Withdrawn;
             GlideTo(targets[pick]);
+            if (jump)
+            {
+                Position = goal;
+                gliding = false;
+            }
         }
         else
         {
@@ -313,8 +348,13 @@ public sealed class SoftCursor : IPointerSource
                 return false;
             }
 
-            // Stranded, the cursor goes to the first target that shows up; resting freely with
-            // targets about, it stays where the player left it.
+            // Stood down, it waits for a card or the player; stranded, it goes to the first target
+            // that shows up; resting freely with targets about, it stays where the player left it.
+            if (Withdrawn)
+            {
+                return true;
+            }
+
             Collect(dropsOnly: false);
             var wasStranded = Stranded;
             Stranded = targets.Count == 0;
@@ -334,6 +374,7 @@ public sealed class SoftCursor : IPointerSource
     private void GlideTo(in Target target)
     {
         Stranded = false;
+        Withdrawn = false;
         Focus = target.Handler;
         FocusRect = target.Rect;
         goal = target.Point;

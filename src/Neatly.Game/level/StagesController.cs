@@ -1,4 +1,5 @@
 using Neatly.Engine.Core;
+using Neatly.Engine.Events;
 using Neatly.Engine.Tweening;
 
 namespace Neatly.Game.level;
@@ -117,6 +118,10 @@ internal sealed class StagesController : IDisposable
     {
         var index = currentStageInd;
         CurrentStage.StageCompleted -= onStageCompleted;
+
+        // What the keys' cursor was used on is over: its ring would wait there until the win card's
+        // button shows, so it stands down and goes to that button when it does.
+        SoftCursor.Current?.Withdraw();
 
         // The finished stage's index is kept from now, not read when the pause ends, so the report
         // names the stage that finished even if the owner moved on meanwhile.

@@ -5,6 +5,7 @@ using Neatly.Engine.Events;
 using Neatly.Engine.Rendering;
 using Neatly.Engine.Ui;
 using Neatly.Game.content;
+using Neatly.Game.content.art.garbage;
 using Neatly.Game.content.levels;
 using Neatly.Game.flow;
 using Neatly.Game.hud;
@@ -337,8 +338,23 @@ public sealed class ScreenLayoutTests
             var shown = ui.GameObject.ActiveSelf;
             ui.GameObject.SetActive(true);
             var button = ((RectTransform)shoot.Transform).ScreenRect;
+            var hint = ((RectTransform)ui.Hint[0].Transform).ScreenRect;
             ui.GameObject.SetActive(shown);
             var camera = Camera.Main!;
+            OnScreen($"{level.SceneName}: the photo hint", hint);
+            if (Scenes.FindObjectsOfType<Transform>(includeInactive: true).FirstOrDefault(t => t.GameObject.Name == "Screen surface")?.Parent is { } handset)
+            {
+                // The hint may lie over a room, which fills the screen, but not over the phone it asks to photograph.
+                var half = new Vector2(PhoneArt.ScreenSize.X + 0.3f, PhoneArt.ScreenSize.Y + 0.5f) * 0.5f;
+                var corners = new[] { new Vector3(-half.X, -half.Y, 0f), new Vector3(half.X, half.Y, 0f) }
+                    .Select(c => camera.WorldToScreenPoint(handset.TransformPoint(c))).ToArray();
+                var phone = new Rect(MathF.Min(corners[0].X, corners[1].X), MathF.Min(corners[0].Y, corners[1].Y), MathF.Abs(corners[0].X - corners[1].X), MathF.Abs(corners[0].Y - corners[1].Y));
+                if (Overlap(phone, hint))
+                {
+                    faults.Add($"{level.SceneName}: the photo hint {hint} lies over the phone {phone}");
+                }
+            }
+
             foreach (var folder in Scenes.FindObjectsOfType<PhoneFolder>(includeInactive: true))
             {
                 var box = folder.GetComponent<Neatly.Engine.Physics.BoxCollider>()!;
