@@ -23,7 +23,8 @@ namespace Neatly.Game.Tests.Ui;
 /// player can make (480 × 480, and a small phone's 320 × 480) and a tall phone to an ultra-wide
 /// and a 4K monitor: nothing a player presses or reads as a number is off the screen, covered
 /// by other UI, or smaller than 5.5 mm; no text is too small to read; nothing a player touches
-/// in a level hides under the HUD or under the bin's badge.
+/// in a level hides under the HUD or under the bin's badge; no wall clock is cut by the screen's
+/// edge; a phone's photo hint leaves the phone in sight.
 /// </summary>
 public sealed class ScreenLayoutTests
 {
@@ -293,6 +294,42 @@ public sealed class ScreenLayoutTests
             {
                 faults.Add($"{what}: the bin's badge lies under the HUD's '{covered}'");
             }
+
+            // A wall clock is small and round: cut by the screen's edge it looks like a mistake, where
+            // a sofa, a window or a picture running out of the view does not.
+            foreach (var decor in Scenes.FindObjectsOfType<Transform>().Where(t => t.GameObject.Name == "clock"))
+            {
+                var bounds = Bounds(camera, decor);
+                var inside = bounds.X >= -1f && bounds.Y >= -1f && bounds.XMax <= width + 1f && bounds.YMax <= height + 1f;
+                var outside = bounds.XMax <= 1f || bounds.X >= width - 1f || bounds.YMax <= 1f || bounds.Y >= height - 1f;
+                if (!inside && !outside)
+                {
+                    faults.Add($"{what}: the {decor.GameObject.Name} at {decor.Position} is cut by the screen's edge ({bounds.X:0}..{bounds.XMax:0} x {bounds.Y:0}..{bounds.YMax:0})");
+                }
+            }
+        }
+
+        /// <summary>The screen rectangle that every mesh under <paramref name="root"/> covers.</summary>
+        private static Rect Bounds(Camera camera, Transform root)
+        {
+            var (min, max) = (new Vector2(float.PositiveInfinity), new Vector2(float.NegativeInfinity));
+            foreach (var filter in root.GameObject.GetComponentsInChildren<MeshFilter>())
+            {
+                if (filter.Mesh is not { } mesh)
+                {
+                    continue;
+                }
+
+                for (var corner = 0; corner < 8; corner++)
+                {
+                    var local = new Vector3((corner & 1) == 0 ? mesh.BoundsMin.X : mesh.BoundsMax.X, (corner & 2) == 0 ? mesh.BoundsMin.Y : mesh.BoundsMax.Y, (corner & 4) == 0 ? mesh.BoundsMin.Z : mesh.BoundsMax.Z);
+                    var at = camera.WorldToScreenPoint(filter.Transform.TransformPoint(local));
+                    min = Vector2.Min(min, new Vector2(at.X, at.Y));
+                    max = Vector2.Max(max, new Vector2(at.X, at.Y));
+                }
+            }
+
+            return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
         }
 
         /// <summary>The card under <paramref name="root"/> stands above the bar of input hints at the bottom of the screen.</summary>
