@@ -20,7 +20,7 @@ namespace Neatly.Game.Tests.Ui;
 
 /// <summary>
 /// Every screen of the game and every shipped level, laid out on windows from the smallest a
-/// player can make (480 × 480, and a small phone's 320 × 480) and a tall phone to an ultra-wide
+/// player can make (480 × 480, a small phone's 320 × 480, and below it 480 × 320) and a tall phone to an ultra-wide
 /// and a 4K monitor: nothing a player presses or reads as a number is off the screen, covered
 /// by other UI, or smaller than 5.5 mm; no text is too small to read; nothing a player touches
 /// in a level hides under the HUD or under the bin's badge; no wall clock is cut by the screen's
@@ -30,15 +30,18 @@ public sealed class ScreenLayoutTests
 {
     public static readonly TheoryData<int, int> Sizes = new()
     {
-        { 540, 960 }, { 960, 540 }, { 1920, 1080 }, { 1080, 2400 }, { 800, 800 }, { 3840, 2160 }, { 480, 480 }, { 320, 480 }, { 2560, 1080 },
+        { 540, 960 }, { 960, 540 }, { 1920, 1080 }, { 1080, 2400 }, { 800, 800 }, { 3840, 2160 }, { 480, 480 }, { 320, 480 }, { 480, 320 }, { 2560, 1080 },
     };
 
     /// <summary>
     /// 5.5 mm in pixels. A desktop pixel is taken at 96 per inch up to a 1920-pixel window; a
     /// larger window is taken to sit on a denser display of the same physical size (a 4K
-    /// window at 192 per inch), which only makes the check stricter.
+    /// window at 192 per inch), which only makes the check stricter. A window shorter than the
+    /// 480 pixels a player can make it (opened so on purpose, with --size) frames the room by
+    /// its height, so what is pressed in it shrinks with it; its texts are held to the same size.
     /// </summary>
-    public static float MinimumPixels(int width, int height) => 5.5f / 25.4f * 96f * MathF.Max(1f, MathF.Max(width, height) / 1920f);
+    public static float MinimumPixels(int width, int height) =>
+        5.5f / 25.4f * 96f * MathF.Max(1f, MathF.Max(width, height) / 1920f) * MathF.Min(1f, height / 480f);
 
     /// <summary>The smallest font a player still reads, a caption's 9 px on a desktop display, on the same footing as <see cref="MinimumPixels"/>.</summary>
     public static float MinimumTextPixels(int width, int height) => 9f * MathF.Max(1f, MathF.Max(width, height) / 1920f);
