@@ -70,9 +70,10 @@ public sealed class SoftCursor : IPointerSource
     public bool Stranded { get; private set; }
 
     /// <summary>
-    /// Whether the cursor stands down where it was because what it was used on is over (a stage
-    /// just finished): nothing is shown until it is moved, or until a card's main button shows,
-    /// where it then goes at once.
+    /// Whether the cursor stands down because what it was used on is over (a stage just finished):
+    /// nothing is shown, and it settles on nothing, until a card's main button shows (it goes
+    /// there at once), the player hops to a target, or <see cref="Rejoin"/> is called. Moved
+    /// freely meanwhile, it only keeps its place.
     /// </summary>
     public bool Withdrawn { get; private set; }
 
@@ -176,7 +177,14 @@ public sealed class SoftCursor : IPointerSource
         arrowHeld = arrows == Vector2.Zero ? 0f : arrowHeld + dt;
         var free = stick + (sweeping || arrowHeld >= RepeatDelay ? arrows : Vector2.Zero);
         var moved = false;
-        if (free != Vector2.Zero)
+        if (free != Vector2.Zero && !sweeping && Withdrawn && PreferredShowsUp())
+        {
+            // Moved while stood down, it first goes to the card that has come up.
+            var before = Position;
+            Refocus();
+            moved = Position != before;
+        }
+        else if (free != Vector2.Zero)
         {
             var speed = FreeSpeed(sweeping) * MathF.Min(context.ScreenState.Width, context.ScreenState.Height);
             var step = free.Length() > 1f ? Vector2.Normalize(free) : free;
@@ -185,7 +193,6 @@ public sealed class SoftCursor : IPointerSource
             freeMoving = true;
             Focus = null;
             Stranded = false;
-            Withdrawn = false;
             moved = true;
         }
         else if (!sweeping && (jump != Vector2.Zero || next != 0))
@@ -206,11 +213,16 @@ public sealed class SoftCursor : IPointerSource
         {
             // A press as the movement stops lands where the cursor is (a spot of dirt), not on a target near it.
             freeMoving = false;
-            Collect(dropsOnly);
-            var nearest = Nearest(Position, SnapRadius(context));
-            if (nearest >= 0)
+
+            // Stood down, it waits for the card rather than settle on whatever is near.
+            if (!Withdrawn)
             {
-                GlideTo(targets[nearest]);
+                Collect(dropsOnly);
+                var nearest = Nearest(Position, SnapRadius(context));
+                if (nearest >= 0)
+                {
+                    GlideTo(targets[nearest]);
+                }
             }
         }
         else if (!pressed && !gliding && !freeMoving && !IsStillReachable())
@@ -268,6 +280,9 @@ public sealed class SoftCursor : IPointerSource
         gliding = false;
         freeMoving = false;
     }
+
+    /// <summary>Ends a stand-down (see <see cref="Withdrawn"/>): what comes next takes the cursor where it is.</summary>
+    public void Rejoin() => Withdrawn = false;
 
     /// <summary>Wakes the cursor where the pointer is and puts it on the preferred or the nearest target.</summary>
     private void Wake()
@@ -330,6 +345,19 @@ public sealed class SoftCursor : IPointerSource
         }
     }
 
+    /// <summary>Whether a preferred target has shown up; looked at now and then, not every frame.</summary>
+    private bool PreferredShowsUp()
+    {
+        var now = EngineContext.Current.Clock.UnscaledElapsed;
+        if (now - lastLook < 0.25)
+        {
+            return false;
+        }
+
+        lastLook = now;
+        return PreferredPoint?.Invoke() is not null;
+    }
+
     private bool IsStillReachable()
     {
         if (Focus is null)
@@ -342,8 +370,7 @@ public sealed class SoftCursor : IPointerSource
                 return true;
             }
 
-            lastLook = now;
-            if (PreferredPoint?.Invoke() is not null)
+            if (PreferredShowsUp())
             {
                 return false;
             }

@@ -110,6 +110,7 @@ internal sealed class StagesController : IDisposable
         // Subscribed before Init, so a stage that completes at once is still heard.
         var stage = CurrentStage;
         Application.Activity = stage.GetType().Name;
+        SoftCursor.Current?.Rejoin();
         stage.StageCompleted += onStageCompleted;
         stage.Init();
     }
@@ -120,7 +121,7 @@ internal sealed class StagesController : IDisposable
         CurrentStage.StageCompleted -= onStageCompleted;
 
         // What the keys' cursor was used on is over: its ring would wait there until the win card's
-        // button shows, so it stands down and goes to that button when it does.
+        // button shows, so it stands down until that button shows (and goes to it) or the next stage starts.
         SoftCursor.Current?.Withdraw();
 
         // The finished stage's index is kept from now, not read when the pause ends, so the report
