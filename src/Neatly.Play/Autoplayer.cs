@@ -33,6 +33,7 @@ internal sealed class Autoplayer : IPointerSource
     private string lastAction = "nothing yet";
     private bool idle;
     private float finishedAt;
+    private (int Width, int Height) plannedFor;
 
     public Autoplayer(int levelsWanted, IEnumerable<IAutoplaySkill> skills)
     {
@@ -80,8 +81,21 @@ internal sealed class Autoplayer : IPointerSource
 
         if (Busy?.Invoke() != true)
         {
+            // Gestures are planned in screen pixels: once the window changes size they point where
+            // things were, so they are dropped (a held button let go) and the next plan looks again.
+            if (!pointer.IsIdle && (Screen.Width, Screen.Height) != plannedFor)
+            {
+                plannedFor = (Screen.Width, Screen.Height);
+                pointer.Clear();
+                if (pointer.IsPressed)
+                {
+                    pointer.Release();
+                }
+            }
+
             if (pointer.IsIdle && LevelsFinished < levelsWanted)
             {
+                plannedFor = (Screen.Width, Screen.Height);
                 // Choosing a move is the player's thinking, not the game's work: a measuring window counts it apart.
                 var probe = EngineContext.Current.StepProbe;
                 probe?.BeginAside();

@@ -69,6 +69,14 @@ public sealed class SoftCursor : IPointerSource
     /// </summary>
     public bool Stranded { get; private set; }
 
+    /// <summary>
+    /// Whether the cursor stands down because what it was used on is over (a stage just finished):
+    /// nothing is shown, and it settles on nothing, until a card's main button shows (it goes
+    /// there at once), the player hops to a target, or <see cref="Rejoin"/> is called. Moved
+    /// freely meanwhile, it only keeps its place.
+    /// </summary>
+    public bool Withdrawn { get; private set; }
+
     /// <summary>Whether the cursor has arrived where it was going.</summary>
     public bool IsSettled => !gliding;
 
@@ -169,7 +177,14 @@ public sealed class SoftCursor : IPointerSource
         arrowHeld = arrows == Vector2.Zero ? 0f : arrowHeld + dt;
         var free = stick + (sweeping || arrowHeld >= RepeatDelay ? arrows : Vector2.Zero);
         var moved = false;
-        if (free != Vector2.Zero)
+        if (free != Vector2.Zero && !sweeping && Withdrawn && PreferredShowsUp())
+        {
+            // Moved while stood down, it first goes to the card that has come up.
+            var before = Position;
+            Refocus();
+            moved = Position != before;
+        }
+        else if (free != Vector2.Zero)
         {
             var speed = FreeSpeed(sweeping) * MathF.Min(context.ScreenState.Width, context.ScreenState.Height);
             var step = free.Length() > 1f ? Vector2.Normalize(free) : free;
@@ -198,16 +213,23 @@ public sealed class SoftCursor : IPointerSource
         {
             // A press as the movement stops lands where the cursor is (a spot of dirt), not on a target near it.
             freeMoving = false;
-            Collect(dropsOnly);
-            var nearest = Nearest(Position, SnapRadius(context));
-            if (nearest >= 0)
+
+            // Stood down, it waits for the card rather than settle on whatever is near.
+            if (!Withdrawn)
             {
-                GlideTo(targets[nearest]);
+                Collect(dropsOnly);
+                var nearest = Nearest(Position, SnapRadius(context));
+                if (nearest >= 0)
+                {
+                    GlideTo(targets[nearest]);
+                }
             }
         }
         else if (!pressed && !gliding && !freeMoving && !IsStillReachable())
         {
+            var before = Position;
             Refocus();
+            moved = Position != before;
         }
 
         if (gliding)
@@ -242,6 +264,26 @@ public sealed class SoftCursor : IPointerSource
         }
     }
 
+    /// <summary>
+    /// Stands the cursor down (see <see cref="Withdrawn"/>): it lets go of its focus and keeps its
+    /// place, and a button held stays held. Nothing happens while it is not engaged.
+    /// </summary>
+    public void Withdraw()
+    {
+        if (!Engaged)
+        {
+            return;
+        }
+
+        Withdrawn = true;
+        Focus = null;
+        gliding = false;
+        freeMoving = false;
+    }
+
+    /// <summary>Ends a stand-down (see <see cref="Withdrawn"/>): what comes next takes the cursor where it is.</summary>
+    public void Rejoin() => Withdrawn = false;
+
     /// <summary>Wakes the cursor where the pointer is and puts it on the preferred or the nearest target.</summary>
     private void Wake()
     {
@@ -266,6 +308,7 @@ public sealed class SoftCursor : IPointerSource
         Engaged = false;
         Focus = null;
         Stranded = false;
+        Withdrawn = false;
         gliding = false;
         freeMoving = false;
     }
@@ -286,13 +329,33 @@ public sealed class SoftCursor : IPointerSource
 
         if (pick >= 0)
         {
+            // Stood down, it was not seen: it shows again on the new target, not on its way there.
+            var jump = Withdrawn;
             GlideTo(targets[pick]);
+            if (jump)
+            {
+                Position = goal;
+                gliding = false;
+            }
         }
         else
         {
             Focus = null;
             Stranded = true;
         }
+    }
+
+    /// <summary>Whether a preferred target has shown up; looked at now and then, not every frame.</summary>
+    private bool PreferredShowsUp()
+    {
+        var now = EngineContext.Current.Clock.UnscaledElapsed;
+        if (now - lastLook < 0.25)
+        {
+            return false;
+        }
+
+        lastLook = now;
+        return PreferredPoint?.Invoke() is not null;
     }
 
     private bool IsStillReachable()
@@ -307,14 +370,18 @@ public sealed class SoftCursor : IPointerSource
                 return true;
             }
 
-            lastLook = now;
-            if (PreferredPoint?.Invoke() is not null)
+            if (PreferredShowsUp())
             {
                 return false;
             }
 
-            // Stranded, the cursor goes to the first target that shows up; resting freely with
-            // targets about, it stays where the player left it.
+            // Stood down, it waits for a card or the player; stranded, it goes to the first target
+            // that shows up; resting freely with targets about, it stays where the player left it.
+            if (Withdrawn)
+            {
+                return true;
+            }
+
             Collect(dropsOnly: false);
             var wasStranded = Stranded;
             Stranded = targets.Count == 0;
@@ -334,6 +401,7 @@ public sealed class SoftCursor : IPointerSource
     private void GlideTo(in Target target)
     {
         Stranded = false;
+        Withdrawn = false;
         Focus = target.Handler;
         FocusRect = target.Rect;
         goal = target.Point;

@@ -16,6 +16,9 @@ internal static class LevelScreens
     /// <summary>The height (reference canvas units) at the bottom of a portrait screen that the shoot button stands in.</summary>
     public const float ShootBand = 270f;
 
+    /// <summary>The hint's box: two lines, narrow enough to stand beside the button on the narrowest screen.</summary>
+    private static readonly Vector2 HintSize = new(380f, 112f);
+
     private static readonly Color Cream = Color.FromHex("#FFF8EE");
     private static readonly Color Lens = Color.FromHex("#FF6F61");
     private static readonly Color Teal = Color.FromHex("#3FB6A8");
@@ -38,14 +41,16 @@ internal static class LevelScreens
         button.TargetGraphic = shoot;
         UiArt.Box("Lens", shoot.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(148f, 148f), Lens, 74f).RaycastTarget = false;
         UiArt.Box("Glint", shoot.Transform, new Vector2(0.5f), new Vector2(-28f, 28f), new Vector2(35f, 35f), Color.White.WithAlpha(0.7f), 17.5f).RaycastTarget = false;
-        // Above the button; on a landscape screen it ends at the button, so it stays on the screen.
-        var hint = UiArt.Box("Hint", shoot.Transform, new Vector2(0.5f, 1f), new Vector2(0f, 80f), new Vector2(860f, 96f), Palette.Panel.WithAlpha(0.92f), 48f);
+        // In two lines beside the button, where it covers neither a phone nor its folders: on a
+        // portrait screen to its right, in the band below the phone; on a landscape screen above
+        // it, in the strip the phone leaves at the side.
+        var hint = UiArt.Box("Hint", shoot.Transform, new Vector2(1f, 0.5f), new Vector2(HintSize.X * 0.5f + 28f, -14f), HintSize, Palette.Panel.WithAlpha(0.92f), 44f);
         hint.RaycastTarget = false;
-        var hintText = UiArt.Label("Hint text", hint.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(820f, 90f), ShootHint, 44f);
+        var hintText = UiArt.Label("Hint text", hint.Transform, new Vector2(0.5f), Vector2.Zero, HintSize - new Vector2(36f, 12f), ShootHint, 38f);
         ui.Hint = [hint, hintText];
         root.GameObject.AddComponent<OrientationLayout>()
             .Add((RectTransform)shoot.Transform, new RectPlacement(new Vector2(1f, 0.5f), new Vector2(-260f, -80f)))
-            .Add((RectTransform)hint.Transform, new RectPlacement(new Vector2(0.5f, 1f), new Vector2(-300f, 80f)));
+            .Add((RectTransform)hint.Transform, new RectPlacement(new Vector2(0.5f, 1f), new Vector2(0f, HintSize.Y * 0.5f + 28f)));
 
         var flash = UiArt.Box("Shutter", flashCanvas, new Vector2(0.5f), Vector2.Zero, new Vector2(80f, 80f), Color.White, 40f);
         flash.RaycastTarget = false;

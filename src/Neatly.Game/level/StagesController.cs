@@ -1,4 +1,5 @@
 using Neatly.Engine.Core;
+using Neatly.Engine.Events;
 using Neatly.Engine.Tweening;
 
 namespace Neatly.Game.level;
@@ -109,6 +110,7 @@ internal sealed class StagesController : IDisposable
         // Subscribed before Init, so a stage that completes at once is still heard.
         var stage = CurrentStage;
         Application.Activity = stage.GetType().Name;
+        SoftCursor.Current?.Rejoin();
         stage.StageCompleted += onStageCompleted;
         stage.Init();
     }
@@ -117,6 +119,10 @@ internal sealed class StagesController : IDisposable
     {
         var index = currentStageInd;
         CurrentStage.StageCompleted -= onStageCompleted;
+
+        // What the keys' cursor was used on is over: its ring would wait there until the win card's
+        // button shows, so it stands down until that button shows (and goes to it) or the next stage starts.
+        SoftCursor.Current?.Withdraw();
 
         // The finished stage's index is kept from now, not read when the pause ends, so the report
         // names the stage that finished even if the owner moved on meanwhile.

@@ -96,8 +96,8 @@ public sealed class CursorView : Behaviour
         var focused = cursor.Focus is { IsDestroyed: false, ActiveInHierarchy: true };
 
         // Resting on a target the frame says where the cursor is; the ring would only hide what it is on.
-        // With nothing on the screen to point at, a ring would only float over what is shown.
-        ring.GameObject.SetActive(!cursor.Stranded && (!focused || !cursor.IsSettled || cursor.IsPressed));
+        // With nothing on the screen to point at, or stood down after a stage, a ring would only float over what is shown.
+        ring.GameObject.SetActive(!cursor.Stranded && !cursor.Withdrawn && (!focused || !cursor.IsSettled || cursor.IsPressed));
         var r = cursor.FocusRect;
         var min = (r.Min / scale) - new Vector2(Margin + Thickness);
         var max = (r.Max / scale) + new Vector2(Margin + Thickness);

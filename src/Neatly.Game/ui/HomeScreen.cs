@@ -92,10 +92,10 @@ public sealed class HomeScreen : Behaviour
 
         // Landscape: the title and the play button on the left, the places (and the notice) on the right.
         var centre = new Vector2(0.5f);
-        root.GameObject.AddComponent<OrientationLayout>()
-            .Add(title, new RectPlacement(centre, new Vector2(-480f, 170f), 0.9f))
-            .Add((RectTransform)settingsPanel.Transform, new RectPlacement(centre, new Vector2(470f, -50f), 0.84f))
-            .Add((RectTransform)playButton.Transform, new RectPlacement(centre, new Vector2(-480f, -300f)))
+        root.GameObject.AddComponent<HomeLayout>()
+            .Add(title, new RectPlacement(centre, new Vector2(-480f, 170f), 0.9f), new RectPlacement(centre, new Vector2(-560f, 190f), 0.72f))
+            .Add((RectTransform)settingsPanel.Transform, new RectPlacement(centre, new Vector2(470f, -50f), 0.84f), new RectPlacement(centre, new Vector2(400f, -50f)))
+            .Add((RectTransform)playButton.Transform, new RectPlacement(centre, new Vector2(-480f, -300f)), new RectPlacement(centre, new Vector2(-560f, -250f), 0.85f))
             .Add((RectTransform)notice.Transform, new RectPlacement(bottom, new Vector2(480f, 150f), 0.9f));
 
         var screen = root.GameObject.AddComponent<HomeScreen>();

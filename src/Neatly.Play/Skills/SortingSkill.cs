@@ -20,11 +20,19 @@ internal sealed class SortingSkill : IAutoplaySkill
     /// <summary>How many drags in a row may fail to land before the autoplay says the input path is broken.</summary>
     private const int FailedDragLimit = 3;
 
+    /// <summary>
+    /// How many looks, a few frames apart, an item or its cell may stay out of reach before the
+    /// autoplay gives up: while the window changes size the view moves, and a cell may lie off the
+    /// screen for a moment.
+    /// </summary>
+    private const int OutOfReachLimit = 30;
+
     private LiveShelves? model;
     private ShelfSolution? plan;
     private int next;
     private (CellEntity Item, Cell Target)? pending;
     private int failedDrags;
+    private int outOfReach;
     private bool hintAsked;
     private bool hintPlayed;
     private bool undone;
@@ -128,9 +136,20 @@ internal sealed class SortingSkill : IAutoplaySkill
         var targetBox = target.GetComponent<Engine.Physics.BoxCollider>();
         if (itemBox is null || targetBox is null || ScreenLook.TouchPoint(itemBox) is not { } from || ScreenLook.DropPoint(targetBox, itemBox) is not { } to)
         {
-            hand.GiveUp($"sorting: '{item.Name}' or the cell '{Describe(target)}' cannot be reached on screen");
+            if (++outOfReach >= OutOfReachLimit)
+            {
+                hand.GiveUp($"sorting: '{item.Name}' or the cell '{Describe(target)}' cannot be reached on screen");
+            }
+            else
+            {
+                hand.Means($"waiting for '{item.Name}' and the cell '{Describe(target)}' to be in reach");
+                hand.Wait(5);
+            }
+
             return true;
         }
+
+        outOfReach = 0;
 
         hand.Means($"dragging '{item.Name}' onto '{Describe(target)}' ({what})");
         pending = (item, target);
@@ -215,6 +234,7 @@ internal sealed class SortingSkill : IAutoplaySkill
         next = 0;
         pending = null;
         failedDrags = 0;
+        outOfReach = 0;
         hintAsked = false;
         hintPlayed = false;
         undone = false;

@@ -180,4 +180,40 @@ public sealed class SoftCursorTests : IDisposable
         Assert.Equal("D", cursor.Focus?.Name);
         Assert.Equal(((RectTransform)buttons["D"].Transform).ScreenRect.Center, cursor.Position);
     }
+
+    [Fact]
+    public void Withdrawn_TheCursorWaitsUnseenWhereItWas_ThenGoesStraightToTheCardsButton_OrWhereThePlayerMovesIt()
+    {
+        var buttons = Buttons();
+        Press(Key.Tab);
+        var rest = cursor.Position;
+
+        // The stage it was used on is over; the other buttons stay, yet the cursor does not hop to one.
+        cursor.Withdraw();
+        scene.Engine.Step(30);
+        Assert.True(cursor.Withdrawn);
+        Assert.Null(cursor.Focus);
+        Assert.Equal(rest, cursor.Position);
+
+        // A card's main button shows: the cursor is on it the first time it looks, without gliding there.
+        var main = buttons["D"];
+        cursor.PreferredPoint = () => ((RectTransform)main.Transform).ScreenRect.Center;
+        var frames = 0;
+        while (cursor.Withdrawn && frames++ < 30)
+        {
+            scene.Engine.Step();
+        }
+
+        Assert.Equal("D", cursor.Focus?.Name);
+        Assert.Equal(((RectTransform)main.Transform).ScreenRect.Center, cursor.Position);
+        Assert.True(cursor.IsSettled);
+
+        // Withdrawn again, a key brings it back where it stood.
+        cursor.PreferredPoint = null;
+        cursor.Withdraw();
+        Press(Key.Left);
+        Assert.False(cursor.Withdrawn);
+        Assert.Equal("C", cursor.Focus?.Name);
+        Assert.Empty(scene.Log);
+    }
 }

@@ -5,6 +5,7 @@ using Neatly.Engine.Events;
 using Neatly.Engine.Rendering;
 using Neatly.Engine.Ui;
 using Neatly.Game.content;
+using Neatly.Game.content.art.garbage;
 using Neatly.Game.content.levels;
 using Neatly.Game.flow;
 using Neatly.Game.hud;
@@ -19,24 +20,28 @@ namespace Neatly.Game.Tests.Ui;
 
 /// <summary>
 /// Every screen of the game and every shipped level, laid out on windows from the smallest a
-/// player can make (480 × 480, and a small phone's 320 × 480) and a tall phone to an ultra-wide
+/// player can make (480 × 480, a small phone's 320 × 480, and below it 480 × 320) and a tall phone to an ultra-wide
 /// and a 4K monitor: nothing a player presses or reads as a number is off the screen, covered
 /// by other UI, or smaller than 5.5 mm; no text is too small to read; nothing a player touches
-/// in a level hides under the HUD or under the bin's badge.
+/// in a level hides under the HUD or under the bin's badge; no wall clock is cut by the screen's
+/// edge; a phone's photo hint leaves the phone in sight.
 /// </summary>
 public sealed class ScreenLayoutTests
 {
     public static readonly TheoryData<int, int> Sizes = new()
     {
-        { 540, 960 }, { 960, 540 }, { 1920, 1080 }, { 1080, 2400 }, { 800, 800 }, { 3840, 2160 }, { 480, 480 }, { 320, 480 }, { 2560, 1080 },
+        { 540, 960 }, { 960, 540 }, { 1920, 1080 }, { 1080, 2400 }, { 800, 800 }, { 3840, 2160 }, { 480, 480 }, { 320, 480 }, { 480, 320 }, { 2560, 1080 },
     };
 
     /// <summary>
     /// 5.5 mm in pixels. A desktop pixel is taken at 96 per inch up to a 1920-pixel window; a
     /// larger window is taken to sit on a denser display of the same physical size (a 4K
-    /// window at 192 per inch), which only makes the check stricter.
+    /// window at 192 per inch), which only makes the check stricter. A window shorter than the
+    /// 480 pixels a player can make it (opened so on purpose, with --size) frames the room by
+    /// its height, so what is pressed in it shrinks with it; its texts are held to the same size.
     /// </summary>
-    public static float MinimumPixels(int width, int height) => 5.5f / 25.4f * 96f * MathF.Max(1f, MathF.Max(width, height) / 1920f);
+    public static float MinimumPixels(int width, int height) =>
+        5.5f / 25.4f * 96f * MathF.Max(1f, MathF.Max(width, height) / 1920f) * MathF.Min(1f, height / 480f);
 
     /// <summary>The smallest font a player still reads, a caption's 9 px on a desktop display, on the same footing as <see cref="MinimumPixels"/>.</summary>
     public static float MinimumTextPixels(int width, int height) => 9f * MathF.Max(1f, MathF.Max(width, height) / 1920f);
@@ -292,6 +297,42 @@ public sealed class ScreenLayoutTests
             {
                 faults.Add($"{what}: the bin's badge lies under the HUD's '{covered}'");
             }
+
+            // A wall clock is small and round: cut by the screen's edge it looks like a mistake, where
+            // a sofa, a window or a picture running out of the view does not.
+            foreach (var decor in Scenes.FindObjectsOfType<Transform>().Where(t => t.GameObject.Name == "clock"))
+            {
+                var bounds = Bounds(camera, decor);
+                var inside = bounds.X >= -1f && bounds.Y >= -1f && bounds.XMax <= width + 1f && bounds.YMax <= height + 1f;
+                var outside = bounds.XMax <= 1f || bounds.X >= width - 1f || bounds.YMax <= 1f || bounds.Y >= height - 1f;
+                if (!inside && !outside)
+                {
+                    faults.Add($"{what}: the {decor.GameObject.Name} at {decor.Position} is cut by the screen's edge ({bounds.X:0}..{bounds.XMax:0} x {bounds.Y:0}..{bounds.YMax:0})");
+                }
+            }
+        }
+
+        /// <summary>The screen rectangle that every mesh under <paramref name="root"/> covers.</summary>
+        private static Rect Bounds(Camera camera, Transform root)
+        {
+            var (min, max) = (new Vector2(float.PositiveInfinity), new Vector2(float.NegativeInfinity));
+            foreach (var filter in root.GameObject.GetComponentsInChildren<MeshFilter>())
+            {
+                if (filter.Mesh is not { } mesh)
+                {
+                    continue;
+                }
+
+                for (var corner = 0; corner < 8; corner++)
+                {
+                    var local = new Vector3((corner & 1) == 0 ? mesh.BoundsMin.X : mesh.BoundsMax.X, (corner & 2) == 0 ? mesh.BoundsMin.Y : mesh.BoundsMax.Y, (corner & 4) == 0 ? mesh.BoundsMin.Z : mesh.BoundsMax.Z);
+                    var at = camera.WorldToScreenPoint(filter.Transform.TransformPoint(local));
+                    min = Vector2.Min(min, new Vector2(at.X, at.Y));
+                    max = Vector2.Max(max, new Vector2(at.X, at.Y));
+                }
+            }
+
+            return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
         }
 
         /// <summary>The card under <paramref name="root"/> stands above the bar of input hints at the bottom of the screen.</summary>
@@ -337,8 +378,23 @@ public sealed class ScreenLayoutTests
             var shown = ui.GameObject.ActiveSelf;
             ui.GameObject.SetActive(true);
             var button = ((RectTransform)shoot.Transform).ScreenRect;
+            var hint = ((RectTransform)ui.Hint[0].Transform).ScreenRect;
             ui.GameObject.SetActive(shown);
             var camera = Camera.Main!;
+            OnScreen($"{level.SceneName}: the photo hint", hint);
+            if (Scenes.FindObjectsOfType<Transform>(includeInactive: true).FirstOrDefault(t => t.GameObject.Name == "Screen surface")?.Parent is { } handset)
+            {
+                // The hint may lie over a room, which fills the screen, but not over the phone it asks to photograph.
+                var half = new Vector2(PhoneArt.ScreenSize.X + 0.3f, PhoneArt.ScreenSize.Y + 0.5f) * 0.5f;
+                var corners = new[] { new Vector3(-half.X, -half.Y, 0f), new Vector3(half.X, half.Y, 0f) }
+                    .Select(c => camera.WorldToScreenPoint(handset.TransformPoint(c))).ToArray();
+                var phone = new Rect(MathF.Min(corners[0].X, corners[1].X), MathF.Min(corners[0].Y, corners[1].Y), MathF.Abs(corners[0].X - corners[1].X), MathF.Abs(corners[0].Y - corners[1].Y));
+                if (Overlap(phone, hint))
+                {
+                    faults.Add($"{level.SceneName}: the photo hint {hint} lies over the phone {phone}");
+                }
+            }
+
             foreach (var folder in Scenes.FindObjectsOfType<PhoneFolder>(includeInactive: true))
             {
                 var box = folder.GetComponent<Neatly.Engine.Physics.BoxCollider>()!;

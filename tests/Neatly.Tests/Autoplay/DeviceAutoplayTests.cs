@@ -1,5 +1,11 @@
+using Neatly.Engine.Core;
+using Neatly.Engine.Events;
 using Neatly.Engine.Input;
+using Neatly.Engine.Ui;
 using Neatly.Game.flow;
+using Neatly.Game.hud;
+using Neatly.Game.stages.cleaning;
+using Neatly.Game.ui;
 using Neatly.Play.Hand;
 
 namespace Neatly.Tests.Autoplay;
@@ -25,5 +31,53 @@ public sealed class DeviceAutoplayTests
 
         Assert.True(finished, rig.Autoplay.StuckReason ?? $"the first level was not finished; last action: {rig.Autoplay.LastAction}");
         Assert.Equal(device, InputDevices.LastUsed);
+    }
+
+    [Fact]
+    public void WhenTheScrubEnds_TheKeysCursorIsNotDrawnWhereItEnded_AndGoesStraightToTheWinCardsButton()
+    {
+        using var rig = new AutoplayRig(RootScene.Name);
+        var driver = new DeviceDriver(InputDevice.Keyboard, Keyboard.Push, Gamepad.Push, Gamepad.SetLeftStick);
+        rig.Autoplay.RouteThrough(driver.Accept);
+        rig.Autoplay.Busy = () => driver.Busy;
+        Pointer.AddSource(driver);
+
+        var scrubbed = false;
+        var ended = false;
+        var drawn = new List<string>();
+        var cardFrames = 0;
+        Button? main = null;
+        var arrived = rig.RunUntil(
+            () =>
+            {
+                var running = Scenes.FindObjectsOfType<CleaningStage>().Any(s => s.IsRunning);
+                scrubbed |= running;
+                ended |= scrubbed && !running;
+                if (!ended)
+                {
+                    return false;
+                }
+
+                var card = Scenes.FindObjectsOfType<StageWinScreen>().FirstOrDefault(w => w.GameObject.ActiveInHierarchy);
+                main ??= card is null ? null : card.Next is { GameObject.ActiveInHierarchy: true } next ? next : card.AdsButtons?.Watch;
+                if (main is not null && SoftCursor.Current?.Focus == main.GameObject)
+                {
+                    return true;
+                }
+
+                // Counted once the player lets go: a sweep held on past the clean keeps the cursor where it is.
+                cardFrames += main is null || SoftCursor.Current?.IsPressed == true ? 0 : 1;
+                var view = Scenes.Find<CursorView>()!;
+                drawn.AddRange(view.GetComponentsInChildren<RectTransform>()
+                    .Where(r => r.GameObject.Name is "Ring" or "Focus 0" && r.GameObject.ActiveInHierarchy)
+                    .Select(r => $"{r.GameObject.Name} at {r.AnchoredPosition}"));
+                return false;
+            },
+            maxFrames: 4000);
+
+        Assert.True(arrived, rig.Autoplay.StuckReason ?? $"the cursor never reached the win card's button; last action: {rig.Autoplay.LastAction}");
+        Assert.True(drawn.Count == 0, string.Join("\n", drawn.Distinct()));
+        Assert.InRange(cardFrames, 0, 20);
+        Assert.Equal(((RectTransform)main!.Transform).ScreenRect.Center, SoftCursor.Current!.Position);
     }
 }

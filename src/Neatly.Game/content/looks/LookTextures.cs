@@ -122,7 +122,8 @@ internal static class LookTextures
     /// <summary>A desk top of <paramref name="size"/>, lighter in the middle where the lamp falls.</summary>
     private static Texture2D PaintDesk(LookPalette p, string style, Vector2 size)
     {
-        var t = new Texture2D(512, 512, $"desk {style}");
+        // As many texels a unit across as down, however wide the desk is.
+        var t = new Texture2D(Math.Max(512, (int)(512 * size.X / size.Y)), 512, $"desk {style}");
         Paint(t, (u, v) =>
         {
             var x = u * size.X;
@@ -135,8 +136,10 @@ internal static class LookTextures
                 "linen" => Speckle(Color.Lerp(p.Fabric, p.Wood, 0.4f), p.Wood, x, z, 0.1f),
                 _ => throw new ArgumentException($"There is no desk \"{style}\".", nameof(style)),
             };
-            var d = MathF.Sqrt(Sq(u - 0.5f) + Sq(v - 0.55f));
-            return Scale(c, 1.06f - 0.32f * d * d * 2.2f);
+            // A soft pool of light around the phone, measured in units so a wider desk only adds
+            // more of the dimmer rim at its sides instead of stretching the pool.
+            var d = MathF.Sqrt(Sq((u - 0.5f) * size.X / 16f) + Sq((v - 0.55f) * size.Y / 18f));
+            return Scale(c, MathF.Max(0.84f, 1.06f - 0.32f * d * d * 2.2f));
         });
         return t;
     }

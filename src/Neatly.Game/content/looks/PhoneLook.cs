@@ -33,7 +33,7 @@ public sealed class PhoneLook
     /// <summary>Where the phone goes; see the class summary for its axes.</summary>
     public Transform Holder { get; }
 
-    private static readonly Vector2 DeskSize = new(16f, 18f);
+    private static readonly Vector2 DeskSize = new(36f, 18f);
 
     /// <summary>Makes the art that <see cref="Build"/> makes on its first use, so a later load finds it made. Safe off the main thread.</summary>
     internal static void PrepareArt(LevelLook look)

@@ -1,5 +1,6 @@
 using System.Collections;
 using Neatly.Engine.Core;
+using Neatly.Engine.Events;
 using Neatly.Engine.Input;
 using Neatly.Engine.Painting;
 using Neatly.Engine.Physics;
@@ -164,6 +165,9 @@ public sealed class CleaningStage : Behaviour, ILevelStage
             exitButton?.Show(false);
             completed = true;
             GameSounds.CleanDone();
+
+            // The sweep is over: the keys' ring would only hang over the sparkles where it stopped.
+            SoftCursor.Current?.Withdraw();
 
             // Targeted at the stage, so a level unloaded during the pause never hears from it.
             Tween.Delay(CompletionDelay, this, static stage => stage.Finish(), unscaled: true).SetTarget(this);

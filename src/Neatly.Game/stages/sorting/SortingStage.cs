@@ -1,5 +1,6 @@
 using System.Numerics;
 using Neatly.Engine.Core;
+using Neatly.Engine.Events;
 using Neatly.Engine.Rendering;
 using Neatly.Engine.Tweening;
 using Neatly.Game.level;
@@ -285,6 +286,7 @@ public sealed class SortingStage : Behaviour, ILevelStage
         {
             // The shelves are done: no item is picked up while they are shown sorted.
             dragManager?.SetDragController(new StubDragController());
+            SoftCursor.Current?.Withdraw();
             finishing = Tween.Delay(CompletionDelay, this, static stage => stage.Finish(), unscaled: true);
         }
     }
