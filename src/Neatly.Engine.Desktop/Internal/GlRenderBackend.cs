@@ -122,6 +122,8 @@ internal sealed unsafe class GlRenderBackend : IRenderBackend, IDisposable
         }
         else
         {
+            // Also after a frame that threw before its room was resolved: this one is not resolved over.
+            drawingIntoTarget = false;
             gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
             gl.Viewport(0, 0, (uint)width, (uint)height);
         }
