@@ -15,6 +15,13 @@ public static class Program
             return Play.PlayFrameCosts.Run(levels, runs);
         }
 
+        // What a snapshot adds to its frame, with the frame kinds interleaved: a harness too.
+        if (args.Length > 0 && args[0] == Rendering.SnapshotFrameCosts.Switch)
+        {
+            var rounds = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 200;
+            return Rendering.SnapshotFrameCosts.Run(rounds);
+        }
+
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

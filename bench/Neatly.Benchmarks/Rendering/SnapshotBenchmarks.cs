@@ -13,12 +13,14 @@ namespace Neatly.Benchmarks.Rendering;
 /// "before" picture: the scene's draw sent, the samples resolved into the picture's texture on
 /// the GPU, its read-back started), the same with its pixels waited for, and the synchronous
 /// read-back it replaced; then the window frame alone, the frame with a picture taken with it
-/// (the "after" picture: copied from the frame before its interface) and the frame after a
+/// (the "after" picture: a half-size blit of the frame's room, resolved into the window before
+/// the interface) and the frame after a
 /// snapshot drawn on its own. The snapshot camera is made before and destroyed after, as a
 /// level does around its pair, so the pictures and buffers of levels gone are reused.
 /// </summary>
 [MemoryDiagnoser]
-[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 10, iterationCount: 60, invocationCount: 1)]
+[MedianColumn]
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 10, iterationCount: 150, invocationCount: 1)]
 public class SnapshotBenchmarks
 {
     private GlBench bench = null!;

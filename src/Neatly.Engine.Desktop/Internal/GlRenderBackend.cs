@@ -10,8 +10,8 @@ namespace Neatly.Engine.Desktop.Internal;
 /// The OpenGL renderer: every frame the enabled cameras without a target in depth order, then the
 /// UI over them; one-off camera renders into multisampled off-screen targets, read back at once or
 /// copied into a texture on the GPU with the pixels following a frame or so later.
-/// When the window has no multisampled framebuffer, frames are drawn into a multisampled
-/// off-screen target and copied to the window, so edges stay smooth either way.
+/// When the window has no multisampled framebuffer, a frame's room is drawn into a multisampled
+/// off-screen target and resolved into the window before the UI, so edges stay smooth either way.
 /// </summary>
 internal sealed unsafe class GlRenderBackend : IRenderBackend, IDisposable
 {
@@ -36,13 +36,12 @@ internal sealed unsafe class GlRenderBackend : IRenderBackend, IDisposable
     private readonly Action<PixelReadback> readbackFinished;
     private readonly List<FrameCapture> captures = new(4);
     private readonly Stack<FrameCapture> spareCaptures = new(4);
-    private ShaderProgram? shrink;
-    private uint coverVao;
     private uint copyFramebuffer;
     private OffscreenTarget? windowTarget;
 
-    // Whether the frame being drawn (or the last one) went straight into the window.
-    private bool drewDirect;
+    // Whether the frame's room is being drawn into the off-screen target (until it is resolved
+    // into the window, before the interface).
+    private bool drawingIntoTarget;
     private int width = 1;
     private int height = 1;
 
@@ -112,8 +111,7 @@ internal sealed unsafe class GlRenderBackend : IRenderBackend, IDisposable
         // A frame with nothing in 3D (a menu over a cleared background) is drawn straight into the
         // window: the UI smooths its own edges, and on a software renderer resolving the
         // multisampled target is the dearest part of such a frame (most of the first one's time).
-        drewDirect = UsesFallbackTarget && state.Renderers.Count == 0 && state.ParticleSystems.Count == 0;
-        if (UsesFallbackTarget && !drewDirect)
+        if (UsesFallbackTarget && (state.Renderers.Count > 0 || state.ParticleSystems.Count > 0))
         {
             if (windowTarget is null || windowTarget.Width != width || windowTarget.Height != height)
             {
@@ -122,9 +120,12 @@ internal sealed unsafe class GlRenderBackend : IRenderBackend, IDisposable
             }
 
             windowTarget.BindForDrawing();
+            drawingIntoTarget = true;
         }
         else
         {
+            // Also after a frame that threw before its room was resolved: this one is not resolved over.
+            drawingIntoTarget = false;
             gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
             gl.Viewport(0, 0, (uint)width, (uint)height);
         }
@@ -153,15 +154,20 @@ internal sealed unsafe class GlRenderBackend : IRenderBackend, IDisposable
             DistinctPairs += Scene.DistinctPairs;
         }
 
+        if (drawingIntoTarget)
+        {
+            // The room is resolved into the window before the interface, which smooths its own
+            // edges (as the menus' frames show) and so is drawn straight into the window. A picture
+            // taken with the frame is then a small blit of the resolved room, not a second resolve.
+            windowTarget!.BlitToWindow(width, height);
+            drawingIntoTarget = false;
+            gl.Viewport(0, 0, (uint)width, (uint)height);
+        }
+
         ServeCaptures();
         Ui.Draw(context, width, height);
         DrawCalls += Ui.DrawCalls;
         CountDrawBudget();
-
-        if (UsesFallbackTarget && !drewDirect)
-        {
-            windowTarget!.BlitToWindow(width, height);
-        }
 
         Resources.EndFrame();
         DropSpareReadbacks();
@@ -337,7 +343,7 @@ internal sealed unsafe class GlRenderBackend : IRenderBackend, IDisposable
     /// </summary>
     private bool FrameShows(Camera camera, Texture2D destination)
     {
-        if (!UsesFallbackTarget || windowTarget is null || cameras.Count != 1)
+        if (!UsesFallbackTarget || cameras.Count != 1)
         {
             return false;
         }
@@ -358,50 +364,19 @@ internal sealed unsafe class GlRenderBackend : IRenderBackend, IDisposable
 
     private void CopyFromFrame(Texture2D destination)
     {
-        var frame = windowTarget!;
         var gpu = Resources.ForCopy(destination);
         BindCopyTarget(gpu);
-        if (frame.ColorTexture != 0)
-        {
-            // Made smaller by a shader straight from the samples: one pass over the picture's texels,
-            // cheaper than resolving the whole frame first (on a software renderer, by half).
-            Shrink(frame, destination.Width, destination.Height);
-        }
-        else
-        {
-            frame.BindForReading();
-            gl.BlitFramebuffer(0, 0, width, height, 0, 0, destination.Width, destination.Height, ClearBufferMask.ColorBufferBit, BlitFramebufferFilter.Linear);
-        }
 
+        // The room is in the window already resolved, at twice the picture's size: a linear blit
+        // lands each texel on the corner of four pixels and so blends all four.
+        gl.BindFramebuffer(FramebufferTarget.ReadFramebuffer, 0);
+        gl.ReadBuffer(ReadBufferMode.Back);
+        gl.BlitFramebuffer(0, 0, width, height, 0, 0, destination.Width, destination.Height, ClearBufferMask.ColorBufferBit, BlitFramebufferFilter.Linear);
         gpu.Copied(destination);
         gl.BindFramebuffer(FramebufferTarget.ReadFramebuffer, copyFramebuffer);
         TakeReadback(destination.Width * destination.Height * 4).Start(destination, destination.Width, destination.Height, Frames, samePicture: true);
         RestoreFrameTarget();
         GlDebug.Check(gl, "copying the frame into a picture");
-    }
-
-    private void Shrink(OffscreenTarget frame, int toWidth, int toHeight)
-    {
-        if (shrink is null)
-        {
-            shrink = new ShaderProgram(gl, Shaders.CoverVertex, Shaders.ShrinkFragment, "shrink");
-            coverVao = gl.GenVertexArray();
-        }
-
-        gl.Viewport(0, 0, (uint)toWidth, (uint)toHeight);
-
-        // The scene leaves depth, blending and culling off; the interface sets its own state.
-        shrink.Use();
-        gl.ActiveTexture(TextureUnit.Texture0);
-        gl.BindTexture(TextureTarget.Texture2DMultisample, frame.ColorTexture);
-        shrink.Set("uFrame", 0);
-        shrink.Set("uScale", new System.Numerics.Vector2(width / (float)toWidth, height / (float)toHeight));
-        gl.Uniform2(shrink.Location("uLast"), width - 1, height - 1);
-        shrink.Set("uSamples", frame.Samples);
-        gl.BindVertexArray(coverVao);
-        gl.DrawArrays(PrimitiveType.Triangles, 0, 3);
-        gl.BindVertexArray(0);
-        gl.BindTexture(TextureTarget.Texture2DMultisample, 0);
     }
 
     private void BindCopyTarget(GpuTexture gpu)
@@ -495,12 +470,6 @@ internal sealed unsafe class GlRenderBackend : IRenderBackend, IDisposable
     {
         frameWidth = width;
         frameHeight = height;
-        if (UsesFallbackTarget && !drewDirect && windowTarget is not null)
-        {
-            windowTarget.ReadPixels(into, width, height);
-            return;
-        }
-
         gl.BindFramebuffer(FramebufferTarget.ReadFramebuffer, 0);
         gl.ReadBuffer(ReadBufferMode.Back);
         gl.PixelStore(PixelStoreParameter.PackAlignment, 4);
@@ -539,12 +508,6 @@ internal sealed unsafe class GlRenderBackend : IRenderBackend, IDisposable
         if (copyFramebuffer != 0)
         {
             gl.DeleteFramebuffer(copyFramebuffer);
-        }
-
-        if (shrink is not null)
-        {
-            shrink.Dispose();
-            gl.DeleteVertexArray(coverVao);
         }
 
         windowTarget?.Dispose();
@@ -598,9 +561,9 @@ internal sealed unsafe class GlRenderBackend : IRenderBackend, IDisposable
     private void RestoreFrameTarget()
     {
         // A one-off render may come in the middle of a frame (from an Update); drawing goes on where it was.
-        if (UsesFallbackTarget && !drewDirect && windowTarget is not null)
+        if (drawingIntoTarget)
         {
-            windowTarget.BindForDrawing();
+            windowTarget!.BindForDrawing();
         }
         else
         {

@@ -11,7 +11,6 @@ internal sealed unsafe class OffscreenTarget : IDisposable
     private readonly GL gl;
     private readonly uint drawFbo;
     private readonly uint colorRb;
-    private readonly uint colorTexture;
     private readonly uint depthRb;
     private readonly uint resolveFbo;
     private readonly uint resolveRb;
@@ -27,22 +26,10 @@ internal sealed unsafe class OffscreenTarget : IDisposable
         Samples = samples > 1 ? Math.Min(samples, Math.Max(1, max)) : 1;
         drawFbo = gl.GenFramebuffer();
         gl.BindFramebuffer(FramebufferTarget.Framebuffer, drawFbo);
-        if (Samples > 1)
-        {
-            // A texture rather than a renderbuffer, so a shader can read the samples (a picture made smaller from the frame).
-            colorTexture = gl.GenTexture();
-            gl.BindTexture(TextureTarget.Texture2DMultisample, colorTexture);
-            gl.TexImage2DMultisample(TextureTarget.Texture2DMultisample, (uint)Samples, InternalFormat.Rgba8, (uint)width, (uint)height, true);
-            gl.BindTexture(TextureTarget.Texture2DMultisample, 0);
-            gl.FramebufferTexture2D(FramebufferTarget.Framebuffer, FramebufferAttachment.ColorAttachment0, TextureTarget.Texture2DMultisample, colorTexture, 0);
-        }
-        else
-        {
-            colorRb = gl.GenRenderbuffer();
-            gl.BindRenderbuffer(RenderbufferTarget.Renderbuffer, colorRb);
-            gl.RenderbufferStorage(RenderbufferTarget.Renderbuffer, InternalFormat.Rgba8, (uint)width, (uint)height);
-            gl.FramebufferRenderbuffer(FramebufferTarget.Framebuffer, FramebufferAttachment.ColorAttachment0, RenderbufferTarget.Renderbuffer, colorRb);
-        }
+        colorRb = gl.GenRenderbuffer();
+        gl.BindRenderbuffer(RenderbufferTarget.Renderbuffer, colorRb);
+        gl.RenderbufferStorageMultisample(RenderbufferTarget.Renderbuffer, (uint)(Samples > 1 ? Samples : 0), InternalFormat.Rgba8, (uint)width, (uint)height);
+        gl.FramebufferRenderbuffer(FramebufferTarget.Framebuffer, FramebufferAttachment.ColorAttachment0, RenderbufferTarget.Renderbuffer, colorRb);
         if (depthBits > 0)
         {
             depthRb = gl.GenRenderbuffer();
@@ -79,9 +66,6 @@ internal sealed unsafe class OffscreenTarget : IDisposable
     public int Height { get; }
 
     public int Samples { get; }
-
-    /// <summary>The multisampled colour texture drawn into (0 for a target of one sample, whose colour is a renderbuffer).</summary>
-    public uint ColorTexture => colorTexture;
 
     /// <summary>Makes the target the one drawn into, with a viewport of its size.</summary>
     public void BindForDrawing()
@@ -148,15 +132,7 @@ internal sealed unsafe class OffscreenTarget : IDisposable
     public void Dispose()
     {
         gl.DeleteFramebuffer(drawFbo);
-        if (colorTexture != 0)
-        {
-            gl.DeleteTexture(colorTexture);
-        }
-        else
-        {
-            gl.DeleteRenderbuffer(colorRb);
-        }
-
+        gl.DeleteRenderbuffer(colorRb);
         if (depthRb != 0)
         {
             gl.DeleteRenderbuffer(depthRb);

@@ -194,42 +194,4 @@ internal static class Shaders
             }
         }
         """;
-
-    // One triangle that covers the whole target; needs no vertex data.
-    public const string CoverVertex = """
-        #version 330 core
-        void main()
-        {
-            vec2 p = vec2((gl_VertexID << 1) & 2, gl_VertexID & 2);
-            gl_Position = vec4(p * 2.0 - 1.0, 0.0, 1.0);
-        }
-        """;
-
-    // A multisampled frame made smaller: each texel blends the block of frame pixels it covers
-    // (2 × 2 for a half-size picture), one sample of each, a different sample in each pixel, so
-    // as many samples go into a texel as the frame has per pixel, spread over the whole block.
-    public const string ShrinkFragment = """
-        #version 330 core
-        uniform sampler2DMS uFrame;
-        uniform vec2 uScale;
-        uniform ivec2 uLast;
-        uniform int uSamples;
-        out vec4 fragColor;
-
-        void main()
-        {
-            ivec2 origin = ivec2(floor(gl_FragCoord.xy * uScale - 0.5));
-            vec4 sum = vec4(0.0);
-            for (int y = 0; y < 2; y++)
-            {
-                for (int x = 0; x < 2; x++)
-                {
-                    ivec2 at = clamp(origin + ivec2(x, y), ivec2(0), uLast);
-                    sum += texelFetch(uFrame, at, (x + 2 * y) % uSamples);
-                }
-            }
-
-            fragColor = sum * 0.25;
-        }
-        """;
 }

@@ -208,12 +208,18 @@ public sealed class PlayFieldFramer : Behaviour
         return true;
     }
 
-    protected override void LateUpdate()
+    /// <summary>Frames the field again if the screen or the field has changed since it was last framed.</summary>
+    public void FrameIfChanged()
     {
         if (Screen.Width != framedWidth || Screen.Height != framedHeight || Screen.SafeArea != framedSafeArea)
         {
             Frame();
         }
+    }
+
+    protected override void LateUpdate()
+    {
+        FrameIfChanged();
 
         var goal = onShelves ? 1f : 0f;
         if (glide != goal)

@@ -40,11 +40,17 @@ public sealed class LevelPhotoTests : IDisposable
         BaseLocation.WinScreenOpened = false;
     }
 
+    // Besides the tall screen, the usual portrait and landscape windows, where the dirt joining
+    // the field after its first framing moves the view the level's first frame shows: the
+    // "before" photo, taken in that frame, must take the view the frame shows.
     [Theory]
-    [InlineData("Level_0_0")]
-    [InlineData("Level_0_2")]
-    public void OnATallScreen_ThePhotosTakeTheFramedView_AlsoAfterTheWindowChangesShape(string sceneName)
+    [InlineData("Level_0_0", Width, Height)]
+    [InlineData("Level_0_2", Width, Height)]
+    [InlineData("Level_0_0", 540, 960)]
+    [InlineData("Level_0_0", 960, 540)]
+    public void ThePhotosTakeTheFramedView_FromTheLevelsFirstFrame_AlsoAfterTheWindowChangesShape(string sceneName, int width, int height)
     {
+        Screen.SetSize(width, height);
         var operation = Scenes.LoadAsync(sceneName);
         host.RunHeadless(3);
         Assert.True(operation.IsDone && !operation.Failed);
@@ -57,8 +63,8 @@ public sealed class LevelPhotoTests : IDisposable
         Assert.NotEqual(level.Camera.FieldOfView, main.FieldOfView, 1);
         AssertSameView(main, snapshot);
 
-        // The window turns landscape; the view is framed again, and the next photo takes that view.
-        Screen.SetSize(Height, Width);
+        // The window turns; the view is framed again, and the next photo takes that view.
+        Screen.SetSize(height, width);
         host.RunHeadless(2);
         var framed = main.FieldOfView;
         Assert.NotEqual(snapshot.FieldOfView, framed, 1);

@@ -137,8 +137,13 @@ public sealed class CameraController : Behaviour
         }
 
         // A photo always shows the room as framed for the whole level, never the closer view of the
-        // shelves the camera may still be gliding back from: before and after must match.
-        if (main.GetComponent<PlayFieldFramer>() is { FramedFieldOfView: > 0f } framer)
+        // shelves the camera may still be gliding back from: before and after must match. The
+        // field may have grown since it was framed (the dirt is added to it after the first
+        // framing, which the level's first frame redoes), and the photo takes the framing that
+        // frame shows.
+        var framer = main.GetComponent<PlayFieldFramer>();
+        framer?.FrameIfChanged();
+        if (framer is { FramedFieldOfView: > 0f })
         {
             cam.FieldOfView = framer.FramedFieldOfView;
             cam.LensShift = framer.FramedLensShift;
