@@ -868,10 +868,10 @@ internal sealed class TweenRunner
             {
                 // Counted up as the general path counts a node's clock, so both call it in the same frame.
                 var elapsed = record.Elapsed + (record.Unscaled ? unscaledDeltaTime : scaledDeltaTime);
-                record.Elapsed = elapsed;
-                record.Started = true;
                 if (elapsed >= record.Duration)
                 {
+                    record.Elapsed = elapsed;
+                    record.Started = true;
                     delayRead = read;
                     delayWrite = write;
                     if (Call(ref record))
@@ -883,8 +883,18 @@ internal sealed class TweenRunner
                 {
                     if (read != write)
                     {
-                        Unsafe.Add(ref first, write) = record;
-                        delayAt[record.Slot] = write;
+                        // Copied before the new clock is written (into the copy): a whole read of fields just
+                        // written one by one would wait for the writes to land.
+                        ref var moved = ref Unsafe.Add(ref first, write);
+                        moved = record;
+                        moved.Elapsed = elapsed;
+                        moved.Started = true;
+                        delayAt[moved.Slot] = write;
+                    }
+                    else
+                    {
+                        record.Elapsed = elapsed;
+                        record.Started = true;
                     }
 
                     write++;
@@ -926,9 +936,8 @@ internal sealed class TweenRunner
     private bool Call(ref DelayRecord record)
     {
         var slot = record.Slot;
-        var version = versions[slot];
         record.Calling = true;
-        calls[slot].Invoke();
+        Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(calls), slot).Invoke();
         if (!record.Attached)
         {
             // No handle reached it meanwhile: its node (if the slot has one) is still as the pool left it.
@@ -936,8 +945,11 @@ internal sealed class TweenRunner
             return true;
         }
 
+        // A handle reached it in its call, so the node took the version it was made with; a kill since has made it
+        // dead (and a dead node stays listed, so it is not handed out again meanwhile).
         var node = slots[slot]!;
-        if (node.Version == version && FinishAfterCall(node, version) && node.State == NodeState.Active)
+        var version = node.Version;
+        if (node.State != NodeState.Dead && FinishAfterCall(node, version) && node.State == NodeState.Active)
         {
             if (node.AutoRelease)
             {
@@ -952,13 +964,14 @@ internal sealed class TweenRunner
         return false;
     }
 
-    // Ends an unattached delayed call: its handles go stale and the slot goes back.
+    // Ends an unattached delayed call: its handles go stale and the slot goes back. The slot is below slotCount, which
+    // never passes the per-slot arrays' length, and a slot is free at most once, so they are written unchecked.
     private void ReleaseDelay(int slot)
     {
-        calls[slot] = default;
-        versions[slot]++;
-        delayAt[slot] = -1;
-        FreeId(slot);
+        Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(calls), slot) = default;
+        Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(versions), slot)++;
+        Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(delayAt), slot) = -1;
+        Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(freeIds), freeCount++) = slot;
     }
 
     // After an attached delayed call's frame: true to keep it; otherwise it leaves the list (back to the pool if dead).
