@@ -28,12 +28,9 @@ internal sealed class TweenRunner
     // a node (a pooled node is seldom in the cache any more).
     private int[] laneAt = new int[64];
 
-    // Per slot, where its unattached delayed call's record sits in the delayed calls' list, or -1.
-    private int[] delayAt = new int[64];
-
-    // Per slot, an unattached delayed call's callback: set once, never moved with its record, so the records hold no
-    // references to copy (each a write barrier) as the list is compacted.
-    private CallbackSlot[] calls = new CallbackSlot[64];
+    // Per slot, its delayed call's record (clock, callback, stamp): it never moves, so the list of delayed calls holds
+    // only slot ids and no handle needs to know where the call sits in it.
+    private DelayRecord[] delayRecords = new DelayRecord[64];
     private int slotCount;
     private int[] freeIds = new int[64];
     private int freeCount;
@@ -43,8 +40,8 @@ internal sealed class TweenRunner
     private LaneRecord[] lane = new LaneRecord[64];
     private int activeCount;
 
-    // Delayed calls made outside the walk, in the order they were made; nothing joins them during the walk.
-    private DelayRecord[] delays = new DelayRecord[64];
+    // The slots of delayed calls made outside the walk, in the order they were made; nothing joins them during the walk.
+    private int[] delays = new int[64];
     private int delayCount;
 
     // The stamp the next listed root gets; both lists are in stamp order.
@@ -99,7 +96,7 @@ internal sealed class TweenRunner
             var count = 0;
             for (var i = 0; i < slotCount; i++)
             {
-                if (delayAt[i] >= 0 || slots[i] is { State: NodeState.Active, Parent: null })
+                if (delayRecords[i].Detached || slots[i] is { State: NodeState.Active, Parent: null })
                 {
                     count++;
                 }
@@ -125,7 +122,7 @@ internal sealed class TweenRunner
 
             for (var i = 0; i < delayCount; i++)
             {
-                if (!delays[i].Attached)
+                if (delayRecords[delays[i]].Detached)
                 {
                     count++;
                 }
@@ -223,9 +220,9 @@ internal sealed class TweenRunner
     internal void LeaveLane(TweenNode node)
     {
         var id = node.Id;
-        if (delayAt[id] >= 0)
+        if (delayRecords[id].Detached)
         {
-            Attach(node, ref delays[delayAt[id]]);
+            Attach(node);
             return;
         }
 
@@ -267,6 +264,9 @@ internal sealed class TweenRunner
 
         var id = freeCount > 0 ? freeIds[--freeCount] : NewId();
 
+        // Taken before the call joins the list: running out renumbers the listed roots.
+        var stamp = TakeStamp();
+
         // As Acquire draws a seed, so the seeds of later shakes do not depend on the lane.
         seedCounter++;
         if (delayCount == delays.Length)
@@ -274,12 +274,18 @@ internal sealed class TweenRunner
             Array.Resize(ref delays, delayCount * 2);
         }
 
-        var index = delayCount++;
+        delays[delayCount++] = id;
 
-        // Records past the kept ones may hold an old call's numbers: every field is written.
-        delays[index] = new DelayRecord { Duration = duration, Slot = id, Stamp = TakeStamp(), Unscaled = unscaled };
-        calls[id].Set(callback, state);
-        delayAt[id] = index;
+        // A slot's record keeps an old call's numbers: every field is written.
+        ref var record = ref delayRecords[id];
+        record.Call.Set(callback, state);
+        record.Elapsed = 0f;
+        record.Duration = duration;
+        record.Stamp = stamp;
+        record.Unscaled = unscaled;
+        record.Started = false;
+        record.Calling = false;
+        record.Detached = true;
         return new Tween(this, id, versions[id]);
     }
 
@@ -290,7 +296,7 @@ internal sealed class TweenRunner
             return null;
         }
 
-        if (delayAt[id] >= 0)
+        if (delayRecords[id].Detached)
         {
             // An unattached delayed call's slot may have no node yet; a handle that reaches it gets one.
             return slots[id] ??= new TweenNode(this, id);
@@ -302,7 +308,7 @@ internal sealed class TweenRunner
     /// <summary>True while the handle's tween is active, killed or finished and released false.</summary>
     internal bool IsActive(int id, int version) =>
         (uint)id < (uint)slotCount && versions[id] == version
-        && (delayAt[id] >= 0 || slots[id] is { State: NodeState.Active or NodeState.Completed });
+        && (delayRecords[id].Detached || slots[id] is { State: NodeState.Active or NodeState.Completed });
 
     /// <summary>True while the tween is active, not paused and not finished.</summary>
     internal bool IsPlaying(int id, int version)
@@ -312,7 +318,7 @@ internal sealed class TweenRunner
             return false;
         }
 
-        return delayAt[id] >= 0 || slots[id]!.Root is { State: NodeState.Active, Paused: false };
+        return delayRecords[id].Detached || slots[id]!.Root is { State: NodeState.Active, Paused: false };
     }
 
     internal TweenNode Acquire(NodeKind kind)
@@ -333,13 +339,11 @@ internal sealed class TweenRunner
             Array.Resize(ref slots, slotCount * 2);
             Array.Resize(ref versions, slotCount * 2);
             Array.Resize(ref laneAt, slotCount * 2);
-            Array.Resize(ref delayAt, slotCount * 2);
-            Array.Resize(ref calls, slotCount * 2);
+            Array.Resize(ref delayRecords, slotCount * 2);
             Array.Resize(ref freeIds, slotCount * 2);
         }
 
         laneAt[slotCount] = -1;
-        delayAt[slotCount] = -1;
         return slotCount++;
     }
 
@@ -367,9 +371,9 @@ internal sealed class TweenRunner
         var delayed = 0;
         while (general < activeCount || delayed < delayCount)
         {
-            if (delayed < delayCount && (general == activeCount || delays[delayed].Stamp < lane[general].Stamp))
+            if (delayed < delayCount && (general == activeCount || delayRecords[delays[delayed]].Stamp < lane[general].Stamp))
             {
-                delays[delayed++].Stamp = stamp++;
+                delayRecords[delays[delayed++]].Stamp = stamp++;
             }
             else
             {
@@ -381,10 +385,11 @@ internal sealed class TweenRunner
     }
 
     // Fills the node in from an unattached delayed call's record (the general path's state exactly, including
-    // "completing" when a handle reaches it from inside its call); the record stays, marked, to keep its place.
-    private void Attach(TweenNode node, ref DelayRecord record)
+    // "completing" when a handle reaches it from inside its call); the slot stays in the list, to keep its place.
+    private void Attach(TweenNode node)
     {
         var id = node.Id;
+        ref var record = ref delayRecords[id];
         node.ResetForUse(NodeKind.Callback);
         node.Version = versions[id];
         node.Listed = true;
@@ -393,10 +398,9 @@ internal sealed class TweenRunner
         node.Elapsed = record.Elapsed;
         node.Started = record.Started;
         node.Completing = record.Calling;
-        node.Action = calls[id];
-        calls[id] = default;
-        record.Attached = true;
-        delayAt[id] = -1;
+        node.Action = record.Call;
+        record.Call = default;
+        record.Detached = false;
     }
 
     internal TweenNode? Resolve(int id, int version)
@@ -608,7 +612,7 @@ internal sealed class TweenRunner
         while (true)
         {
             var nextGeneral = walkRead < activeCount ? lane[walkRead].Stamp : int.MaxValue;
-            var nextDelayed = delayRead < delayCount ? delays[delayRead].Stamp : int.MaxValue;
+            var nextDelayed = delayRead < delayCount ? delayRecords[delays[delayRead]].Stamp : int.MaxValue;
             if (nextDelayed < nextGeneral)
             {
                 RunDelays(nextGeneral, scaledDeltaTime, unscaledDeltaTime);
@@ -854,56 +858,40 @@ internal sealed class TweenRunner
         var write = delayWrite;
         var count = delayCount;
 
-        // Nothing joins or grows the list during the walk, so the loop reads it unchecked and its references hold.
+        // Nothing joins or grows the list during the walk, so the loop reads it unchecked. The records may grow (a
+        // callback that makes a tween can take a new slot), so they are looked up afresh for every call.
         ref var first = ref MemoryMarshal.GetArrayDataReference(delays);
         for (; read < count; read++)
         {
-            ref var record = ref Unsafe.Add(ref first, read);
+            var slot = Unsafe.Add(ref first, read);
+            ref var record = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(delayRecords), slot);
             if (record.Stamp >= limit)
             {
                 break;
             }
 
-            if (!record.Attached)
+            if (record.Detached)
             {
                 // Counted up as the general path counts a node's clock, so both call it in the same frame.
                 var elapsed = record.Elapsed + (record.Unscaled ? unscaledDeltaTime : scaledDeltaTime);
-                if (elapsed >= record.Duration)
+                record.Elapsed = elapsed;
+                record.Started = true;
+                if (!(elapsed >= record.Duration))
                 {
-                    record.Elapsed = elapsed;
-                    record.Started = true;
-                    delayRead = read;
-                    delayWrite = write;
-                    if (Call(ref record))
-                    {
-                        continue;
-                    }
+                    Unsafe.Add(ref first, write++) = slot;
+                    continue;
                 }
-                else
-                {
-                    if (read != write)
-                    {
-                        // Copied before the new clock is written (into the copy): a whole read of fields just
-                        // written one by one would wait for the writes to land.
-                        ref var moved = ref Unsafe.Add(ref first, write);
-                        moved = record;
-                        moved.Elapsed = elapsed;
-                        moved.Started = true;
-                        delayAt[moved.Slot] = write;
-                    }
-                    else
-                    {
-                        record.Elapsed = elapsed;
-                        record.Started = true;
-                    }
 
-                    write++;
+                delayRead = read;
+                delayWrite = write;
+                if (Call(slot, ref record))
+                {
                     continue;
                 }
             }
             else
             {
-                var node = slots[record.Slot]!;
+                var node = slots[slot]!;
                 if (node is { State: NodeState.Active, Parent: null, Paused: false })
                 {
                     delayRead = read;
@@ -913,14 +901,9 @@ internal sealed class TweenRunner
             }
 
             // Attached: kept while its node is an active root, as the general list keeps one.
-            if (KeepAttached(slots[record.Slot]!))
+            if (KeepAttached(slots[slot]!))
             {
-                if (read != write)
-                {
-                    Unsafe.Add(ref first, write) = record;
-                }
-
-                write++;
+                Unsafe.Add(ref first, write++) = slot;
             }
         }
 
@@ -933,15 +916,17 @@ internal sealed class TweenRunner
     /// the pool; false when a handle reached it from inside the callback: the node then holds the call and has been
     /// finished as the general path finishes one, and only its place in the list is left.
     /// </summary>
-    private bool Call(ref DelayRecord record)
+    private bool Call(int slot, ref DelayRecord record)
     {
-        var slot = record.Slot;
         record.Calling = true;
-        Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(calls), slot).Invoke();
-        if (!record.Attached)
+        record.Call.Invoke();
+
+        // Looked up again: the callback may have made the records grow.
+        ref var after = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(delayRecords), slot);
+        if (after.Detached)
         {
             // No handle reached it meanwhile: its node (if the slot has one) is still as the pool left it.
-            ReleaseDelay(slot);
+            ReleaseDelay(ref after, slot);
             return true;
         }
 
@@ -966,11 +951,11 @@ internal sealed class TweenRunner
 
     // Ends an unattached delayed call: its handles go stale and the slot goes back. The slot is below slotCount, which
     // never passes the per-slot arrays' length, and a slot is free at most once, so they are written unchecked.
-    private void ReleaseDelay(int slot)
+    private void ReleaseDelay(ref DelayRecord record, int slot)
     {
-        Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(calls), slot) = default;
+        record.Call = default;
+        record.Detached = false;
         Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(versions), slot)++;
-        Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(delayAt), slot) = -1;
         Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(freeIds), freeCount++) = slot;
     }
 
@@ -994,18 +979,19 @@ internal sealed class TweenRunner
     // The guard's part for a delayed call whose callback threw: it ends, and the walk goes on after it.
     private void DropFaultedDelay(Exception fault)
     {
-        ref var record = ref delays[delayRead];
-        if (record.Attached)
+        var slot = delays[delayRead];
+        ref var record = ref delayRecords[slot];
+        if (record.Detached)
         {
-            var node = slots[record.Slot]!;
-            Release(node);
+            ReleaseDelay(ref record, slot);
             Report(fault);
-            KeepAttached(node);
         }
         else
         {
-            ReleaseDelay(record.Slot);
+            var node = slots[slot]!;
+            Release(node);
             Report(fault);
+            KeepAttached(node);
         }
 
         delayRead++;

@@ -1,18 +1,17 @@
 namespace Neatly.Engine.Tweening.Internal;
 
 /// <summary>
-/// A delayed call in the runner's list of delayed calls: small and without references, so a frame walks a few bytes
-/// a call and moving it writes no reference. Its callback is kept per slot by the runner. While not attached, its
-/// node holds nothing of it (it is called and released from here); once a handle reaches it, the node takes over.
+/// A delayed call's state, kept per slot by the runner (so it never moves: the list of delayed calls holds only slot
+/// ids, and compacting it copies four bytes a call). While <see cref="Detached"/>, its node holds nothing of it: it is
+/// called and released from here. Once a handle reaches it, the node takes over and only the stamp is read.
 /// </summary>
 internal struct DelayRecord
 {
+    public CallbackSlot Call;
+
     /// <summary>Time since it was made; counted up as the general path counts a node's, so both call it in the same frame.</summary>
     public float Elapsed;
     public float Duration;
-
-    /// <summary>The slot id of the call's handle.</summary>
-    public int Slot;
 
     /// <summary>
     /// Where it was made among all the runner's roots: a frame runs the roots of both lists merged by this number, so
@@ -27,6 +26,6 @@ internal struct DelayRecord
     /// <summary>Its callback is running now.</summary>
     public bool Calling;
 
-    /// <summary>A handle reached it: its node is filled in and advanced on the general path from here on.</summary>
-    public bool Attached;
+    /// <summary>A delayed call whose node holds nothing of it yet (no handle has reached it).</summary>
+    public bool Detached;
 }
