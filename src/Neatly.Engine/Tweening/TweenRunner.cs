@@ -32,8 +32,13 @@ internal sealed class TweenRunner
     // only slot ids and no handle needs to know where the call sits in it.
     private DelayRecord[] delayRecords = new DelayRecord[64];
     private int slotCount;
-    private int[] freeIds = new int[64];
+    // The free slots, a bit each, handed out lowest first: the slots in use stay few and close together, and calls made
+    // together get neighbouring records, so a frame walks them in memory order.
+    private ulong[] freeBits = new ulong[1];
     private int freeCount;
+
+    // No free slot lies in a word before this one.
+    private int freeWord;
 
     // The active roots in the order they were listed, each with its lane record at the same index.
     private TweenNode[] activeNodes = new TweenNode[64];
@@ -262,7 +267,7 @@ internal sealed class TweenRunner
             return new Tween(general);
         }
 
-        var id = freeCount > 0 ? freeIds[--freeCount] : NewId();
+        var id = freeCount > 0 ? TakeFreeId() : NewId();
 
         // Taken before the call joins the list: running out renumbers the listed roots.
         var stamp = TakeStamp();
@@ -323,7 +328,7 @@ internal sealed class TweenRunner
 
     internal TweenNode Acquire(NodeKind kind)
     {
-        var id = freeCount > 0 ? freeIds[--freeCount] : NewId();
+        var id = freeCount > 0 ? TakeFreeId() : NewId();
         var node = slots[id] ??= new TweenNode(this, id);
         node.Version = versions[id];
         node.ResetForUse(kind);
@@ -340,15 +345,42 @@ internal sealed class TweenRunner
             Array.Resize(ref versions, slotCount * 2);
             Array.Resize(ref laneAt, slotCount * 2);
             Array.Resize(ref delayRecords, slotCount * 2);
-            Array.Resize(ref freeIds, slotCount * 2);
+            Array.Resize(ref freeBits, (slotCount * 2 + 63) / 64);
         }
 
         laneAt[slotCount] = -1;
         return slotCount++;
     }
 
-    // Gives the slot back, to be handed out again before any other.
-    private void FreeId(int id) => freeIds[freeCount++] = id;
+    private int TakeFreeId()
+    {
+        // freeCount > 0, so a set bit lies at or after freeWord, within the array: read unchecked.
+        ref var words = ref MemoryMarshal.GetArrayDataReference(freeBits);
+        var word = freeWord;
+        while (Unsafe.Add(ref words, word) == 0)
+        {
+            word++;
+        }
+
+        freeWord = word;
+        ref var bits = ref Unsafe.Add(ref words, word);
+        var id = (word << 6) + BitOperations.TrailingZeroCount(bits);
+        bits &= bits - 1;
+        freeCount--;
+        return id;
+    }
+
+    // Gives the slot back. The slot is below slotCount, so within the bits, and is free at most once.
+    private void FreeId(int id)
+    {
+        var word = id >> 6;
+        Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(freeBits), word) |= 1UL << id;
+        freeCount++;
+        if (word < freeWord)
+        {
+            freeWord = word;
+        }
+    }
 
     private int TakeStamp()
     {
@@ -950,13 +982,13 @@ internal sealed class TweenRunner
     }
 
     // Ends an unattached delayed call: its handles go stale and the slot goes back. The slot is below slotCount, which
-    // never passes the per-slot arrays' length, and a slot is free at most once, so they are written unchecked.
+    // never passes the per-slot arrays' length, so its version is written unchecked.
     private void ReleaseDelay(ref DelayRecord record, int slot)
     {
         record.Call = default;
         record.Detached = false;
         Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(versions), slot)++;
-        Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(freeIds), freeCount++) = slot;
+        FreeId(slot);
     }
 
     // After an attached delayed call's frame: true to keep it; otherwise it leaves the list (back to the pool if dead).
