@@ -310,7 +310,7 @@ internal sealed class TweenRunner
         return slots[id] is { State: NodeState.Active or NodeState.Completed } node ? node : null;
     }
 
-    /// <summary>True while the handle's tween is active, killed or finished and released false.</summary>
+    /// <summary>True until the handle's tween is killed, or finished and released.</summary>
     internal bool IsActive(int id, int version) =>
         (uint)id < (uint)slotCount && versions[id] == version
         && (delayRecords[id].Detached || slots[id] is { State: NodeState.Active or NodeState.Completed });
