@@ -40,7 +40,7 @@ public readonly struct Tween : IEquatable<Tween>
     }
 
     /// <summary>True until the tween is killed or has finished and been released.</summary>
-    public bool IsActive => runner?.Peek(id, version) is not null;
+    public bool IsActive => runner is not null && runner.IsActive(id, version);
 
     /// <summary>True while the tween is active, not paused and not finished (waiting out a delay counts as playing).</summary>
     public bool IsPlaying => runner is not null && runner.IsPlaying(id, version);

@@ -16,6 +16,8 @@ namespace Neatly.Engine.Tweening;
 /// Nodes created while the runner is updating (from a callback) wait in a pending list and first advance in the
 /// next frame, so the active list is never changed while it is walked. A killed node stays in its list, marked
 /// dead, until the next walk drops it; only then does it go back to the pool, so it can never be listed twice.
+/// Delayed calls made outside the walk have a list of their own (small records, no node); every root carries a
+/// stamp of when it was listed and a frame runs both lists merged by it, in the order the roots were made.
 /// </remarks>
 internal sealed class TweenRunner
 {
@@ -26,18 +28,37 @@ internal sealed class TweenRunner
     // a node (a pooled node is seldom in the cache any more).
     private int[] laneAt = new int[64];
 
-    // Per slot, a detached delayed call's callback: set once, never moved with its record, so the lane's records
-    // hold no references to copy (each a write barrier) as the list is compacted.
-    private CallbackSlot[] calls = new CallbackSlot[64];
+    // Per slot, its delayed call's record (clock, callback, stamp): it never moves, so the list of delayed calls holds
+    // only slot ids and no handle needs to know where the call sits in it.
+    private DelayRecord[] delayRecords = new DelayRecord[64];
     private int slotCount;
-    private readonly Stack<int> freeIds = new(64);
-    // The active roots in the order they were made, each with its lane record at the same index.
+    // The free slots, a bit each, handed out lowest first: the slots in use stay few and close together, and calls made
+    // together get neighbouring records, so a frame walks them in memory order.
+    private ulong[] freeBits = new ulong[1];
+    private int freeCount;
+
+    // No free slot lies in a word before this one.
+    private int freeWord;
+
+    // The active roots in the order they were listed, each with its lane record at the same index.
     private TweenNode[] activeNodes = new TweenNode[64];
     private LaneRecord[] lane = new LaneRecord[64];
     private int activeCount;
+
+    // The slots of delayed calls made outside the walk, in the order they were made; nothing joins them during the walk.
+    private int[] delays = new int[64];
+    private int delayCount;
+
+    // The stamp the next listed root gets; both lists are in stamp order.
+    private int nextStamp;
     private Ease defaultEase = Ease.OutQuad;
     private int walkRead;
     private int walkWrite;
+    private int delayRead;
+    private int delayWrite;
+
+    // Which list the walk was in when code that is not the engine's own ran, for the guard.
+    private bool walkingDelays;
     private readonly List<TweenNode> pending = new(16);
     private bool updating;
     private uint seedCounter;
@@ -80,7 +101,7 @@ internal sealed class TweenRunner
             var count = 0;
             for (var i = 0; i < slotCount; i++)
             {
-                if (slots[i] is { State: NodeState.Active, Parent: null } || IsDetached(i))
+                if (delayRecords[i].Detached || slots[i] is { State: NodeState.Active, Parent: null })
                 {
                     count++;
                 }
@@ -104,12 +125,27 @@ internal sealed class TweenRunner
                 }
             }
 
+            for (var i = 0; i < delayCount; i++)
+            {
+                if (delayRecords[delays[i]].Detached)
+                {
+                    count++;
+                }
+            }
+
             return count;
         }
     }
 
     /// <summary>How many finished nodes wait in the pool.</summary>
-    public int PooledCount => freeIds.Count;
+    public int PooledCount => freeCount;
+
+    /// <summary>The stamp the next listed root gets (set near its end to test the renumbering).</summary>
+    internal int NextStamp
+    {
+        get => nextStamp;
+        set => nextStamp = value;
+    }
 
     public void Update(float scaledDeltaTime, float unscaledDeltaTime)
     {
@@ -130,30 +166,44 @@ internal sealed class TweenRunner
             // the lane ends that tween only: the walk goes on after it, so the guard is one per frame, not per tween.
             walkRead = 0;
             walkWrite = 0;
-            while (walkRead < activeCount)
+            delayRead = 0;
+            delayWrite = 0;
+            while (walkRead < activeCount || delayRead < delayCount)
             {
                 try
                 {
-                    Walk(walkRead, walkWrite, scaledDeltaTime, unscaledDeltaTime);
+                    Walk(scaledDeltaTime, unscaledDeltaTime);
                 }
                 catch (Exception fault)
                 {
-                    var node = activeNodes[walkRead];
-                    LeaveLane(node);
-                    Release(node);
-                    Report(fault);
-                    var write = walkWrite;
-                    Keep(walkRead++, ref write);
-                    walkWrite = write;
+                    if (walkingDelays)
+                    {
+                        DropFaultedDelay(fault);
+                    }
+                    else
+                    {
+                        var node = activeNodes[walkRead];
+                        LeaveLane(node);
+                        Release(node);
+                        Report(fault);
+                        var write = walkWrite;
+                        Keep(walkRead++, ref write);
+                        walkWrite = write;
+                    }
                 }
             }
 
             var kept = walkWrite;
+            if (kept < activeCount)
+            {
+                // Clear the tail so dropped nodes and the objects their records held are not kept alive by the arrays.
+                Array.Clear(activeNodes, kept, activeCount - kept);
+                Array.Clear(lane, kept, activeCount - kept);
+                activeCount = kept;
+            }
 
-            // Clear the tail so dropped nodes and the objects their records held are not kept alive by the arrays.
-            Array.Clear(activeNodes, kept, activeCount - kept);
-            Array.Clear(lane, kept, activeCount - kept);
-            activeCount = kept;
+            // The delayed calls' records hold no references: what is past the kept ones is overwritten when made.
+            delayCount = delayWrite;
         }
         finally
         {
@@ -174,40 +224,37 @@ internal sealed class TweenRunner
     /// </summary>
     internal void LeaveLane(TweenNode node)
     {
-        var index = laneAt[node.Id];
+        var id = node.Id;
+        if (delayRecords[id].Detached)
+        {
+            Attach(node);
+            return;
+        }
+
+        var index = laneAt[id];
         if (index < 0)
         {
             return;
         }
 
         ref var record = ref lane[index];
-        if (record.Detached)
-        {
-            // Until now the node was left as the pool had it; the call and its state were the record's.
-            node.ResetForUse(NodeKind.Callback);
-            node.Version = versions[node.Id];
-            node.Listed = true;
-            node.Duration = record.End;
-            node.Unscaled = record.Unscaled;
-            node.Action = calls[node.Id];
-            calls[node.Id] = default;
-            node.Completing = record.Calling;
-        }
-
         node.Elapsed = record.Elapsed;
         if (record.Lane == FastLane.Wait)
         {
             node.Started = record.Started;
         }
 
+        // The stamp stays: it is the node's place in the list, lane or not.
+        var stamp = record.Stamp;
         record = default;
-        laneAt[node.Id] = -1;
+        record.Stamp = stamp;
+        laneAt[id] = -1;
     }
 
     /// <summary>
-    /// Starts a delayed call. Made outside the walk, it goes straight into the lane with the call in its record and
-    /// the node left as it was in the pool: it is called and released from the record, and the node is filled in
-    /// only if a handle reaches it first.
+    /// Starts a delayed call. Made outside the walk, it goes into the delayed calls' list, with its callback kept per
+    /// slot and the node left as it was in the pool: it is called and released from its record, and the node is filled
+    /// in only if a handle reaches it first.
     /// </summary>
     internal Tween StartDelayedCall(float duration, bool unscaled, Delegate callback, object? state)
     {
@@ -220,56 +267,68 @@ internal sealed class TweenRunner
             return new Tween(general);
         }
 
-        // The node is not touched: it stays as the pool left it until a handle asks for it (see LeaveLane).
-        var id = TakeId();
-        var version = versions[id];
-        var node = slots[id] ??= new TweenNode(this, id);
+        var id = freeCount > 0 ? TakeFreeId() : NewId();
+
+        // Taken before the call joins the list: running out renumbers the listed roots.
+        var stamp = TakeStamp();
 
         // As Acquire draws a seed, so the seeds of later shakes do not depend on the lane.
         seedCounter++;
-        if (activeCount == activeNodes.Length)
+        if (delayCount == delays.Length)
         {
-            Grow();
+            Array.Resize(ref delays, delayCount * 2);
         }
 
-        var index = activeCount++;
-        activeNodes[index] = node;
+        delays[delayCount++] = id;
 
-        // Records past the active ones are always cleared, so only what differs from that is written.
-        ref var record = ref lane[index];
-        record.Lane = FastLane.Wait;
-        record.Detached = true;
+        // A slot's record keeps an old call's numbers: every field is written.
+        ref var record = ref delayRecords[id];
+        record.Call.Set(callback, state);
+        record.Elapsed = 0f;
+        record.Duration = duration;
+        record.Stamp = stamp;
         record.Unscaled = unscaled;
-        record.Slot = id;
-        record.End = duration;
-        calls[id].Set(callback, state);
-        laneAt[id] = index;
-        return new Tween(this, id, version);
+        record.Started = false;
+        record.Calling = false;
+        record.Detached = true;
+        return new Tween(this, id, versions[id]);
     }
 
     internal TweenNode? Peek(int id, int version)
     {
-        if ((uint)id < (uint)slotCount
-            && versions[id] == version
-            && slots[id] is { } node
-            && (node.State is NodeState.Active or NodeState.Completed || IsDetached(id)))
+        if ((uint)id >= (uint)slotCount || versions[id] != version)
         {
-            return node;
+            return null;
         }
 
-        return null;
+        if (delayRecords[id].Detached)
+        {
+            // An unattached delayed call's slot may have no node yet; a handle that reaches it gets one.
+            return slots[id] ??= new TweenNode(this, id);
+        }
+
+        return slots[id] is { State: NodeState.Active or NodeState.Completed } node ? node : null;
     }
 
-    /// <summary>True while the tween is active, not paused and not finished.</summary>
-    internal bool IsPlaying(int id, int version) =>
-        Peek(id, version) is { } node && (IsDetached(id) || node.Root is { State: NodeState.Active, Paused: false });
+    /// <summary>True until the handle's tween is killed, or finished and released.</summary>
+    internal bool IsActive(int id, int version) =>
+        (uint)id < (uint)slotCount && versions[id] == version
+        && (delayRecords[id].Detached || slots[id] is { State: NodeState.Active or NodeState.Completed });
 
-    // A delayed call whose node has not been filled in from its record (so its node still reads as pooled).
-    private bool IsDetached(int id) => laneAt[id] is var index and >= 0 && lane[index].Detached;
+    /// <summary>True while the tween is active, not paused and not finished.</summary>
+    internal bool IsPlaying(int id, int version)
+    {
+        if (!IsActive(id, version))
+        {
+            return false;
+        }
+
+        return delayRecords[id].Detached || slots[id]!.Root is { State: NodeState.Active, Paused: false };
+    }
 
     internal TweenNode Acquire(NodeKind kind)
     {
-        var id = TakeId();
+        var id = freeCount > 0 ? TakeFreeId() : NewId();
         var node = slots[id] ??= new TweenNode(this, id);
         node.Version = versions[id];
         node.ResetForUse(kind);
@@ -278,23 +337,102 @@ internal sealed class TweenRunner
         return node;
     }
 
-    private int TakeId()
+    private int NewId()
     {
-        if (freeIds.TryPop(out var id))
-        {
-            return id;
-        }
-
         if (slotCount == slots.Length)
         {
             Array.Resize(ref slots, slotCount * 2);
             Array.Resize(ref versions, slotCount * 2);
             Array.Resize(ref laneAt, slotCount * 2);
-            Array.Resize(ref calls, slotCount * 2);
+            Array.Resize(ref delayRecords, slotCount * 2);
+            Array.Resize(ref freeBits, (slotCount * 2 + 63) / 64);
         }
 
         laneAt[slotCount] = -1;
         return slotCount++;
+    }
+
+    private int TakeFreeId()
+    {
+        // freeCount > 0, so a set bit lies at or after freeWord, within the array: read unchecked.
+        ref var words = ref MemoryMarshal.GetArrayDataReference(freeBits);
+        var word = freeWord;
+        while (Unsafe.Add(ref words, word) == 0)
+        {
+            word++;
+        }
+
+        freeWord = word;
+        ref var bits = ref Unsafe.Add(ref words, word);
+        var id = (word << 6) + BitOperations.TrailingZeroCount(bits);
+        bits &= bits - 1;
+        freeCount--;
+        return id;
+    }
+
+    // Gives the slot back. The slot is below slotCount, so within the bits, and is free at most once.
+    private void FreeId(int id)
+    {
+        var word = id >> 6;
+        Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(freeBits), word) |= 1UL << id;
+        freeCount++;
+        if (word < freeWord)
+        {
+            freeWord = word;
+        }
+    }
+
+    private int TakeStamp()
+    {
+        if (nextStamp == int.MaxValue)
+        {
+            Renumber();
+        }
+
+        return nextStamp++;
+    }
+
+    /// <summary>
+    /// Numbers the listed roots of both lists afresh from 0, in the order they run in now, so stamps never run out.
+    /// Never during the walk (nothing is listed then).
+    /// </summary>
+    private void Renumber()
+    {
+        var stamp = 0;
+        var general = 0;
+        var delayed = 0;
+        while (general < activeCount || delayed < delayCount)
+        {
+            if (delayed < delayCount && (general == activeCount || delayRecords[delays[delayed]].Stamp < lane[general].Stamp))
+            {
+                delayRecords[delays[delayed++]].Stamp = stamp++;
+            }
+            else
+            {
+                lane[general++].Stamp = stamp++;
+            }
+        }
+
+        nextStamp = stamp;
+    }
+
+    // Fills the node in from an unattached delayed call's record (the general path's state exactly, including
+    // "completing" when a handle reaches it from inside its call); the slot stays in the list, to keep its place.
+    private void Attach(TweenNode node)
+    {
+        var id = node.Id;
+        ref var record = ref delayRecords[id];
+        node.ResetForUse(NodeKind.Callback);
+        node.Version = versions[id];
+        node.Listed = true;
+        node.Duration = record.Duration;
+        node.Unscaled = record.Unscaled;
+        node.Elapsed = record.Elapsed;
+        node.Started = record.Started;
+        node.Completing = record.Calling;
+        node.Action = record.Call;
+        record.Call = default;
+        record.Detached = false;
     }
 
     internal TweenNode? Resolve(int id, int version)
@@ -500,29 +638,52 @@ internal sealed class TweenRunner
         }
     }
 
-    // Walks the active roots from read on, compacting the survivors to write. Before code that is not the engine's
-    // own runs in the lane (a setter, a delayed call) the indices are left in walkRead and walkWrite for the guard.
-    private void Walk(int read, int write, float scaledDeltaTime, float unscaledDeltaTime)
+    // Runs both lists from where the walk is, merged by stamp, so every root has its frame in the order it was made.
+    private void Walk(float scaledDeltaTime, float unscaledDeltaTime)
     {
+        while (true)
+        {
+            var nextGeneral = walkRead < activeCount ? lane[walkRead].Stamp : int.MaxValue;
+            var nextDelayed = delayRead < delayCount ? delayRecords[delays[delayRead]].Stamp : int.MaxValue;
+            if (nextDelayed < nextGeneral)
+            {
+                RunDelays(nextGeneral, scaledDeltaTime, unscaledDeltaTime);
+            }
+            else if (nextGeneral != int.MaxValue)
+            {
+                RunGeneral(nextDelayed, scaledDeltaTime, unscaledDeltaTime);
+            }
+            else
+            {
+                return;
+            }
+        }
+    }
+
+    // Runs the active roots from walkRead on that were listed before the stamp limit, compacting the survivors to
+    // walkWrite. Before code that is not the engine's own runs (a setter, a callback) the indices are left in
+    // walkRead and walkWrite for the guard.
+    private void RunGeneral(int limit, float scaledDeltaTime, float unscaledDeltaTime)
+    {
+        walkingDelays = false;
+        var read = walkRead;
+        var write = walkWrite;
         var count = activeCount;
         while (read < count)
         {
-            var finished = RunLane(ref read, ref write, count, scaledDeltaTime, unscaledDeltaTime);
-            if (read == count)
+            RunLane(ref read, ref write, count, limit, scaledDeltaTime, unscaledDeltaTime);
+            if (read == count || lane[read].Stamp >= limit)
             {
                 break;
             }
 
             var node = activeNodes[read];
-            if (!finished)
+            LeaveLane(node);
+            if (node is { State: NodeState.Active, Parent: null, Paused: false })
             {
-                LeaveLane(node);
-                if (node is { State: NodeState.Active, Parent: null, Paused: false })
-                {
-                    walkRead = read;
-                    walkWrite = write;
-                    Advance(node, node.Unscaled ? unscaledDeltaTime : scaledDeltaTime);
-                }
+                walkRead = read;
+                walkWrite = write;
+                Advance(node, node.Unscaled ? unscaledDeltaTime : scaledDeltaTime);
             }
 
             Keep(read++, ref write);
@@ -534,54 +695,42 @@ internal sealed class TweenRunner
 
     /// <summary>
     /// Steps the lane records from <paramref name="readIndex"/> on, moving them down to <paramref name="writeIndex"/>,
-    /// up to the first node that needs the general path (no record, or a frame that is not a middle one), and leaves
-    /// both indices there. True when that node's frame has been run already (a delayed call whose handle was used
-    /// from inside its own callback), so only its place in the list is left to settle.
+    /// up to the first node that needs the general path (no record, or a frame that is not a middle one) or that was
+    /// listed at or after <paramref name="limit"/>, and leaves both indices there.
     /// </summary>
-    private bool RunLane(ref int readIndex, ref int writeIndex, int count, float scaledDeltaTime, float unscaledDeltaTime)
+    private void RunLane(ref int readIndex, ref int writeIndex, int count, int limit, float scaledDeltaTime, float unscaledDeltaTime)
     {
         // Records of one kind usually come in runs (a level makes its tweens together); each run has a loop of its own.
         while (readIndex < count)
         {
-            var kind = lane[readIndex].Lane;
-            if (kind == FastLane.None)
+            ref var next = ref lane[readIndex];
+            var kind = next.Lane;
+            if (kind == FastLane.None || next.Stamp >= limit)
             {
-                return false;
+                return;
             }
 
-            if (kind == FastLane.Wait)
+            var stop = kind == FastLane.Wait
+                ? RunWaits(readIndex, writeIndex, count, limit, scaledDeltaTime, unscaledDeltaTime)
+                : RunTweens(kind, readIndex, writeIndex, count, limit, scaledDeltaTime, unscaledDeltaTime);
+            readIndex = walkRead;
+            writeIndex = walkWrite;
+            if (stop)
             {
-                var stop = RunWaits(readIndex, writeIndex, count, scaledDeltaTime, unscaledDeltaTime, out var finished);
-                readIndex = walkRead;
-                writeIndex = walkWrite;
-                if (stop)
-                {
-                    return finished;
-                }
-            }
-            else
-            {
-                var stop = RunTweens(kind, readIndex, writeIndex, count, scaledDeltaTime, unscaledDeltaTime);
-                readIndex = walkRead;
-                writeIndex = walkWrite;
-                if (stop)
-                {
-                    return false;
-                }
+                return;
             }
         }
-
-        return false;
     }
 
     /// <summary>
     /// Steps a run of tween records of one kind, each in a middle frame (its target not destroyed, inside a loop),
-    /// writing exactly what the general path writes. False at a record of another kind or the end of the list;
-    /// true at one that needs the general path, left untouched for it. Leaves where it stopped in walkRead and
-    /// walkWrite (the loop keeps few values alive across its calls, so they stay in registers).
+    /// writing exactly what the general path writes. False at a record of another kind, one listed at or after
+    /// <paramref name="limit"/> or the end of the list; true at one that needs the general path, left untouched for
+    /// it. Leaves where it stopped in walkRead and walkWrite (the loop keeps few values alive across its calls, so
+    /// they stay in registers).
     /// </summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private bool RunTweens(FastLane kind, int read, int write, int count, float scaledDeltaTime, float unscaledDeltaTime)
+    private bool RunTweens(FastLane kind, int read, int write, int count, int limit, float scaledDeltaTime, float unscaledDeltaTime)
     {
         var records = lane;
         var nodes = activeNodes;
@@ -592,7 +741,7 @@ internal sealed class TweenRunner
         for (; read < count; read++)
         {
             ref var record = ref Unsafe.Add(ref first, read);
-            if (record.Lane != kind)
+            if (record.Lane != kind || record.Stamp >= limit)
             {
                 break;
             }
@@ -667,50 +816,35 @@ internal sealed class TweenRunner
     }
 
     /// <summary>
-    /// Steps a run of delayed calls' records, making the calls of detached ones whose time is up. False at a record of
-    /// another kind or the end of the list; true at one that needs the general path, with
-    /// <paramref name="finished"/> set when its frame has been run already. Leaves where it stopped in walkRead and
+    /// Steps a run of delayed calls' records (made during a walk, or whose handles were used before they joined the
+    /// lane). False at a record of another kind, one listed at or after <paramref name="limit"/> or the end of the
+    /// list; true at one that needs the general path (its last frame). Leaves where it stopped in walkRead and
     /// walkWrite.
     /// </summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private bool RunWaits(int read, int write, int count, float scaledDeltaTime, float unscaledDeltaTime, out bool finished)
+    private bool RunWaits(int read, int write, int count, int limit, float scaledDeltaTime, float unscaledDeltaTime)
     {
         var records = lane;
         var nodes = activeNodes;
         var stop = false;
-        finished = false;
         ref var first = ref MemoryMarshal.GetArrayDataReference(records);
         for (; read < count; read++)
         {
             ref var record = ref Unsafe.Add(ref first, read);
-            if (record.Lane != FastLane.Wait)
+            if (record.Lane != FastLane.Wait || record.Stamp >= limit)
             {
                 break;
             }
 
             var elapsed = record.Elapsed + (record.Unscaled ? unscaledDeltaTime : scaledDeltaTime);
-            if (elapsed < record.End)
-            {
-                record.Elapsed = elapsed;
-                record.Started |= elapsed >= record.Delay;
-            }
-            else if (!record.Detached || !(elapsed >= record.End))
+            if (!(elapsed < record.End))
             {
                 stop = true;
-                break;
-            }
-            else if (CallDetached(ref record, nodes[read], elapsed, read, write))
-            {
-                // Called and back in the pool: the records after it move down over it.
-                continue;
-            }
-            else
-            {
-                stop = true;
-                finished = true;
                 break;
             }
 
+            record.Elapsed = elapsed;
+            record.Started |= elapsed >= record.Delay;
             if (read != write)
             {
                 nodes[write] = nodes[read];
@@ -733,9 +867,8 @@ internal sealed class TweenRunner
         to.Lane = FastLane.Wait;
         to.Unscaled = from.Unscaled;
         to.Started = from.Started;
-        to.Detached = from.Detached;
-        to.Calling = from.Calling;
         to.Slot = from.Slot;
+        to.Stamp = from.Stamp;
         to.Elapsed = from.Elapsed;
         to.Delay = from.Delay;
         to.End = from.End;
@@ -744,32 +877,96 @@ internal sealed class TweenRunner
     }
 
     /// <summary>
-    /// Makes a detached delayed call's call, as the general path's last frame would. True when the node is back in
+    /// Runs the delayed calls' records from delayRead on that were made before the stamp limit, compacting the
+    /// survivors to delayWrite: an unattached call is counted on, and called and released when its time is up; an
+    /// attached one is advanced on the general path. Before a call the indices are left in delayRead and delayWrite
+    /// for the guard.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void RunDelays(int limit, float scaledDeltaTime, float unscaledDeltaTime)
+    {
+        walkingDelays = true;
+        var read = delayRead;
+        var write = delayWrite;
+        var count = delayCount;
+
+        // Nothing joins or grows the list during the walk, so the loop reads it unchecked. The records may grow (a
+        // callback that makes a tween can take a new slot), so they are looked up afresh for every call.
+        ref var first = ref MemoryMarshal.GetArrayDataReference(delays);
+        for (; read < count; read++)
+        {
+            var slot = Unsafe.Add(ref first, read);
+            ref var record = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(delayRecords), slot);
+            if (record.Stamp >= limit)
+            {
+                break;
+            }
+
+            if (record.Detached)
+            {
+                // Counted up as the general path counts a node's clock, so both call it in the same frame.
+                var elapsed = record.Elapsed + (record.Unscaled ? unscaledDeltaTime : scaledDeltaTime);
+                record.Elapsed = elapsed;
+                record.Started = true;
+                if (!(elapsed >= record.Duration))
+                {
+                    Unsafe.Add(ref first, write++) = slot;
+                    continue;
+                }
+
+                delayRead = read;
+                delayWrite = write;
+                if (Call(slot, ref record))
+                {
+                    continue;
+                }
+            }
+            else
+            {
+                var node = slots[slot]!;
+                if (node is { State: NodeState.Active, Parent: null, Paused: false })
+                {
+                    delayRead = read;
+                    delayWrite = write;
+                    Advance(node, node.Unscaled ? unscaledDeltaTime : scaledDeltaTime);
+                }
+            }
+
+            // Attached: kept while its node is an active root, as the general list keeps one.
+            if (KeepAttached(slots[slot]!))
+            {
+                Unsafe.Add(ref first, write++) = slot;
+            }
+        }
+
+        delayRead = read;
+        delayWrite = write;
+    }
+
+    /// <summary>
+    /// Makes an unattached delayed call's call, as the general path's last frame would. True when its slot is back in
     /// the pool; false when a handle reached it from inside the callback: the node then holds the call and has been
     /// finished as the general path finishes one, and only its place in the list is left.
     /// </summary>
-    private bool CallDetached(ref LaneRecord record, TweenNode node, float elapsed, int read, int write)
+    private bool Call(int slot, ref DelayRecord record)
     {
-        var slot = record.Slot;
-        var version = versions[slot];
-        record.Elapsed = elapsed;
-        record.Started = true;
         record.Calling = true;
-        walkRead = read;
-        walkWrite = write;
-        calls[slot].Invoke();
-        if (record.Detached)
+        record.Call.Invoke();
+
+        // Looked up again: the callback may have made the records grow.
+        ref var after = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(delayRecords), slot);
+        if (after.Detached)
         {
-            // No handle reached the node meanwhile (that would have cleared the record): it is still as the pool
-            // left it, so only the slot goes back.
-            calls[slot] = default;
-            versions[slot]++;
-            laneAt[slot] = -1;
-            freeIds.Push(slot);
+            // No handle reached it meanwhile: its node (if the slot has one) is still as the pool left it.
+            ReleaseDelay(ref after, slot);
             return true;
         }
 
-        if (node.Version == version && FinishAfterCall(node, version) && node.State == NodeState.Active)
+        // A handle reached it in its call, so the node took the version it was made with; a kill since has made it
+        // dead (and a dead node stays listed, so it is not handed out again meanwhile).
+        var node = slots[slot]!;
+        var version = node.Version;
+        if (node.State != NodeState.Dead && FinishAfterCall(node, version) && node.State == NodeState.Active)
         {
             if (node.AutoRelease)
             {
@@ -782,6 +979,54 @@ internal sealed class TweenRunner
         }
 
         return false;
+    }
+
+    // Ends an unattached delayed call: its handles go stale and the slot goes back. The slot is below slotCount, which
+    // never passes the per-slot arrays' length, so its version is written unchecked.
+    private void ReleaseDelay(ref DelayRecord record, int slot)
+    {
+        record.Call = default;
+        record.Detached = false;
+        Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(versions), slot)++;
+        FreeId(slot);
+    }
+
+    // After an attached delayed call's frame: true to keep it; otherwise it leaves the list (back to the pool if dead).
+    private bool KeepAttached(TweenNode node)
+    {
+        if (node is { State: NodeState.Active, Parent: null })
+        {
+            return true;
+        }
+
+        node.Listed = false;
+        if (node.State == NodeState.Dead)
+        {
+            Recycle(node);
+        }
+
+        return false;
+    }
+
+    // The guard's part for a delayed call whose callback threw: it ends, and the walk goes on after it.
+    private void DropFaultedDelay(Exception fault)
+    {
+        var slot = delays[delayRead];
+        ref var record = ref delayRecords[slot];
+        if (record.Detached)
+        {
+            ReleaseDelay(ref record, slot);
+            Report(fault);
+        }
+        else
+        {
+            var node = slots[slot]!;
+            Release(node);
+            Report(fault);
+            KeepAttached(node);
+        }
+
+        delayRead++;
     }
 
     // Keeps the node at index in the list (moved down to write) or drops it; a kept node may join the lane.
@@ -830,6 +1075,7 @@ internal sealed class TweenRunner
         }
 
         ref var record = ref lane[index];
+        var stamp = record.Stamp;
         if (kind == FastLane.Wait)
         {
             if (node.Kind != NodeKind.Callback || node.Loops != 1 || node.Target is not null || (node.Started && node.Elapsed < node.Delay))
@@ -878,6 +1124,7 @@ internal sealed class TweenRunner
         }
 
         record.Slot = node.Id;
+        record.Stamp = stamp;
         laneAt[node.Id] = index;
     }
 
@@ -1006,6 +1253,7 @@ internal sealed class TweenRunner
             Grow();
         }
 
+        lane[activeCount].Stamp = TakeStamp();
         activeNodes[activeCount++] = node;
     }
 
@@ -1027,6 +1275,6 @@ internal sealed class TweenRunner
             slots[node.Id] = null;
         }
 
-        freeIds.Push(node.Id);
+        FreeId(node.Id);
     }
 }

@@ -62,6 +62,41 @@ public sealed class KillTests : IDisposable
         Assert.Equal(1, calls);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void DelayedCalls_KilledOrPausedByAnotherInTheFrameTheyAreDue(bool laneEnabled)
+    {
+        fx.Runner.LaneEnabled = laneEnabled;
+        var log = new List<string>();
+        Tween later = default;
+        Tween held = default;
+        var first = Tween.Delay(0.25f, () => log.Add("first"));
+        Tween.Delay(0.25f, () =>
+        {
+            log.Add("killer");
+            first.Kill(complete: true);
+            later.Kill();
+            held.Pause();
+            log.Add("later active " + later.IsActive + ", held playing " + held.IsPlaying);
+        });
+        later = Tween.Delay(0.25f, () => log.Add("later"));
+        held = Tween.Delay(0.5f, () => log.Add("held"));
+
+        fx.Step(0.25f, 3);
+        Assert.Equal(["first", "killer", "later active False, held playing False"], log);
+        Assert.True(held.IsActive);
+
+        // Only the frames it played count, and it was paused before its turn in the first one.
+        held.Play();
+        fx.Step(0.25f);
+        Assert.Equal(3, log.Count);
+        fx.Step(0.25f);
+        Assert.Equal("held", log[^1]);
+        Assert.Equal(0, fx.Runner.ActiveCount);
+        Assert.Equal(4, fx.Runner.PooledCount);
+    }
+
     [Fact]
     public void CompletingAnEndlessLoop_EndsTheLoopItIsIn()
     {

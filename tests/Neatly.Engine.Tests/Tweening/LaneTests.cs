@@ -34,6 +34,46 @@ public sealed class LaneTests
         }
     }
 
+    [Theory]
+    [InlineData(true, 0)]
+    [InlineData(false, 0)]
+    [InlineData(true, int.MaxValue - 5)]
+    [InlineData(false, int.MaxValue - 5)]
+    public void DelayedCallsAndTweens_HaveTheirFramesInTheOrderTheyWereMade(bool laneEnabled, int firstStamp)
+    {
+        using var fx = new TweenFixture();
+        fx.Runner.LaneEnabled = laneEnabled;
+
+        // The last cases run the stamps out at the last making, so the roots before it are numbered afresh.
+        fx.Runner.NextStamp = firstStamp;
+        var log = new List<string>();
+        var (before, after, killed, later) = (new Box(), new Box(), new Box(), new Box());
+        TimingTests.Linear(before, 1f, 1f);
+        TimingTests.Linear(new Box(), 1f, 1f).OnUpdate(() => log.Add("general"));
+        Tween.Delay(0.25f, () =>
+        {
+            log.Add(string.Create(CultureInfo.InvariantCulture, $"call sees {before.Value} {after.Value}"));
+            Tween.Kill(killed);
+            TimingTests.Linear(later, 1f, 1f);
+        });
+        TimingTests.Linear(after, 1f, 1f);
+        TimingTests.Linear(killed, 1f, 1f);
+        Tween.Delay(0.25f, () => log.Add("second call"));
+
+        fx.Step(0.25f);
+
+        // The call ran after the tween made before it and before the one made after it, which it then killed in time.
+        Assert.Equal(["general", "call sees 0.25 0", "second call"], log);
+        Assert.Equal((0.25f, 0.25f, 0f), (before.Value, after.Value, killed.Value));
+
+        // A tween made during the walk is listed as the next frame starts: after a call made between the frames.
+        log.Clear();
+        Tween.Delay(0f, () => log.Add(string.Create(CultureInfo.InvariantCulture, $"next call sees {later.Value}")));
+        fx.Step(0.25f);
+        Assert.Equal(["general", "next call sees 0"], log);
+        Assert.Equal(0.25f, later.Value);
+    }
+
     [Fact]
     public void ASetterThatThrowsInTheLane_EndsOnlyItsOwnTween()
     {

@@ -86,6 +86,56 @@ public sealed class PoolTests : IDisposable
         Assert.Equal(1, fx.Runner.ActiveCount);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void SlotsFreedOutOfOrderAndTakenAgain_KeepEveryCallAndHandleApart(bool laneEnabled)
+    {
+        fx.Runner.LaneEnabled = laneEnabled;
+        const int Count = 300;
+        var firedAt = new List<int>[Count];
+        var dueAt = new int[Count];
+        var calls = new Tween[Count];
+        var frame = 0;
+
+        // Three waves over many 64-slot words, with tweens between, finishing out of the order they were made in.
+        for (var wave = 0; wave < 3; wave++)
+        {
+            for (var i = wave * 100; i < (wave + 1) * 100; i++)
+            {
+                var n = i;
+                var frames = 1 + i * 37 % 11;
+                firedAt[n] = [];
+                dueAt[n] = frame + frames;
+                calls[n] = Tween.Delay(frames * 0.25f, () => firedAt[n].Add(frame));
+                if (i % 7 == 0)
+                {
+                    Linear(new Box(), 1f, 0.25f * (1 + i % 5));
+                }
+            }
+
+            for (var step = 0; step < 4; step++)
+            {
+                frame++;
+                fx.Step(0.25f);
+            }
+        }
+
+        for (var step = 0; step < 12; step++)
+        {
+            frame++;
+            fx.Step(0.25f);
+        }
+
+        for (var i = 0; i < Count; i++)
+        {
+            Assert.Equal([dueAt[i]], firedAt[i]);
+            Assert.False(calls[i].IsActive);
+        }
+
+        Assert.Equal(0, fx.Runner.ActiveCount);
+    }
+
     [Fact]
     public void SteadyStateAndWarmPool_AllocateNothing()
     {

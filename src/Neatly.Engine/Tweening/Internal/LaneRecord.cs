@@ -23,15 +23,6 @@ internal struct LaneRecord
     /// <summary>The target is an engine object, whose destruction ends the tween.</summary>
     public bool Guarded;
 
-    /// <summary>
-    /// A delayed call made straight into the lane, whose node holds nothing of it yet: it is called (its callback kept
-    /// per slot by the runner) and released from the record, and its node is filled in only if a handle asks for it.
-    /// </summary>
-    public bool Detached;
-
-    /// <summary>For a detached delayed call: its callback is running now.</summary>
-    public bool Calling;
-
     /// <summary>The ease, the runner's default already put in for one that follows it.</summary>
     public Ease Ease;
 
@@ -40,6 +31,12 @@ internal struct LaneRecord
 
     /// <summary>The slot id of the record's node.</summary>
     public int Slot;
+
+    /// <summary>
+    /// Where the node was listed among all the runner's roots, kept for every listed node (in the lane or not): the
+    /// walk merges this list with the delayed calls' by it.
+    /// </summary>
+    public int Stamp;
     public float Elapsed;
     public float Delay;
     public float Duration;
