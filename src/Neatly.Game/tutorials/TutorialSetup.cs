@@ -15,9 +15,10 @@ namespace Neatly.Game.tutorials;
 /// <summary>
 /// Places the first level's hints while its scene is built: a hand dragging a piece of garbage to
 /// the pulsing bin, a hand scrubbing across the dirt, a hand moving an item to its pulsing target
-/// cell, and a hand pointing at the shoot button; each shows the buttons to press instead while
-/// the keys or a pad were used last. The hints decide for themselves, from the level
-/// progress the scene's injection gives them, whether to show on the level being played.
+/// cell, and a hand pointing at the shoot button; and a phone's hint, a hand dragging an icon to
+/// its ringed folder. Each shows the buttons to press instead while the keys or a pad were used
+/// last. The hints decide for themselves (from the level progress the scene's injection gives
+/// them, or whether the folders are learnt) whether to show on the level being played.
 /// </summary>
 public static class TutorialSetup
 {
