@@ -201,6 +201,12 @@ public static class LevelScene
         {
             AddTutorials(level, firstRoom, hud, photoUi, shelves, bin);
         }
+
+        if (location is Phone handset)
+        {
+            AddFolderHint(level, handset, hud);
+        }
+
         LevelScreens.PhotoWindow(windows.Transform);
         LevelHudBuilder.WinScreen(windows.Transform);
         return location;
@@ -307,6 +313,24 @@ public static class LevelScene
         var target = live.Cells[move.To];
         var across = dirt.Transform.Right * 0.3f * dirt.Transform.LossyScale.X;
         TutorialSetup.AddTo(hud, garbage, piece.Transform, bin, room.cleaningStage, dirt.Transform.Position - across, dirt.Transform.Position + across, item, target, photoUi);
+    }
+
+    /// <summary>
+    /// The folders' hint of a phone level (it decides for itself whether the player still needs
+    /// it): the first icon dragged to the folder that takes it.
+    /// </summary>
+    private static void AddFolderHint(LevelFile level, Phone phone, Canvas hud)
+    {
+        var icons = phone.garbageStage?.iconsRoot;
+        var icon = icons?.GetComponentsInChildren<IdentifiableGrabage>(includeInactive: true).FirstOrDefault();
+        var folder = icon is null ? null : icons!.GetComponentsInChildren<PhoneFolder>(includeInactive: true).FirstOrDefault(f => f.CanThrowIn(icon));
+        if (phone.cleaningStage is null || phone.garbageStage is null || icon is null || folder is null)
+        {
+            Log.Warning($"The phone '{level.SceneName}' lacks its cleaning, an icon or its folder, so it shows no folders' hint.");
+            return;
+        }
+
+        TutorialSetup.AddFolderHint(hud, phone.cleaningStage, phone.garbageStage, icon.Transform, folder.Transform, new Vector2(PhoneArt.FolderSize));
     }
 
     /// <summary>

@@ -213,6 +213,10 @@ public sealed class GameController : Behaviour
         if (settingComplete)
         {
             LoadMainMenuScene();
+            if (progress is not null)
+            {
+                homeScreen?.settingsPanel?.SayFinished(progress.GetCurrentSetting());
+            }
         }
         else
         {

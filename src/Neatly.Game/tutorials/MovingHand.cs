@@ -8,9 +8,9 @@ namespace Neatly.Game.tutorials;
 
 /// <summary>
 /// A pointing hand on the screen that glides from over one world point to over another in 1 s,
-/// then jumps back and glides again, for as long as it plays. Both points are turned into UI
-/// positions once, when <see cref="Play"/> runs: later movement of the points or the camera is
-/// not followed.
+/// then jumps back and glides again, for as long as it plays. The points are measured afresh
+/// every frame, so the glide stays on them while the camera moves in on the shelves, the window
+/// is resized or the points themselves move: a hint measured once would point at nothing.
 /// </summary>
 public sealed class MovingHand : Behaviour
 {
@@ -33,48 +33,37 @@ public sealed class MovingHand : Behaviour
     public Vector2 offset;
 
     private Camera? cam;
-    private Sequence seq;
+    private bool playing;
+
+    // Seconds into the present glide; game time, so a paused game holds the hand still.
+    private float elapsed;
 
     /// <summary>True while the glide runs.</summary>
-    public bool IsPlaying => seq.IsActive;
+    public bool IsPlaying => playing;
 
-    /// <summary>Shows the hand and starts the glide, measured from where the points and the camera are now.</summary>
+    /// <summary>Shows the hand at the start of its glide and starts the glide.</summary>
     public void Play()
     {
         GameObject.SetActive(true);
         cam = Camera.Main;
+        elapsed = 0f;
+        playing = hand is not null && from is not null && to is not null;
 
-        // A second Play would otherwise leave the first glide running under the new one.
-        seq.Kill();
-        seq = default;
-        if (hand is null || from is null || to is null)
-        {
-            return;
-        }
-
-        var start = GetAnchoredPositionInCanvas(from) + offset;
-        var end = GetAnchoredPositionInCanvas(to) + offset;
-
-        // Placed now as well, so the first frame drawn before the sequence's first update shows the hand at the start.
-        hand.AnchoredPosition = start;
-        seq = Tween.Sequence()
-            .Append(Tween.AnchorMove(hand, start, 0f))
-            .Append(Tween.AnchorMove(hand, end, GlideDuration))
-            .SetLoops(-1, LoopType.Restart);
+        // Placed now as well, so the first frame drawn shows the hand at the start.
+        Place();
     }
 
     /// <summary>Stops the glide where it is and hides the hand.</summary>
     public void Stop()
     {
-        seq.Kill();
-        seq = default;
+        playing = false;
         GameObject.SetActive(false);
     }
 
     /// <summary>The UI position, relative to the centre of <see cref="canvas"/>, over the world position of <paramref name="t"/>.</summary>
     internal Vector2 GetAnchoredPositionInCanvas(Transform t)
     {
-        var camera = cam ?? Camera.Main;
+        var camera = IsAlive(cam) ? cam : Camera.Main;
         if (camera is null || canvas is null)
         {
             return Vector2.Zero;
@@ -83,5 +72,33 @@ public sealed class MovingHand : Behaviour
         var viewport = camera.WorldToViewportPoint(t.Position);
         var size = canvas.RectTransform.Size;
         return new Vector2(viewport.X * size.X - size.X * 0.5f, viewport.Y * size.Y - size.Y * 0.5f);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!playing)
+        {
+            return;
+        }
+
+        elapsed += Time.DeltaTime;
+        if (elapsed >= GlideDuration)
+        {
+            elapsed %= GlideDuration;
+        }
+
+        Place();
+    }
+
+    private void Place()
+    {
+        if (!playing || hand is null || from is null || to is null)
+        {
+            return;
+        }
+
+        var start = GetAnchoredPositionInCanvas(from) + offset;
+        var end = GetAnchoredPositionInCanvas(to) + offset;
+        hand.AnchoredPosition = Vector2.Lerp(start, end, Easing.Evaluate(Tween.DefaultEase, elapsed / GlideDuration));
     }
 }

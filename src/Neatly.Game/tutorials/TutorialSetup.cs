@@ -15,9 +15,10 @@ namespace Neatly.Game.tutorials;
 /// <summary>
 /// Places the first level's hints while its scene is built: a hand dragging a piece of garbage to
 /// the pulsing bin, a hand scrubbing across the dirt, a hand moving an item to its pulsing target
-/// cell, and a hand pointing at the shoot button; each shows the buttons to press instead while
-/// the keys or a pad were used last. The hints decide for themselves, from the level
-/// progress the scene's injection gives them, whether to show on the level being played.
+/// cell, and a hand pointing at the shoot button; and a phone's hint, a hand dragging an icon to
+/// its ringed folder. Each shows the buttons to press instead while the keys or a pad were used
+/// last. The hints decide for themselves (from the level progress the scene's injection gives
+/// them, or whether the folders are learnt) whether to show on the level being played.
 /// </summary>
 public static class TutorialSetup
 {
@@ -81,10 +82,32 @@ public static class TutorialSetup
     }
 
     /// <summary>
+    /// The folders' hint of a phone, shown 2.5 s after <paramref name="cleaningStage"/> until the
+    /// player has put a phone's icons away: the hand glides from <paramref name="icon"/> to
+    /// <paramref name="folder"/>, which a pulsing ring marks.
+    /// </summary>
+    public static FolderTutorial AddFolderHint(Canvas canvas, ILevelStage cleaningStage, ILevelStage foldersStage, Transform icon, Transform folder, Vector2 folderSize)
+    {
+        var root = Layer(canvas.Transform, "folder tutorial");
+        var tutorial = root.GameObject.AddComponent<FolderTutorial>();
+        tutorial.cleaningStage = cleaningStage;
+        tutorial.foldersStage = foldersStage;
+        (tutorial.hand, tutorial.pulseTransform) = GlideHint(root, canvas, icon, folder, folderSize);
+        return tutorial;
+    }
+
+    /// <summary>
     /// A hand that glides from <paramref name="item"/>'s anchor cell to <paramref name="target"/>,
     /// drawn over a pulsing ring on the target; both hidden until played.
     /// </summary>
     internal static (MovingHand Hand, PulseTransform Ring) MoveHint(RectTransform root, Canvas canvas, CellEntity item, Cell target)
+    {
+        var from = item.cells.Length > 0 && item.cells[0] is { } anchor ? anchor.Transform : item.Transform;
+        return GlideHint(root, canvas, from, target.Transform, target.Size);
+    }
+
+    // A hand gliding from one world point to another over a pulsing ring that keeps to the target and its size on the screen.
+    private static (MovingHand Hand, PulseTransform Ring) GlideHint(RectTransform root, Canvas canvas, Transform from, Transform to, Vector2 targetSize)
     {
         // Drawn before the hand, so the hand passes over the ring.
         var marker = UiObject.Create("target ring", root);
@@ -93,14 +116,12 @@ public static class TutorialSetup
         image.Color = TargetColor;
         image.RaycastTarget = false;
         var follow = marker.GameObject.AddComponent<TargetMarker>();
-        follow.target = target.Transform;
-        follow.worldSize = target.Size;
+        follow.target = to;
+        follow.worldSize = targetSize;
         follow.canvas = canvas;
         var pulse = Pulse(marker.GameObject);
         pulse.scaleFactor = TargetPulseFactor;
-
-        var from = item.cells.Length > 0 && item.cells[0] is { } anchor ? anchor.Transform : item.Transform;
-        return (Hand(root, canvas, from, target.Transform), pulse);
+        return (Hand(root, canvas, from, to), pulse);
     }
 
     /// <summary>The photo hint, shown when the photo stage's interface first shows: a hand pressing at the shoot button.</summary>

@@ -45,6 +45,12 @@ public abstract class TutorialStage : Behaviour
     /// <summary>Stores the player's level progress, which says whether this is the first level.</summary>
     public void Inject(LevelsProgressHolder levelsProgressHolder) => progressHolder = levelsProgressHolder;
 
+    /// <summary>
+    /// Whether the hint shows on the level being played: by default only on the game's very first
+    /// level. Without level progress there is no telling the first level, so the hint stays away.
+    /// </summary>
+    protected virtual bool ShowsOnThisLevel(LevelsProgressHolder? progress) => progress is { CurrentGlobalLevelIndex: 1 };
+
     /// <summary>Shows the hint.</summary>
     public virtual void Activate() => disabled = false;
 
@@ -53,8 +59,7 @@ public abstract class TutorialStage : Behaviour
 
     protected override void Start()
     {
-        // Without level progress there is no telling the first level, so the hint stays away.
-        if (progressHolder is not { CurrentGlobalLevelIndex: 1 })
+        if (!ShowsOnThisLevel(progressHolder))
         {
             Deactivate();
             return;

@@ -391,7 +391,8 @@ public sealed class AlbumScreen : Behaviour, IBeginDragHandler, IDragHandler, IE
         compact = size.Y < AlbumHead.CompactBelow;
         Head.Layout(compact);
         var topBar = Head.Height;
-        var footer = compact ? CompactFooter : TallFooter;
+        // The note stands above the band the key and pad hints take at the foot of the screen.
+        var footer = (compact ? CompactFooter : TallFooter) + InputHints.Band;
         var gridWidth = MathF.Max(200f, size.X - Side * 2f - ArrowColumn);
         var gridHeight = MathF.Max(200f, size.Y - topBar - footer);
         Grid.SizeDelta = new Vector2(gridWidth, gridHeight);
@@ -405,7 +406,8 @@ public sealed class AlbumScreen : Behaviour, IBeginDragHandler, IDragHandler, IE
         Empty.AnchoredPosition = new Vector2(size.X * 0.5f, footer + gridHeight * 0.5f + 60f);
         Empty.LocalScale = Vector3.One * (compact ? 0.8f : 1f);
         var note = (RectTransform)FolderNote!.Transform;
-        note.SizeDelta = new Vector2(size.X - Side * 2f, footer - 20f);
+        note.SizeDelta = new Vector2(size.X - Side * 2f, footer - InputHints.Band - 20f);
+        note.AnchoredPosition = new Vector2(0f, InputHints.Band * 0.5f);
         FolderNote.FontSize = compact ? 26f : 30f;
         FolderNote.Content = FolderText(size.X - Side * 2f);
 

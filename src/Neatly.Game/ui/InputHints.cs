@@ -34,12 +34,18 @@ public sealed class InputHints : Behaviour
     /// <summary>The device whose row shows, or null when none does.</summary>
     public InputDevice? Shown { get; private set; }
 
+    // Low and slim, so it stays below the buttons at the foot of a card on a short screen.
+    private const float PillHeight = InputGlyphs.Height + 12f;
+    private const float BottomGap = 6f;
+
+    /// <summary>The band at the foot of the screen, in canvas units, that the hints may cover (with a gap above them): a screen keeps its text out of it.</summary>
+    public const float Band = BottomGap + PillHeight + BottomGap;
+
     /// <summary>Builds the hints under <paramref name="parent"/>, at the bottom centre, hidden.</summary>
     public static InputHints Build(Transform parent)
     {
-        // Low and slim, so it stays below the buttons at the foot of a card on a short screen.
-        const float height = InputGlyphs.Height + 12f;
-        var back = UiArt.Box("Hints", parent, new Vector2(0.5f, 0f), new Vector2(0f, 6f + (height * 0.5f)), new Vector2(600f, height), MenuPalette.Dim, height * 0.5f);
+        const float height = PillHeight;
+        var back = UiArt.Box("Hints", parent, new Vector2(0.5f, 0f), new Vector2(0f, BottomGap + (height * 0.5f)), new Vector2(600f, height), MenuPalette.Dim, height * 0.5f);
         back.RaycastTarget = false;
         var hints = back.GameObject.AddComponent<InputHints>();
         hints.pill = (RectTransform)back.Transform;

@@ -197,6 +197,10 @@ public sealed class LevelCompleteWindow : Behaviour
         var dim = root.GameObject.AddComponent<Image>();
         dim.Color = MenuPalette.Dim;
 
+        // The level is gone by the time the window opens: over the home's warm backdrop it reads
+        // as a moment between places rather than a card over an empty screen.
+        Backdrop.Build(root);
+
         // The stars and ribbon stand above the card: the fitted box holds them too.
         var fit = UiArt.FitBox("Fit", root, new Vector2(1000f, 1600f));
         var holder = MenuShapes.Rect("Card", fit, new Vector2(940f, 1300f), new Vector2(0f, -115f));

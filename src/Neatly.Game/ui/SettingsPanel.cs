@@ -33,10 +33,19 @@ public sealed class SettingsPanel : Behaviour
     /// <summary>What it says when a single coin is missing.</summary>
     public const string OneCoin = "1 more coin needed";
 
+    /// <summary>What the line says when a place has just been bought.</summary>
+    public const string UnlockedFormat = "{0} unlocked!";
+
+    /// <summary>What the line says when the player comes home from the last level of a place.</summary>
+    public const string FinishedFormat = "{0} is all tidy!";
+
+    /// <summary>Seconds the line says a place is finished: it comes as the home screen fades in, so it stays longer.</summary>
+    public const float FinishedShownFor = 3.5f;
+
     /// <summary>Seconds a reason stays before it fades.</summary>
     public const float ReasonShownFor = 1.6f;
 
-    /// <summary>The line under the row that says why a tapped place cannot be bought yet.</summary>
+    /// <summary>The line under the row that says why a tapped place cannot be bought yet, or that it has just been bought.</summary>
     public Text? reason;
 
     /// <summary>The most places a row holds; more wrap into a second row of the card, which grows to hold it.</summary>
@@ -204,6 +213,7 @@ public sealed class SettingsPanel : Behaviour
             holder.UnlockSetting(setting.index);
             GameSounds.PlaceBought();
             icon.PlayUnlock();
+            Say(string.Format(CultureInfo.InvariantCulture, UnlockedFormat, SettingPictures.PlaceName(setting.icon.opened)), UnlockedColor);
         }
 
         var previous = currentSettingView!;
@@ -252,11 +262,28 @@ public sealed class SettingsPanel : Behaviour
             return;
         }
 
-        reason.Content = why;
+        Say(why, MenuPalette.Coral);
+    }
+
+    /// <summary>Says under the row that the player has just played the last level of <paramref name="setting"/>: the tile starts it again at its first level.</summary>
+    public void SayFinished(SettingPreset setting) =>
+        Say(string.Format(CultureInfo.InvariantCulture, FinishedFormat, SettingPictures.PlaceName(setting.icon.opened)), UnlockedColor, FinishedShownFor);
+
+    private static readonly Color UnlockedColor = MenuPalette.Darker(MenuPalette.Leaf, 0.25f);
+
+    // The line under the row shows what happened, then fades.
+    private void Say(string text, Color color, float shownFor = ReasonShownFor)
+    {
+        if (reason is null)
+        {
+            return;
+        }
+
+        reason.Content = text;
         reason.GameObject.SetActive(true);
         Tween.Kill(reason, complete: false);
-        reason.Color = reason.Color.WithAlpha(1f);
-        Tween.Fade(reason, 0f, 0.4f).SetDelay(ReasonShownFor).OnComplete(reason.GameObject, static go => go.SetActive(false));
+        reason.Color = color;
+        Tween.Fade(reason, 0f, 0.4f).SetDelay(shownFor).OnComplete(reason.GameObject, static go => go.SetActive(false));
     }
 
     /// <summary>

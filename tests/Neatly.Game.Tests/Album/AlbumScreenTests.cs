@@ -180,6 +180,14 @@ public sealed class AlbumScreenTests
         var rect = ((RectTransform)focus.Transform).ScreenRect;
         Assert.True(rect.Y >= grid.Y - 0.5f && rect.YMax <= grid.YMax + 0.5f, $"the focused tile {rect} is not wholly in the grid {grid}");
 
+        // On the keys the line of hints shows at the foot: the album's note stands above it, in either shape of window.
+        AssertNoteClearOfHints(screen);
+        Screen.SetSize(960, 540);
+        game.Step(3);
+        AssertNoteClearOfHints(screen);
+        Screen.SetSize(540, 960);
+        game.Step(3);
+
         // Over a photo shown large the wheel goes from photo to photo, and the grid stays where it was.
         game.Tap(focus.GetComponent<Button>()!);
         game.Step(30);
@@ -189,6 +197,15 @@ public sealed class AlbumScreenTests
         Wheel(game, ((RectTransform)view.Transform).ScreenRect.Center, -1f, 2);
         Assert.Equal(first + 2, view.Index);
         Assert.Equal(scrolled, screen.ScrollOffset);
+    }
+
+    private static void AssertNoteClearOfHints(AlbumScreen screen)
+    {
+        var hints = Scenes.Find<InputHints>()!;
+        Assert.True(hints.GameObject.ActiveInHierarchy, "the key hints do not show");
+        var note = ((RectTransform)screen.FolderNote!.Transform).ScreenRect;
+        var bar = ((RectTransform)hints.Transform).ScreenRect;
+        Assert.True(note.Y >= bar.YMax, $"the album's note {note} reaches down into the key hints {bar} at {Screen.Width}x{Screen.Height}");
     }
 
     private static Rect GridRect(AlbumScreen screen) =>

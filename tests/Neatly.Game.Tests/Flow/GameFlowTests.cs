@@ -185,6 +185,9 @@ public sealed class GameFlowTests : IDisposable
         Assert.Equal(0, game.Progress.GetCurrentLevel());
         Assert.Equal(3, game.Progress.CurrentGlobalLevelIndex);
         Assert.False(game.Exit.GameObject.ActiveSelf);
+
+        // The tile starts the place again at its first level, so the home screen says it was finished.
+        Assert.Equal("O is all tidy!", game.Home.SettingsPanel.ShownReason);
         var saved = JsonNode.Parse(Prefs.GetString(Neatly.Game.player.Player.PreferenceKey))!;
         Assert.Equal(3, (int)saved["gl"]!);
         Assert.Equal(0, (int)saved["cl"]!);

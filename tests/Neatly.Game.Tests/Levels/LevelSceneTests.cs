@@ -64,10 +64,14 @@ public sealed class LevelSceneTests : IDisposable
             Assert.Equal(level.Folders.Count, phone.garbageStage.controller is PhoneStageController c ? c.Folders.Count : -1);
         }
 
-        // Every level has dirt to scrub; only the game's very first level carries the hints.
+        // Every level has dirt to scrub; the game's very first level carries the first hints, and
+        // every phone the folders' hint (which shows only until the player has done a phone).
         Assert.NotNull(Scenes.Find<Neatly.Game.stages.cleaning.CleaningStage>(includeInactive: true));
         var hints = Scenes.FindObjectsOfType<TutorialStage>(includeInactive: true).Select(t => t.GetType().Name).Order();
-        Assert.Equal(sceneName == "Level_0_0" ? new[] { "CleaningTutorial", "GarbageTutorial", "PhotoTutorial", "SortTutorial" } : [], hints);
+        string[] expected = sceneName == "Level_0_0" ? ["CleaningTutorial", "GarbageTutorial", "PhotoTutorial", "SortTutorial"]
+            : level.Kind == LevelKind.Phone ? ["FolderTutorial"]
+            : [];
+        Assert.Equal(expected, hints);
     }
 
     [Theory]

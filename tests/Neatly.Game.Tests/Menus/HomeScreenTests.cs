@@ -180,6 +180,7 @@ public sealed class HomeScreenTests : IDisposable
 
         Assert.Same(bought, Panel.CurrentSettingView);
         Assert.Equal(8, Sparks(bought));
+        Assert.Equal("O1 unlocked!", Panel.ShownReason);
         Assert.Equal("s1", SettingPictures.Shown(bought.image));
         Assert.Equal("o0", SettingPictures.Shown(previous.image!));
         Assert.False(bought.price!.GameObject.ActiveSelf);

@@ -63,7 +63,13 @@ public sealed class SortingStageTests : IDisposable
         Assert.Equal(0, completions);
         fx.Host.RunHeadless(6);
         Assert.Equal(1, completions);
-        Assert.False(stage.IsFinishing);
+
+        // Complete, the stage runs on until the location takes it down: still locked, and the tools do not come back.
+        Assert.True(stage.IsFinishing);
+        Assert.False(stage.Undo());
+        fx.Host.RunHeadless(20);
+        Assert.False(tools.bar.ActiveSelf);
+        Assert.Equal(1, completions);
     }
 
     [Fact]

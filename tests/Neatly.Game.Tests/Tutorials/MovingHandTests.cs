@@ -5,7 +5,7 @@ using Neatly.Game.tutorials;
 
 namespace Neatly.Game.Tests.Tutorials;
 
-/// <summary>The hand's glide: from over one world point to over another in a second, again and again, measured once.</summary>
+/// <summary>The hand's glide: from over one world point to over another in a second, again and again, on the points where they are now.</summary>
 public sealed class MovingHandTests : IDisposable
 {
     private static readonly Vector2 Offset = new(10f, -20f);
@@ -56,21 +56,27 @@ public sealed class MovingHandTests : IDisposable
     }
 
     [Fact]
-    public void ThePoints_AreMeasuredOnceAtPlay_LaterMovesAreNotFollowed()
+    public void TheGlide_FollowsThePointsAndTheCamera_AsTheyMove()
     {
+        // The shelves' framing glides in just as the sorting hint starts: a hand measured at the
+        // start would point at the wall above the shelves and hardly move.
         Load();
-        var end = hand.GetAnchoredPositionInCanvas(to) + Offset;
         hand.Play();
         to.Position += new Vector3(3f, 0f, 0f);
         rig.Camera.Transform.Position += new Vector3(0f, 1f, 0f);
+        rig.Frames(30);
+        var start = hand.GetAnchoredPositionInCanvas(from) + Offset;
+        var end = hand.GetAnchoredPositionInCanvas(to) + Offset;
 
-        rig.Frames(60);
+        rig.Frames(29);
 
         Assert.True(Vector2.Distance(hand.hand!.AnchoredPosition, end) < 5f, $"{hand.hand.AnchoredPosition} vs {end}");
+        rig.Frames(2);
+        Assert.True(Vector2.Distance(hand.hand.AnchoredPosition, start) < Vector2.Distance(start, end) * 0.1f, "back near the moved start");
     }
 
     [Fact]
-    public void Stop_HoldsTheHandWhereItIs_AndHidesIt_AndASecondPlayRunsOneGlide()
+    public void Stop_HoldsTheHandWhereItIs_AndHidesIt_AndPlayStartsAgainFromTheStart()
     {
         Load();
         hand.Play();
@@ -84,8 +90,10 @@ public sealed class MovingHandTests : IDisposable
         Assert.Equal(held, hand.hand.AnchoredPosition);
 
         hand.Play();
+        rig.Frames(20);
         hand.Play();
-        Assert.Equal(1, Neatly.Engine.Tweening.Tween.Kill(hand.hand));
+        Assert.True(hand.IsPlaying);
+        AssertNear(hand.GetAnchoredPositionInCanvas(from) + Offset, hand.hand.AnchoredPosition);
     }
 
     private void Load()

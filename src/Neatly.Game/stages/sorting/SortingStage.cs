@@ -29,6 +29,9 @@ public sealed class SortingStage : Behaviour, ILevelStage
     private SortingStageEntityDragController? controller;
     private int areasChimed;
     private Tween finishing;
+
+    // Set when the stage reports itself complete; it runs on until the location disposes it (0.55 s later), sorted and locked.
+    private bool completed;
     private readonly ShelfHistory history = new();
     private readonly ShelfHints hints = new();
 
@@ -68,8 +71,8 @@ public sealed class SortingStage : Behaviour, ILevelStage
     /// <summary>The moves that can be taken back, for checks that they still describe the shelves.</summary>
     internal ShelfHistory History => history;
 
-    /// <summary>Whether every area is sorted and the stage is about to be complete: nothing more can be moved or taken back.</summary>
-    public bool IsFinishing => finishing.IsActive;
+    /// <summary>Whether every area is sorted, the stage about to be complete or complete: nothing more can be moved or taken back.</summary>
+    public bool IsFinishing => finishing.IsActive || completed;
 
     /// <summary>Whether an item is being dragged now.</summary>
     public bool IsDragging => controller?.CurrentCellEntity is not null;
@@ -99,6 +102,7 @@ public sealed class SortingStage : Behaviour, ILevelStage
         history.Clear();
         hints.Clear();
         finishing.Kill();
+        completed = false;
         areasChimed = 0;
         Shelves = LiveShelves.Read(areas);
         IsRunning = true;
@@ -111,6 +115,7 @@ public sealed class SortingStage : Behaviour, ILevelStage
         var wasRunning = IsRunning;
         IsRunning = false;
         finishing.Kill();
+        completed = false;
         history.Clear();
         hints.Clear();
         if (controller is not null)
@@ -296,6 +301,7 @@ public sealed class SortingStage : Behaviour, ILevelStage
         finishing = default;
         if (IsAlive(this) && IsRunning)
         {
+            completed = true;
             StageCompleted?.Invoke();
         }
     }
