@@ -33,28 +33,25 @@ internal static class LevelCleaning
 
         var dirt = level.Dirt[0];
         var stageObject = new GameObject("Cleaning stage");
-        var patch = MeasurePatch(surface, camera);
 
-        // The dirt is part of the field: a later reframing (a resized window) keeps all of it in view.
-        if (camera.GetComponent<PlayFieldFramer>() is { } framer)
-        {
-            foreach (var corner in patch.Corners)
-            {
-                framer.Add(corner, 0f);
-            }
-        }
+        // The dirt is part of the field, laid for this window; a window turned later has it laid again.
+        var fitting = new GameObject("Dirt fitting").AddComponent<DirtFitting>();
+        var paintable = fitting.Lay(surface, camera, stageObject.Transform, DirtArt.Styles[dirt.Style], dirt.Seed, UnderFurniture(furniture), UnderGarbage(level));
+        var patch = (Base: paintable.GameObject, Size: fitting.WorldSize);
 
-        var paintable = DirtArt.Cover(patch.Base, stageObject.Transform, DirtArt.Styles[dirt.Style], dirt.Seed, keepClear: UnderFurniture(furniture), clearUntilCleaning: UnderGarbage(level));
-
-        // A brush that grows with the dirt, so a big floor takes a few sweeps, not dozens.
-        var radius = Math.Clamp(0.085f * MathF.Sqrt(patch.Size.X * patch.Size.Y), 0.12f, 0.5f);
+        var radius = BrushRadius(patch.Size);
         var painter = new GameObject("Screen hit painter").AddComponent<ScreenHitPainter>();
         painter.Brush = new PaintBrush(radius, Hardness: 0.55f);
 
-        var centre = patch.Base.Transform.Position;
+        var centre = paintable.Transform.Position;
         var distance = Vector3.Distance(camera.Transform.Position, centre);
-        var rest = camera.ScreenPointToRay(new Vector2(Screen.Width * 0.8f, Screen.Height * 0.12f)).GetPoint(distance * 0.6f);
-        SpongeArt.Build(rest, Quaternion.CreateFromYawPitchRoll(0.4f, 0.35f, 0f), size: radius * 1.9f);
+        var restOnScreen = new Vector2(0.8f, 0.12f);
+        var rest = camera.ScreenPointToRay(new Vector2(Screen.Width * restOnScreen.X, Screen.Height * restOnScreen.Y)).GetPoint(distance * 0.6f);
+        var sponge = SpongeArt.Build(rest, Quaternion.CreateFromYawPitchRoll(0.4f, 0.35f, 0f), size: SpongeSize(radius));
+        sponge.RestOnScreen = restOnScreen;
+        sponge.RestDistance = distance * 0.6f;
+        fitting.Painter = painter;
+        fitting.Sponge = sponge;
         SparksArt.Build(centre + Vector3.Normalize(camera.Transform.Position - centre) * 0.1f, MathF.Max(patch.Size.X, patch.Size.Y) * 0.35f);
 
         var stage = stageObject.AddComponent<CleaningStage>();
@@ -63,8 +60,15 @@ internal static class LevelCleaning
         stage.paintableCollider = paintable.GetComponent<MeshCollider>();
         stage.dirtUnderneath = paintable.GetComponent<DirtUnderneath>();
         stage.sortingStage = sortingStage;
+        fitting.Stage = stage;
         return stage;
     }
+
+    /// <summary>The brush's radius for a patch of dirt <paramref name="size"/> world units: it grows with the dirt, so a big floor takes a few sweeps, not dozens.</summary>
+    internal static float BrushRadius(Vector2 size) => Math.Clamp(0.085f * MathF.Sqrt(size.X * size.Y), 0.12f, 0.5f);
+
+    /// <summary>The sponge's length for a brush of <paramref name="radius"/>.</summary>
+    internal static float SpongeSize(float radius) => radius * 1.9f;
 
     /// <summary>The furniture standing on a room's floor, as spots the dirt leaves clear for good.</summary>
     private static List<(Vector3 At, float Radius)> UnderFurniture(IReadOnlyList<FloorFootprint>? furniture)
@@ -125,7 +129,7 @@ internal static class LevelCleaning
     /// its local x–y) whose corners all show inside the reachable part of the screen, as the
     /// camera is framed now.
     /// </summary>
-    private static (GameObject Base, Vector2 Size, Vector3[] Corners) MeasurePatch(GameObject surface, Camera camera)
+    internal static DirtPatch MeasurePatch(GameObject surface, Camera camera)
     {
         var reachable = Reachable;
         var mesh = surface.GetComponent<MeshFilter>()!.Mesh!;
@@ -167,19 +171,34 @@ internal static class LevelCleaning
             size *= 0.95f;
         }
 
-        var patch = new GameObject("Dirt patch", surface.Transform);
+        return new DirtPatch(centre, size, lying);
+    }
+
+    /// <summary>The object that carries a patch's shape on <paramref name="surface"/>: dirt is laid over it.</summary>
+    internal static GameObject PatchObject(GameObject surface, DirtPatch patch)
+    {
+        var go = new GameObject("Dirt patch", surface.Transform);
         // Lifted clear of what lies on the surface (a rug on the floor), so the dirt is seen on top of it.
-        patch.Transform.LocalPosition = lying ? new Vector3(centre.X, 0.05f, centre.Y) : new Vector3(centre.X, centre.Y, 0.002f);
-        patch.AddComponent<MeshFilter>().Mesh = lying ? Primitives.Plane(size.X, size.Y) : Primitives.Quad(size.X, size.Y);
-        var scale = surface.Transform.LossyScale;
-        var corners = new Vector3[4];
+        go.Transform.LocalPosition = patch.Lying ? new Vector3(patch.Centre.X, 0.05f, patch.Centre.Y) : new Vector3(patch.Centre.X, patch.Centre.Y, 0.002f);
+        go.AddComponent<MeshFilter>().Mesh = patch.Lying ? Primitives.Plane(patch.Size.X, patch.Size.Y) : Primitives.Quad(patch.Size.X, patch.Size.Y);
+        return go;
+    }
+
+    /// <summary>The patch's corners in the world, on the surface's own plane.</summary>
+    internal static void Corners(Transform surface, DirtPatch patch, Span<Vector3> corners)
+    {
         for (var k = 0; k < 4; k++)
         {
-            var corner = centre + new Vector2((k & 1) == 0 ? -0.5f : 0.5f, (k & 2) == 0 ? -0.5f : 0.5f) * size;
-            corners[k] = surface.Transform.TransformPoint(lying ? new Vector3(corner.X, 0f, corner.Y) : new Vector3(corner.X, corner.Y, 0f));
+            var corner = patch.Centre + new Vector2((k & 1) == 0 ? -0.5f : 0.5f, (k & 2) == 0 ? -0.5f : 0.5f) * patch.Size;
+            corners[k] = surface.TransformPoint(patch.Lying ? new Vector3(corner.X, 0f, corner.Y) : new Vector3(corner.X, corner.Y, 0f));
         }
+    }
 
-        return (patch, lying ? new Vector2(size.X * scale.X, size.Y * scale.Z) : new Vector2(size.X * scale.X, size.Y * scale.Y), corners);
+    /// <summary>The patch's size in world units.</summary>
+    internal static Vector2 WorldSize(Transform surface, DirtPatch patch)
+    {
+        var scale = surface.LossyScale;
+        return patch.Lying ? new Vector2(patch.Size.X * scale.X, patch.Size.Y * scale.Z) : new Vector2(patch.Size.X * scale.X, patch.Size.Y * scale.Y);
     }
 
     private static bool CornersShow(Transform surface, Camera camera, Vector2 centre, Vector2 size, bool lying, Rect reachable)

@@ -35,7 +35,9 @@ public static class DirtArt
     /// Covers <paramref name="surface"/> (an object with a mesh whose texture coordinates span
     /// 0–1 once, such as a quad or a plane) with dirt of <paramref name="style"/>: a new object
     /// under <paramref name="parent"/> at the surface's place, with the surface's mesh and a
-    /// <see cref="PaintableSurface"/> whose paint layer is the dirt.
+    /// <see cref="PaintableSurface"/> whose paint layer is the dirt: clean when
+    /// <paramref name="style"/> is null, and made for this layer alone when
+    /// <paramref name="cacheDirt"/> is false.
     /// </summary>
     /// <remarks>
     /// Round spots of <paramref name="keepClear"/> (world points with radii, such as the furniture
@@ -44,7 +46,7 @@ public static class DirtArt
     /// and the bin) are left without dirt only until <see cref="DirtUnderneath.PutBack"/>: the dirt
     /// is never drawn over what lies there, and the floor has no holes once it has gone.
     /// </remarks>
-    public static PaintableSurface Cover(GameObject surface, Transform parent, DirtStyle style, int seed, string name = "Dirt", IReadOnlyList<(Vector3 At, float Radius)>? keepClear = null, IReadOnlyList<(Vector3 At, float Radius)>? clearUntilCleaning = null)
+    public static PaintableSurface Cover(GameObject surface, Transform parent, DirtStyle? style, int seed, string name = "Dirt", IReadOnlyList<(Vector3 At, float Radius)>? keepClear = null, IReadOnlyList<(Vector3 At, float Radius)>? clearUntilCleaning = null, bool cacheDirt = true)
     {
         var shape = surface.GetComponent<MeshFilter>()?.Mesh
             ?? throw new ArgumentException($"'{surface.Name}' has no mesh to lay dirt on.", nameof(surface));
@@ -58,6 +60,7 @@ public static class DirtArt
         paintable.MaskHeight = MaskSide(size.Y);
         paintable.Dirt = style;
         paintable.Seed = seed;
+        paintable.CacheDirt = cacheDirt;
         paintable.SetMesh(shape);
         if (keepClear is not null)
         {

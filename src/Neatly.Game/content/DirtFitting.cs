@@ -1,0 +1,230 @@
+using System.Numerics;
+using Neatly.Engine.Core;
+using Neatly.Engine.Painting;
+using Neatly.Engine.Physics;
+using Neatly.Engine.Rendering;
+using Neatly.Game.content.art.cleaning;
+using Neatly.Game.stages.cleaning;
+using Neatly.Game.stages.garbage;
+using Neatly.Game.ui;
+
+namespace Neatly.Game.content;
+
+/// <summary>
+/// Keeps a level's dirt laid for the window's shape. The dirt covers what a player can reach in
+/// this window, and the framing keeps all of it in view; a patch laid for a wide window would
+/// hold a tall one zoomed out, the room smaller than a fresh start there. So when the window
+/// changes shape the patch is measured again at once (the framing follows it in the same frame),
+/// and once the window has kept its new size for a moment the dirt itself is laid again: fresh
+/// dirt while nothing has been scrubbed, and during the cleaning the very dirt the player left,
+/// moved onto the new patch, so nothing cleaned comes back and the stage's progress goes on.
+/// </summary>
+public sealed class DirtFitting : Behaviour
+{
+    /// <summary>Seconds of real time the window must keep its size before the dirt is laid again: a window dragged to size passes through dozens.</summary>
+    public const float SettleTime = 0.3f;
+
+    // How near the spot's middle the piece standing on it must be, on the floor.
+    private const float Standing = 0.05f;
+
+    private readonly Vector3[] corners = new Vector3[4];
+    private GameObject? surface;
+    private Camera? camera;
+    private PlayFieldFramer? framer;
+    private DirtStyle? style;
+    private int seed;
+    private List<(Vector3 At, float Radius)> furniture = [];
+    private List<(Vector3 At, float Radius)> garbage = [];
+    private DirtPatch patch;
+    private DirtPatch laid;
+    private GameObject? patchObject;
+    private PaintableSurface? paintable;
+    private int fittedWidth;
+    private int fittedHeight;
+    private Rect fittedSafeArea;
+    private float settleAt = float.NaN;
+
+    /// <summary>The stage that scrubs the dirt; told when the dirt is laid again.</summary>
+    internal CleaningStage? Stage { get; set; }
+
+    /// <summary>The painter whose brush is sized for the dirt; null leaves the brush as it is.</summary>
+    internal ScreenHitPainter? Painter { get; set; }
+
+    /// <summary>The sponge sized with the brush; null leaves it as it is.</summary>
+    internal Sponge? Sponge { get; set; }
+
+    /// <summary>The dirt as it is laid now.</summary>
+    public PaintableSurface? Dirt => paintable;
+
+    /// <summary>The size of the patch the dirt is laid on, in world units.</summary>
+    public Vector2 WorldSize => surface is null ? Vector2.Zero : LevelCleaning.WorldSize(surface.Transform, laid);
+
+    /// <summary>
+    /// Lays the dirt for the window as it is: on the part of <paramref name="on"/> the camera
+    /// shows clear of the HUD, under <paramref name="parent"/>, clear of the furniture for good and of
+    /// the garbage until the cleaning begins.
+    /// </summary>
+    internal PaintableSurface Lay(GameObject on, Camera eye, Transform parent, DirtStyle dirt, int dirtSeed, List<(Vector3 At, float Radius)> keepClear, List<(Vector3 At, float Radius)> clearUntilCleaning)
+    {
+        surface = on;
+        camera = eye;
+        framer = eye.GetComponent<PlayFieldFramer>();
+        style = dirt;
+        seed = dirtSeed;
+        furniture = keepClear;
+        garbage = clearUntilCleaning;
+        Remember();
+        patch = LevelCleaning.MeasurePatch(on, eye);
+        AddCorners();
+        laid = patch;
+        patchObject = LevelCleaning.PatchObject(on, laid);
+        paintable = DirtArt.Cover(patchObject, parent, dirt, dirtSeed, keepClear: furniture, clearUntilCleaning: garbage);
+        return paintable;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (surface is null || camera is null)
+        {
+            return;
+        }
+
+        if (Screen.Width != fittedWidth || Screen.Height != fittedHeight || Screen.SafeArea != fittedSafeArea)
+        {
+            Remember();
+            Measure();
+            settleAt = Time.UnscaledElapsed + SettleTime;
+        }
+
+        if (!float.IsNaN(settleAt) && Time.UnscaledElapsed >= settleAt)
+        {
+            settleAt = float.NaN;
+            if (!patch.IsCloseTo(laid))
+            {
+                LayAgain();
+            }
+        }
+    }
+
+    private void Remember()
+    {
+        fittedWidth = Screen.Width;
+        fittedHeight = Screen.Height;
+        fittedSafeArea = Screen.SafeArea;
+    }
+
+    /// <summary>
+    /// Measures the patch for this window as a fresh start would: on the room's framing without
+    /// the dirt, which then takes the new patch's corners in place of the old.
+    /// </summary>
+    private void Measure()
+    {
+        if (framer is null)
+        {
+            return;
+        }
+
+        foreach (var corner in corners)
+        {
+            framer.Remove(corner, 0f);
+        }
+
+        framer.Frame();
+
+        // Measured on the room's framing, also while the camera shows the shelves closer.
+        var (view, shift) = (camera!.FieldOfView, camera.LensShift);
+        camera.FieldOfView = framer.FramedFieldOfView;
+        camera.LensShift = framer.FramedLensShift;
+        patch = LevelCleaning.MeasurePatch(surface!, camera);
+        (camera.FieldOfView, camera.LensShift) = (view, shift);
+        AddCorners();
+        framer.Frame();
+    }
+
+    private void AddCorners()
+    {
+        LevelCleaning.Corners(surface!.Transform, patch, corners);
+        foreach (var corner in corners)
+        {
+            framer?.Add(corner, 0f);
+        }
+    }
+
+    /// <summary>Lays the dirt on the measured patch; once the surface counts as clean there is nothing to lay.</summary>
+    private void LayAgain()
+    {
+        if (paintable is null || !IsAlive(paintable) || Stage is null || Stage.IsCompleted)
+        {
+            return;
+        }
+
+        var old = paintable;
+        var oldPatch = laid;
+        var oldObject = patchObject;
+        var scrubbing = Stage.IsRunning;
+        patchObject = LevelCleaning.PatchObject(surface!, patch);
+        laid = patch;
+        paintable = scrubbing
+            ? DirtArt.Cover(patchObject, old.Transform.Parent!, null, seed)
+            : DirtArt.Cover(patchObject, old.Transform.Parent!, style, seed, keepClear: furniture, clearUntilCleaning: StillStanding(), cacheDirt: false);
+        if (scrubbing)
+        {
+            Carry(old.Mask, oldPatch, paintable.Mask, laid);
+        }
+
+        var collider = paintable.GetComponent<MeshCollider>()!;
+        collider.Enabled = old.GetComponent<MeshCollider>() is { Enabled: true };
+        Stage.TakeDirt(paintable.ChannelCounter, collider, paintable.GetComponent<DirtUnderneath>());
+        Destroy(old.GameObject);
+        Destroy(oldObject);
+
+        // The brush and the sponge are sized for the dirt as a fresh start would size them.
+        if (Painter is not null)
+        {
+            var radius = LevelCleaning.BrushRadius(WorldSize);
+            var was = Painter.Brush.Radius;
+            Painter.Brush = Painter.Brush with { Radius = radius };
+            Sponge?.Resize(radius / was);
+        }
+    }
+
+    /// <summary>The spots of the garbage and the bin that still stand on the floor: the rest has gone, and the dirt lies there again.</summary>
+    private List<(Vector3 At, float Radius)> StillStanding()
+    {
+        var standing = new List<Vector3>();
+        standing.AddRange(Scenes.FindObjectsOfType<Garbage>().Where(g => g is not IdentifiableGrabage).Select(g => g.Transform.Position));
+        standing.AddRange(Scenes.FindObjectsOfType<AGarbageBin>().Select(b => b.Transform.Position));
+        return garbage.Where(spot => standing.Exists(p => Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(spot.At.X, spot.At.Z)) < Standing)).ToList();
+    }
+
+    /// <summary>
+    /// Moves the dirt of <paramref name="from"/>, laid on <paramref name="fromPatch"/>, onto
+    /// <paramref name="to"/>, laid on <paramref name="toPatch"/> of the same surface: each texel
+    /// takes what lay at its place before, and what lies outside the old patch stays clean.
+    /// </summary>
+    private static void Carry(PaintMask from, DirtPatch fromPatch, PaintMask to, DirtPatch toPatch)
+    {
+        var source = from.Pixels;
+        var target = new byte[to.Width * to.Height * 4];
+        for (var y = 0; y < to.Height; y++)
+        {
+            for (var x = 0; x < to.Width; x++)
+            {
+                var uv = fromPatch.ToUv(toPatch.FromUv(new Vector2((x + 0.5f) / to.Width, (y + 0.5f) / to.Height)));
+                var sx = (int)MathF.Floor(uv.X * from.Width);
+                var sy = (int)MathF.Floor(uv.Y * from.Height);
+                var inside = sx >= 0 && sx < from.Width && sy >= 0 && sy < from.Height;
+
+                // A clean texel keeps the colour of the dirt beside it, so its soft edge shows no dark rim.
+                var k = (Math.Clamp(sy, 0, from.Height - 1) * from.Width + Math.Clamp(sx, 0, from.Width - 1)) * 4;
+                var t = (y * to.Width + x) * 4;
+                target[t] = source[k];
+                target[t + 1] = source[k + 1];
+                target[t + 2] = source[k + 2];
+                target[t + 3] = inside ? source[k + 3] : (byte)0;
+            }
+        }
+
+        to.Load(target);
+    }
+}

@@ -1,0 +1,171 @@
+using Neatly.Engine.Core;
+using Neatly.Engine.Input;
+using Neatly.Engine.Painting;
+using Neatly.Engine.Rendering;
+using Neatly.Game.content;
+using Neatly.Game.Dev.Rooms;
+using Neatly.Game.stages.cleaning;
+using Neatly.Game.ui;
+using Neatly.Play.Eyes;
+using Neatly.Play.Hand;
+using wirelet;
+
+namespace Neatly.Game.Tests.Cleaning;
+
+/// <summary>
+/// A room opened at its cleaning stage in one window shape, scrubbed part of the way, and the
+/// window turned: the dirt is laid for the new shape, what was cleaned stays clean, the stage's
+/// progress never goes back, and the room is framed, and the brush and the sponge sized, as a
+/// fresh start in that shape would.
+/// </summary>
+public sealed class TurnedWindowDirtTests
+{
+    private const string Scene = DevRoomScene.CleaningPrefix + "Level_1_0";
+
+    [Theory]
+    [InlineData(960, 540, 540, 960, 0.5f)]
+    [InlineData(960, 540, 540, 960, 0.95f)]
+    [InlineData(540, 960, 960, 540, 0.5f)]
+    [InlineData(1920, 1080, 480, 720, 0.8f)]
+    public void TurningTheWindowWhileScrubbing_KeepsWhatWasCleaned_AndPlaysOnAsAFreshStart(int width, int height, int turnedWidth, int turnedHeight, float scrubbedTo)
+    {
+        var fresh = FreshFraming(turnedWidth, turnedHeight);
+        using var play = new Play(width, height);
+        var stage = play.Stage;
+        Assert.True(stage.IsRunning);
+
+        // Scrubbed part of the way, the pointer let go.
+        play.ScrubUntil(() => Progress(stage) >= scrubbedTo);
+        play.Pointer.Clear();
+        play.Pointer.Release();
+        play.Host.RunHeadless(3);
+        var before = Progress(stage);
+        var dirtBefore = DirtInWorld(stage);
+        var laidBefore = stage.paintableCollider;
+
+        Screen.SetSize(turnedWidth, turnedHeight);
+        var lowest = float.MaxValue;
+        for (var i = 0; i < 40; i++)
+        {
+            play.Host.Step(Host.HeadlessStep);
+            lowest = MathF.Min(lowest, Progress(stage));
+        }
+
+        Assert.NotSame(laidBefore, stage.paintableCollider);
+        Assert.True(lowest >= before - 1e-4f, $"progress went from {before:P1} back to {lowest:P1}");
+        Assert.True(DirtInWorld(stage) <= dirtBefore * 1.01f, $"dirt grew from {dirtBefore:F3} to {DirtInWorld(stage):F3} square units");
+        Assert.True(stage.IsCompleted || stage.paintableCollider!.Enabled);
+
+        // Framed, and scrubbed with a brush and a sponge, as a fresh start in the turned window.
+        Assert.Equal(fresh.View, Camera.Main!.GetComponent<PlayFieldFramer>()!.FramedFieldOfView, 0.05f);
+        Assert.Equal(fresh.Brush, stage.hitScreen!.Brush.Radius, 0.005f);
+        Assert.Equal(fresh.Sponge, SpongeLength(), 0.01f);
+
+        // All of the dirt left is reachable in the turned window: it comes off to the end.
+        play.ScrubUntil(() => stage.IsCompleted);
+        Assert.True(stage.Clean01 >= CleaningStage.CleanThreshold);
+    }
+
+    [Fact]
+    public void TurningTheWindowBeforeTheCleaning_LaysTheDirtAFreshStartThereWouldLay()
+    {
+        const string level = DevRoomScene.PlayPrefix + "Level_1_0";
+        byte[] freshDirt;
+        float freshStart;
+        using (var fresh = new Play(540, 960, level))
+        {
+            freshDirt = Dirt(fresh.Stage).Mask.Pixels.ToArray();
+            freshStart = fresh.Stage.InitialValue;
+        }
+
+        using var play = new Play(960, 540, level);
+        Assert.False(play.Stage.IsRunning);
+        Assert.NotEqual(freshDirt.Length, Dirt(play.Stage).Mask.Pixels.Length);
+        Screen.SetSize(540, 960);
+        play.Host.RunHeadless(40);
+
+        // The garbage still lies where it lay: the floor under it is left clear as at a fresh start.
+        Assert.Equal(freshDirt, Dirt(play.Stage).Mask.Pixels.ToArray());
+        Assert.Equal(freshStart, play.Stage.InitialValue);
+        Assert.False(play.Stage.paintableCollider!.Enabled);
+    }
+
+    private static float Progress(CleaningStage stage) => (stage.Clean01 - stage.InitialValue) / (1f - stage.InitialValue);
+
+    /// <summary>The dirt left, as the area it would cover fully opaque.</summary>
+    private static float DirtInWorld(CleaningStage stage)
+    {
+        var surface = Dirt(stage);
+        var density = surface.TexelsPerUnit;
+        return (float)(surface.ChannelCounter.AmountA / (density.X * density.Y));
+    }
+
+    private static PaintableSurface Dirt(CleaningStage stage) => stage.paintableCollider!.GetComponent<PaintableSurface>()!;
+
+    private static (float View, float Brush, float Sponge) FreshFraming(int width, int height)
+    {
+        using var play = new Play(width, height);
+        return (Camera.Main!.GetComponent<PlayFieldFramer>()!.FramedFieldOfView, play.Stage.hitScreen!.Brush.Radius, SpongeLength());
+    }
+
+    /// <summary>The sponge's length at rest, in world units.</summary>
+    private static float SpongeLength()
+    {
+        var sponge = Scenes.Find<Sponge>(includeInactive: true)!;
+        var foam = sponge.Transform.Find("Foam")!.GameObject.GetComponent<MeshFilter>()!.Mesh!;
+        return (foam.BoundsMax.X - foam.BoundsMin.X) * sponge.OriginalScale.X;
+    }
+
+    private sealed class Play : IDisposable
+    {
+        private readonly EngineContext context;
+        private readonly Scene scene;
+        private readonly CleaningEyes eyes = new();
+        private readonly AutoplayHand hand;
+
+        public Play(int width, int height, string sceneName = Scene)
+        {
+            Injector.ResetBindings();
+            context = EngineContext.Create(new EngineOptions { ScreenWidth = width, ScreenHeight = height });
+            Host = new Host(context);
+            DevRoomScene.Register();
+            Pointer = ScriptedPointer.Attach();
+            hand = new AutoplayHand(Pointer, static () => { });
+            var load = Scenes.LoadAsync(sceneName);
+            Host.RunHeadless(5);
+            Assert.True(load.IsDone && !load.Failed);
+            scene = load.Scene!;
+            Stage = Scenes.Find<CleaningStage>()!;
+        }
+
+        public Host Host { get; }
+
+        public ScriptedPointer Pointer { get; }
+
+        public CleaningStage Stage { get; }
+
+        public void ScrubUntil(Func<bool> done)
+        {
+            for (var frame = 0; frame < 60 * 120 && !done(); frame++)
+            {
+                if (Pointer.IsIdle)
+                {
+                    foreach (var path in eyes.SweepPaths(scene))
+                    {
+                        hand.Sweep(path, Math.Max(4, path.Length * 2));
+                    }
+                }
+
+                Host.Step(Host.HeadlessStep);
+            }
+
+            Assert.True(done(), $"{Stage.Clean01:P1} clean after two minutes of sweeps");
+        }
+
+        public void Dispose()
+        {
+            Injector.ResetBindings();
+            context.Dispose();
+        }
+    }
+}
