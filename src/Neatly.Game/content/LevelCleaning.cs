@@ -61,6 +61,11 @@ internal static class LevelCleaning
         stage.dirtUnderneath = paintable.GetComponent<DirtUnderneath>();
         stage.sortingStage = sortingStage;
         fitting.Stage = stage;
+
+        // The last specks are hard to see: glints show where they are, a little larger than the brush.
+        var glints = stageObject.AddComponent<DirtGlints>();
+        glints.Stage = stage;
+        glints.Glints = SparksArt.Hints(stageObject.Transform, radius * 2.2f);
         return stage;
     }
 

@@ -20,8 +20,6 @@ namespace Neatly.Game.Tests.Cleaning;
 /// </summary>
 public sealed class TurnedWindowDirtTests
 {
-    private const string Scene = DevRoomScene.CleaningPrefix + "Level_1_0";
-
     [Theory]
     [InlineData(960, 540, 540, 960, 0.5f)]
     [InlineData(960, 540, 540, 960, 0.95f)]
@@ -30,7 +28,7 @@ public sealed class TurnedWindowDirtTests
     public void TurningTheWindowWhileScrubbing_KeepsWhatWasCleaned_AndPlaysOnAsAFreshStart(int width, int height, int turnedWidth, int turnedHeight, float scrubbedTo)
     {
         var fresh = FreshFraming(turnedWidth, turnedHeight);
-        using var play = new Play(width, height);
+        using var play = new RoomCleaningPlay(width, height);
         var stage = play.Stage;
         Assert.True(stage.IsRunning);
 
@@ -72,13 +70,13 @@ public sealed class TurnedWindowDirtTests
         const string level = DevRoomScene.PlayPrefix + "Level_1_0";
         byte[] freshDirt;
         float freshStart;
-        using (var fresh = new Play(540, 960, level))
+        using (var fresh = new RoomCleaningPlay(540, 960, level))
         {
             freshDirt = Dirt(fresh.Stage).Mask.Pixels.ToArray();
             freshStart = fresh.Stage.InitialValue;
         }
 
-        using var play = new Play(960, 540, level);
+        using var play = new RoomCleaningPlay(960, 540, level);
         Assert.False(play.Stage.IsRunning);
         Assert.NotEqual(freshDirt.Length, Dirt(play.Stage).Mask.Pixels.Length);
         Screen.SetSize(540, 960);
@@ -104,7 +102,7 @@ public sealed class TurnedWindowDirtTests
 
     private static (float View, float Brush, float Sponge) FreshFraming(int width, int height)
     {
-        using var play = new Play(width, height);
+        using var play = new RoomCleaningPlay(width, height);
         return (Camera.Main!.GetComponent<PlayFieldFramer>()!.FramedFieldOfView, play.Stage.hitScreen!.Brush.Radius, SpongeLength());
     }
 
@@ -114,58 +112,5 @@ public sealed class TurnedWindowDirtTests
         var sponge = Scenes.Find<Sponge>(includeInactive: true)!;
         var foam = sponge.Transform.Find("Foam")!.GameObject.GetComponent<MeshFilter>()!.Mesh!;
         return (foam.BoundsMax.X - foam.BoundsMin.X) * sponge.OriginalScale.X;
-    }
-
-    private sealed class Play : IDisposable
-    {
-        private readonly EngineContext context;
-        private readonly Scene scene;
-        private readonly CleaningEyes eyes = new();
-        private readonly AutoplayHand hand;
-
-        public Play(int width, int height, string sceneName = Scene)
-        {
-            Injector.ResetBindings();
-            context = EngineContext.Create(new EngineOptions { ScreenWidth = width, ScreenHeight = height });
-            Host = new Host(context);
-            DevRoomScene.Register();
-            Pointer = ScriptedPointer.Attach();
-            hand = new AutoplayHand(Pointer, static () => { });
-            var load = Scenes.LoadAsync(sceneName);
-            Host.RunHeadless(5);
-            Assert.True(load.IsDone && !load.Failed);
-            scene = load.Scene!;
-            Stage = Scenes.Find<CleaningStage>()!;
-        }
-
-        public Host Host { get; }
-
-        public ScriptedPointer Pointer { get; }
-
-        public CleaningStage Stage { get; }
-
-        public void ScrubUntil(Func<bool> done)
-        {
-            for (var frame = 0; frame < 60 * 120 && !done(); frame++)
-            {
-                if (Pointer.IsIdle)
-                {
-                    foreach (var path in eyes.SweepPaths(scene))
-                    {
-                        hand.Sweep(path, Math.Max(4, path.Length * 2));
-                    }
-                }
-
-                Host.Step(Host.HeadlessStep);
-            }
-
-            Assert.True(done(), $"{Stage.Clean01:P1} clean after two minutes of sweeps");
-        }
-
-        public void Dispose()
-        {
-            Injector.ResetBindings();
-            context.Dispose();
-        }
     }
 }

@@ -72,6 +72,9 @@ public sealed class CleaningStage : Behaviour, ILevelStage
     /// <summary>The clean share of the surface now: 1 minus the share of the dirt left.</summary>
     public float Clean01 => 1f - RatioA;
 
+    /// <summary>The share of the way from the starting dirt to none, as the stage shows it.</summary>
+    internal float Progress => Progress01(Clean01);
+
     private float RatioA => channelCounter?.RatioA ?? 0f;
 
     public void Inject(IStageProgressIndicator pid, Sponge sponge, StageDescription stageDescription, ExitButton exitButton)
