@@ -46,13 +46,6 @@ public sealed class PaintableSurface : Behaviour
     /// <summary>The seed of the dirt, so a level looks the same every time.</summary>
     public int Seed { get; set; }
 
-    /// <summary>
-    /// Whether generated dirt is kept for the process, so another surface of the same look only
-    /// copies it (a level played again); off for a one-off layer, such as one laid again for a
-    /// window of a new shape, which would only fill the cache.
-    /// </summary>
-    public bool CacheDirt { get; set; } = true;
-
     /// <summary>Whether the paint layer is shaded by the scene's light (as dirt on the surface is).</summary>
     public bool LitLayer { get; set; } = true;
 
@@ -244,18 +237,7 @@ public sealed class PaintableSurface : Behaviour
             // The dirt is laid out in world units, so its smudges keep their size on any surface.
             var density = TexelsPerUnit;
             var size = density.X > 0f && density.Y > 0f ? new Vector2(built.Width / density.X, built.Height / density.Y) : Vector2.One;
-            if (CacheDirt)
-            {
-                built.Load(DirtCache.Get(Dirt, Seed, size, built.Width, built.Height, shape));
-            }
-            else
-            {
-                DirtGenerator.Generate(built, Dirt, Seed, size);
-                if (shape is not null)
-                {
-                    built.ClearUnmapped(shape.Uvs, shape.Indices);
-                }
-            }
+            built.Load(DirtCache.Get(Dirt, Seed, size, built.Width, built.Height, shape));
         }
         else if (texture is not null)
         {

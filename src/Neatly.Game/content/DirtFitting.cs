@@ -16,8 +16,9 @@ namespace Neatly.Game.content;
 /// hold a tall one zoomed out, the room smaller than a fresh start there. So when the window
 /// changes shape the patch is measured again at once (the framing follows it in the same frame),
 /// and once the window has kept its new size for a moment the dirt itself is laid again: fresh
-/// dirt while nothing has been scrubbed, and during the cleaning the very dirt the player left,
-/// moved onto the new patch, so nothing cleaned comes back and the stage's progress goes on.
+/// dirt (made on a worker thread, so the game does not stop) while nothing has been scrubbed,
+/// and during the cleaning the very dirt the player left, moved onto the new patch, so nothing
+/// cleaned comes back and the stage's progress goes on.
 /// </summary>
 public sealed class DirtFitting : Behaviour
 {
@@ -43,6 +44,9 @@ public sealed class DirtFitting : Behaviour
     private int fittedHeight;
     private Rect fittedSafeArea;
     private float settleAt = float.NaN;
+    private Task<PaintMask>? making;
+    private GameObject? makingObject;
+    private DirtPatch makingFor;
 
     /// <summary>The stage that scrubs the dirt; told when the dirt is laid again.</summary>
     internal CleaningStage? Stage { get; set; }
@@ -82,6 +86,9 @@ public sealed class DirtFitting : Behaviour
         return paintable;
     }
 
+    /// <summary>Whether the dirt is laid for the window as it is now, with nothing waiting to be laid.</summary>
+    public bool IsSettled => float.IsNaN(settleAt) && making is null;
+
     protected override void LateUpdate()
     {
         if (surface is null || camera is null)
@@ -99,11 +106,75 @@ public sealed class DirtFitting : Behaviour
         if (!float.IsNaN(settleAt) && Time.UnscaledElapsed >= settleAt)
         {
             settleAt = float.NaN;
+            Drop();
             if (!patch.IsCloseTo(laid))
             {
-                LayAgain();
+                Begin();
             }
         }
+
+        if (making is { IsCompleted: true } made)
+        {
+            Finish(made);
+        }
+    }
+
+    protected override void OnDestroy() => Drop();
+
+    /// <summary>
+    /// Begins laying the dirt on the measured patch: fresh dirt is made on a worker thread while
+    /// nothing has been scrubbed, and what the player left is moved over at once during the
+    /// cleaning; once the surface counts as clean there is nothing to lay.
+    /// </summary>
+    private void Begin()
+    {
+        if (paintable is null || !IsAlive(paintable) || Stage is null || Stage.IsCompleted)
+        {
+            return;
+        }
+
+        if (Stage.IsRunning)
+        {
+            LayAgain(LevelCleaning.PatchObject(surface!, patch), patch, null);
+            return;
+        }
+
+        makingObject = LevelCleaning.PatchObject(surface!, patch);
+        makingFor = patch;
+        making = DirtArt.MakeAhead(makingObject, style!, seed);
+    }
+
+    private void Finish(Task<PaintMask> made)
+    {
+        var shape = makingObject!;
+        making = null;
+        makingObject = null;
+        if (made.IsFaulted)
+        {
+            Log.Warning($"The dirt could not be laid again for the window: {made.Exception!.InnerException?.Message}");
+            Destroy(shape);
+        }
+        else if (Stage is null || Stage.IsCompleted || paintable is null || !IsAlive(paintable))
+        {
+            Destroy(shape);
+        }
+        else
+        {
+            // The cleaning may have begun while the dirt was being made: then the player's dirt is moved over instead.
+            LayAgain(shape, makingFor, Stage.IsRunning ? null : made.Result);
+        }
+    }
+
+    /// <summary>Forgets dirt still being made (the window changed again); the worker's result is left to the collector.</summary>
+    private void Drop()
+    {
+        if (makingObject is not null)
+        {
+            Destroy(makingObject);
+        }
+
+        making = null;
+        makingObject = null;
     }
 
     private void Remember()
@@ -150,31 +221,28 @@ public sealed class DirtFitting : Behaviour
         }
     }
 
-    /// <summary>Lays the dirt on the measured patch; once the surface counts as clean there is nothing to lay.</summary>
-    private void LayAgain()
+    /// <summary>
+    /// Lays the dirt on <paramref name="shape"/>, the patch <paramref name="onto"/>: the fresh
+    /// dirt <paramref name="fresh"/>, or, when that is null, the dirt the player left on the old patch.
+    /// </summary>
+    private void LayAgain(GameObject shape, DirtPatch onto, PaintMask? fresh)
     {
-        if (paintable is null || !IsAlive(paintable) || Stage is null || Stage.IsCompleted)
-        {
-            return;
-        }
-
-        var old = paintable;
+        var old = paintable!;
         var oldPatch = laid;
         var oldObject = patchObject;
-        var scrubbing = Stage.IsRunning;
-        patchObject = LevelCleaning.PatchObject(surface!, patch);
-        laid = patch;
-        paintable = scrubbing
-            ? DirtArt.Cover(patchObject, old.Transform.Parent!, null, seed)
-            : DirtArt.Cover(patchObject, old.Transform.Parent!, style, seed, keepClear: furniture, clearUntilCleaning: StillStanding(), cacheDirt: false);
-        if (scrubbing)
+        patchObject = shape;
+        laid = onto;
+        paintable = fresh is null
+            ? DirtArt.Cover(shape, old.Transform.Parent!, null, seed)
+            : DirtArt.Cover(shape, old.Transform.Parent!, style, seed, keepClear: furniture, clearUntilCleaning: StillStanding(), laid: fresh);
+        if (fresh is null)
         {
             Carry(old.Mask, oldPatch, paintable.Mask, laid);
         }
 
         var collider = paintable.GetComponent<MeshCollider>()!;
         collider.Enabled = old.GetComponent<MeshCollider>() is { Enabled: true };
-        Stage.TakeDirt(paintable.ChannelCounter, collider, paintable.GetComponent<DirtUnderneath>());
+        Stage!.TakeDirt(paintable.ChannelCounter, collider, paintable.GetComponent<DirtUnderneath>());
         Destroy(old.GameObject);
         Destroy(oldObject);
 

@@ -1,5 +1,6 @@
 using Neatly.Engine.Core;
 using Neatly.Engine.Input;
+using Neatly.Game.content;
 using Neatly.Game.Dev.Rooms;
 using Neatly.Game.stages.cleaning;
 using Neatly.Play.Eyes;
@@ -56,6 +57,21 @@ public sealed class RoomCleaningPlay : IDisposable
         }
 
         Assert.True(done(), $"{Stage.Clean01:P1} clean after two minutes of sweeps");
+    }
+
+    /// <summary>Steps until the dirt is laid for the window as it is (fresh dirt is made on a worker thread), at most half a minute.</summary>
+    public void Settle()
+    {
+        var fitting = Scenes.Find<DirtFitting>()!;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        Host.Step(Host.HeadlessStep);
+        while (!fitting.IsSettled && clock.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            Host.Step(Host.HeadlessStep);
+            Thread.Sleep(1);
+        }
+
+        Assert.True(fitting.IsSettled, "the dirt was not laid again within half a minute");
     }
 
     public void Dispose()

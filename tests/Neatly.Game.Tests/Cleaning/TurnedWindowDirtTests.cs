@@ -1,14 +1,10 @@
 using Neatly.Engine.Core;
-using Neatly.Engine.Input;
 using Neatly.Engine.Painting;
 using Neatly.Engine.Rendering;
 using Neatly.Game.content;
 using Neatly.Game.Dev.Rooms;
 using Neatly.Game.stages.cleaning;
 using Neatly.Game.ui;
-using Neatly.Play.Eyes;
-using Neatly.Play.Hand;
-using wirelet;
 
 namespace Neatly.Game.Tests.Cleaning;
 
@@ -43,7 +39,8 @@ public sealed class TurnedWindowDirtTests
 
         Screen.SetSize(turnedWidth, turnedHeight);
         var lowest = float.MaxValue;
-        for (var i = 0; i < 40; i++)
+        var fitting = Scenes.Find<DirtFitting>()!;
+        for (var i = 0; i < 40 || !fitting.IsSettled; i++)
         {
             play.Host.Step(Host.HeadlessStep);
             lowest = MathF.Min(lowest, Progress(stage));
@@ -80,7 +77,7 @@ public sealed class TurnedWindowDirtTests
         Assert.False(play.Stage.IsRunning);
         Assert.NotEqual(freshDirt.Length, Dirt(play.Stage).Mask.Pixels.Length);
         Screen.SetSize(540, 960);
-        play.Host.RunHeadless(40);
+        play.Settle();
 
         // The garbage still lies where it lay: the floor under it is left clear as at a fresh start.
         Assert.Equal(freshDirt, Dirt(play.Stage).Mask.Pixels.ToArray());
