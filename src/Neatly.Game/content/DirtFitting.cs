@@ -25,10 +25,14 @@ public sealed class DirtFitting : Behaviour
     /// <summary>Seconds of real time the window must keep its size before the dirt is laid again: a window dragged to size passes through dozens.</summary>
     public const float SettleTime = 0.3f;
 
+    /// <summary>Earlier layers kept for a window turned back: each is a few megabytes.</summary>
+    private const int KeptLayers = 2;
+
     // How near the spot's middle the piece standing on it must be, on the floor.
     private const float Standing = 0.05f;
 
     private readonly Vector3[] corners = new Vector3[4];
+    private readonly List<Layer> earlier = [];
     private GameObject? surface;
     private Camera? camera;
     private PlayFieldFramer? framer;
@@ -239,6 +243,11 @@ public sealed class DirtFitting : Behaviour
         {
             Carry(old.Mask, oldPatch, paintable.Mask, laid);
         }
+        else
+        {
+            // Fresh dirt replaces every earlier layer: nothing had been scrubbed on them.
+            earlier.Clear();
+        }
 
         var collider = paintable.GetComponent<MeshCollider>()!;
         collider.Enabled = old.GetComponent<MeshCollider>() is { Enabled: true };
@@ -266,33 +275,74 @@ public sealed class DirtFitting : Behaviour
     }
 
     /// <summary>
-    /// Moves the dirt of <paramref name="from"/>, laid on <paramref name="fromPatch"/>, onto
-    /// <paramref name="to"/>, laid on <paramref name="toPatch"/> of the same surface: each texel
-    /// takes what lay at its place before, and what lies outside the old patch stays clean.
+    /// Moves the dirt onto <paramref name="to"/>, laid on <paramref name="toPatch"/>: each texel
+    /// takes what lay at its place in the layer it replaces, or else in the newest earlier layer
+    /// that reached there (a window turned back finds its dirt as it left it), and what no layer
+    /// reached stays clean.
     /// </summary>
-    private static void Carry(PaintMask from, DirtPatch fromPatch, PaintMask to, DirtPatch toPatch)
+    private void Carry(PaintMask from, DirtPatch fromPatch, PaintMask to, DirtPatch toPatch)
     {
-        var source = from.Pixels;
+        var current = new Layer(from.Pixels.ToArray(), from.Width, from.Height, fromPatch);
         var target = new byte[to.Width * to.Height * 4];
         for (var y = 0; y < to.Height; y++)
         {
             for (var x = 0; x < to.Width; x++)
             {
-                var uv = fromPatch.ToUv(toPatch.FromUv(new Vector2((x + 0.5f) / to.Width, (y + 0.5f) / to.Height)));
-                var sx = (int)MathF.Floor(uv.X * from.Width);
-                var sy = (int)MathF.Floor(uv.Y * from.Height);
-                var inside = sx >= 0 && sx < from.Width && sy >= 0 && sy < from.Height;
-
-                // A clean texel keeps the colour of the dirt beside it, so its soft edge shows no dark rim.
-                var k = (Math.Clamp(sy, 0, from.Height - 1) * from.Width + Math.Clamp(sx, 0, from.Width - 1)) * 4;
+                var point = toPatch.FromUv(new Vector2((x + 0.5f) / to.Width, (y + 0.5f) / to.Height));
                 var t = (y * to.Width + x) * 4;
-                target[t] = source[k];
-                target[t + 1] = source[k + 1];
-                target[t + 2] = source[k + 2];
-                target[t + 3] = inside ? source[k + 3] : (byte)0;
+                if (!current.TryCopy(point, target, t) && !FromEarlier(point, target, t))
+                {
+                    // A clean texel keeps the colour of the dirt beside it, so its soft edge shows no dark rim.
+                    current.CopyNearest(point, target, t);
+                    target[t + 3] = 0;
+                }
             }
         }
 
         to.Load(target);
+        earlier.Insert(0, current);
+        if (earlier.Count > KeptLayers)
+        {
+            earlier.RemoveAt(earlier.Count - 1);
+        }
+    }
+
+    private bool FromEarlier(Vector2 point, byte[] target, int t)
+    {
+        foreach (var layer in earlier)
+        {
+            if (layer.TryCopy(point, target, t))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>A layer the dirt was laid on before, as it was left: its texels and its patch.</summary>
+    private sealed record Layer(byte[] Texels, int Width, int Height, DirtPatch Patch)
+    {
+        public bool TryCopy(Vector2 point, byte[] target, int t)
+        {
+            var uv = Patch.ToUv(point);
+            var x = (int)MathF.Floor(uv.X * Width);
+            var y = (int)MathF.Floor(uv.Y * Height);
+            if (x < 0 || x >= Width || y < 0 || y >= Height)
+            {
+                return false;
+            }
+
+            Texels.AsSpan((y * Width + x) * 4, 4).CopyTo(target.AsSpan(t, 4));
+            return true;
+        }
+
+        public void CopyNearest(Vector2 point, byte[] target, int t)
+        {
+            var uv = Patch.ToUv(point);
+            var x = Math.Clamp((int)MathF.Floor(uv.X * Width), 0, Width - 1);
+            var y = Math.Clamp((int)MathF.Floor(uv.Y * Height), 0, Height - 1);
+            Texels.AsSpan((y * Width + x) * 4, 4).CopyTo(target.AsSpan(t, 4));
+        }
     }
 }

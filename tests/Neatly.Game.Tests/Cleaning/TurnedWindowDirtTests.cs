@@ -62,6 +62,28 @@ public sealed class TurnedWindowDirtTests
     }
 
     [Fact]
+    public void TurningTheWindowBack_FindsTheDirtAsItWasLeft()
+    {
+        using var play = new RoomCleaningPlay(960, 540);
+        var stage = play.Stage;
+        play.ScrubUntil(() => Progress(stage) >= 0.4f);
+        play.Pointer.Clear();
+        play.Pointer.Release();
+        play.Host.RunHeadless(3);
+        var dirt = DirtInWorld(stage);
+        var progress = Progress(stage);
+
+        // Most of a wide room's dirt lies beyond a tall window's reach: it waits there, untouched.
+        Screen.SetSize(540, 960);
+        play.Settle();
+        Assert.True(DirtInWorld(stage) < dirt * 0.8f, $"{DirtInWorld(stage):F3} of {dirt:F3} square units in reach of the tall window");
+        Screen.SetSize(960, 540);
+        play.Settle();
+        Assert.Equal(dirt, DirtInWorld(stage), dirt * 0.03f);
+        Assert.True(Progress(stage) >= progress - 1e-4f);
+    }
+
+    [Fact]
     public void TurningTheWindowBeforeTheCleaning_LaysTheDirtAFreshStartThereWouldLay()
     {
         const string level = DevRoomScene.PlayPrefix + "Level_1_0";
