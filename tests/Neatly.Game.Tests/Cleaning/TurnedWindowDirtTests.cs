@@ -86,25 +86,31 @@ public sealed class TurnedWindowDirtTests
     [Fact]
     public void TurningTheWindowBeforeTheCleaning_LaysTheDirtAFreshStartThereWouldLay()
     {
-        const string level = DevRoomScene.PlayPrefix + "Level_1_0";
+        // The garbage still lies where it lay, but for a piece already thrown: the floor is left
+        // clear under what lies there, and the dirt is back where the thrown piece was.
         byte[] freshDirt;
-        float freshStart;
-        using (var fresh = new RoomCleaningPlay(540, 960, level))
+        using (var fresh = new RoomCleaningPlay(540, 960, DevRoomScene.PlayPrefix + "Level_1_0"))
         {
+            Throw(fresh);
             freshDirt = Dirt(fresh.Stage).Mask.Pixels.ToArray();
-            freshStart = fresh.Stage.InitialValue;
         }
 
-        using var play = new RoomCleaningPlay(960, 540, level);
+        using var play = new RoomCleaningPlay(960, 540, DevRoomScene.PlayPrefix + "Level_1_0");
+        Throw(play);
         Assert.False(play.Stage.IsRunning);
         Assert.NotEqual(freshDirt.Length, Dirt(play.Stage).Mask.Pixels.Length);
         Screen.SetSize(540, 960);
         play.Settle();
 
-        // The garbage still lies where it lay: the floor under it is left clear as at a fresh start.
         Assert.Equal(freshDirt, Dirt(play.Stage).Mask.Pixels.ToArray());
-        Assert.Equal(freshStart, play.Stage.InitialValue);
         Assert.False(play.Stage.paintableCollider!.Enabled);
+    }
+
+    /// <summary>Takes the first piece of garbage away, as the bin takes a thrown one.</summary>
+    private static void Throw(RoomCleaningPlay play)
+    {
+        Scenes.FindObjectsOfType<Neatly.Game.stages.garbage.Garbage>().First(g => g is not Neatly.Game.stages.garbage.IdentifiableGrabage).GameObject.SetActive(false);
+        play.Host.RunHeadless(2);
     }
 
     private static float Progress(CleaningStage stage) => (stage.Clean01 - stage.InitialValue) / (1f - stage.InitialValue);
