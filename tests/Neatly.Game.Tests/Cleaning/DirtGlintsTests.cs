@@ -89,6 +89,20 @@ public sealed class DirtGlintsTests
         }
 
         Assert.InRange(seen, 3, 8);
+
+        // Twinkling costs the frame nothing on the heap. Warmed up first (see the painter's
+        // allocation test): an allocation made by the frame itself shows in every stretch.
+        play.Host.RunHeadless(60);
+        var stretches = new long[8];
+        for (var i = 0; i < stretches.Length; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            play.Host.RunHeadless(40);
+            stretches[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.True(stretches.Count(b => b == 0) > stretches.Length / 2, "bytes allocated in each stretch of 40 frames: " + string.Join(", ", stretches));
+        Assert.True(stage.IsRunning && glints.ParticleCount > 0);
     }
 
     private static bool DirtNear(PaintMask mask, Vector2 texel, Vector2 reach)
