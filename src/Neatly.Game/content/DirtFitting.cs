@@ -64,6 +64,9 @@ public sealed class DirtFitting : Behaviour
     /// <summary>The dirt as it is laid now.</summary>
     public PaintableSurface? Dirt => paintable;
 
+    /// <summary>How far from the eye the sponge rests (fixed when the dirt is first laid, so the sponge does not move in and out).</summary>
+    public float RestDistance { get; private set; }
+
     /// <summary>The size of the patch the dirt is laid on, in world units.</summary>
     public Vector2 WorldSize => surface is null ? Vector2.Zero : LevelCleaning.WorldSize(surface.Transform, laid);
 
@@ -86,7 +89,8 @@ public sealed class DirtFitting : Behaviour
         AddCorners();
         laid = patch;
         patchObject = LevelCleaning.PatchObject(on, laid);
-        paintable = DirtArt.Cover(patchObject, parent, dirt, dirtSeed, keepClear: furniture, clearUntilCleaning: garbage);
+        RestDistance = LevelCleaning.RestNearer * Vector3.Distance(eye.Transform.Position, patchObject.Transform.Position);
+        paintable = DirtArt.Cover(patchObject, parent, dirt, dirtSeed, keepClear: KeptClear(laid), clearUntilCleaning: garbage);
         return paintable;
     }
 
@@ -238,10 +242,13 @@ public sealed class DirtFitting : Behaviour
         laid = onto;
         paintable = fresh is null
             ? DirtArt.Cover(shape, old.Transform.Parent!, null, seed)
-            : DirtArt.Cover(shape, old.Transform.Parent!, style, seed, keepClear: furniture, clearUntilCleaning: StillStanding(), laid: fresh);
+            : DirtArt.Cover(shape, old.Transform.Parent!, style, seed, keepClear: KeptClear(onto), clearUntilCleaning: StillStanding(), laid: fresh);
         if (fresh is null)
         {
             Carry(old.Mask, oldPatch, paintable.Mask, laid);
+
+            // The sponge rests at another spot of the turned window: what it would hide is taken with it.
+            DirtArt.KeepClear(paintable, KeptClear(onto));
         }
         else
         {
@@ -263,6 +270,19 @@ public sealed class DirtFitting : Behaviour
             Painter.Brush = Painter.Brush with { Radius = radius };
             Sponge?.Resize(radius / was);
         }
+    }
+
+    /// <summary>The spots kept clear for good on <paramref name="onto"/>: under the furniture, and under the resting sponge as it is sized for that patch.</summary>
+    private List<(Vector3 At, float Radius)> KeptClear(DirtPatch onto)
+    {
+        var spots = new List<(Vector3 At, float Radius)>(furniture);
+        var size = LevelCleaning.SpongeSize(LevelCleaning.BrushRadius(LevelCleaning.WorldSize(surface!.Transform, onto)));
+        if (LevelCleaning.UnderSponge(camera!, surface, RestDistance, size) is { } underSponge)
+        {
+            spots.Add(underSponge);
+        }
+
+        return spots;
     }
 
     /// <summary>The spots of the garbage and the bin that still stand on the floor: the rest has gone, and the dirt lies there again.</summary>

@@ -44,12 +44,10 @@ internal static class LevelCleaning
         painter.Brush = new PaintBrush(radius, Hardness: 0.55f);
 
         var centre = paintable.Transform.Position;
-        var distance = Vector3.Distance(camera.Transform.Position, centre);
-        var restOnScreen = new Vector2(0.8f, 0.12f);
-        var rest = camera.ScreenPointToRay(new Vector2(Screen.Width * restOnScreen.X, Screen.Height * restOnScreen.Y)).GetPoint(distance * 0.6f);
+        var rest = camera.ScreenPointToRay(new Vector2(Screen.Width * RestOnScreen.X, Screen.Height * RestOnScreen.Y)).GetPoint(fitting.RestDistance);
         var sponge = SpongeArt.Build(rest, Quaternion.CreateFromYawPitchRoll(0.4f, 0.35f, 0f), size: SpongeSize(radius));
-        sponge.RestOnScreen = restOnScreen;
-        sponge.RestDistance = distance * 0.6f;
+        sponge.RestOnScreen = RestOnScreen;
+        sponge.RestDistance = fitting.RestDistance;
         fitting.Painter = painter;
         fitting.Sponge = sponge;
         SparksArt.Build(centre + Vector3.Normalize(camera.Transform.Position - centre) * 0.1f, MathF.Max(patch.Size.X, patch.Size.Y) * 0.35f);
@@ -67,6 +65,59 @@ internal static class LevelCleaning
         glints.Stage = stage;
         glints.Glints = SparksArt.Hints(stageObject.Transform, radius * 2.2f);
         return stage;
+    }
+
+    /// <summary>Where the sponge rests on the screen, in fractions of it: low on the right, where a thumb is.</summary>
+    internal static readonly Vector2 RestOnScreen = new(0.8f, 0.12f);
+
+    /// <summary>How much nearer the eye than the dirt's middle the sponge rests: in front of the room, not lying in it.</summary>
+    internal const float RestNearer = 0.6f;
+
+    /// <summary>
+    /// The spot of <paramref name="surface"/> that the sponge, resting <paramref name="restDistance"/>
+    /// from the eye with a length of <paramref name="spongeSize"/>, hides from the eye: the dirt
+    /// leaves it clear, or a player who has scrubbed all they can see would still have dirt to find
+    /// (in a wide window the resting sponge covers up to a tenth of it). Null when the surface does not lie behind it.
+    /// </summary>
+    internal static (Vector3 At, float Radius)? UnderSponge(Camera camera, GameObject surface, float restDistance, float spongeSize)
+    {
+        var plane = SurfacePlane(surface, out _);
+        var ray = camera.ScreenPointToRay(new Vector2(Screen.Width * RestOnScreen.X, Screen.Height * RestOnScreen.Y));
+
+        // A ball round the sponge as it shows (its middle stands above its pad; the bounce swells it a tenth).
+        var middle = ray.GetPoint(restDistance) + camera.Transform.Up * (spongeSize * 0.2f);
+        var seen = camera.WorldToScreenPoint(middle);
+        var rim = camera.WorldToScreenPoint(middle + camera.Transform.Right * (spongeSize * 0.66f));
+        var centre = new Vector2(seen.X, seen.Y);
+        var reach = Vector2.Distance(centre, new Vector2(rim.X, rim.Y));
+        if (seen.Z <= 0f || !plane.Raycast(camera.ScreenPointToRay(centre), out var enter))
+        {
+            return null;
+        }
+
+        var at = camera.ScreenPointToRay(centre).GetPoint(enter);
+        var radius = 0f;
+        for (var k = 0; k < 8; k++)
+        {
+            var angle = k * MathF.PI / 4f;
+            var edge = camera.ScreenPointToRay(centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * reach);
+            if (plane.Raycast(edge, out var far))
+            {
+                radius = MathF.Max(radius, Vector3.Distance(edge.GetPoint(far), at));
+            }
+        }
+
+        return radius > 0f ? (at, radius) : null;
+    }
+
+    /// <summary>The plane of a surface (a plane lying in its local x–z, or a quad in its local x–y).</summary>
+    private static Neatly.Engine.Physics.Plane SurfacePlane(GameObject surface, out bool lying)
+    {
+        var mesh = surface.GetComponent<MeshFilter>()!.Mesh!;
+        var extent = mesh.BoundsMax - mesh.BoundsMin;
+        lying = extent.Y < extent.Z;
+        var normal = surface.Transform.TransformDirection(lying ? Vector3.UnitY : Vector3.UnitZ);
+        return new Neatly.Engine.Physics.Plane(normal, surface.Transform.Position);
     }
 
     /// <summary>The brush's radius for a patch of dirt <paramref name="size"/> world units: it grows with the dirt, so a big floor takes a few sweeps, not dozens.</summary>
@@ -137,15 +188,12 @@ internal static class LevelCleaning
     internal static DirtPatch MeasurePatch(GameObject surface, Camera camera)
     {
         var reachable = Reachable;
+        var plane = SurfacePlane(surface, out var lying);
         var mesh = surface.GetComponent<MeshFilter>()!.Mesh!;
-        var extent = mesh.BoundsMax - mesh.BoundsMin;
-        var lying = extent.Y < extent.Z;
         var min = lying ? new Vector2(mesh.BoundsMin.X, mesh.BoundsMin.Z) : new Vector2(mesh.BoundsMin.X, mesh.BoundsMin.Y);
         var max = lying ? new Vector2(mesh.BoundsMax.X, mesh.BoundsMax.Z) : new Vector2(mesh.BoundsMax.X, mesh.BoundsMax.Y);
 
         // Where the reachable screen meets the surface, in the surface's own coordinates.
-        var normal = surface.Transform.TransformDirection(lying ? Vector3.UnitY : Vector3.UnitZ);
-        var plane = new Neatly.Engine.Physics.Plane(normal, surface.Transform.Position);
         var hitMin = new Vector2(float.MaxValue);
         var hitMax = new Vector2(float.MinValue);
         for (var i = 0; i <= 8; i++)

@@ -110,6 +110,13 @@ public static class DirtArt
         });
     }
 
+    /// <summary>Clears the dirt of <paramref name="paintable"/> (laid by <see cref="Cover"/>) in round spots of <paramref name="spots"/>, for good.</summary>
+    public static void KeepClear(PaintableSurface paintable, IReadOnlyList<(Vector3 At, float Radius)> spots)
+    {
+        ArgumentNullException.ThrowIfNull(paintable);
+        KeepClear(paintable, paintable.Mesh ?? throw new ArgumentException($"'{paintable.Name}' has no mesh.", nameof(paintable)), spots);
+    }
+
     private static void KeepClear(PaintableSurface paintable, Mesh shape, IReadOnlyList<(Vector3 At, float Radius)> spots, DirtUnderneath? underneath = null)
     {
         var mask = paintable.Mask;
