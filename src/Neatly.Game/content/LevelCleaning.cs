@@ -87,7 +87,7 @@ internal static class LevelCleaning
         // A ball round the sponge as it shows (its middle stands above its pad; the bounce swells it a tenth).
         var middle = ray.GetPoint(restDistance) + camera.Transform.Up * (spongeSize * 0.2f);
         var seen = camera.WorldToScreenPoint(middle);
-        var rim = camera.WorldToScreenPoint(middle + camera.Transform.Right * (spongeSize * 0.66f));
+        var rim = camera.WorldToScreenPoint(middle + camera.Transform.Right * (spongeSize * 0.5f));
         var centre = new Vector2(seen.X, seen.Y);
         var reach = Vector2.Distance(centre, new Vector2(rim.X, rim.Y));
         if (seen.Z <= 0f || !plane.Raycast(camera.ScreenPointToRay(centre), out var enter))

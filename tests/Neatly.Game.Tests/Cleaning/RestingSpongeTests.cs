@@ -8,7 +8,8 @@ using Neatly.Game.stages.cleaning;
 namespace Neatly.Game.Tests.Cleaning;
 
 /// <summary>
-/// The sponge rests in front of the room, low on the right: no dirt lies hidden behind it, or a
+/// The sponge rests in front of the room, low on the right: no dirt lies hidden behind it (seen
+/// through the boxes of its pad and foam, as the eye sees them), or a
 /// player who has scrubbed all they can see would still have dirt to find (before, a wide window's
 /// resting sponge hid up to a tenth of it), also once the window has turned.
 /// </summary>
@@ -40,11 +41,13 @@ public sealed class RestingSpongeTests
         Assert.True(max.X <= Screen.Width && min.Y >= 0f, $"the sponge rests off the screen, at {min}–{max}");
 
         var hidden = 0f;
-        for (var x = min.X; x <= max.X; x += 3f)
+        var parts = sponge.GameObject.GetComponentsInChildren<MeshFilter>();
+        for (var x = min.X; x <= max.X; x += 2f)
         {
-            for (var y = min.Y; y <= max.Y; y += 3f)
+            for (var y = min.Y; y <= max.Y; y += 2f)
             {
-                if (PhysicsWorld.Raycast(camera.ScreenPointToRay(new Vector2(x, y)), out var hit, 1000f, Layers.MaskOf(Layers.Paint)) && hit.Collider == play.Stage.paintableCollider)
+                var ray = camera.ScreenPointToRay(new Vector2(x, y));
+                if (parts.Any(part => Blocks(part, ray)) && PhysicsWorld.Raycast(ray, out var hit, 1000f, Layers.MaskOf(Layers.Paint)) && hit.Collider == play.Stage.paintableCollider)
                 {
                     var texel = dirt.Mask.UvToTexel(hit.TextureCoord);
                     hidden += dirt.Mask.GetTexel((int)texel.X, (int)texel.Y).A;
@@ -53,6 +56,38 @@ public sealed class RestingSpongeTests
         }
 
         Assert.Equal(0f, hidden);
+    }
+
+    /// <summary>Whether <paramref name="ray"/> passes through the box of <paramref name="part"/>'s mesh, so the part hides what lies behind it.</summary>
+    private static bool Blocks(MeshFilter part, Ray ray)
+    {
+        var toLocal = part.Transform.WorldToLocalMatrix;
+        var origin = Vector3.Transform(ray.Origin, toLocal);
+        var direction = Vector3.TransformNormal(ray.Direction, toLocal);
+        var mesh = part.Mesh!;
+        var near = float.MinValue;
+        var far = float.MaxValue;
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var o = origin[axis];
+            var d = direction[axis];
+            var (low, high) = (mesh.BoundsMin[axis], mesh.BoundsMax[axis]);
+            if (MathF.Abs(d) < 1e-9f)
+            {
+                if (o < low || o > high)
+                {
+                    return false;
+                }
+
+                continue;
+            }
+
+            var (t0, t1) = ((low - o) / d, (high - o) / d);
+            near = MathF.Max(near, MathF.Min(t0, t1));
+            far = MathF.Min(far, MathF.Max(t0, t1));
+        }
+
+        return near <= far && far > 0f;
     }
 
     /// <summary>The rectangle of the screen the sponge covers, from the corners of its parts.</summary>
