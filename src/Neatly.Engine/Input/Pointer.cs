@@ -27,6 +27,14 @@ public static class Pointer
     /// <summary>The movement since the previous frame; zero in the frame the button went down (a touch may land anywhere).</summary>
     public static Vector2 Delta => State.Delta;
 
+    /// <summary>
+    /// Every position the pointer passed through while held in this frame, in the order the events
+    /// came, from the press (or the first move) to the release (or <see cref="Position"/>); empty
+    /// when no event was applied. A stalled frame may apply dozens of moves: a stroke that follows
+    /// only <see cref="Position"/> would cut every corner between them.
+    /// </summary>
+    public static ReadOnlySpan<Vector2> Trail => State.Trail;
+
     /// <summary>How far the wheel turned in this frame, in notches (positive: away from the player).</summary>
     public static float Wheel => State.Wheel;
 

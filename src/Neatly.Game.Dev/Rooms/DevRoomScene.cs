@@ -13,7 +13,8 @@ namespace Neatly.Game.Dev.Rooms;
 /// "dev_look_{scene}" every level file's look with its camera, with simple stand-ins where the
 /// shelves, garbage, bin, folders and icons go, to judge the framing and the light by eye;
 /// "dev_level_{scene}" plays a level scene on its own, "dev_sorting_{scene}" a room's level from
-/// its sorting stage on (garbage thrown, dirt gone), to try and picture the shelf tools, and
+/// its sorting stage on (garbage thrown, dirt gone), to try and picture the shelf tools,
+/// "dev_clean_{scene}" one from its cleaning stage on (garbage thrown), and
 /// "dev_before_{scene}" shows its "before" photo beside the same view without the dirt, and
 /// "dev_pulse_{scene}" holds a room's shelf items at the height of their pulse.
 /// </summary>
@@ -31,6 +32,9 @@ public static class DevRoomScene
 
     /// <summary>The prefix of the scenes that play a room's level from its sorting stage on.</summary>
     public const string SortingPrefix = "dev_sorting_";
+
+    /// <summary>The prefix of the scenes that play a room's level from its cleaning stage on.</summary>
+    public const string CleaningPrefix = "dev_clean_";
 
     /// <summary>The prefix of the scenes that hold a room's shelf items at the height of their pulse.</summary>
     public const string PulsePrefix = "dev_pulse_";
@@ -63,10 +67,11 @@ public static class DevRoomScene
                 var location = LevelScene.Build(LevelFile.Load(path));
                 new GameObject("Before picture view").AddComponent<BeforePictureView>().Location = location;
             });
-            Scenes.Register(SortingPrefix + sceneName, _ => BuildFromSorting(path));
+            Scenes.Register(SortingPrefix + sceneName, _ => BuildFrom(path, sorting: true));
+            Scenes.Register(CleaningPrefix + sceneName, _ => BuildFrom(path, sorting: false));
             Scenes.Register(PulsePrefix + sceneName, _ =>
             {
-                BuildFromSorting(path);
+                BuildFrom(path, sorting: true);
                 new GameObject("Pulse peak view").AddComponent<PulsePeakView>();
             });
             Scenes.Register(PhotoPrefix + sceneName, _ =>
@@ -78,20 +83,22 @@ public static class DevRoomScene
         }
     }
 
-    private static void BuildFromSorting(string path)
+    /// <summary>A room's level from its sorting stage on (<paramref name="sorting"/>) or from its cleaning stage on.</summary>
+    private static void BuildFrom(string path, bool sorting)
     {
         new GameObject("Root stand-in").AddComponent<DevRootBindings>();
         if (LevelScene.Build(LevelFile.Load(path)) is Neatly.Game.locations.Location room)
         {
-            // The location plays only the stages it is given, so it starts with the shelves.
-            foreach (var stage in new Behaviour?[] { room.garbageStage, room.cleaningStage })
+            // The location plays only the stages it is given, so it starts with the shelves (or the dirt).
+            room.garbageStage?.GameObject.SetActive(false);
+            room.garbageStage = null;
+            if (sorting)
             {
-                stage?.GameObject.SetActive(false);
+                room.cleaningStage?.GameObject.SetActive(false);
+                room.cleaningStage = null;
             }
 
             Scenes.Find<Neatly.Game.stages.garbage.AGarbageBin>()?.Transform.Parent?.GameObject.SetActive(false);
-            room.garbageStage = null;
-            room.cleaningStage = null;
         }
     }
 

@@ -33,28 +33,23 @@ internal static class LevelCleaning
 
         var dirt = level.Dirt[0];
         var stageObject = new GameObject("Cleaning stage");
-        var patch = MeasurePatch(surface, camera);
 
-        // The dirt is part of the field: a later reframing (a resized window) keeps all of it in view.
-        if (camera.GetComponent<PlayFieldFramer>() is { } framer)
-        {
-            foreach (var corner in patch.Corners)
-            {
-                framer.Add(corner, 0f);
-            }
-        }
+        // The dirt is part of the field, laid for this window; a window turned later has it laid again.
+        var fitting = new GameObject("Dirt fitting").AddComponent<DirtFitting>();
+        var paintable = fitting.Lay(surface, camera, stageObject.Transform, DirtArt.Styles[dirt.Style], dirt.Seed, UnderFurniture(furniture), UnderGarbage(level));
+        var patch = (Base: paintable.GameObject, Size: fitting.WorldSize);
 
-        var paintable = DirtArt.Cover(patch.Base, stageObject.Transform, DirtArt.Styles[dirt.Style], dirt.Seed, keepClear: UnderFurniture(furniture), clearUntilCleaning: UnderGarbage(level));
-
-        // A brush that grows with the dirt, so a big floor takes a few sweeps, not dozens.
-        var radius = Math.Clamp(0.085f * MathF.Sqrt(patch.Size.X * patch.Size.Y), 0.12f, 0.5f);
+        var radius = BrushRadius(patch.Size);
         var painter = new GameObject("Screen hit painter").AddComponent<ScreenHitPainter>();
         painter.Brush = new PaintBrush(radius, Hardness: 0.55f);
 
-        var centre = patch.Base.Transform.Position;
-        var distance = Vector3.Distance(camera.Transform.Position, centre);
-        var rest = camera.ScreenPointToRay(new Vector2(Screen.Width * 0.8f, Screen.Height * 0.12f)).GetPoint(distance * 0.6f);
-        SpongeArt.Build(rest, Quaternion.CreateFromYawPitchRoll(0.4f, 0.35f, 0f), size: radius * 1.9f);
+        var centre = paintable.Transform.Position;
+        var rest = camera.ScreenPointToRay(new Vector2(Screen.Width * RestOnScreen.X, Screen.Height * RestOnScreen.Y)).GetPoint(fitting.RestDistance);
+        var sponge = SpongeArt.Build(rest, Quaternion.CreateFromYawPitchRoll(0.4f, 0.35f, 0f), size: SpongeSize(radius));
+        sponge.RestOnScreen = RestOnScreen;
+        sponge.RestDistance = fitting.RestDistance;
+        fitting.Painter = painter;
+        fitting.Sponge = sponge;
         SparksArt.Build(centre + Vector3.Normalize(camera.Transform.Position - centre) * 0.1f, MathF.Max(patch.Size.X, patch.Size.Y) * 0.35f);
 
         var stage = stageObject.AddComponent<CleaningStage>();
@@ -63,8 +58,73 @@ internal static class LevelCleaning
         stage.paintableCollider = paintable.GetComponent<MeshCollider>();
         stage.dirtUnderneath = paintable.GetComponent<DirtUnderneath>();
         stage.sortingStage = sortingStage;
+        fitting.Stage = stage;
+
+        // The last specks are hard to see: glints show where they are, a little larger than the brush.
+        var glints = stageObject.AddComponent<DirtGlints>();
+        glints.Stage = stage;
+        glints.Glints = SparksArt.Hints(stageObject.Transform, radius * 2.2f);
         return stage;
     }
+
+    /// <summary>Where the sponge rests on the screen, in fractions of it: low on the right, where a thumb is.</summary>
+    internal static readonly Vector2 RestOnScreen = new(0.8f, 0.12f);
+
+    /// <summary>How much nearer the eye than the dirt's middle the sponge rests: in front of the room, not lying in it.</summary>
+    internal const float RestNearer = 0.6f;
+
+    /// <summary>
+    /// The spot of <paramref name="surface"/> that the sponge, resting <paramref name="restDistance"/>
+    /// from the eye with a length of <paramref name="spongeSize"/>, hides from the eye: the dirt
+    /// leaves it clear, or a player who has scrubbed all they can see would still have dirt to find
+    /// (in a wide window the resting sponge covers up to a tenth of it). Null when the surface does not lie behind it.
+    /// </summary>
+    internal static (Vector3 At, float Radius)? UnderSponge(Camera camera, GameObject surface, float restDistance, float spongeSize)
+    {
+        var plane = SurfacePlane(surface, out _);
+        var ray = camera.ScreenPointToRay(new Vector2(Screen.Width * RestOnScreen.X, Screen.Height * RestOnScreen.Y));
+
+        // A ball round the sponge as it shows (its middle stands above its pad; the bounce swells it a tenth).
+        var middle = ray.GetPoint(restDistance) + camera.Transform.Up * (spongeSize * 0.2f);
+        var seen = camera.WorldToScreenPoint(middle);
+        var rim = camera.WorldToScreenPoint(middle + camera.Transform.Right * (spongeSize * 0.5f));
+        var centre = new Vector2(seen.X, seen.Y);
+        var reach = Vector2.Distance(centre, new Vector2(rim.X, rim.Y));
+        if (seen.Z <= 0f || !plane.Raycast(camera.ScreenPointToRay(centre), out var enter))
+        {
+            return null;
+        }
+
+        var at = camera.ScreenPointToRay(centre).GetPoint(enter);
+        var radius = 0f;
+        for (var k = 0; k < 8; k++)
+        {
+            var angle = k * MathF.PI / 4f;
+            var edge = camera.ScreenPointToRay(centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * reach);
+            if (plane.Raycast(edge, out var far))
+            {
+                radius = MathF.Max(radius, Vector3.Distance(edge.GetPoint(far), at));
+            }
+        }
+
+        return radius > 0f ? (at, radius) : null;
+    }
+
+    /// <summary>The plane of a surface (a plane lying in its local x–z, or a quad in its local x–y).</summary>
+    private static Neatly.Engine.Physics.Plane SurfacePlane(GameObject surface, out bool lying)
+    {
+        var mesh = surface.GetComponent<MeshFilter>()!.Mesh!;
+        var extent = mesh.BoundsMax - mesh.BoundsMin;
+        lying = extent.Y < extent.Z;
+        var normal = surface.Transform.TransformDirection(lying ? Vector3.UnitY : Vector3.UnitZ);
+        return new Neatly.Engine.Physics.Plane(normal, surface.Transform.Position);
+    }
+
+    /// <summary>The brush's radius for a patch of dirt <paramref name="size"/> world units: it grows with the dirt, so a big floor takes a few sweeps, not dozens.</summary>
+    internal static float BrushRadius(Vector2 size) => Math.Clamp(0.085f * MathF.Sqrt(size.X * size.Y), 0.12f, 0.5f);
+
+    /// <summary>The sponge's length for a brush of <paramref name="radius"/>.</summary>
+    internal static float SpongeSize(float radius) => radius * 1.9f;
 
     /// <summary>The furniture standing on a room's floor, as spots the dirt leaves clear for good.</summary>
     private static List<(Vector3 At, float Radius)> UnderFurniture(IReadOnlyList<FloorFootprint>? furniture)
@@ -125,18 +185,15 @@ internal static class LevelCleaning
     /// its local x–y) whose corners all show inside the reachable part of the screen, as the
     /// camera is framed now.
     /// </summary>
-    private static (GameObject Base, Vector2 Size, Vector3[] Corners) MeasurePatch(GameObject surface, Camera camera)
+    internal static DirtPatch MeasurePatch(GameObject surface, Camera camera)
     {
         var reachable = Reachable;
+        var plane = SurfacePlane(surface, out var lying);
         var mesh = surface.GetComponent<MeshFilter>()!.Mesh!;
-        var extent = mesh.BoundsMax - mesh.BoundsMin;
-        var lying = extent.Y < extent.Z;
         var min = lying ? new Vector2(mesh.BoundsMin.X, mesh.BoundsMin.Z) : new Vector2(mesh.BoundsMin.X, mesh.BoundsMin.Y);
         var max = lying ? new Vector2(mesh.BoundsMax.X, mesh.BoundsMax.Z) : new Vector2(mesh.BoundsMax.X, mesh.BoundsMax.Y);
 
         // Where the reachable screen meets the surface, in the surface's own coordinates.
-        var normal = surface.Transform.TransformDirection(lying ? Vector3.UnitY : Vector3.UnitZ);
-        var plane = new Neatly.Engine.Physics.Plane(normal, surface.Transform.Position);
         var hitMin = new Vector2(float.MaxValue);
         var hitMax = new Vector2(float.MinValue);
         for (var i = 0; i <= 8; i++)
@@ -167,19 +224,34 @@ internal static class LevelCleaning
             size *= 0.95f;
         }
 
-        var patch = new GameObject("Dirt patch", surface.Transform);
+        return new DirtPatch(centre, size, lying);
+    }
+
+    /// <summary>The object that carries a patch's shape on <paramref name="surface"/>: dirt is laid over it.</summary>
+    internal static GameObject PatchObject(GameObject surface, DirtPatch patch)
+    {
+        var go = new GameObject("Dirt patch", surface.Transform);
         // Lifted clear of what lies on the surface (a rug on the floor), so the dirt is seen on top of it.
-        patch.Transform.LocalPosition = lying ? new Vector3(centre.X, 0.05f, centre.Y) : new Vector3(centre.X, centre.Y, 0.002f);
-        patch.AddComponent<MeshFilter>().Mesh = lying ? Primitives.Plane(size.X, size.Y) : Primitives.Quad(size.X, size.Y);
-        var scale = surface.Transform.LossyScale;
-        var corners = new Vector3[4];
+        go.Transform.LocalPosition = patch.Lying ? new Vector3(patch.Centre.X, 0.05f, patch.Centre.Y) : new Vector3(patch.Centre.X, patch.Centre.Y, 0.002f);
+        go.AddComponent<MeshFilter>().Mesh = patch.Lying ? Primitives.Plane(patch.Size.X, patch.Size.Y) : Primitives.Quad(patch.Size.X, patch.Size.Y);
+        return go;
+    }
+
+    /// <summary>The patch's corners in the world, on the surface's own plane.</summary>
+    internal static void Corners(Transform surface, DirtPatch patch, Span<Vector3> corners)
+    {
         for (var k = 0; k < 4; k++)
         {
-            var corner = centre + new Vector2((k & 1) == 0 ? -0.5f : 0.5f, (k & 2) == 0 ? -0.5f : 0.5f) * size;
-            corners[k] = surface.Transform.TransformPoint(lying ? new Vector3(corner.X, 0f, corner.Y) : new Vector3(corner.X, corner.Y, 0f));
+            var corner = patch.Centre + new Vector2((k & 1) == 0 ? -0.5f : 0.5f, (k & 2) == 0 ? -0.5f : 0.5f) * patch.Size;
+            corners[k] = surface.TransformPoint(patch.Lying ? new Vector3(corner.X, 0f, corner.Y) : new Vector3(corner.X, corner.Y, 0f));
         }
+    }
 
-        return (patch, lying ? new Vector2(size.X * scale.X, size.Y * scale.Z) : new Vector2(size.X * scale.X, size.Y * scale.Y), corners);
+    /// <summary>The patch's size in world units.</summary>
+    internal static Vector2 WorldSize(Transform surface, DirtPatch patch)
+    {
+        var scale = surface.LossyScale;
+        return patch.Lying ? new Vector2(patch.Size.X * scale.X, patch.Size.Y * scale.Z) : new Vector2(patch.Size.X * scale.X, patch.Size.Y * scale.Y);
     }
 
     private static bool CornersShow(Transform surface, Camera camera, Vector2 centre, Vector2 size, bool lying, Rect reachable)

@@ -121,6 +121,14 @@ public sealed class PlayFieldFramer : Behaviour
         framedWidth = 0;
     }
 
+    /// <summary>Takes back a point added with <see cref="Add"/> (the same point and width); false when there was none.</summary>
+    public bool Remove(Vector3 at, float size)
+    {
+        var removed = targets.Remove((at, size));
+        framedWidth = removed ? 0 : framedWidth;
+        return removed;
+    }
+
     /// <summary>Adds a point of the shelves, with its width in world units, to the framing used while they are sorted.</summary>
     public void AddShelf(Vector3 at, float size)
     {

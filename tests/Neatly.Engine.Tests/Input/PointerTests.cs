@@ -25,16 +25,21 @@ public sealed class PointerTests : IDisposable
         Assert.Equal(Vector2.Zero, Pointer.Delta);
         Assert.Equal(3, Pointer.PendingCount);
 
+        // The trail is where the button was down: the hover before the press is not in it.
+        Assert.Equal([new Vector2(10, 20)], Pointer.Trail.ToArray());
+
         engine.Step();
         Assert.Equal((false, false, true), (Pointer.WentDown, Pointer.Held, Pointer.WentUp));
         Assert.Equal(new Vector2(14, 20), Pointer.Position);
         Assert.Equal(new Vector2(4, 0), Pointer.Delta);
         Assert.Equal(0.015, Pointer.Timestamp);
+        Assert.Equal([new Vector2(12, 20), new Vector2(14, 20)], Pointer.Trail.ToArray());
 
         engine.Step();
         Assert.Equal((false, false, false), (Pointer.WentDown, Pointer.Held, Pointer.WentUp));
         Assert.Equal(new Vector2(16, 10), Pointer.Delta);
         Assert.Equal(0, Pointer.PendingCount);
+        Assert.True(Pointer.Trail.IsEmpty);
     }
 
     [Fact]

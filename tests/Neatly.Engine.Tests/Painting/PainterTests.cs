@@ -88,6 +88,45 @@ public sealed class PainterTests : IDisposable
     }
 
     [Fact]
+    public void ZigZagInOneStalledFrame_CleansAsTheSameZigZagOverManyFrames()
+    {
+        // Eight sharp turns, each leg a unit and a half: joined end to end in one frame, the old
+        // stroke drew one line from the first point to the last and left every corner dirty.
+        var zigZag = new List<Vector2>();
+        for (var i = 0; i <= 8; i++)
+        {
+            zigZag.Add(Centre + new Vector2((i - 4) * 0.35f, (i % 2 == 0 ? -0.75f : 0.75f)) * pixelsPerUnit);
+        }
+
+        byte[] Scrub(bool oneFrame)
+        {
+            surface.Mask.Fill(Color.Black);
+            pointer.PressAt(zigZag[0]);
+            engine.Step(2);
+            for (var i = 1; i < zigZag.Count; i++)
+            {
+                Pointer.PushMove(zigZag[i], i);
+                if (!oneFrame)
+                {
+                    engine.Step();
+                }
+            }
+
+            Pointer.PushUp(zigZag[^1], zigZag.Count);
+            engine.Step(3);
+            Assert.False(painter.IsPainting);
+            return surface.Mask.Pixels.ToArray();
+        }
+
+        var perFrame = Scrub(oneFrame: false);
+        var stalled = Scrub(oneFrame: true);
+        Assert.Equal(perFrame, stalled);
+
+        // The tip of a turn, a quarter unit in from the corner: swept in both.
+        Assert.Equal(0f, Alpha(0.5f + 0.35f / 4f, 0.5f + 0.7f / 4f));
+    }
+
+    [Fact]
     public void HiddenPainter_OrDisabledCollider_PaintsNothing()
     {
         painter.GameObject.SetActive(false);

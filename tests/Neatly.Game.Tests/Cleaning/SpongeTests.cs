@@ -174,6 +174,38 @@ public sealed class SpongeTests : IDisposable
         Assert.Equal(Vector3.One, sponge.Transform.LocalScale);
     }
 
+    [Fact]
+    public void RestingOnAScreenSpot_FollowsTheWindow_WhenItTurns()
+    {
+        sponge.RestOnScreen = new Vector2(0.8f, 0.12f);
+        sponge.RestDistance = 6f;
+        Step();
+        Assert.Equal(new Vector2(432f, 115.2f), ToScreen(sponge.Transform.Position), new Vector2Comparer(0.5f));
+
+        // Turned wide, then scrubbed with and let go: it rests at the same spot of the new window.
+        Screen.SetSize(960, 540);
+        Step();
+        Assert.Equal(new Vector2(768f, 64.8f), ToScreen(sponge.Transform.Position), new Vector2Comparer(0.5f));
+        pointer.PressAt(Centre).MoveTo(Centre + new Vector2(50, 0)).Release();
+        Step(6);
+        Assert.Equal(new Vector2(768f, 64.8f), ToScreen(sponge.Transform.Position), new Vector2Comparer(0.5f));
+        Assert.True(sponge.IsBouncing);
+        Assert.Equal(6f, Vector3.Distance(camera.Transform.Position, sponge.Transform.Position), 3);
+    }
+
+    private Vector2 ToScreen(Vector3 world)
+    {
+        var p = camera.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    private sealed class Vector2Comparer(float tolerance) : IEqualityComparer<Vector2>
+    {
+        public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= tolerance;
+
+        public int GetHashCode(Vector2 v) => 0;
+    }
+
     private void AssertAtRest()
     {
         Assert.Equal(Rest, sponge.Transform.Position);

@@ -47,15 +47,10 @@ public sealed class ScreenLayoutTests
     public static float MinimumTextPixels(int width, int height) => 9f * MathF.Max(1f, MathF.Max(width, height) / 1920f);
 
     /// <summary>Windows that change shape while a screen or a level is up: from the first size to the second.</summary>
-    /// <remarks>
-    /// No turn from landscape to portrait: the dirt is laid for the window a level opens in and the
-    /// framing keeps all of it in view, so such a turn leaves the room a little smaller than a fresh
-    /// portrait start would (shelf cells 19.8–20.6 px where 20.8 is asked). Laying the dirt for both
-    /// shapes made a landscape room's dirt a thin strip and its sponge tiny, which is worse.
-    /// </remarks>
     public static readonly TheoryData<int, int, int, int> Turns = new()
     {
-        { 540, 960, 960, 540 }, { 540, 960, 2560, 1080 }, { 1920, 1080, 1080, 2400 },
+        { 540, 960, 960, 540 }, { 960, 540, 540, 960 }, { 960, 540, 320, 480 }, { 2560, 1080, 480, 720 },
+        { 540, 960, 2560, 1080 }, { 1920, 1080, 1080, 2400 },
     };
 
     [Theory]

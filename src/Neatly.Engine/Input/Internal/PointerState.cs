@@ -7,6 +7,7 @@ internal sealed class PointerState(Neatly.Engine.Core.EngineContext context)
 {
     private readonly List<PointerInput> queue = new();
     private readonly List<IPointerSource> sources = new();
+    private readonly List<Vector2> trail = new();
     private Vector2 lastFramePosition;
 
     // Frames whose events have been applied: an event pushed now (or by a source's pump) is read by the next one.
@@ -27,6 +28,8 @@ internal sealed class PointerState(Neatly.Engine.Core.EngineContext context)
     public double Timestamp { get; private set; }
 
     public int PendingCount => queue.Count;
+
+    public ReadOnlySpan<Vector2> Trail => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(trail);
 
     public void Push(PointerInput input)
     {
@@ -65,6 +68,7 @@ internal sealed class PointerState(Neatly.Engine.Core.EngineContext context)
         WentDown = false;
         WentUp = false;
         Wheel = 0f;
+        trail.Clear();
         var changed = false;
         var applied = 0;
         for (; applied < queue.Count; applied++)
@@ -88,6 +92,12 @@ internal sealed class PointerState(Neatly.Engine.Core.EngineContext context)
                 Held = e.Kind == PointerInputKind.Down;
                 WentDown = Held;
                 WentUp = !Held;
+            }
+
+            // A release's position is the last one the held pointer passed through.
+            if (Held || WentUp)
+            {
+                trail.Add(e.Position);
             }
         }
 

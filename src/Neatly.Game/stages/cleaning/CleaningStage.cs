@@ -73,6 +73,9 @@ public sealed class CleaningStage : Behaviour, ILevelStage
     /// <summary>The clean share of the surface now: 1 minus the share of the dirt left.</summary>
     public float Clean01 => 1f - RatioA;
 
+    /// <summary>The share of the way from the starting dirt to none, as the stage shows it.</summary>
+    internal float Progress => Progress01(Clean01);
+
     private float RatioA => channelCounter?.RatioA ?? 0f;
 
     public void Inject(IStageProgressIndicator pid, Sponge sponge, StageDescription stageDescription, ExitButton exitButton)
@@ -182,6 +185,37 @@ public sealed class CleaningStage : Behaviour, ILevelStage
             GameSounds.CleanStep(quarters);
         }
     }
+
+    /// <summary>
+    /// Takes over a dirt layer laid again (for a window of another shape). The progress shown goes
+    /// on from where it stood: the start is set back so that the dirt the new layer holds is the
+    /// rest of the way, and a player who had scrubbed most of the dirt still has most of it done.
+    /// </summary>
+    internal void TakeDirt(ChannelCounter counter, Collider collider, DirtUnderneath? underneath)
+    {
+        var shown = IsRunning ? Progress01(Clean01) : 0f;
+        channelCounter = counter;
+        paintableCollider = collider;
+        dirtUnderneath = underneath;
+        var clean = Clean01;
+        if (IsRunning)
+        {
+            // A layer with no dirt left keeps the start: the progress is then whole as it is.
+            if (clean < 1f)
+            {
+                shown = Math.Clamp(shown, 0f, 1f - 1e-4f);
+                initialValue = (clean - shown) / (1f - shown);
+            }
+        }
+        else if (measured && !completed)
+        {
+            // Nothing scrubbed yet: the new layer's dirt is where the stage starts from.
+            initialValue = clean;
+        }
+    }
+
+    /// <summary>The share of the way from the starting dirt to none; a surface that started clean is all the way.</summary>
+    private float Progress01(float clean) => initialValue < 1f ? (clean - initialValue) / (1f - initialValue) : 1f;
 
     private IEnumerator ReadInitialValue()
     {

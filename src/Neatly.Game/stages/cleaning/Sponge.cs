@@ -36,6 +36,9 @@ public sealed class Sponge : Behaviour
     private Plane plane;
     private Tween? pulse;
 
+    // The view the rest spot was found in: a window resized or reframed moves it.
+    private (int Width, int Height, float View, Vector2 Shift) restView;
+
     /// <summary>The rest position, taken before the sponge's first frame.</summary>
     public Vector3 OriginalPosition => originalPosition;
 
@@ -44,6 +47,16 @@ public sealed class Sponge : Behaviour
 
     /// <summary>The rest scale, taken before the sponge's first frame; every rest bounce starts and ends on it.</summary>
     public Vector3 OriginalScale => originalScale;
+
+    /// <summary>
+    /// Where on the screen the sponge rests (fractions of the screen, origin bottom-left), or null
+    /// to rest where it stood before its first frame. Set, the rest spot follows the window: a
+    /// window turned from wide to tall would otherwise leave the sponge resting off its edge.
+    /// </summary>
+    public Vector2? RestOnScreen { get; set; }
+
+    /// <summary>How far from the camera, along the ray through <see cref="RestOnScreen"/>, the sponge rests.</summary>
+    public float RestDistance { get; set; }
 
     /// <summary>Whether the rest bounce is set (the pointer is up).</summary>
     public bool IsBouncing => pulse is not null;
@@ -57,8 +70,45 @@ public sealed class Sponge : Behaviour
         originalPosition = Transform.Position;
         originalRotation = Transform.Rotation;
         originalScale = Transform.LocalScale;
+        FollowScreen();
         var forward = cam is null ? -Vector3.UnitZ : Vector3.Normalize(cam.Transform.Forward);
         plane = new Plane(forward, originalPosition);
+    }
+
+    /// <summary>Makes the sponge <paramref name="factor"/> times its size, at rest and in every bounce to come (a brush laid again for another window).</summary>
+    public void Resize(float factor)
+    {
+        if (pulse is { } bounce)
+        {
+            bounce.Kill(complete: false);
+            pulse = null;
+        }
+
+        originalScale *= factor;
+        Transform.LocalScale = cam is null ? Transform.LocalScale * factor : originalScale;
+    }
+
+    /// <summary>Finds the rest spot again when the window or the camera's view has changed since it was found.</summary>
+    private void FollowScreen()
+    {
+        if (RestOnScreen is not { } onScreen || cam is null)
+        {
+            return;
+        }
+
+        var view = (Screen.Width, Screen.Height, cam.FieldOfView, cam.LensShift);
+        if (view == restView)
+        {
+            return;
+        }
+
+        restView = view;
+        originalPosition = cam.ScreenPointToRay(new Vector2(Screen.Width * onScreen.X, Screen.Height * onScreen.Y)).GetPoint(RestDistance);
+        plane = new Plane(Vector3.Normalize(cam.Transform.Forward), originalPosition);
+        if (pulse is not null)
+        {
+            Transform.Position = originalPosition;
+        }
     }
 
     protected override void Update()
@@ -69,6 +119,7 @@ public sealed class Sponge : Behaviour
             return;
         }
 
+        FollowScreen();
         if (Pointer.Held)
         {
             Scrub();

@@ -35,7 +35,9 @@ public static class DirtArt
     /// Covers <paramref name="surface"/> (an object with a mesh whose texture coordinates span
     /// 0–1 once, such as a quad or a plane) with dirt of <paramref name="style"/>: a new object
     /// under <paramref name="parent"/> at the surface's place, with the surface's mesh and a
-    /// <see cref="PaintableSurface"/> whose paint layer is the dirt.
+    /// <see cref="PaintableSurface"/> whose paint layer is the dirt: clean when
+    /// <paramref name="style"/> is null, and <paramref name="laid"/> when that is given (dirt made
+    /// ahead by <see cref="MakeAhead"/>).
     /// </summary>
     /// <remarks>
     /// Round spots of <paramref name="keepClear"/> (world points with radii, such as the furniture
@@ -44,7 +46,7 @@ public static class DirtArt
     /// and the bin) are left without dirt only until <see cref="DirtUnderneath.PutBack"/>: the dirt
     /// is never drawn over what lies there, and the floor has no holes once it has gone.
     /// </remarks>
-    public static PaintableSurface Cover(GameObject surface, Transform parent, DirtStyle style, int seed, string name = "Dirt", IReadOnlyList<(Vector3 At, float Radius)>? keepClear = null, IReadOnlyList<(Vector3 At, float Radius)>? clearUntilCleaning = null)
+    public static PaintableSurface Cover(GameObject surface, Transform parent, DirtStyle? style, int seed, string name = "Dirt", IReadOnlyList<(Vector3 At, float Radius)>? keepClear = null, IReadOnlyList<(Vector3 At, float Radius)>? clearUntilCleaning = null, PaintMask? laid = null)
     {
         var shape = surface.GetComponent<MeshFilter>()?.Mesh
             ?? throw new ArgumentException($"'{surface.Name}' has no mesh to lay dirt on.", nameof(surface));
@@ -59,6 +61,11 @@ public static class DirtArt
         paintable.Dirt = style;
         paintable.Seed = seed;
         paintable.SetMesh(shape);
+        if (laid is not null)
+        {
+            paintable.SetMask(laid);
+        }
+
         if (keepClear is not null)
         {
             KeepClear(paintable, shape, keepClear);
@@ -74,6 +81,40 @@ public static class DirtArt
         // Drawn from the start: the "before" photo is taken before the first frame ends.
         paintable.ShowLayerNow();
         return paintable;
+    }
+
+    /// <summary>
+    /// Makes on a worker thread the dirt <see cref="Cover"/> would make for <paramref name="surface"/>,
+    /// texel for texel, so a layer laid again while the game runs does not stop it. The task
+    /// touches nothing of the scene: what it needs is read here.
+    /// </summary>
+    public static Task<PaintMask> MakeAhead(GameObject surface, DirtStyle style, int seed)
+    {
+        var shape = surface.GetComponent<MeshFilter>()?.Mesh
+            ?? throw new ArgumentException($"'{surface.Name}' has no mesh to lay dirt on.", nameof(surface));
+        var scale = surface.Transform.LossyScale;
+        var size = UvExtent(shape) * new Vector2(scale.X, PlaneOrQuadScale(shape, scale));
+        var (width, height) = (MaskSide(size.X), MaskSide(size.Y));
+        var positions = shape.Positions.ToArray();
+        var uvs = shape.Uvs.ToArray();
+        var indices = shape.Indices.ToArray();
+        return Task.Run(() =>
+        {
+            // As the surface measures it: the dirt is laid out over the world units its texture spans.
+            var density = SurfaceDensity.Measure(positions, uvs, indices, width, height, Matrix4x4.CreateScale(scale));
+            var span = density.X > 0f && density.Y > 0f ? new Vector2(width / density.X, height / density.Y) : Vector2.One;
+            var mask = new PaintMask(width, height);
+            DirtGenerator.Generate(mask, style, seed, span);
+            mask.ClearUnmapped(uvs, indices);
+            return mask;
+        });
+    }
+
+    /// <summary>Clears the dirt of <paramref name="paintable"/> (laid by <see cref="Cover"/>) in round spots of <paramref name="spots"/>, for good.</summary>
+    public static void KeepClear(PaintableSurface paintable, IReadOnlyList<(Vector3 At, float Radius)> spots)
+    {
+        ArgumentNullException.ThrowIfNull(paintable);
+        KeepClear(paintable, paintable.Mesh ?? throw new ArgumentException($"'{paintable.Name}' has no mesh.", nameof(paintable)), spots);
     }
 
     private static void KeepClear(PaintableSurface paintable, Mesh shape, IReadOnlyList<(Vector3 At, float Radius)> spots, DirtUnderneath? underneath = null)

@@ -46,6 +46,31 @@ public static class SparksArt
         return root.AddComponent<SparksFX>();
     }
 
+    /// <summary>
+    /// The glints that show where dirt is left: soft white stars, <paramref name="size"/> across,
+    /// that swell and fade where they are emitted, drifting a little upwards.
+    /// </summary>
+    public static ParticleSystem Hints(Transform? parent, float size)
+    {
+        var system = new GameObject("Dirt glints", parent).AddComponent<ParticleSystem>();
+        system.MaxParticles = 12;
+        system.ConeAngle = 20f;
+        system.MinSpeed = 0.01f;
+        system.MaxSpeed = 0.04f;
+        system.MinLifetime = 0.8f;
+        system.MaxLifetime = 1.0f;
+        system.MinSize = size * 0.8f;
+        system.MaxSize = size;
+        system.EndSizeFactor = 0.2f;
+        system.MaxSpin = 45f;
+        // Gold-white: a white glint alone is lost on a pale floor.
+        system.StartColor = Color.FromHex("#FFE98A");
+        system.EndColor = Color.FromHex("#FFF4C2").WithAlpha(0f);
+        system.Texture = Glint();
+        system.Additive = true;
+        return system;
+    }
+
     private static void Glints(Transform parent, string name, Color color, float radius, int count, float delay)
     {
         var system = new GameObject(name, parent).AddComponent<ParticleSystem>();

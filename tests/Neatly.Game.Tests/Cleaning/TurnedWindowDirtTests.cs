@@ -1,0 +1,141 @@
+using Neatly.Engine.Core;
+using Neatly.Engine.Painting;
+using Neatly.Engine.Rendering;
+using Neatly.Game.content;
+using Neatly.Game.Dev.Rooms;
+using Neatly.Game.stages.cleaning;
+using Neatly.Game.ui;
+
+namespace Neatly.Game.Tests.Cleaning;
+
+/// <summary>
+/// A room opened at its cleaning stage in one window shape, scrubbed part of the way, and the
+/// window turned: the dirt is laid for the new shape, what was cleaned stays clean, the stage's
+/// progress never goes back, and the room is framed, and the brush and the sponge sized, as a
+/// fresh start in that shape would.
+/// </summary>
+public sealed class TurnedWindowDirtTests
+{
+    [Theory]
+    [InlineData(960, 540, 540, 960, 0.5f)]
+    [InlineData(960, 540, 540, 960, 0.95f)]
+    [InlineData(540, 960, 960, 540, 0.5f)]
+    [InlineData(1920, 1080, 480, 720, 0.8f)]
+    public void TurningTheWindowWhileScrubbing_KeepsWhatWasCleaned_AndPlaysOnAsAFreshStart(int width, int height, int turnedWidth, int turnedHeight, float scrubbedTo)
+    {
+        var fresh = FreshFraming(turnedWidth, turnedHeight);
+        using var play = new RoomCleaningPlay(width, height);
+        var stage = play.Stage;
+        Assert.True(stage.IsRunning);
+
+        // Scrubbed part of the way, the pointer let go.
+        play.ScrubUntil(() => Progress(stage) >= scrubbedTo);
+        play.Pointer.Clear();
+        play.Pointer.Release();
+        play.Host.RunHeadless(3);
+        var before = Progress(stage);
+        var dirtBefore = DirtInWorld(stage);
+        var laidBefore = stage.paintableCollider;
+
+        Screen.SetSize(turnedWidth, turnedHeight);
+        var lowest = float.MaxValue;
+        var fitting = Scenes.Find<DirtFitting>()!;
+        for (var i = 0; i < 40 || !fitting.IsSettled; i++)
+        {
+            play.Host.Step(Host.HeadlessStep);
+            lowest = MathF.Min(lowest, Progress(stage));
+        }
+
+        Assert.NotSame(laidBefore, stage.paintableCollider);
+        Assert.True(lowest >= before - 1e-4f, $"progress went from {before:P1} back to {lowest:P1}");
+        Assert.True(DirtInWorld(stage) <= dirtBefore * 1.01f, $"dirt grew from {dirtBefore:F3} to {DirtInWorld(stage):F3} square units");
+        Assert.True(stage.IsCompleted || stage.paintableCollider!.Enabled);
+
+        // Framed, and scrubbed with a brush and a sponge, as a fresh start in the turned window.
+        Assert.Equal(fresh.View, Camera.Main!.GetComponent<PlayFieldFramer>()!.FramedFieldOfView, 0.05f);
+        Assert.Equal(fresh.Brush, stage.hitScreen!.Brush.Radius, 0.005f);
+        Assert.Equal(fresh.Sponge, SpongeLength(), 0.01f);
+
+        // All of the dirt left is reachable in the turned window: it comes off to the end.
+        play.ScrubUntil(() => stage.IsCompleted);
+        Assert.True(stage.Clean01 >= CleaningStage.CleanThreshold);
+    }
+
+    [Fact]
+    public void TurningTheWindowBack_FindsTheDirtAsItWasLeft()
+    {
+        using var play = new RoomCleaningPlay(960, 540);
+        var stage = play.Stage;
+        play.ScrubUntil(() => Progress(stage) >= 0.4f);
+        play.Pointer.Clear();
+        play.Pointer.Release();
+        play.Host.RunHeadless(3);
+        var dirt = DirtInWorld(stage);
+        var progress = Progress(stage);
+
+        // Most of a wide room's dirt lies beyond a tall window's reach: it waits there, untouched.
+        Screen.SetSize(540, 960);
+        play.Settle();
+        Assert.True(DirtInWorld(stage) < dirt * 0.8f, $"{DirtInWorld(stage):F3} of {dirt:F3} square units in reach of the tall window");
+        Screen.SetSize(960, 540);
+        play.Settle();
+        Assert.Equal(dirt, DirtInWorld(stage), dirt * 0.03f);
+        Assert.True(Progress(stage) >= progress - 1e-4f);
+    }
+
+    [Fact]
+    public void TurningTheWindowBeforeTheCleaning_LaysTheDirtAFreshStartThereWouldLay()
+    {
+        // The garbage still lies where it lay, but for a piece already thrown: the floor is left
+        // clear under what lies there, and the dirt is back where the thrown piece was.
+        byte[] freshDirt;
+        using (var fresh = new RoomCleaningPlay(540, 960, DevRoomScene.PlayPrefix + "Level_1_0"))
+        {
+            Throw(fresh);
+            freshDirt = Dirt(fresh.Stage).Mask.Pixels.ToArray();
+        }
+
+        using var play = new RoomCleaningPlay(960, 540, DevRoomScene.PlayPrefix + "Level_1_0");
+        Throw(play);
+        Assert.False(play.Stage.IsRunning);
+        Assert.NotEqual(freshDirt.Length, Dirt(play.Stage).Mask.Pixels.Length);
+        Screen.SetSize(540, 960);
+        play.Settle();
+
+        Assert.Equal(freshDirt, Dirt(play.Stage).Mask.Pixels.ToArray());
+        Assert.False(play.Stage.paintableCollider!.Enabled);
+    }
+
+    /// <summary>Takes the first piece of garbage away, as the bin takes a thrown one.</summary>
+    private static void Throw(RoomCleaningPlay play)
+    {
+        Scenes.FindObjectsOfType<Neatly.Game.stages.garbage.Garbage>().First(g => g is not Neatly.Game.stages.garbage.IdentifiableGrabage).GameObject.SetActive(false);
+        play.Host.RunHeadless(2);
+    }
+
+    private static float Progress(CleaningStage stage) => (stage.Clean01 - stage.InitialValue) / (1f - stage.InitialValue);
+
+    /// <summary>The dirt left, as the area it would cover fully opaque.</summary>
+    private static float DirtInWorld(CleaningStage stage)
+    {
+        var surface = Dirt(stage);
+        var density = surface.TexelsPerUnit;
+        return (float)(surface.ChannelCounter.AmountA / (density.X * density.Y));
+    }
+
+    private static PaintableSurface Dirt(CleaningStage stage) => stage.paintableCollider!.GetComponent<PaintableSurface>()!;
+
+    private static (float View, float Brush, float Sponge) FreshFraming(int width, int height)
+    {
+        using var play = new RoomCleaningPlay(width, height);
+        return (Camera.Main!.GetComponent<PlayFieldFramer>()!.FramedFieldOfView, play.Stage.hitScreen!.Brush.Radius, SpongeLength());
+    }
+
+    /// <summary>The sponge's length at rest, in world units.</summary>
+    private static float SpongeLength()
+    {
+        var sponge = Scenes.Find<Sponge>(includeInactive: true)!;
+        var foam = sponge.Transform.Find("Foam")!.GameObject.GetComponent<MeshFilter>()!.Mesh!;
+        return (foam.BoundsMax.X - foam.BoundsMin.X) * sponge.OriginalScale.X;
+    }
+}
