@@ -58,6 +58,51 @@ public sealed class RestingSpongeTests
         Assert.Equal(0f, hidden);
     }
 
+    /// <summary>
+    /// A tall window frames a phone's screen across its whole width: a sponge resting low on the
+    /// right stood on the screen's corner there, where the dirt then had to leave a bare hole. It
+    /// rests below the screen instead, clear of it.
+    /// </summary>
+    [Theory]
+    [InlineData("Level_0_2", 540, 960)]
+    [InlineData("Level_3_1", 480, 720)]
+    public void InATallWindow_APhonesSpongeRestsClearOfItsScreen(string level, int width, int height)
+    {
+        using var play = new RoomCleaningPlay(width, height, Neatly.Game.Dev.Rooms.DevRoomScene.CleaningPrefix + level);
+        play.Host.RunHeadless(5);
+        var camera = Camera.Main!;
+        var sponge = Scenes.Find<Sponge>()!;
+        var parts = sponge.GameObject.GetComponentsInChildren<MeshFilter>();
+        var (min, max) = OnScreen(camera, sponge);
+        int onScreen = 0, shown = 0, cut = 0;
+        for (var x = min.X; x <= max.X; x += 2f)
+        {
+            for (var y = min.Y; y <= max.Y; y += 2f)
+            {
+                var ray = camera.ScreenPointToRay(new Vector2(x, y));
+                if (!parts.Any(part => Blocks(part, ray)))
+                {
+                    continue;
+                }
+
+                if (x < 0f || x >= Screen.Width || y < 0f || y >= Screen.Height)
+                {
+                    cut++;
+                }
+                else
+                {
+                    shown++;
+                    if (PhysicsWorld.Raycast(ray, out var hit, 1000f, Layers.MaskOf(Layers.Paint)) && hit.Collider == play.Stage.paintableCollider)
+                    {
+                        onScreen++;
+                    }
+                }
+            }
+        }
+
+        Assert.True(onScreen == 0 && cut <= shown / 10, $"of the sponge's {shown + cut} samples {onScreen} lie on the phone's screen and {cut} beyond the window's edge");
+    }
+
     /// <summary>Whether <paramref name="ray"/> passes through the box of <paramref name="part"/>'s mesh, so the part hides what lies behind it.</summary>
     private static bool Blocks(MeshFilter part, Ray ray)
     {

@@ -177,10 +177,12 @@ public sealed class SpongeTests : IDisposable
     [Fact]
     public void RestingOnAScreenSpot_FollowsTheWindow_WhenItTurns()
     {
-        sponge.RestOnScreen = new Vector2(0.8f, 0.12f);
+        sponge.RestsOnScreen = true;
         sponge.RestDistance = 6f;
         Step();
-        Assert.Equal(new Vector2(432f, 115.2f), ToScreen(sponge.Transform.Position), new Vector2Comparer(0.5f));
+
+        // Tall: low in the band at the foot, where a phone's screen does not reach.
+        Assert.Equal(new Vector2(442.8f, 72f), ToScreen(sponge.Transform.Position), new Vector2Comparer(0.5f));
 
         // Turned wide, then scrubbed with and let go: it rests at the same spot of the new window.
         Screen.SetSize(960, 540);

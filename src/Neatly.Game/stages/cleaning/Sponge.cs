@@ -49,13 +49,20 @@ public sealed class Sponge : Behaviour
     public Vector3 OriginalScale => originalScale;
 
     /// <summary>
-    /// Where on the screen the sponge rests (fractions of the screen, origin bottom-left), or null
-    /// to rest where it stood before its first frame. Set, the rest spot follows the window: a
-    /// window turned from wide to tall would otherwise leave the sponge resting off its edge.
+    /// Whether the sponge rests at <see cref="RestSpot"/> of the window rather than where it stood
+    /// before its first frame. Set, the rest spot follows the window: a window turned from wide to
+    /// tall would otherwise leave the sponge resting off its edge.
     /// </summary>
-    public Vector2? RestOnScreen { get; set; }
+    public bool RestsOnScreen { get; set; }
 
-    /// <summary>How far from the camera, along the ray through <see cref="RestOnScreen"/>, the sponge rests.</summary>
+    /// <summary>
+    /// Where the sponge rests in a window of this size, in fractions of it (origin bottom-left): low
+    /// on the right, where a thumb is. A tall window has it lower still, in the band its framing
+    /// leaves at the foot, so that it stands below a phone's screen rather than on its corner.
+    /// </summary>
+    public static Vector2 RestSpot(int width, int height) => height > width ? new Vector2(0.82f, 0.075f) : new Vector2(0.8f, 0.12f);
+
+    /// <summary>How far from the camera, along the ray through <see cref="RestSpot"/>, the sponge rests.</summary>
     public float RestDistance { get; set; }
 
     /// <summary>Whether the rest bounce is set (the pointer is up).</summary>
@@ -91,7 +98,7 @@ public sealed class Sponge : Behaviour
     /// <summary>Finds the rest spot again when the window or the camera's view has changed since it was found.</summary>
     private void FollowScreen()
     {
-        if (RestOnScreen is not { } onScreen || cam is null)
+        if (!RestsOnScreen || cam is null)
         {
             return;
         }
@@ -103,6 +110,7 @@ public sealed class Sponge : Behaviour
         }
 
         restView = view;
+        var onScreen = RestSpot(Screen.Width, Screen.Height);
         originalPosition = cam.ScreenPointToRay(new Vector2(Screen.Width * onScreen.X, Screen.Height * onScreen.Y)).GetPoint(RestDistance);
         plane = new Plane(Vector3.Normalize(cam.Transform.Forward), originalPosition);
         if (pulse is not null)
