@@ -44,7 +44,7 @@ internal static class LevelCleaning
         painter.Brush = new PaintBrush(radius, Hardness: 0.55f);
 
         var centre = paintable.Transform.Position;
-        var rest = camera.ScreenPointToRay(RestPoint).GetPoint(fitting.RestDistance);
+        var rest = camera.ScreenPointToRay(Sponge.RestPoint).GetPoint(fitting.RestDistance);
         var sponge = SpongeArt.Build(rest, Quaternion.CreateFromYawPitchRoll(0.4f, 0.35f, 0f), size: SpongeSize(radius));
         sponge.RestsOnScreen = true;
         sponge.RestDistance = fitting.RestDistance;
@@ -67,8 +67,6 @@ internal static class LevelCleaning
         return stage;
     }
 
-    /// <summary>Where the sponge rests on this window, in pixels.</summary>
-    private static Vector2 RestPoint => Sponge.RestSpot(Screen.Width, Screen.Height) * new Vector2(Screen.Width, Screen.Height);
 
     /// <summary>How much nearer the eye than the dirt's middle the sponge rests: in front of the room, not lying in it.</summary>
     internal const float RestNearer = 0.6f;
@@ -82,7 +80,7 @@ internal static class LevelCleaning
     internal static (Vector3 At, float Radius)? UnderSponge(Camera camera, GameObject surface, float restDistance, float spongeSize)
     {
         var plane = SurfacePlane(surface, out _);
-        var ray = camera.ScreenPointToRay(RestPoint);
+        var ray = camera.ScreenPointToRay(Sponge.RestPoint);
 
         // A ball round the sponge as it shows (its middle stands above its pad; the bounce swells it a tenth).
         var middle = ray.GetPoint(restDistance) + camera.Transform.Up * (spongeSize * 0.2f);

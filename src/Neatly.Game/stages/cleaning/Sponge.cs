@@ -62,6 +62,9 @@ public sealed class Sponge : Behaviour
     /// </summary>
     public static Vector2 RestSpot(int width, int height) => height > width ? new Vector2(0.82f, 0.075f) : new Vector2(0.8f, 0.12f);
 
+    /// <summary>Where the sponge rests on the window as it is now, in pixels.</summary>
+    public static Vector2 RestPoint => RestSpot(Screen.Width, Screen.Height) * new Vector2(Screen.Width, Screen.Height);
+
     /// <summary>How far from the camera, along the ray through <see cref="RestSpot"/>, the sponge rests.</summary>
     public float RestDistance { get; set; }
 
@@ -110,8 +113,7 @@ public sealed class Sponge : Behaviour
         }
 
         restView = view;
-        var onScreen = RestSpot(Screen.Width, Screen.Height);
-        originalPosition = cam.ScreenPointToRay(new Vector2(Screen.Width * onScreen.X, Screen.Height * onScreen.Y)).GetPoint(RestDistance);
+        originalPosition = cam.ScreenPointToRay(RestPoint).GetPoint(RestDistance);
         plane = new Plane(Vector3.Normalize(cam.Transform.Forward), originalPosition);
         if (pulse is not null)
         {
