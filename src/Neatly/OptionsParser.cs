@@ -46,6 +46,9 @@ internal static class OptionsParser
         "--screenshot-every", "--record", "--replay", "--generate-level", "--place", "--kind", "--seed", "--difficulty",
     ];
 
+    // What may join a value to its option: "--frames=3", "--frames:3".
+    private static readonly char[] Joins = ['=', ':'];
+
     // The options that shape a generated level, in the order a fault names them.
     private static readonly string[] GenerationOptions = ["--place", "--kind", "--seed", "--difficulty"];
 
@@ -63,7 +66,7 @@ internal static class OptionsParser
     /// <summary>Reads <paramref name="args"/>; the first fault, in the order the words stand, is the error.</summary>
     public static Result Parse(string[] args)
     {
-        if (args.Any(a => a is "--help" or "-h" or "-?"))
+        if (Array.Exists(args, a => a is "--help" or "-h" or "-?"))
         {
             return new Result(null, true, null);
         }
@@ -131,7 +134,7 @@ internal static class OptionsParser
             GenerateLevel = values.GetValueOrDefault("--generate-level"),
             Generation = new LevelRequest(place ?? 0, kind ?? LevelKind.Room, seed ?? 1, difficulty ?? 10.0),
         };
-        var generationGiven = GenerationOptions.FirstOrDefault(values.ContainsKey);
+        var generationGiven = Array.Find(GenerationOptions, values.ContainsKey);
         var error = NamesAnOption(givenData, "--data-dir", "a folder")
             ?? NamesAnOption(options.Scene, "--scene", "a scene name")
             ?? NamesAnOption(options.Screenshot, "--screenshot", "a file name")
@@ -157,14 +160,14 @@ internal static class OptionsParser
             var word = args[i];
             string? attached = null;
             var name = word;
-            var join = word.StartsWith("--", StringComparison.Ordinal) ? word.IndexOfAny(['=', ':'], 2) : -1;
+            var join = word.StartsWith("--", StringComparison.Ordinal) ? word.IndexOfAny(Joins, 2) : -1;
             if (join > 0)
             {
                 name = word[..join];
                 attached = word[(join + 1)..];
             }
 
-            if (Switches.Contains(name))
+            if (Array.IndexOf(Switches, name) >= 0)
             {
                 // "--headless false" turns it off; any other next word is read as a word of its own.
                 var next = attached ?? (i + 1 < args.Length && IsTruth(args[i + 1]) ? args[++i] : "true");
@@ -182,7 +185,7 @@ internal static class OptionsParser
                     switches.Remove(name);
                 }
             }
-            else if (ValueOptions.Contains(name))
+            else if (Array.IndexOf(ValueOptions, name) >= 0)
             {
                 if (attached is null && i + 1 == args.Length)
                 {
