@@ -21,6 +21,9 @@ public sealed class InputHints : Behaviour
     private const float PairGap = 26f;
     private const float Padding = 22f;
 
+    /// <summary>The least height, in pixels, of the hints' words: below it, in the smallest windows, the whole bar grows.</summary>
+    public const float LeastTextPixels = 9f;
+
     private static readonly int PlaceCount = Enum.GetValues<HintsPlace>().Length;
     private static readonly int DeviceCount = Enum.GetValues<InputDevice>().Length;
 
@@ -49,6 +52,8 @@ public sealed class InputHints : Behaviour
     private readonly float[] widths = new float[PlaceCount * DeviceCount];
     private RectTransform? pill;
     private RectTransform? shownRow;
+    private Canvas? canvas;
+    private float grown = 1f;
 
     /// <summary>The device whose row shows, or null when none does.</summary>
     public InputDevice? Shown { get; private set; }
@@ -63,8 +68,15 @@ public sealed class InputHints : Behaviour
     private const float PillHeight = InputGlyphs.Height + 12f;
     private const float BottomGap = 6f;
 
-    /// <summary>The band at the foot of the screen, in canvas units, that the hints may cover (with a gap above them): a screen keeps its text out of it.</summary>
-    public const float Band = BottomGap + PillHeight + BottomGap;
+    /// <summary>
+    /// The band at the foot of the screen, in units of a canvas scaled as the game's screens are
+    /// (<see cref="CanvasScaleMode.ExpandEitherWay"/>), that the hints may cover in the window's
+    /// present size, with a gap above them: a screen keeps its text out of it.
+    /// </summary>
+    public static float Band => BottomGap + (PillHeight * GrowthAt(Canvas.ExpandScale(Canvas.DefaultReferenceResolution, Screen.Width, Screen.Height))) + BottomGap;
+
+    /// <summary>How much larger than its size in canvas units the bar is drawn at <paramref name="scale"/> pixels per unit, so its words keep <see cref="LeastTextPixels"/> (1 in most windows).</summary>
+    public static float GrowthAt(float scale) => MathF.Max(1f, LeastTextPixels / (LabelSize * MathF.Max(scale, 0.0001f)));
 
     private enum Control
     {
@@ -150,9 +162,25 @@ public sealed class InputHints : Behaviour
             row.GameObject.SetActive(true);
             shownRow = row;
             pill.SizeDelta = new Vector2(widths[index] + (2f * Padding), pill.SizeDelta.Y);
+            Fit();
         }
 
         GameObject.SetActive(device.HasValue);
+    }
+
+    protected override void Update() => Fit();
+
+    /// <summary>Grows the bar when the window is so small that its words would drop below <see cref="LeastTextPixels"/>.</summary>
+    private void Fit()
+    {
+        canvas ??= GetComponentInParent<Canvas>();
+        var growth = GrowthAt(canvas?.ScaleFactor ?? 1f);
+        if (growth != grown && pill is not null)
+        {
+            grown = growth;
+            pill.LocalScale = new Vector3(growth, growth, 1f);
+            pill.AnchoredPosition = new Vector2(0f, BottomGap + (PillHeight * growth * 0.5f));
+        }
     }
 
     /// <summary>Lays out one row: glyphs and words side by side, a wider gap between two hints.</summary>
