@@ -44,7 +44,7 @@ internal static class LevelCleaning
         painter.Brush = new PaintBrush(radius, Hardness: 0.55f);
 
         var centre = paintable.Transform.Position;
-        var rest = camera.ScreenPointToRay(Sponge.RestPoint).GetPoint(fitting.RestDistance);
+        var rest = camera.ScreenPointToRay(Sponge.RestPoint).GetPoint(Sponge.RestDistanceIn(camera, fitting.RestDistance, SpongeSize(radius)));
         var sponge = SpongeArt.Build(rest, Quaternion.CreateFromYawPitchRoll(0.4f, 0.35f, 0f), size: SpongeSize(radius));
         sponge.RestsOnScreen = true;
         sponge.RestDistance = fitting.RestDistance;
@@ -81,6 +81,7 @@ internal static class LevelCleaning
     {
         var plane = SurfacePlane(surface, out _);
         var ray = camera.ScreenPointToRay(Sponge.RestPoint);
+        restDistance = Sponge.RestDistanceIn(camera, restDistance, spongeSize);
 
         // A ball round the sponge as it shows (its middle stands above its pad; the bounce swells it a tenth).
         var middle = ray.GetPoint(restDistance) + camera.Transform.Up * (spongeSize * 0.2f);

@@ -66,6 +66,9 @@ public sealed class RestingSpongeTests
     [Theory]
     [InlineData("Level_0_2", 540, 960)]
     [InlineData("Level_3_1", 480, 720)]
+    [InlineData("Level_0_2", 1080, 2400)]
+    [InlineData("Level_3_1", 720, 1600)]
+    [InlineData("Level_1_1", 1080, 2520)]
     public void InATallWindow_APhonesSpongeRestsClearOfItsScreen(string level, int width, int height)
     {
         using var play = new RoomCleaningPlay(width, height, Neatly.Game.Dev.Rooms.DevRoomScene.CleaningPrefix + level);
