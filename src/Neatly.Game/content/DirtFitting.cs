@@ -48,6 +48,7 @@ public sealed class DirtFitting : Behaviour
     private int fittedHeight;
     private Rect fittedSafeArea;
     private float settleAt = float.NaN;
+    private readonly List<(Transform Point, Vector3 FromMiddle)> pins = [];
     private Task<PaintMask>? making;
     private GameObject? makingObject;
     private DirtPatch makingFor;
@@ -92,6 +93,18 @@ public sealed class DirtFitting : Behaviour
         RestDistance = LevelCleaning.RestNearer * Vector3.Distance(eye.Transform.Position, patchObject.Transform.Position);
         paintable = DirtArt.Cover(patchObject, parent, dirt, dirtSeed, keepClear: KeptClear(laid), clearUntilCleaning: garbage);
         return paintable;
+    }
+
+    /// <summary>
+    /// Keeps <paramref name="point"/> where it stands from the dirt's middle as the dirt is laid
+    /// again: a hint showing the player where to scrub goes on showing the dirt.
+    /// </summary>
+    internal void Pin(Transform point)
+    {
+        if (patchObject is not null)
+        {
+            pins.Add((point, point.Position - patchObject.Transform.Position));
+        }
     }
 
     /// <summary>Whether the dirt is laid for the window as it is now, with nothing waiting to be laid.</summary>
@@ -261,6 +274,13 @@ public sealed class DirtFitting : Behaviour
         Stage!.TakeDirt(paintable.ChannelCounter, collider, paintable.GetComponent<DirtUnderneath>());
         Destroy(old.GameObject);
         Destroy(oldObject);
+        foreach (var (point, fromMiddle) in pins)
+        {
+            if (IsAlive(point.GameObject))
+            {
+                point.Position = shape.Transform.Position + fromMiddle;
+            }
+        }
 
         // The brush and the sponge are sized for the dirt as a fresh start would size them.
         if (Painter is not null)

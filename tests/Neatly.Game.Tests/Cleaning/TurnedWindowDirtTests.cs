@@ -1,3 +1,4 @@
+using System.Numerics;
 using Neatly.Engine.Core;
 using Neatly.Engine.Painting;
 using Neatly.Engine.Rendering;
@@ -104,6 +105,22 @@ public sealed class TurnedWindowDirtTests
 
         Assert.Equal(freshDirt, Dirt(play.Stage).Mask.Pixels.ToArray());
         Assert.False(play.Stage.paintableCollider!.Enabled);
+    }
+
+    [Fact]
+    public void TheFirstLevelsScrubbingHand_FollowsTheDirtLaidForATurnedWindow()
+    {
+        // A very tall window lays the first level's dirt nearer the eye than a wide one does.
+        using var play = new RoomCleaningPlay(960, 540, "Level_0_0");
+        var hand = Scenes.Find<Neatly.Game.tutorials.CleaningTutorial>(includeInactive: true)!.hand!;
+        var wide = Dirt(play.Stage).Transform.Position;
+        Screen.SetSize(1080, 2400);
+        play.Settle();
+
+        var tall = Dirt(play.Stage).Transform.Position;
+        Assert.True(Vector3.Distance(wide, tall) > 0.1f, $"the dirt stayed at {wide}");
+        var middle = (hand.from!.Position + hand.to!.Position) * 0.5f;
+        Assert.True(Vector3.Distance(middle, tall) < 1e-3f, $"the hand sweeps about {middle}, the dirt lies about {tall}");
     }
 
     /// <summary>Takes the first piece of garbage away, as the bin takes a thrown one.</summary>
