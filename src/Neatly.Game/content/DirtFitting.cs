@@ -364,7 +364,7 @@ public sealed class DirtFitting : Behaviour
     {
         var spots = new List<(Vector3 At, float Radius)>(furniture);
         var size = LevelCleaning.SpongeSize(LevelCleaning.BrushRadius(LevelCleaning.WorldSize(surface!.Transform, onto)));
-        if (LevelCleaning.UnderSponge(camera!, surface, RestDistance, size) is { } underSponge)
+        if (LevelCleaning.UnderSponge(camera!, surface, onto, RestDistance, size) is { } underSponge)
         {
             spots.Add(underSponge);
         }
