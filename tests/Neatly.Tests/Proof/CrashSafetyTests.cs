@@ -218,7 +218,8 @@ public sealed class CrashSafetyTests : IDisposable
         var path = Path.Combine(folder, "prefs.json");
         if (!File.Exists(path))
         {
-            return "prefs.json is gone";
+            // Until one save has gone through, a kill before the writer finishes leaves what was there before: nothing.
+            return before == 0 ? null : "prefs.json is gone";
         }
 
         var bytes = File.ReadAllBytes(path);
@@ -281,7 +282,13 @@ public sealed class CrashSafetyTests : IDisposable
 
     private static int ReadCounter(string folder)
     {
-        using var document = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(folder, "prefs.json")));
+        var path = Path.Combine(folder, "prefs.json");
+        if (!File.Exists(path))
+        {
+            return 0;
+        }
+
+        using var document = JsonDocument.Parse(File.ReadAllBytes(path));
         return document.RootElement.GetProperty(SaveLoop.CounterKey).GetInt32();
     }
 
