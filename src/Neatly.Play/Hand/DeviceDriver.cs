@@ -301,10 +301,10 @@ internal sealed class DeviceDriver(InputDevice device, Action<Key, bool> pushKey
 
         // Nowhere to jump to (a spot of dirt): hold the arrows that point there until close.
         var d = goal - cursor.Position;
-        // The arrows move the cursor a step a frame: a goal nearer than about half a step is reached,
-        // or a large window's longer steps swing either side of it for good.
+        // The arrows move the cursor a step a frame and act a frame late: a goal within a step is
+        // reached, or a large window's longer steps swing either side of it for good.
         var step = SoftCursor.FreeSpeed(sweeping) * MathF.Min(Screen.Width, Screen.Height) * FrameTime;
-        var close = sweeping ? step : MathF.Max(6f, step * 0.6f);
+        var close = MathF.Max(6f, step);
         Hold(Key.Right, d.X > close);
         Hold(Key.Left, d.X < -close);
         Hold(Key.Up, d.Y > close);
