@@ -102,7 +102,14 @@ internal sealed class Autoplayer : IPointerSource
             }
         }
 
-        if (Busy?.Invoke() != true)
+        if (Busy?.Invoke() == true)
+        {
+            foreach (var skill in skills)
+            {
+                skill.Watch(hand);
+            }
+        }
+        else
         {
             // Gestures are planned in screen pixels: once the window changes size they point where
             // things were, so they are dropped (a held button let go) and the next plan looks again.

@@ -14,4 +14,12 @@ internal interface IAutoplaySkill
 
     /// <summary>Looks at the scene and, if this skill has something to do, queues it and returns true.</summary>
     bool TryAct(AutoplayHand hand);
+
+    /// <summary>
+    /// Looks at the scene while the hand is still busy with what was queued, to report the game
+    /// moving on: on the keys a single sweep over a wide window's dirt outlasts the autoplay's patience.
+    /// </summary>
+    void Watch(AutoplayHand hand)
+    {
+    }
 }

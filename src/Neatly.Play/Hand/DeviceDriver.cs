@@ -301,7 +301,10 @@ internal sealed class DeviceDriver(InputDevice device, Action<Key, bool> pushKey
 
         // Nowhere to jump to (a spot of dirt): hold the arrows that point there until close.
         var d = goal - cursor.Position;
-        var close = sweeping ? SoftCursor.FreeSpeed(true) * MathF.Min(Screen.Width, Screen.Height) * FrameTime : 6f;
+        // The arrows move the cursor a step a frame and act a frame late: a goal within a step is
+        // reached, or a large window's longer steps swing either side of it for good.
+        var step = SoftCursor.FreeSpeed(sweeping) * MathF.Min(Screen.Width, Screen.Height) * FrameTime;
+        var close = MathF.Max(6f, step);
         Hold(Key.Right, d.X > close);
         Hold(Key.Left, d.X < -close);
         Hold(Key.Up, d.Y > close);

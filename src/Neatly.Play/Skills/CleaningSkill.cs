@@ -24,17 +24,7 @@ internal sealed class CleaningSkill : IAutoplaySkill
                 continue;
             }
 
-            // Every visible percent scrubbed off counts as the game moving on.
-            if (stage.Clean01 >= lastClean + 0.01f)
-            {
-                if (lastClean >= 0f)
-                {
-                    hand.ReportProgress();
-                }
-
-                lastClean = stage.Clean01;
-            }
-
+            Watch(stage, hand);
             var paths = eyes.SweepPaths(scene);
             if (paths.Count == 0)
             {
@@ -53,5 +43,31 @@ internal sealed class CleaningSkill : IAutoplaySkill
 
         lastClean = -1f;
         return false;
+    }
+
+    public void Watch(AutoplayHand hand)
+    {
+        foreach (var scene in Scenes.Loaded)
+        {
+            if (CleaningEyes.RunningStage(scene) is { } stage)
+            {
+                Watch(stage, hand);
+                return;
+            }
+        }
+    }
+
+    /// <summary>Every visible percent scrubbed off counts as the game moving on.</summary>
+    private void Watch(Neatly.Game.stages.cleaning.CleaningStage stage, AutoplayHand hand)
+    {
+        if (stage.Clean01 >= lastClean + 0.01f)
+        {
+            if (lastClean >= 0f)
+            {
+                hand.ReportProgress();
+            }
+
+            lastClean = stage.Clean01;
+        }
     }
 }

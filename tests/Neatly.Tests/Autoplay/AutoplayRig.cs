@@ -14,7 +14,7 @@ internal sealed class AutoplayRig : IDisposable
     /// <param name="scene">The scene loaded first.</param>
     /// <param name="build">Builds <paramref name="scene"/> when it is one of the test's own.</param>
     /// <param name="prepareData">Writes into the data folder before the game starts (a saved game, say).</param>
-    public AutoplayRig(string scene, Action<Scene>? build = null, Action<string>? prepareData = null)
+    public AutoplayRig(string scene, Action<Scene>? build = null, Action<string>? prepareData = null, int width = 540, int height = 960)
     {
         if (prepareData is not null)
         {
@@ -22,7 +22,7 @@ internal sealed class AutoplayRig : IDisposable
             prepareData(dataDirectory);
         }
 
-        Engine = GameLauncher.CreateEngine(new GameOptions { DataDirectory = dataDirectory, Headless = true });
+        Engine = GameLauncher.CreateEngine(new GameOptions { DataDirectory = dataDirectory, Headless = true, Width = width, Height = height, SizeGiven = true });
         if (build is not null)
         {
             Scenes.Register(scene, build);

@@ -32,6 +32,27 @@ public sealed class DeviceAutoplayTests
         Assert.Equal(device, InputDevices.LastUsed);
     }
 
+    /// <summary>
+    /// A wide window's dirt takes the keys long rows to scrub, and its cursor longer steps: the
+    /// first level is still finished, neither given up for stuck in the middle of a sweep nor
+    /// left with the cursor swinging either side of the spot where a sweep begins.
+    /// </summary>
+    [Theory]
+    [InlineData(960, 540)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1080)]
+    public void FirstLevel_IsFinished_WithTheKeys_InAWideWindow(int width, int height)
+    {
+        using var rig = new AutoplayRig(RootScene.Name, width: width, height: height);
+        var driver = new DeviceDriver(InputDevice.Keyboard, Keyboard.Push, Gamepad.Push, Gamepad.SetLeftStick);
+        rig.Autoplay.PlayThrough(driver);
+        Pointer.AddSource(driver);
+
+        var finished = rig.RunUntil(() => rig.Autoplay.LevelsFinished >= 1, maxFrames: 4000);
+
+        Assert.True(finished, rig.Autoplay.StuckReason ?? $"the first level was not finished; last action: {rig.Autoplay.LastAction}");
+    }
+
     /// <summary>Once the dirt is gone the autoplay lets go: it does not play out the sweeps it had queued over a clean floor.</summary>
     [Theory]
     [InlineData(InputDevice.Keyboard)]
