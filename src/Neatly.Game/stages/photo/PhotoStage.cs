@@ -58,6 +58,9 @@ public class PhotoStage : Behaviour, ILevelStage
         this.exitButton = exitButton;
     }
 
+    /// <summary>Whether the photo has been taken: from the shutter on, the stage only shows it.</summary>
+    public bool Shot { get; private set; }
+
     /// <summary>Sets the number of likes (and coins) the window counts.</summary>
     public void SetReward(int reward) => Reward = reward;
 
@@ -70,6 +73,7 @@ public class PhotoStage : Behaviour, ILevelStage
     /// <summary>Hides the exit button and the stage bar, shows the shoot button and waits for the shot.</summary>
     public virtual void Init()
     {
+        Shot = false;
         exitButton?.Show(false);
         description?.Set(Caption);
         ProgressIndicator?.Show(false);
@@ -98,6 +102,7 @@ public class PhotoStage : Behaviour, ILevelStage
     /// <summary>The shoot button's handler: takes the "after" picture, opens the window and plays the flash, then counts.</summary>
     public void DoPhoto()
     {
+        Shot = true;
         HapticsGate.Impact(ImpactStrength.Medium);
         GameSounds.Shutter();
         // Nothing in the room changes before this frame is drawn, so the picture can come from it.
