@@ -9,13 +9,13 @@ namespace Neatly.Benchmarks.Rendering;
 /// <summary>
 /// A half-screen snapshot of the gallery (270 × 480, 4× MSAA) in a 540 × 960 window, one call an
 /// iteration so the GPU is idle before each: the bare render into a target, waited for, is the
-/// baseline. Against it: a snapshot drawn on its own through the game's snapshot camera (the
-/// "before" picture: the scene's draw sent, the samples resolved into the picture's texture on
-/// the GPU, its read-back started), the same with its pixels waited for, and the synchronous
+/// baseline. Against it: a snapshot drawn on its own through the game's snapshot camera (as a
+/// photo of another view than the frame's is: the scene's draw sent, the samples resolved into
+/// the picture's texture on the GPU, its read-back asked for the next frame), the same with its
+/// pixels waited for (the read started and waited for at once), and the synchronous
 /// read-back it replaced; then the window frame alone, the frame with a picture taken with it
-/// (the "after" picture: a half-size blit of the frame's room, resolved into the window before
-/// the interface) and the frame after a
-/// snapshot drawn on its own. The snapshot camera is made before and destroyed after, as a
+/// (the "before" and "after" photos: a half-size blit of the frame's room, resolved into the
+/// window before the interface) and the frame after a snapshot drawn on its own. The snapshot camera is made before and destroyed after, as a
 /// level does around its pair, so the pictures and buffers of levels gone are reused.
 /// </summary>
 [MemoryDiagnoser]
@@ -80,7 +80,7 @@ public class SnapshotBenchmarks
     public void Settle()
     {
         bench.Window.Gl.Finish();
-        bench.Renderer.CompleteArrivedReadbacks();
+        bench.Renderer.CompleteAllReadbacks();
         if (controller is not null)
         {
             EngineObject.Destroy(controller);

@@ -6,10 +6,12 @@ using Neatly.Game.stages.photo;
 namespace Neatly.Benchmarks.Rendering;
 
 /// <summary>
-/// What a photo snapshot adds to the frame it is taken in, in a 540 × 960 window of the gallery:
-/// rounds of three frames, each waited for, in turn: the plain frame, the frame with the "after"
-/// picture taken with it, and the frame after a snapshot drawn on its own (the "before" picture).
-/// The three kinds alternate within every round, so a machine whose load changes while it runs
+/// What a photo snapshot adds to the frame it is taken in, and to the frame after it (where its
+/// pixels' read starts), in a 540 × 960 window of the gallery: rounds of five frames, each waited
+/// for, in turn: the plain frame, the frame with a picture taken with it (as the "before" and
+/// "after" photos are), the frame after that, the frame after a snapshot drawn on its own (as a
+/// photo of another view than the frame's is), and the frame after that.
+/// The kinds alternate within every round, so a machine whose load changes while it runs
 /// weighs on each alike, which benchmarks run one after another cannot promise; each kind's cost
 /// over the plain frame is the median of the rounds' differences. Also counts what the pictures
 /// allocate once warm. Not a BenchmarkDotNet benchmark because of that interleaving. Needs a
@@ -36,7 +38,9 @@ internal static class SnapshotFrameCosts
 
         var plain = new double[rounds];
         var withFrame = new double[rounds];
+        var afterWithFrame = new double[rounds];
         var drawn = new double[rounds];
+        var afterDrawn = new double[rounds];
         long allocated = 0;
         for (var i = -WarmRounds; i < rounds; i++)
         {
@@ -48,11 +52,13 @@ internal static class SnapshotFrameCosts
             var before = GC.GetAllocatedBytesForCurrentThread();
             var a = Time(bench, controller, Picture.None);
             var b = Time(bench, controller, Picture.WithFrame);
+            var b2 = Time(bench, controller, Picture.None);
             var c = Time(bench, controller, Picture.DrawnAlone);
+            var c2 = Time(bench, controller, Picture.None);
             if (i >= 0)
             {
                 allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-                (plain[i], withFrame[i], drawn[i]) = (a, b, c);
+                (plain[i], withFrame[i], afterWithFrame[i], drawn[i], afterDrawn[i]) = (a, b, b2, c, c2);
             }
 
             EngineObject.Destroy(controller);
@@ -63,7 +69,9 @@ internal static class SnapshotFrameCosts
         Console.WriteLine($"{rounds} rounds, load average {LoadAverage()}:");
         Console.WriteLine($"  plain frame                          median {Median(plain):F2} ms (quartiles {Quantile(plain, 0.25):F2}-{Quantile(plain, 0.75):F2})");
         Report("frame with the picture taken with it", withFrame, plain);
+        Report("  the frame after it                ", afterWithFrame, plain);
         Report("frame after a snapshot drawn alone  ", drawn, plain);
+        Report("  the frame after it                ", afterDrawn, plain);
         Console.WriteLine($"  allocated in {rounds} rounds once warm: {allocated} B");
         return 0;
     }
@@ -85,13 +93,11 @@ internal static class SnapshotFrameCosts
             _ => null,
         };
 
+        // The frame starts the reads of pictures taken before it, and writes in the pixels that have
+        // come back, as a window's frame does.
         bench.Renderer.Render(bench.Context);
         bench.Window.Gl.Finish();
-        var ms = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-
-        // Pixels on their way are written into their textures between frames, as a window's next frame does.
-        bench.Renderer.CompleteArrivedReadbacks();
-        return ms;
+        return Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
     private static void Report(string what, double[] kind, double[] plain)

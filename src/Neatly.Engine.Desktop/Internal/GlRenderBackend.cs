@@ -9,7 +9,8 @@ namespace Neatly.Engine.Desktop.Internal;
 /// <summary>
 /// The OpenGL renderer: every frame the enabled cameras without a target in depth order, then the
 /// UI over them; one-off camera renders into multisampled off-screen targets, read back at once or
-/// copied into a texture on the GPU with the pixels following a frame or so later.
+/// copied into a texture on the GPU with the pixels following a frame or so later (their read
+/// starts at the beginning of the next frame, so the picture's own frame does not wait for it).
 /// When the window has no multisampled framebuffer, a frame's room is drawn into a multisampled
 /// off-screen target and resolved into the window before the UI, so edges stay smooth either way.
 /// </summary>
@@ -34,6 +35,7 @@ internal sealed unsafe class GlRenderBackend : IRenderBackend, IDisposable
     private readonly List<PixelReadback> readbacks = new(SpareReadbacks + 2);
     private readonly List<PixelReadback> sparesToDrop = new(2);
     private readonly Action<PixelReadback> readbackFinished;
+    private readonly Action<PixelReadback> beginReadback;
     private readonly List<FrameCapture> captures = new(4);
     private readonly Stack<FrameCapture> spareCaptures = new(4);
     private uint copyFramebuffer;
@@ -54,6 +56,7 @@ internal sealed unsafe class GlRenderBackend : IRenderBackend, IDisposable
         Scene = new SceneRenderer(gl, Resources);
         Ui = new UiRenderer(gl, Resources, text ?? TextPainter.FromSystem());
         readbackFinished = ReadbackFinished;
+        beginReadback = BeginReadback;
     }
 
     public GpuResources Resources { get; }
@@ -246,8 +249,7 @@ internal sealed unsafe class GlRenderBackend : IRenderBackend, IDisposable
         gl.BlitFramebuffer(0, 0, w, h, 0, 0, w, h, ClearBufferMask.ColorBufferBit, BlitFramebufferFilter.Nearest);
         gpu.Copied(destination);
 
-        gl.BindFramebuffer(FramebufferTarget.ReadFramebuffer, copyFramebuffer);
-        TakeReadback(destination.Width * destination.Height * 4).Start(destination, w, h, Frames, samePicture);
+        TakeReadback(destination.Width * destination.Height * 4).Ask(destination, w, h, Frames, samePicture);
         gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
         RestoreFrameTarget();
         GlDebug.Check(gl, "copying a picture into a texture");
@@ -373,8 +375,8 @@ internal sealed unsafe class GlRenderBackend : IRenderBackend, IDisposable
         gl.ReadBuffer(ReadBufferMode.Back);
         gl.BlitFramebuffer(0, 0, width, height, 0, 0, destination.Width, destination.Height, ClearBufferMask.ColorBufferBit, BlitFramebufferFilter.Linear);
         gpu.Copied(destination);
-        gl.BindFramebuffer(FramebufferTarget.ReadFramebuffer, copyFramebuffer);
-        TakeReadback(destination.Width * destination.Height * 4).Start(destination, destination.Width, destination.Height, Frames, samePicture: true);
+        TakeReadback(destination.Width * destination.Height * 4).Ask(destination, destination.Width, destination.Height, Frames, samePicture: true);
+        gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
         RestoreFrameTarget();
         GlDebug.Check(gl, "copying the frame into a picture");
     }
@@ -405,9 +407,20 @@ internal sealed unsafe class GlRenderBackend : IRenderBackend, IDisposable
         }
     }
 
-    /// <summary>Writes into their textures the pixels that have arrived, and waits for those started long enough ago.</summary>
+    /// <summary>
+    /// Starts the reads of pictures taken before the last frame was drawn, writes into their
+    /// textures the pixels that have arrived, and waits for those asked for long enough ago.
+    /// </summary>
     public void CompleteArrivedReadbacks()
     {
+        foreach (var r in readbacks)
+        {
+            if (r.Waiting && r.StartedFrame < Frames)
+            {
+                BeginReadback(r);
+            }
+        }
+
         for (var i = readbacks.Count - 1; i >= 0; i = Math.Min(i - 1, readbacks.Count - 1))
         {
             var r = readbacks[i];
@@ -416,6 +429,34 @@ internal sealed unsafe class GlRenderBackend : IRenderBackend, IDisposable
                 r.Complete();
             }
         }
+    }
+
+    /// <summary>Reads back now every picture on its way, also those asked for in this frame, and writes them into their textures.</summary>
+    public void CompleteAllReadbacks()
+    {
+        while (ReadbacksInFlight > 0)
+        {
+            for (var i = readbacks.Count - 1; i >= 0; i = Math.Min(i - 1, readbacks.Count - 1))
+            {
+                readbacks[i].Complete();
+            }
+        }
+    }
+
+    private void BeginReadback(PixelReadback readback)
+    {
+        if (readback.Texture is not { } texture)
+        {
+            return;
+        }
+
+        // The picture is read from its texture's GPU copy, which the frame it was taken in filled.
+        BindCopyTarget(Resources.ForCopy(texture));
+        gl.BindFramebuffer(FramebufferTarget.ReadFramebuffer, copyFramebuffer);
+        readback.Read();
+        gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
+        RestoreFrameTarget();
+        GlDebug.Check(gl, "starting a picture's read-back");
     }
 
     private PixelReadback TakeReadback(int bytes)
@@ -428,7 +469,7 @@ internal sealed unsafe class GlRenderBackend : IRenderBackend, IDisposable
             }
         }
 
-        var made = new PixelReadback(gl, bytes, readbackFinished);
+        var made = new PixelReadback(gl, bytes, readbackFinished, beginReadback);
         readbacks.Add(made);
         return made;
     }
@@ -490,13 +531,7 @@ internal sealed unsafe class GlRenderBackend : IRenderBackend, IDisposable
         }
 
         // Pictures still on their way are written into their textures, which outlive the renderer.
-        while (ReadbacksInFlight > 0)
-        {
-            foreach (var r in readbacks.ToArray())
-            {
-                r.Complete();
-            }
-        }
+        CompleteAllReadbacks();
 
         foreach (var r in readbacks)
         {

@@ -1,11 +1,14 @@
+using System.Collections;
 using System.Numerics;
 using Neatly.Engine.Core;
+using Neatly.Engine.Rendering;
 using Neatly.Engine.Ui;
 using Neatly.Game.content.art;
 using Neatly.Game.hud;
 using Neatly.Game.locations;
 using Neatly.Game.stages.cleaning;
 using Neatly.Game.stages.garbage;
+using Neatly.Game.stages.photo;
 
 namespace Neatly.Game.Dev.Rooms;
 
@@ -16,32 +19,32 @@ namespace Neatly.Game.Dev.Rooms;
 /// </summary>
 public sealed class BeforePictureView : Behaviour
 {
-    private bool shown;
-
     /// <summary>The level's location, whose photo stage takes the "before" photo (set with the scene).</summary>
     public BaseLocation? Location { get; set; }
 
-    // Started after the location (it is made after it), in the same frame as the "before" photo,
-    // so both pictures see the camera as it was then.
-    protected override void Start() => Show();
+    // Started after the location (it is made after it), in the frame whose picture is the "before" photo.
+    protected override void Start() => StartRoutine(Show());
 
-    protected override void LateUpdate() => Show();
-
-    private void Show()
+    private IEnumerator Show()
     {
-        if (shown || Location?.PhotoStage is not { InitialScreenshot: { } before } photo)
+        PhotoStage? photo;
+        Texture2D? before;
+        while ((photo = Location?.PhotoStage) is null || (before = photo.InitialScreenshot) is null)
         {
-            return;
+            yield return null;
         }
 
-        shown = true;
-        // The first stage has begun since the photo and shows its tools (the bin, the sponge); they
-        // are put away too, so the two pictures differ only by the dirt.
+        // The view without the dirt is taken from the frame after the "before" photo's, as that
+        // one was, so the two differ by the dirt alone, not by how each was drawn. The first stage
+        // has begun since the photo and shows its tools (the bin, the sponge); they are put away
+        // for that frame too.
+        yield return null;
         var hidden = new List<GameObject>();
         Hide(Scenes.Find<CleaningStage>()?.GameObject, hidden);
         Hide(Scenes.Find<Sponge>()?.GameObject, hidden);
         Hide(Scenes.Find<AGarbageBin>()?.GameObject, hidden);
-        var clean = photo.CameraController?.Render();
+        var clean = photo.CameraController?.RenderWithFrame();
+        yield return WaitForEndOfFrame.Instance;
         foreach (var go in hidden)
         {
             go.SetActive(true);

@@ -18,10 +18,15 @@ public sealed class AlbumWindowTests : IDisposable
     public void TheBeforeHalf_ShowsTheLevelsDirt_AndTheAfterHalfDoesNot_InARoomAndOnAPhone()
     {
         // The first three levels are two rooms and then a phone.
-        var (code, _, error) = GameProcess.Run(TimeSpan.FromMinutes(6), "--autoplay", "3", "--size", $"{Width}x{Height}", "--data-dir", dataDir);
+        var (code, output, error) = GameProcess.Run(TimeSpan.FromMinutes(6), "--autoplay", "3", "--size", $"{Width}x{Height}", "--data-dir", dataDir);
         Assert.True(code == 0, $"exit code {code}: {error}");
         var photos = AlbumFiles.Read(dataDir);
         Assert.Equal([1, 2, 3], photos.Select(p => p.Photo.Level));
+
+        // Both photos of every level are pictures of frames the game drew anyway: none is drawn again.
+        var taken = System.Text.RegularExpressions.Regex.Match(output, @"Pictures taken with the frame: (\d+) copied from it, (\d+) drawn on their own\.");
+        Assert.True(taken.Success, output);
+        Assert.True(int.Parse(taken.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) >= 6 && taken.Groups[2].Value == "0", taken.Value);
 
         foreach (var (level, scene) in (ReadOnlySpan<(int, string)>)[(1, "Level_0_0"), (3, "Level_0_2")])
         {

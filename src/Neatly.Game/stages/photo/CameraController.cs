@@ -54,8 +54,9 @@ public sealed class CameraController : Behaviour
     /// <summary>
     /// Like <see cref="Render"/>, but of the scene as this frame draws it: where the screen shows
     /// the photo's very view (no closer look at the shelves), the picture is copied from the frame
-    /// before its interface is drawn, so the scene is not drawn twice. For a picture taken when
-    /// nothing in the scene is to change before the frame (the "after" picture).
+    /// before its interface is drawn, so the scene is not drawn twice. For a picture of the scene
+    /// as the frame leaves it: the "before" picture (the level's first frame, its tools away) and
+    /// the "after" one (nothing in the room changes before the frame).
     /// </summary>
     public Texture2D RenderWithFrame() => Take(withFrame: true);
 
