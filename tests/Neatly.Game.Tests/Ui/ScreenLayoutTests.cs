@@ -32,6 +32,7 @@ public sealed class ScreenLayoutTests
     public static readonly TheoryData<int, int> Sizes = new()
     {
         { 540, 960 }, { 960, 540 }, { 1920, 1080 }, { 1080, 2400 }, { 800, 800 }, { 3840, 2160 }, { 480, 480 }, { 320, 480 }, { 480, 320 }, { 2560, 1080 },
+        { 1280, 720 }, { 1366, 768 }, { 1024, 768 }, { 800, 600 }, { 2560, 1440 }, { 3440, 1440 }, { 720, 1280 }, { 600, 1000 },
     };
 
     /// <summary>
@@ -170,7 +171,7 @@ public sealed class ScreenLayoutTests
                     photo.GameObject.SetActive(true);
                     host.RunHeadless(2);
                     Turn();
-                    check.Screen($"{level.SceneName} photo window", photo.Transform, counters: [photo.LikesCounter!.Transform]);
+                    check.Screen($"{level.SceneName} photo window", photo.Transform, counters: [photo.LikesCounter!.Transform, coins.Transform]);
                     photo.GameObject.SetActive(false);
                 }
             }
@@ -224,6 +225,15 @@ public sealed class ScreenLayoutTests
                     if (Overlap(rect, ((RectTransform)button.Transform).ScreenRect))
                     {
                         faults.Add($"{what}: counter '{counter.Name}' overlaps button '{button.Name}'");
+                    }
+                }
+
+                // A counter outside the screen's card (the coins, over a window) sitting on the card's corner looks misplaced.
+                foreach (var card in Cards(root).Where(c => !IsUnder(counter, c)))
+                {
+                    if (Overlap(rect, card.ScreenRect))
+                    {
+                        faults.Add($"{what}: counter '{counter.Name}' {rect} lies over the card {card.ScreenRect}");
                     }
                 }
             }
@@ -362,7 +372,7 @@ public sealed class ScreenLayoutTests
         public void ClearOfHints(string what, Transform root)
         {
             var hints = (RectTransform)Scenes.Find<InputHints>(includeInactive: true)!.Transform;
-            var cards = Scenes.FindObjectsOfType<RectTransform>(includeInactive: true).Where(r => r.GameObject.Name == "Card" && IsUnder(r, root)).ToList();
+            var cards = Cards(root);
             Assert.NotEmpty(cards);
             foreach (var card in cards)
             {
@@ -372,6 +382,9 @@ public sealed class ScreenLayoutTests
                 }
             }
         }
+
+        private static List<RectTransform> Cards(Transform root) =>
+            Scenes.FindObjectsOfType<RectTransform>(includeInactive: true).Where(r => r.GameObject.Name == "Card" && r.GameObject.ActiveInHierarchy && IsUnder(r, root)).ToList();
 
         private static bool IsUnder(Transform child, Transform root)
         {

@@ -64,8 +64,11 @@ public class PhotoStage : Behaviour, ILevelStage
     /// <summary>Sets the number of likes (and coins) the window counts.</summary>
     public void SetReward(int reward) => Reward = reward;
 
-    /// <summary>Takes the "before" picture; the location calls it once its stages are all disposed, before the first one starts.</summary>
-    public void DoInitialScreenshot() => initialScreenshot = CameraController?.Render();
+    /// <summary>
+    /// Takes the "before" picture from this frame; the location calls it once its stages are all
+    /// disposed, and starts the first one only after the frame is drawn.
+    /// </summary>
+    public void DoInitialScreenshot() => initialScreenshot = CameraController?.RenderWithFrame();
 
     /// <summary>Hides the exit button and the stage bar, shows the shoot button and waits for the shot.</summary>
     public virtual void Init()
