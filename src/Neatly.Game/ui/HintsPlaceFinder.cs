@@ -1,4 +1,5 @@
 using Neatly.Engine.Core;
+using Neatly.Engine.Events;
 using Neatly.Game.level;
 using Neatly.Game.locations;
 using Neatly.Game.stages.cleaning;
@@ -33,9 +34,15 @@ public sealed class HintsPlaceFinder(PauseMenu pause, AlbumScreen album, HomeScr
             return album.PhotoView is { IsOpen: true } ? HintsPlace.AlbumPhoto : HintsPlace.Album;
         }
 
-        if (window.GameObject.ActiveSelf || home.GameObject.ActiveSelf || BaseLocation.WinScreenOpened)
+        if (window.GameObject.ActiveSelf || home.GameObject.ActiveSelf)
         {
             return HintsPlace.Menu;
+        }
+
+        // Between a stage's end and its win card the keys' cursor stands down: there is nothing to press until the card shows.
+        if (BaseLocation.WinScreenOpened)
+        {
+            return SoftCursor.Current is { Withdrawn: true } ? HintsPlace.Watch : HintsPlace.Menu;
         }
 
         return EngineContext.Current.State<StageInPlay>().Current switch

@@ -166,6 +166,12 @@ public sealed class PauseMenu : Behaviour
             MainButton.PressOnKey();
         }
 
+        // The window turns fullscreen on F11 before the frame; the key answers as the settings' switch would.
+        if (Keyboard.WentDown(Key.F11))
+        {
+            GameSounds.Switched(Application.Fullscreen);
+        }
+
         if (Application.Fullscreen != PlayerOptions.Fullscreen)
         {
             PlayerOptions.Fullscreen = Application.Fullscreen;

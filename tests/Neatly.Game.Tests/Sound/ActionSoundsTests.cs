@@ -32,6 +32,7 @@ public sealed class ActionSoundsTests
         ["Esc in the settings"] = ("{}", OpenOptions, f => Press(f, Key.Escape), "button"),
         ["Esc on the leave question"] = ("{}", f => { f.PlayLevel(); f.Pause.AskToLeave(() => { }); f.Step(3); }, f => Press(f, Key.Escape), "button"),
         ["Esc in the album"] = ("{}", f => Album(f).Open(), f => Press(f, Key.Escape), "button"),
+        ["F11 pressed"] = ("{}", _ => { }, f => Press(f, Key.F11), "switch off"),
         ["the key cursor moved"] = ("{}", f => { SoftCursor.Attach(); Press(f, Key.Tab); f.Step(10); }, f => { Press(f, Key.Tab); f.Step(10); }, "focus"),
     };
 
