@@ -365,8 +365,7 @@ internal static class GameLauncher
             // Keys go through the window's own queue, a pad is a virtual one plugged into SDL; headless both go straight in.
             Action<Key, bool> keys = options.Headless ? Keyboard.Push : DesktopHost.PushKeyThroughWindow;
             var driver = new DeviceDriver(options.AutoplayDevice, keys, VirtualPad.Push, VirtualPad.SetLeftStick);
-            autoplay.RouteThrough(driver.Accept);
-            autoplay.Busy = () => driver.Busy;
+            autoplay.PlayThrough(driver);
             Pointer.AddSource(driver);
         }
 

@@ -68,7 +68,7 @@ internal static class LevelScreens
         var window = root.GameObject.AddComponent<PhotoStageWindow>();
         var fit = UiArt.FitBox("Fit", root, new Vector2(1040f, 1420f));
         var card = UiArt.Panel("Card", fit, new Vector2(0.5f), new Vector2(0f, -20f), new Vector2(1010f, 1360f));
-        UiArt.Label("Title", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(900f, 100f), "What a difference!", 68f);
+        var title = UiArt.Label("Title", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(900f, 100f), "What a difference!", 68f);
         var (before, beforeParts) = Picture(card.Transform, "Before", new Vector2(-250f, 60f), Grey, -3f);
         var (after, afterParts) = Picture(card.Transform, "After", new Vector2(250f, 60f), Teal, 3f);
         window.Before = before;
@@ -79,20 +79,23 @@ internal static class LevelScreens
         var note = UiArt.Label("Note", card.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 55f), new Vector2(800f, 60f), "Every like pays a coin", 40f, Palette.Ink.WithAlpha(0.7f));
 
         // Snapshots are as wide as the screen: on a landscape screen the card is wide and the two
-        // photos stand side by side in wide frames, instead of small bands in tall ones.
+        // photos stand side by side in wide frames, instead of small bands in tall ones. The card
+        // starts below the coin counter, which counts the likes in as they come: on a 16:9 screen a
+        // card reaching the top had the counter sitting on its corner.
         var layout = root.GameObject.AddComponent<OrientationLayout>();
         var centre = new Vector2(0.5f);
         layout.Add(fit, new RectPlacement(centre, Vector2.Zero, Size: new Vector2(1840f, 1020f)));
-        layout.Add(card.RectTransform, new RectPlacement(centre, new Vector2(0f, -10f), Size: new Vector2(1800f, 980f)));
-        foreach (var (parts, x) in new[] { (beforeParts, -430f), (afterParts, 430f) })
+        layout.Add(card.RectTransform, new RectPlacement(centre, new Vector2(0f, -80f), Size: new Vector2(1760f, 860f)));
+        layout.Add(title.RectTransform, new RectPlacement(new Vector2(0.5f, 1f), new Vector2(0f, -70f)));
+        foreach (var (parts, x) in new[] { (beforeParts, -415f), (afterParts, 415f) })
         {
-            layout.Add(parts.Frame, new RectPlacement(centre, new Vector2(x, 40f), Size: new Vector2(800f, 520f)));
-            layout.Add(parts.Inner, new RectPlacement(centre, new Vector2(0f, 20f), Size: new Vector2(760f, 420f)));
+            layout.Add(parts.Frame, new RectPlacement(centre, new Vector2(x, 65f), Size: new Vector2(780f, 450f)));
+            layout.Add(parts.Inner, new RectPlacement(centre, new Vector2(0f, 20f), Size: new Vector2(740f, 350f)));
             layout.Add(parts.Fit, new RectPlacement(centre, new Vector2(0f, 20f)));
         }
 
-        layout.Add((RectTransform)likes.Transform, new RectPlacement(new Vector2(0.5f, 0f), new Vector2(0f, 140f)));
-        layout.Add(note.RectTransform, new RectPlacement(new Vector2(0.5f, 0f), new Vector2(0f, 34f)));
+        layout.Add((RectTransform)likes.Transform, new RectPlacement(new Vector2(0.5f, 0f), new Vector2(0f, 150f)));
+        layout.Add(note.RectTransform, new RectPlacement(new Vector2(0.5f, 0f), new Vector2(0f, 40f)));
         root.GameObject.SetActive(false);
         return window;
     }

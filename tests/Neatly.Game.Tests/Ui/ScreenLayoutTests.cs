@@ -2,6 +2,7 @@ using System.Numerics;
 using Neatly.Engine.Core;
 using Neatly.Engine.Devices;
 using Neatly.Engine.Events;
+using Neatly.Engine.Input;
 using Neatly.Engine.Rendering;
 using Neatly.Engine.Ui;
 using Neatly.Game.content;
@@ -31,6 +32,7 @@ public sealed class ScreenLayoutTests
     public static readonly TheoryData<int, int> Sizes = new()
     {
         { 540, 960 }, { 960, 540 }, { 1920, 1080 }, { 1080, 2400 }, { 800, 800 }, { 3840, 2160 }, { 480, 480 }, { 320, 480 }, { 480, 320 }, { 2560, 1080 },
+        { 1280, 720 }, { 1366, 768 }, { 1024, 768 }, { 800, 600 }, { 2560, 1440 }, { 3440, 1440 }, { 720, 1280 }, { 600, 1000 },
     };
 
     /// <summary>
@@ -98,6 +100,7 @@ public sealed class ScreenLayoutTests
             var home = Scenes.Find<HomeScreen>()!;
             var coins = Scenes.Find<CurrencyView>()!;
             check.Screen("home", home.Transform, counters: [coins.Transform]);
+            check.HintRows();
 
             var pause = Scenes.Find<PauseMenu>()!;
             Back();
@@ -168,7 +171,7 @@ public sealed class ScreenLayoutTests
                     photo.GameObject.SetActive(true);
                     host.RunHeadless(2);
                     Turn();
-                    check.Screen($"{level.SceneName} photo window", photo.Transform, counters: [photo.LikesCounter!.Transform]);
+                    check.Screen($"{level.SceneName} photo window", photo.Transform, counters: [photo.LikesCounter!.Transform, coins.Transform]);
                     photo.GameObject.SetActive(false);
                 }
             }
@@ -222,6 +225,15 @@ public sealed class ScreenLayoutTests
                     if (Overlap(rect, ((RectTransform)button.Transform).ScreenRect))
                     {
                         faults.Add($"{what}: counter '{counter.Name}' overlaps button '{button.Name}'");
+                    }
+                }
+
+                // A counter outside the screen's card (the coins, over a window) sitting on the card's corner looks misplaced.
+                foreach (var card in Cards(root).Where(c => !IsUnder(counter, c)))
+                {
+                    if (Overlap(rect, card.ScreenRect))
+                    {
+                        faults.Add($"{what}: counter '{counter.Name}' {rect} lies over the card {card.ScreenRect}");
                     }
                 }
             }
@@ -330,11 +342,37 @@ public sealed class ScreenLayoutTests
             return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
         }
 
+        /// <summary>Every row of input hints, for every place and device, lies whole on the screen and within the band at its foot that the screens keep clear.</summary>
+        public void HintRows()
+        {
+            var hints = Scenes.Find<InputHints>(includeInactive: true)!;
+            var (shown, place) = (hints.Shown, hints.Place);
+            var canvas = hints.GetComponentInParent<Canvas>()!;
+            var band = InputHints.Band * canvas.ScaleFactor;
+            Assert.Equal(canvas.ScaleFactor, Canvas.ExpandScale(Canvas.DefaultReferenceResolution, width, height), 3);
+            foreach (var where in Enum.GetValues<HintsPlace>())
+            {
+                foreach (var device in Enum.GetValues<InputDevice>())
+                {
+                    hints.Show(device, where);
+                    var pill = ((RectTransform)hints.Transform).ScreenRect;
+                    if (pill.X < 0f || pill.XMax > width || pill.Y < 0f || pill.YMax > band + 0.5f)
+                    {
+                        faults.Add($"the hints of {device} in {where} ({pill}) leave the screen or the band at its foot ({width}x{band:0})");
+                    }
+
+                    Texts($"the hints of {device} in {where}", hints.Transform);
+                }
+            }
+
+            hints.Show(shown, place);
+        }
+
         /// <summary>The card under <paramref name="root"/> stands above the bar of input hints at the bottom of the screen.</summary>
         public void ClearOfHints(string what, Transform root)
         {
             var hints = (RectTransform)Scenes.Find<InputHints>(includeInactive: true)!.Transform;
-            var cards = Scenes.FindObjectsOfType<RectTransform>(includeInactive: true).Where(r => r.GameObject.Name == "Card" && IsUnder(r, root)).ToList();
+            var cards = Cards(root);
             Assert.NotEmpty(cards);
             foreach (var card in cards)
             {
@@ -344,6 +382,9 @@ public sealed class ScreenLayoutTests
                 }
             }
         }
+
+        private static List<RectTransform> Cards(Transform root) =>
+            Scenes.FindObjectsOfType<RectTransform>(includeInactive: true).Where(r => r.GameObject.Name == "Card" && r.GameObject.ActiveInHierarchy && IsUnder(r, root)).ToList();
 
         private static bool IsUnder(Transform child, Transform root)
         {
