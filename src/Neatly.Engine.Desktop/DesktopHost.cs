@@ -32,6 +32,12 @@ public static class DesktopHost
         StartupTrace.Mark("SDL video started ahead");
     }
 
+    /// <summary>
+    /// Starts SDL's gamepad subsystem ahead of <see cref="RunWindowed"/>, after <see cref="StartVideo"/>,
+    /// on the thread that runs the window; the run then finds it started.
+    /// </summary>
+    public static void StartGamepads() => SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_GAMEPAD);
+
     /// <summary>Runs until the window is closed or <see cref="WindowOptions.Frames"/> frames have run; returns the exit code (0 on a clean close).</summary>
     public static int RunWindowed(Host host, WindowOptions options)
     {

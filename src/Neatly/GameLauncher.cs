@@ -80,6 +80,17 @@ internal static class GameLauncher
         { Name = "Engine", IsBackground = true };
         worker.Start();
         DesktopHost.StartVideo();
+
+        // The engine usually takes longer than SDL's video. Meanwhile this thread starts the
+        // gamepads and opens standard output, which the window's run and the log's first line
+        // would otherwise do on the way to the window.
+        if (worker.IsAlive)
+        {
+            DesktopHost.StartGamepads();
+            _ = Console.Out;
+            StartupTrace.Mark("gamepads and standard output ready");
+        }
+
         worker.Join();
         fault?.Throw();
         levels = made!;

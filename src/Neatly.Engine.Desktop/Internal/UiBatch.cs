@@ -26,7 +26,10 @@ internal sealed unsafe class UiBatch : IDisposable
     private readonly uint vao;
     private readonly uint vbo;
     private readonly Texture2D white;
-    private UiVertex[] vertices = new UiVertex[4096];
+    // Small enough for the ordinary heap: the first large-object allocation of a process costs
+    // milliseconds, and the renderer is made on the way to the first frame. It grows in the first
+    // busy frames and then stays.
+    private UiVertex[] vertices = new UiVertex[1024];
     private int count;
     private readonly TextureSlots slots;
     private float slot;
