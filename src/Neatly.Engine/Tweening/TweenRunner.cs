@@ -791,17 +791,19 @@ internal sealed class TweenRunner
             var loops = local / duration;
 
             // The processor's own truncation (no saturation): a value out of range (or NaN) comes out negative and
-            // fails the loop test below, so the general path takes it, with the general path's conversion.
+            // fails the loop test below, so the general path takes it, with the general path's conversion. Before its
+            // delay is over (elapsed below the delay, as local below 0) it goes there too.
             var cycle = float.ConvertToIntegerNative<int>(loops);
-            if (!(elapsed < record.End) || local < 0f || (uint)cycle >= record.LoopLimit
+            if (!(elapsed < record.End) || elapsed < record.Delay || (uint)cycle >= record.LoopLimit
                 || (guarded && Unsafe.As<EngineObject>(record.Target)!.IsDestroyed))
             {
                 stop = 1;
                 break;
             }
 
-            // As the general path reckons it (see TweenNode.Goto).
-            var linear = loops - cycle;
+            // As the general path reckons it (see TweenNode.Goto): the loop number is in range here, so its whole part
+            // is the cycle's, taken without a conversion back.
+            var linear = loops - MathF.Truncate(loops);
             if ((cycle & yoyoBit) != 0)
             {
                 linear = 1f - linear;
