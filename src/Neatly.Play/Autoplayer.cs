@@ -48,6 +48,17 @@ internal sealed class Autoplayer : IPointerSource
     /// <summary>While this holds, the autoplay neither plans nor plays (a driver is still turning its last gestures into keys or pad input).</summary>
     public Func<bool>? Busy { get; set; }
 
+    /// <summary>Called when the gestures queued are dropped (the stage they were for has ended), so a driver drops what it still holds of them.</summary>
+    public Action? Dropped { get; set; }
+
+    /// <summary>Plays through <paramref name="driver"/>: the keys or the pad instead of the pointer.</summary>
+    public void PlayThrough(DeviceDriver driver)
+    {
+        RouteThrough(driver.Accept);
+        Busy = () => driver.Busy;
+        Dropped = driver.Drop;
+    }
+
     /// <summary>Levels finished since the autoplay started.</summary>
     public int LevelsFinished { get; private set; }
 
@@ -77,6 +88,18 @@ internal sealed class Autoplayer : IPointerSource
         if (IsDone || StuckReason is not null)
         {
             return;
+        }
+
+        // What was queued for a stage that has ended is let go at once, as a person stops scrubbing once the dirt is gone.
+        if (hand.PlanHolds is { } holds && !holds())
+        {
+            hand.ClearIntent();
+            Dropped?.Invoke();
+            pointer.Clear();
+            if (pointer.IsPressed)
+            {
+                pointer.Release();
+            }
         }
 
         if (Busy?.Invoke() != true)

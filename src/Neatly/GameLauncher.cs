@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using Neatly.Engine.Core;
 using Neatly.Engine.Desktop;
 using Neatly.Engine.Devices;
@@ -60,12 +61,29 @@ internal static class GameLauncher
             return CreateEngine(options, out levels);
         }
 
+        // A plain thread: nothing else uses the task library this early, and setting it up for one
+        // task would be paid here, before SDL's video starts.
+        EngineContext? engine = null;
         LevelCatalogue? made = null;
-        var worker = Task.Factory.StartNew(() => CreateEngine(options, out made), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        ExceptionDispatchInfo? fault = null;
+        var worker = new Thread(() =>
+        {
+            try
+            {
+                engine = CreateEngine(options, out made);
+            }
+            catch (Exception e)
+            {
+                fault = ExceptionDispatchInfo.Capture(e);
+            }
+        })
+        { Name = "Engine", IsBackground = true };
+        worker.Start();
         DesktopHost.StartVideo();
-        var engine = worker.GetAwaiter().GetResult();
+        worker.Join();
+        fault?.Throw();
         levels = made!;
-        return engine;
+        return engine!;
     }
 
     public static int Run(EngineContext engine, GameOptions options, StopSignals? signals = null, LevelCatalogue? levels = null, Recording? recording = null)
@@ -336,8 +354,7 @@ internal static class GameLauncher
             // Keys go through the window's own queue, a pad is a virtual one plugged into SDL; headless both go straight in.
             Action<Key, bool> keys = options.Headless ? Keyboard.Push : DesktopHost.PushKeyThroughWindow;
             var driver = new DeviceDriver(options.AutoplayDevice, keys, VirtualPad.Push, VirtualPad.SetLeftStick);
-            autoplay.RouteThrough(driver.Accept);
-            autoplay.Busy = () => driver.Busy;
+            autoplay.PlayThrough(driver);
             Pointer.AddSource(driver);
         }
 

@@ -1,5 +1,3 @@
-using System.CommandLine;
-using System.CommandLine.Parsing;
 using System.Globalization;
 using Neatly.Engine.Core;
 using Neatly.Game.content.levels;
@@ -37,6 +35,23 @@ internal static class OptionsParser
           --help                show this text
         """;
 
+    // Options that are on or off: given alone they are on, and "true" or "false" may follow.
+    private static readonly string[] Switches = ["--headless", "--replay-partial"];
+
+    // Options that take a value: the next word, whatever it looks like ("--data-dir --headless"
+    // names a folder called --headless, which the checks below then refuse), or "--name=value".
+    private static readonly string[] ValueOptions =
+    [
+        "--data-dir", "--frames", "--autoplay", "--autoplay-with", "--size", "--safe-area", "--scene", "--screenshot",
+        "--screenshot-every", "--record", "--replay", "--generate-level", "--place", "--kind", "--seed", "--difficulty",
+    ];
+
+    // What may join a value to its option: "--frames=3", "--frames:3".
+    private static readonly char[] Joins = ['=', ':'];
+
+    // The options that shape a generated level, in the order a fault names them.
+    private static readonly string[] GenerationOptions = ["--place", "--kind", "--seed", "--difficulty"];
+
     /// <summary>The outcome of reading the command line: options, a request for help, or an error.</summary>
     public readonly record struct Result(GameOptions? Options, bool HelpRequested, string? Error);
 
@@ -48,45 +63,52 @@ internal static class OptionsParser
         return 2;
     }
 
+    /// <summary>Reads <paramref name="args"/>; the first fault, in the order the words stand, is the error.</summary>
     public static Result Parse(string[] args)
     {
-        if (args.Any(a => a is "--help" or "-h" or "-?"))
+        if (Array.Exists(args, a => a is "--help" or "-h" or "-?"))
         {
             return new Result(null, true, null);
         }
 
-        var dataDir = new Option<string>("--data-dir");
-        var headless = new Option<bool>("--headless");
-        var frames = new Option<int?>("--frames") { CustomParser = r => ParseCount(r, "--frames", "frames", 0) };
-        var autoplay = new Option<int?>("--autoplay") { CustomParser = r => ParseCount(r, "--autoplay", "finished levels", 1) };
-        var device = new Option<InputDevice>("--autoplay-with") { CustomParser = ParseDevice };
-        var size = new Option<(int W, int H)?>("--size") { CustomParser = ParseSize };
-        var safeArea = new Option<Rect?>("--safe-area") { CustomParser = ParseSafeArea };
-        var scene = new Option<string>("--scene");
-        var screenshot = new Option<string>("--screenshot");
-        var screenshotEvery = new Option<int?>("--screenshot-every") { CustomParser = r => ParseCount(r, "--screenshot-every", "frames", 1) };
-        var record = new Option<string>("--record");
-        var replay = new Option<string>("--replay");
-        var replayPartial = new Option<bool>("--replay-partial");
-        var generate = new Option<string>("--generate-level");
-        var place = new Option<int?>("--place") { CustomParser = r => ParseCount(r, "--place", "the place's index", 0) };
-        var kind = new Option<LevelKind?>("--kind") { CustomParser = ParseKind };
-        var seed = new Option<int?>("--seed") { CustomParser = r => ParseCount(r, "--seed", "the seed", 0) };
-        var difficulty = new Option<double?>("--difficulty") { CustomParser = ParseDifficulty };
-        var root = new RootCommand("Neatly, a tidy-up game") { dataDir, headless, frames, autoplay, device, size, safeArea, scene, screenshot, screenshotEvery, record, replay, replayPartial, generate, place, kind, seed, difficulty };
-        root.TreatUnmatchedTokensAsErrors = true;
+        var values = new OrderedDictionary<string, string>(StringComparer.Ordinal);
+        var switches = new HashSet<string>(StringComparer.Ordinal);
+        var wrongWord = Read(args, values, switches);
+        string? fault = null;
 
-        var parsed = root.Parse(args);
-        if (parsed.Errors.Count > 0)
+        int? frames = null, autoplayLevels = null, screenshotEvery = null, place = null, seed = null;
+        var device = InputDevice.Mouse;
+        (int W, int H)? givenSize = null;
+        Rect? safeArea = null;
+        LevelKind? kind = null;
+        double? difficulty = null;
+        foreach (var (option, text) in values)
         {
-            return new Result(null, false, parsed.Errors[0].Message);
+            fault ??= option switch
+            {
+                "--frames" => ParseCount(text, option, "frames", 0, out frames),
+                "--autoplay" => ParseCount(text, option, "finished levels", 1, out autoplayLevels),
+                "--autoplay-with" => ParseDevice(text, out device),
+                "--size" => ParseSize(text, out givenSize),
+                "--safe-area" => ParseSafeArea(text, out safeArea),
+                "--screenshot-every" => ParseCount(text, option, "frames", 1, out screenshotEvery),
+                "--place" => ParseCount(text, option, "the place's index", 0, out place),
+                "--kind" => ParseKind(text, out kind),
+                "--seed" => ParseCount(text, option, "the seed", 0, out seed),
+                "--difficulty" => ParseDifficulty(text, out difficulty),
+                _ => null,
+            };
         }
 
-        var givenSize = parsed.GetValue(size);
+        // Every value read stands before the word that stopped the reading, so its fault comes first.
+        if ((fault ?? wrongWord) is { } first)
+        {
+            return new Result(null, false, first);
+        }
+
+        var givenData = values.GetValueOrDefault("--data-dir");
+        var replayFile = values.GetValueOrDefault("--replay");
         var (width, height) = givenSize ?? (540, 960);
-        var givenData = parsed.GetValue(dataDir);
-        var autoplayLevels = parsed.GetValue(autoplay);
-        var replayFile = parsed.GetValue(replay);
 
         // The autoplay buys and spends as a player does, and a replay repeats what a player did,
         // so neither plays on the player's own data unless told to.
@@ -96,52 +118,95 @@ internal static class OptionsParser
         {
             DataDirectory = dataDirectory,
             SizeGiven = givenSize is not null,
-            Headless = parsed.GetValue(headless),
-            Frames = parsed.GetValue(frames),
+            Headless = switches.Contains("--headless"),
+            Frames = frames,
             Autoplay = autoplayLevels,
-            AutoplayDevice = parsed.GetValue(device),
+            AutoplayDevice = device,
             Width = width,
             Height = height,
-            SafeArea = parsed.GetValue(safeArea),
-            Scene = parsed.GetValue(scene),
-            Screenshot = parsed.GetValue(screenshot),
-            ScreenshotEvery = parsed.GetValue(screenshotEvery),
-            Record = parsed.GetValue(record),
+            SafeArea = safeArea,
+            Scene = values.GetValueOrDefault("--scene"),
+            Screenshot = values.GetValueOrDefault("--screenshot"),
+            ScreenshotEvery = screenshotEvery,
+            Record = values.GetValueOrDefault("--record"),
             Replay = replayFile,
-            ReplayPartial = parsed.GetValue(replayPartial),
-            GenerateLevel = parsed.GetValue(generate),
-            Generation = new LevelRequest(parsed.GetValue(place) ?? 0, parsed.GetValue(kind) ?? LevelKind.Room, parsed.GetValue(seed) ?? 1, parsed.GetValue(difficulty) ?? 10.0),
+            ReplayPartial = switches.Contains("--replay-partial"),
+            GenerateLevel = values.GetValueOrDefault("--generate-level"),
+            Generation = new LevelRequest(place ?? 0, kind ?? LevelKind.Room, seed ?? 1, difficulty ?? 10.0),
         };
-        var generationGiven = new Option[] { place, kind, seed, difficulty }.FirstOrDefault(o => parsed.GetResult(o) is not null);
-        var error = NamesAnOption(parsed.GetValue(dataDir), "--data-dir", "a folder")
+        var generationGiven = Array.Find(GenerationOptions, values.ContainsKey);
+        var error = NamesAnOption(givenData, "--data-dir", "a folder")
             ?? NamesAnOption(options.Scene, "--scene", "a scene name")
             ?? NamesAnOption(options.Screenshot, "--screenshot", "a file name")
             ?? NamesAnOption(options.Record, "--record", "a file name")
             ?? NamesAnOption(options.Replay, "--replay", "a file name")
             ?? NamesAnOption(options.GenerateLevel, "--generate-level", "a file name")
-            ?? (generationGiven is not null && options.GenerateLevel is null ? $"{generationGiven.Name} only goes with --generate-level FILE." : null)
+            ?? (generationGiven is not null && options.GenerateLevel is null ? $"{generationGiven} only goes with --generate-level FILE." : null)
             ?? CheckScreenshot(options)
             ?? (options.ScreenshotEvery is not null && options.Screenshot is null ? "--screenshot-every needs --screenshot FILE to name the pictures." : null)
-            ?? CheckReplay(options, parsed.GetResult(size) is not null, parsed.GetResult(safeArea) is not null);
+            ?? CheckReplay(options, values.ContainsKey("--size"), values.ContainsKey("--safe-area"));
         return error is null ? new Result(options, false, null) : new Result(null, false, error);
     }
 
-    private static InputDevice ParseDevice(ArgumentResult result)
+    /// <summary>
+    /// Sorts the words into options with their values (in the order given) and switches that are
+    /// on; returns the first word that is not an option, an option without its value, or an
+    /// option given twice.
+    /// </summary>
+    private static string? Read(string[] args, OrderedDictionary<string, string> values, HashSet<string> switches)
     {
-        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
-        switch (text)
+        for (var i = 0; i < args.Length; i++)
         {
-            case "mouse":
-                return InputDevice.Mouse;
-            case "keys":
-                return InputDevice.Keyboard;
-            case "pad":
-                return InputDevice.Gamepad;
-            default:
-                result.AddError($"--autoplay-with needs mouse, keys or pad, not '{text}'.");
-                return InputDevice.Mouse;
+            var word = args[i];
+            string? attached = null;
+            var name = word;
+            var join = word.StartsWith("--", StringComparison.Ordinal) ? word.IndexOfAny(Joins, 2) : -1;
+            if (join > 0)
+            {
+                name = word[..join];
+                attached = word[(join + 1)..];
+            }
+
+            if (Array.IndexOf(Switches, name) >= 0)
+            {
+                // "--headless false" turns it off; any other next word is read as a word of its own.
+                var next = attached ?? (i + 1 < args.Length && IsTruth(args[i + 1]) ? args[++i] : "true");
+                if (!IsTruth(next))
+                {
+                    return $"{name} is on by itself, or takes true or false, not '{next}'.";
+                }
+
+                if (bool.Parse(next))
+                {
+                    switches.Add(name);
+                }
+                else
+                {
+                    switches.Remove(name);
+                }
+            }
+            else if (Array.IndexOf(ValueOptions, name) >= 0)
+            {
+                if (attached is null && i + 1 == args.Length)
+                {
+                    return $"{name} needs a value.";
+                }
+
+                if (!values.TryAdd(name, attached ?? args[++i]))
+                {
+                    return $"{name} is given more than once.";
+                }
+            }
+            else
+            {
+                return word.StartsWith('-') ? $"there is no option {word}." : $"'{word}' is not an option (options begin with --).";
+            }
         }
+
+        return null;
     }
+
+    private static bool IsTruth(string word) => word.Equals("true", StringComparison.OrdinalIgnoreCase) || word.Equals("false", StringComparison.OrdinalIgnoreCase);
 
     /// <summary>A value that is empty, or is the next option ("--data-dir --headless"), was not meant as the value.</summary>
     private static string? NamesAnOption(string? value, string option, string what) =>
@@ -197,75 +262,62 @@ internal static class OptionsParser
             : null;
     }
 
-    private static int? ParseCount(ArgumentResult result, string option, string what, int least)
+    private static string? ParseDevice(string text, out InputDevice device)
     {
-        var text = Single(result);
-        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < least)
+        InputDevice? named = text switch
         {
-            result.AddError($"{option} takes a whole number of {what} ({least} or more), not '{text}'.");
-            return null;
-        }
-
-        return n;
+            "mouse" => InputDevice.Mouse,
+            "keys" => InputDevice.Keyboard,
+            "pad" => InputDevice.Gamepad,
+            _ => null,
+        };
+        device = named ?? InputDevice.Mouse;
+        return named is null ? $"--autoplay-with needs mouse, keys or pad, not '{text}'." : null;
     }
 
-    private static (int W, int H)? ParseSize(ArgumentResult result)
+    private static string? ParseCount(string text, string option, string what, int least, out int? count)
     {
-        var text = Single(result);
+        count = int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= least ? n : null;
+        return count is null ? $"{option} takes a whole number of {what} ({least} or more), not '{text}'." : null;
+    }
+
+    private static string? ParseSize(string text, out (int W, int H)? size)
+    {
         var parts = text.Split('x', 'X');
-        if (parts.Length == 2
+        size = parts.Length == 2
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
-            && w is >= 64 and <= 16384 && h is >= 64 and <= 16384)
-        {
-            return (w, h);
-        }
-
-        result.AddError($"--size takes WIDTHxHEIGHT in pixels, each from 64 to 16384 (such as 540x960), not '{text}'.");
-        return null;
+            && w is >= 64 and <= 16384 && h is >= 64 and <= 16384
+                ? (w, h)
+                : null;
+        return size is null ? $"--size takes WIDTHxHEIGHT in pixels, each from 64 to 16384 (such as 540x960), not '{text}'." : null;
     }
 
-    private static Rect? ParseSafeArea(ArgumentResult result)
+    private static string? ParseSafeArea(string text, out Rect? area)
     {
-        var text = Single(result);
         var parts = text.Split(',');
         var values = new int[4];
-        if (parts.Length == 4 && parts.Select((p, i) => int.TryParse(p.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out values[i])).All(ok => ok)
-            && values[0] >= 0 && values[1] >= 0 && values[2] > 0 && values[3] > 0)
-        {
-            return new Rect(values[0], values[1], values[2], values[3]);
-        }
-
-        result.AddError($"--safe-area takes X,Y,WIDTH,HEIGHT in pixels from the bottom-left (such as 0,102,1125,2232), not '{text}'.");
-        return null;
+        area = parts.Length == 4 && parts.Select((p, i) => int.TryParse(p.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out values[i])).All(ok => ok)
+            && values[0] >= 0 && values[1] >= 0 && values[2] > 0 && values[3] > 0
+                ? new Rect(values[0], values[1], values[2], values[3])
+                : null;
+        return area is null ? $"--safe-area takes X,Y,WIDTH,HEIGHT in pixels from the bottom-left (such as 0,102,1125,2232), not '{text}'." : null;
     }
 
-    private static LevelKind? ParseKind(ArgumentResult result)
+    private static string? ParseKind(string text, out LevelKind? kind)
     {
-        var text = Single(result);
-        switch (text)
+        kind = text switch
         {
-            case "room":
-                return LevelKind.Room;
-            case "phone":
-                return LevelKind.Phone;
-            default:
-                result.AddError($"--kind takes room or phone, not '{text}'.");
-                return null;
-        }
+            "room" => LevelKind.Room,
+            "phone" => LevelKind.Phone,
+            _ => null,
+        };
+        return kind is null ? $"--kind takes room or phone, not '{text}'." : null;
     }
 
-    private static double? ParseDifficulty(ArgumentResult result)
+    private static string? ParseDifficulty(string text, out double? difficulty)
     {
-        var text = Single(result);
-        if (double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var d) && d is > 0 and <= 100)
-        {
-            return d;
-        }
-
-        result.AddError($"--difficulty takes a number above 0 and up to 100 (such as 12.5), not '{text}'.");
-        return null;
+        difficulty = double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var d) && d is > 0 and <= 100 ? d : null;
+        return difficulty is null ? $"--difficulty takes a number above 0 and up to 100 (such as 12.5), not '{text}'." : null;
     }
-
-    private static string Single(ArgumentResult result) => result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
 }

@@ -10,6 +10,7 @@ OptionsParser.Result parsed;
 try
 {
     parsed = OptionsParser.Parse(args);
+    StartupTrace.Mark("command line read");
 }
 catch (DataFolderException e)
 {

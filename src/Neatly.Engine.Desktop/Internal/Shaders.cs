@@ -162,7 +162,14 @@ internal static class Shaders
     // aShape.x chooses the kind: 0 a textured quad, 1 a rounded rectangle (uv is the position
     // relative to its centre in pixels, yz its half size, w its corner radius), 2 a glyph (the
     // atlas holds coverage in its red channel). aSlot names the texture unit of its texture.
-    public const string UiFragment = """
+    public const string UiFragment = UiInputs + SlotSampling + UiMain;
+
+    // The same with one texture unit, for a batch that samples one texture at most (the first
+    // frames: a cover and its caption). A software renderer compiles and runs a shader with one
+    // sampler in about half the time of one with sixteen, and the first frame waits for that.
+    public const string UiFragmentOneTexture = UiInputs + OneSlotSampling + UiMain;
+
+    private const string UiInputs = """
         #version 330 core
         in vec2 vUv;
         in vec4 vColor;
@@ -170,7 +177,17 @@ internal static class Shaders
         flat in int vSlot;
         out vec4 fragColor;
 
-        """ + SlotSampling + """
+        """;
+
+    private const string OneSlotSampling = """
+        uniform sampler2D uTextures[1];
+        vec4 sampleSlot(int slot, vec2 uv)
+        {
+            return textureLod(uTextures[0], uv, 0.0);
+        }
+        """;
+
+    private const string UiMain = """
 
         void main()
         {

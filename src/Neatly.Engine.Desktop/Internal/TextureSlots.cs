@@ -47,8 +47,11 @@ internal sealed class TextureSlots
         return Count++;
     }
 
-    /// <summary>Binds every slot's texture to its unit and points the shader's sampler array at them; unit 0 is active afterwards.</summary>
-    public void Bind(ShaderProgram shader)
+    /// <summary>
+    /// Binds every slot's texture to its unit and points the shader's sampler array (of
+    /// <paramref name="units"/>, at least the slots in use) at them; unit 0 is active afterwards.
+    /// </summary>
+    public void Bind(ShaderProgram shader, int units = Capacity)
     {
         for (var i = 0; i < Count; i++)
         {
@@ -57,7 +60,7 @@ internal sealed class TextureSlots
         }
 
         gl.ActiveTexture(TextureUnit.Texture0);
-        gl.Uniform1(shader.Location("uTextures"), (uint)Capacity, SamplerUnits.AsSpan());
+        gl.Uniform1(shader.Location("uTextures"), (uint)units, SamplerUnits.AsSpan(0, units));
     }
 
     public void Clear()

@@ -18,7 +18,11 @@ internal sealed unsafe class UiBatch : IDisposable
     private const float KindGlyph = 2f;
 
     private readonly GL gl;
-    private readonly ShaderProgram shader;
+
+    // The one-texture program draws until a batch first samples two textures; from then on the
+    // full program draws every batch, so play switches no programs (see Shaders.UiFragmentOneTexture).
+    private readonly ShaderProgram oneTexture;
+    private ShaderProgram? full;
     private readonly uint vao;
     private readonly uint vbo;
     private readonly Texture2D white;
@@ -32,7 +36,7 @@ internal sealed unsafe class UiBatch : IDisposable
     public UiBatch(GL gl, GpuResources resources)
     {
         this.gl = gl;
-        shader = new ShaderProgram(gl, Shaders.UiVertex, Shaders.UiFragment, "ui");
+        oneTexture = new ShaderProgram(gl, Shaders.UiVertex, Shaders.UiFragmentOneTexture, "ui");
         white = new Texture2D(1, 1, "White");
         white.Fill(Color.White);
         white.Apply();
@@ -127,7 +131,8 @@ internal sealed unsafe class UiBatch : IDisposable
 
     public void Dispose()
     {
-        shader.Dispose();
+        oneTexture.Dispose();
+        full?.Dispose();
         gl.DeleteVertexArray(vao);
         gl.DeleteBuffer(vbo);
     }
@@ -180,9 +185,15 @@ internal sealed unsafe class UiBatch : IDisposable
         gl.Disable(EnableCap.CullFace);
         gl.Enable(EnableCap.Blend);
         gl.BlendFuncSeparate(BlendingFactor.SrcAlpha, BlendingFactor.OneMinusSrcAlpha, BlendingFactor.One, BlendingFactor.OneMinusSrcAlpha);
+        if (full is null && slots.Count > 1)
+        {
+            full = new ShaderProgram(gl, Shaders.UiVertex, Shaders.UiFragment, "ui");
+        }
+
+        var (shader, units) = full is null ? (oneTexture, 1) : (full, TextureSlots.Capacity);
         shader.Use();
         shader.Set("uScreenSize", new Vector2(width, height));
-        slots.Bind(shader);
+        slots.Bind(shader, units);
         gl.BindVertexArray(vao);
         gl.BindBuffer(BufferTargetARB.ArrayBuffer, vbo);
         gl.BufferData<UiVertex>(BufferTargetARB.ArrayBuffer, vertices.AsSpan(0, count), BufferUsageARB.StreamDraw);

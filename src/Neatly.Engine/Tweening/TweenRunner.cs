@@ -78,7 +78,7 @@ internal sealed class TweenRunner
                 ref var record = ref lane[i];
                 if (record.FollowsDefaultEase)
                 {
-                    record.Ease = value;
+                    record.Ease = (byte)value;
                 }
             }
         }
@@ -668,11 +668,11 @@ internal sealed class TweenRunner
         walkingDelays = false;
         var read = walkRead;
         var write = walkWrite;
-        var count = activeCount;
-        while (read < count)
+        var end = limit == int.MaxValue ? activeCount : ListedBefore(read, limit);
+        while (read < end)
         {
-            RunLane(ref read, ref write, count, limit, scaledDeltaTime, unscaledDeltaTime);
-            if (read == count || lane[read].Stamp >= limit)
+            RunLane(ref read, ref write, end, scaledDeltaTime, unscaledDeltaTime);
+            if (read == end)
             {
                 break;
             }
@@ -693,29 +693,60 @@ internal sealed class TweenRunner
         walkWrite = write;
     }
 
+    // The index of the first active root from 'from' on listed at or after the stamp. Stamps rise along the list and
+    // none changes during the walk (nothing joins it then), so a frame finds where each stretch ends once, and its
+    // loops test no stamps.
+    private int ListedBefore(int from, int stamp)
+    {
+        var low = from;
+        var high = activeCount;
+        while (low < high)
+        {
+            var middle = (int)((uint)(low + high) >> 1);
+            if (lane[middle].Stamp < stamp)
+            {
+                low = middle + 1;
+            }
+            else
+            {
+                high = middle;
+            }
+        }
+
+        return low;
+    }
+
     /// <summary>
     /// Steps the lane records from <paramref name="readIndex"/> on, moving them down to <paramref name="writeIndex"/>,
-    /// up to the first node that needs the general path (no record, or a frame that is not a middle one) or that was
-    /// listed at or after <paramref name="limit"/>, and leaves both indices there.
+    /// up to the first node that needs the general path (no record, or a frame that is not a middle one) or to
+    /// <paramref name="end"/>, and leaves both indices there.
     /// </summary>
-    private void RunLane(ref int readIndex, ref int writeIndex, int count, int limit, float scaledDeltaTime, float unscaledDeltaTime)
+    private void RunLane(ref int readIndex, ref int writeIndex, int end, float scaledDeltaTime, float unscaledDeltaTime)
     {
         // Records of one kind usually come in runs (a level makes its tweens together); each run has a loop of its own.
-        while (readIndex < count)
+        while (readIndex < end)
         {
             ref var next = ref lane[readIndex];
-            var kind = next.Lane;
-            if (kind == FastLane.None || next.Stamp >= limit)
+            if (next.Lane == FastLane.None)
             {
                 return;
             }
 
-            var stop = kind == FastLane.Wait
-                ? RunWaits(readIndex, writeIndex, count, limit, scaledDeltaTime, unscaledDeltaTime)
-                : RunTweens(kind, readIndex, writeIndex, count, limit, scaledDeltaTime, unscaledDeltaTime);
-            readIndex = walkRead;
-            writeIndex = walkWrite;
-            if (stop)
+            var deltaTime = next.Unscaled ? unscaledDeltaTime : scaledDeltaTime;
+            var stepped = next.Lane switch
+            {
+                FastLane.Wait => RunWaits(readIndex, writeIndex, end, scaledDeltaTime, unscaledDeltaTime),
+                FastLane.LocalPosition => RunTweens<LocalPositionWriter>(readIndex, writeIndex, end, deltaTime),
+                FastLane.LocalScale => RunTweens<LocalScaleWriter>(readIndex, writeIndex, end, deltaTime),
+                FastLane.Position => RunTweens<PositionWriter>(readIndex, writeIndex, end, deltaTime),
+                FastLane.StateFloat => RunTweens<StateFloatWriter>(readIndex, writeIndex, end, deltaTime),
+                _ => RunTweens<AnyLaneWriter>(readIndex, writeIndex, end, deltaTime),
+            };
+
+            // How many records were stepped, doubled, plus one when the run stopped at a record for the general path.
+            readIndex += stepped >> 1;
+            writeIndex += stepped >> 1;
+            if ((stepped & 1) != 0)
             {
                 return;
             }
@@ -723,49 +754,59 @@ internal sealed class TweenRunner
     }
 
     /// <summary>
-    /// Steps a run of tween records of one kind, each in a middle frame (its target not destroyed, inside a loop),
-    /// writing exactly what the general path writes. False at a record of another kind, one listed at or after
-    /// <paramref name="limit"/> or the end of the list; true at one that needs the general path, left untouched for
-    /// it. Leaves where it stopped in walkRead and walkWrite (the loop keeps few values alive across its calls, so
-    /// they stay in registers).
+    /// Steps a run of tween records, those from <paramref name="read"/> on with its lane, clock, guard and loop
+    /// direction (<see cref="LaneRecord.Run"/>), each in a middle frame (its target not destroyed, inside a loop),
+    /// writing exactly what the general path writes. Returns twice the number stepped, plus one when it stopped at a
+    /// record that needs the general path (left untouched for it); it also stops at a record of another run or at
+    /// <paramref name="end"/>.
     /// </summary>
+    /// <remarks>
+    /// A loop per writer: one that calls nothing keeps the loop's values in registers. A kept record is moved down
+    /// before its value is written, so a setter that reaches its own tween (a kill, a pause) finds the record where
+    /// the slot says it is.
+    /// </remarks>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private bool RunTweens(FastLane kind, int read, int write, int count, int limit, float scaledDeltaTime, float unscaledDeltaTime)
+    private int RunTweens<TWriter>(int read, int write, int end, float deltaTime)
+        where TWriter : struct, ILaneWriter
     {
-        var records = lane;
-        var nodes = activeNodes;
-        var stop = false;
-
-        // count never passes the records' length (both grow together), so the loop reads them unchecked.
-        ref var first = ref MemoryMarshal.GetArrayDataReference(records);
-        for (; read < count; read++)
+        // end never passes the records' length (both grow together, and never during the walk), so the loop reads
+        // them unchecked. Nothing is dropped in the loop, so the records move down by the same step all along it.
+        ref var record = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(lane), read);
+        var run = record.Run;
+        var guarded = record.Guarded;
+        var yoyoBit = (int)record.YoyoBit;
+        var shift = read - write;
+        var start = read;
+        var stop = 0;
+        for (; read < end; read++, record = ref Unsafe.Add(ref record, 1))
         {
-            ref var record = ref Unsafe.Add(ref first, read);
-            if (record.Lane != kind || record.Stamp >= limit)
+            if (record.Run != run)
             {
                 break;
             }
 
-            var elapsed = record.Elapsed + (record.Unscaled ? unscaledDeltaTime : scaledDeltaTime);
+            var elapsed = record.Elapsed + deltaTime;
             var duration = record.Duration;
             var local = elapsed - record.Delay;
+            var loops = local / duration;
+
             // The processor's own truncation (no saturation): a value out of range (or NaN) comes out negative and
             // fails the loop test below, so the general path takes it, with the general path's conversion.
-            var cycle = float.ConvertToIntegerNative<int>(local / duration);
+            var cycle = float.ConvertToIntegerNative<int>(loops);
             if (!(elapsed < record.End) || local < 0f || (uint)cycle >= record.LoopLimit
-                || (record.Guarded && Unsafe.As<EngineObject>(record.Target)!.IsDestroyed))
+                || (guarded && Unsafe.As<EngineObject>(record.Target)!.IsDestroyed))
             {
-                stop = true;
+                stop = 1;
                 break;
             }
 
-            var pos = local - cycle * duration;
-            if ((cycle & record.YoyoBit) != 0)
+            // As the general path reckons it (see TweenNode.Goto).
+            var linear = loops - cycle;
+            if ((cycle & yoyoBit) != 0)
             {
-                pos = duration - pos;
+                linear = 1f - linear;
             }
 
-            // The clock first: nothing below needs it, and a setter that throws ends the tween anyway.
             record.Elapsed = elapsed;
             if (local >= record.Wrap)
             {
@@ -774,64 +815,58 @@ internal sealed class TweenRunner
                 record.Elapsed -= ((int)(local / pair) - 1) * pair;
             }
 
-            var ease = record.Ease;
-            var linear = pos / duration;
-
-            // The engine's default ease, written out here as Easing has it, spares most tweens a call.
-            var p = ease == Ease.OutQuad && linear > 0f && linear < 1f ? 1f - (1f - linear) * (1f - linear) : Easing.Evaluate(ease, linear);
-            var value = record.From * (1f - p) + record.To * p;
-            if (kind == FastLane.LocalPosition)
+            // The engine's default ease, written out here as Easing has it (progress is inside [0, 1], where the two
+            // agree exactly), spares most tweens a call.
+            var ease = (Ease)record.Ease;
+            var p = ease == Ease.OutQuad ? 1f - (1f - linear) * (1f - linear) : Easing.Evaluate(ease, linear);
+            if (shift == 0)
             {
-                Unsafe.As<Transform>(record.Target)!.LocalPosition = value.AsVector128().AsVector3();
+                if (TWriter.CallsOut)
+                {
+                    walkRead = read;
+                    walkWrite = read;
+                }
+
+                TWriter.Write(ref record, p);
             }
             else
             {
-                walkRead = read;
-                walkWrite = write;
-                if (kind == FastLane.StateFloat)
-                {
-                    // The commonest setter, called here without the switch (see Write).
-                    Unsafe.As<Action<object, float>>(record.Setter)!(record.Target!, value.X);
-                }
-                else
-                {
-                    Write(ref record, value);
-                }
-            }
-
-            if (read != write)
-            {
                 // A record in the lane belongs to an active, unpaused root: nothing else to check.
-                nodes[write] = nodes[read];
-                records[write] = record;
-                laneAt[record.Slot] = write;
-            }
+                write = read - shift;
+                ref var kept = ref Unsafe.Subtract(ref record, shift);
+                kept = record;
+                activeNodes[write] = activeNodes[read];
+                laneAt[kept.Slot] = write;
+                if (TWriter.CallsOut)
+                {
+                    walkRead = read;
+                    walkWrite = write;
+                }
 
-            write++;
+                TWriter.Write(ref kept, p);
+            }
         }
 
-        walkRead = read;
-        walkWrite = write;
-        return stop;
+        return ((read - start) << 1) | stop;
     }
 
     /// <summary>
     /// Steps a run of delayed calls' records (made during a walk, or whose handles were used before they joined the
-    /// lane). False at a record of another kind, one listed at or after <paramref name="limit"/> or the end of the
-    /// list; true at one that needs the general path (its last frame). Leaves where it stopped in walkRead and
-    /// walkWrite.
+    /// lane), up to a record of another kind or <paramref name="end"/>. Returns as <see cref="RunTweens"/> does; it
+    /// stops at a call's last frame.
     /// </summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private bool RunWaits(int read, int write, int count, int limit, float scaledDeltaTime, float unscaledDeltaTime)
+    private int RunWaits(int read, int write, int end, float scaledDeltaTime, float unscaledDeltaTime)
     {
         var records = lane;
         var nodes = activeNodes;
-        var stop = false;
+        var start = read;
+        var stop = 0;
         ref var first = ref MemoryMarshal.GetArrayDataReference(records);
-        for (; read < count; read++)
+        for (; read < end; read++, write++)
         {
             ref var record = ref Unsafe.Add(ref first, read);
-            if (record.Lane != FastLane.Wait || record.Stamp >= limit)
+            if (record.Lane != FastLane.Wait)
             {
                 break;
             }
@@ -839,7 +874,7 @@ internal sealed class TweenRunner
             var elapsed = record.Elapsed + (record.Unscaled ? unscaledDeltaTime : scaledDeltaTime);
             if (!(elapsed < record.End))
             {
-                stop = true;
+                stop = 1;
                 break;
             }
 
@@ -851,13 +886,9 @@ internal sealed class TweenRunner
                 MoveWait(ref record, ref records[write]);
                 laneAt[record.Slot] = write;
             }
-
-            write++;
         }
 
-        walkRead = read;
-        walkWrite = write;
-        return stop;
+        return ((read - start) << 1) | stop;
     }
 
     // Copies a delayed call's record without the fields only tweens read (a whole copy of the record is slow), and
@@ -1105,7 +1136,7 @@ internal sealed class TweenRunner
                 Lane = kind,
                 Unscaled = node.Unscaled,
                 YoyoBit = node.LoopType == LoopType.Yoyo ? (byte)1 : (byte)0,
-                Ease = node.Ease == Ease.Default ? defaultEase : node.Ease,
+                Ease = (byte)(node.Ease == Ease.Default ? defaultEase : node.Ease),
                 FollowsDefaultEase = node.Ease == Ease.Default,
                 LoopLimit = node.Loops < 0 ? int.MaxValue : (uint)node.Loops,
 
@@ -1126,61 +1157,6 @@ internal sealed class TweenRunner
         record.Slot = node.Id;
         record.Stamp = stamp;
         laneAt[node.Id] = index;
-    }
-
-    // The record's target and setter were set from the node together with its lane, so their types are known.
-    private static void Write(ref LaneRecord record, Vector4 value)
-    {
-        switch (record.Lane)
-        {
-            case FastLane.Position:
-                Unsafe.As<Transform>(record.Target)!.Position = new Vector3(value.X, value.Y, value.Z);
-                break;
-            case FastLane.LocalPosition:
-                Unsafe.As<Transform>(record.Target)!.LocalPosition = new Vector3(value.X, value.Y, value.Z);
-                break;
-            case FastLane.LocalScale:
-                Unsafe.As<Transform>(record.Target)!.LocalScale = new Vector3(value.X, value.Y, value.Z);
-                break;
-
-            // A state setter is an Action<TState, T> and its state a TState; called as Action<object, T> the
-            // reference passes through unchanged, with no typed invoker and no cast.
-            case FastLane.StateFloat:
-                Unsafe.As<Action<object, float>>(record.Setter)!(record.Target!, value.X);
-                break;
-            case FastLane.StateVector2:
-                Unsafe.As<Action<object, Vector2>>(record.Setter)!(record.Target!, new Vector2(value.X, value.Y));
-                break;
-            case FastLane.StateVector3:
-                Unsafe.As<Action<object, Vector3>>(record.Setter)!(record.Target!, new Vector3(value.X, value.Y, value.Z));
-                break;
-            case FastLane.StateColor:
-                Unsafe.As<Action<object, Color>>(record.Setter)!(record.Target!, new Color(value.X, value.Y, value.Z, value.W));
-                break;
-            case FastLane.Float:
-                Unsafe.As<Action<float>>(record.Setter)!(value.X);
-                break;
-            case FastLane.Vector2:
-                Unsafe.As<Action<Vector2>>(record.Setter)!(new Vector2(value.X, value.Y));
-                break;
-            case FastLane.Vector3:
-                Unsafe.As<Action<Vector3>>(record.Setter)!(new Vector3(value.X, value.Y, value.Z));
-                break;
-            case FastLane.Color:
-                Unsafe.As<Action<Color>>(record.Setter)!(new Color(value.X, value.Y, value.Z, value.W));
-                break;
-            case FastLane.Alpha:
-                // Only the alpha is animated: a colour set meanwhile by other code keeps its RGB.
-                var graphic = Unsafe.As<Graphic>(record.Target)!;
-                graphic.Color = graphic.Color.WithAlpha(value.X);
-                break;
-            case FastLane.FillAmount:
-                Unsafe.As<Image>(record.Target)!.FillAmount = value.X;
-                break;
-            default:
-                Unsafe.As<RectTransform>(record.Target)!.AnchoredPosition = new Vector2(value.X, value.Y);
-                break;
-        }
     }
 
     private static void FinishCallbacks(TweenNode node)

@@ -31,8 +31,22 @@ public sealed class DirtFitting : Behaviour
     // How near the spot's middle the piece standing on it must be, on the floor.
     private const float Standing = 0.05f;
 
+    /// <summary>Seconds the dirt takes to fade out as the window changes, and in again once it is laid for the new shape.</summary>
+    public const float FadeTime = 0.2f;
+
     private readonly Vector3[] corners = new Vector3[4];
     private readonly List<Layer> earlier = [];
+
+    // The layer shown now, once the cleaning has begun: what it held as the cleaning began (or as it was carried over) and since.
+    private Layer? current;
+
+    // The patch the dirt was made fresh on: its edges are already faded into what every later layer carries.
+    private DirtPatch madeOn;
+    private Vector2 madeWorld;
+
+    // Dirt fainter than this (0–255) is left out, as fresh dirt leaves it out.
+    private int least;
+    private float shown = 1f;
     private GameObject? surface;
     private Camera? camera;
     private PlayFieldFramer? framer;
@@ -48,6 +62,7 @@ public sealed class DirtFitting : Behaviour
     private int fittedHeight;
     private Rect fittedSafeArea;
     private float settleAt = float.NaN;
+    private readonly List<(Transform Point, Vector3 FromMiddle)> pins = [];
     private Task<PaintMask>? making;
     private GameObject? makingObject;
     private DirtPatch makingFor;
@@ -82,16 +97,31 @@ public sealed class DirtFitting : Behaviour
         framer = eye.GetComponent<PlayFieldFramer>();
         style = dirt;
         seed = dirtSeed;
+        least = (int)MathF.Round(dirt.LeastVisible * 255f);
         furniture = keepClear;
         garbage = clearUntilCleaning;
         Remember();
         patch = LevelCleaning.MeasurePatch(on, eye);
         AddCorners();
         laid = patch;
+        madeOn = patch;
+        madeWorld = LevelCleaning.WorldSize(on.Transform, patch);
         patchObject = LevelCleaning.PatchObject(on, laid);
         RestDistance = LevelCleaning.RestNearer * Vector3.Distance(eye.Transform.Position, patchObject.Transform.Position);
         paintable = DirtArt.Cover(patchObject, parent, dirt, dirtSeed, keepClear: KeptClear(laid), clearUntilCleaning: garbage);
         return paintable;
+    }
+
+    /// <summary>
+    /// Keeps <paramref name="point"/> where it stands from the dirt's middle as the dirt is laid
+    /// again: a hint showing the player where to scrub goes on showing the dirt.
+    /// </summary>
+    internal void Pin(Transform point)
+    {
+        if (patchObject is not null)
+        {
+            pins.Add((point, point.Position - patchObject.Transform.Position));
+        }
     }
 
     /// <summary>Whether the dirt is laid for the window as it is now, with nothing waiting to be laid.</summary>
@@ -111,6 +141,14 @@ public sealed class DirtFitting : Behaviour
             settleAt = Time.UnscaledElapsed + SettleTime;
         }
 
+        // What the layer held as the cleaning began is what the stage's bar counts from.
+        if (current is null && Stage is { IsRunning: true } && paintable is not null && IsAlive(paintable))
+        {
+            current = Layer.AsLaid(paintable.Mask, laid, WorldSize);
+        }
+
+        Fade();
+
         if (!float.IsNaN(settleAt) && Time.UnscaledElapsed >= settleAt)
         {
             settleAt = float.NaN;
@@ -128,6 +166,27 @@ public sealed class DirtFitting : Behaviour
     }
 
     protected override void OnDestroy() => Drop();
+
+    /// <summary>Whether the dirt will be laid again for the window: the old layer is then faded out rather than shown in a framing it was not laid for.</summary>
+    private bool Relaying => (!float.IsNaN(settleAt) || making is not null) && !patch.IsCloseTo(laid) && Stage is { IsCompleted: false };
+
+    /// <summary>Fades the layer out while it waits to be laid again, and the new one in.</summary>
+    private void Fade()
+    {
+        if (paintable is null || !IsAlive(paintable) || paintable.LayerObject?.GetComponent<MeshRenderer>()?.SharedMaterial is not { } material)
+        {
+            return;
+        }
+
+        var target = Relaying ? 0f : 1f;
+        var step = Time.UnscaledDeltaTime / FadeTime;
+        shown = shown < target ? MathF.Min(target, shown + step) : MathF.Max(target, shown - step);
+        var colour = material.Color;
+        if (colour.A != shown)
+        {
+            material.Color = colour with { A = shown };
+        }
+    }
 
     /// <summary>
     /// Begins laying the dirt on the measured patch: fresh dirt is made on a worker thread while
@@ -218,6 +277,29 @@ public sealed class DirtFitting : Behaviour
         (camera.FieldOfView, camera.LensShift) = (view, shift);
         AddCorners();
         framer.Frame();
+
+        // The sponge shows in the new framing at once: it is sized for the dirt to come.
+        if (Stage is { IsCompleted: false } && !patch.IsCloseTo(laid))
+        {
+            SizeTools(patch);
+        }
+    }
+
+    /// <summary>Sizes the brush and the sponge for dirt on <paramref name="onto"/> as a fresh start would size them.</summary>
+    private void SizeTools(DirtPatch onto)
+    {
+        if (Painter is null)
+        {
+            return;
+        }
+
+        var radius = LevelCleaning.BrushRadius(LevelCleaning.WorldSize(surface!.Transform, onto));
+        var was = Painter.Brush.Radius;
+        if (radius != was)
+        {
+            Painter.Brush = Painter.Brush with { Radius = radius };
+            Sponge?.Resize(radius / was);
+        }
     }
 
     private void AddCorners()
@@ -243,33 +325,38 @@ public sealed class DirtFitting : Behaviour
         paintable = fresh is null
             ? DirtArt.Cover(shape, old.Transform.Parent!, null, seed)
             : DirtArt.Cover(shape, old.Transform.Parent!, style, seed, keepClear: KeptClear(onto), clearUntilCleaning: StillStanding(), laid: fresh);
+        var laidClean = float.NaN;
         if (fresh is null)
         {
-            Carry(old.Mask, oldPatch, paintable.Mask, laid);
-
-            // The sponge rests at another spot of the turned window: what it would hide is taken with it.
-            DirtArt.KeepClear(paintable, KeptClear(onto));
+            laidClean = Carry(old.Mask, oldPatch, paintable.Mask, onto);
         }
         else
         {
             // Fresh dirt replaces every earlier layer: nothing had been scrubbed on them.
             earlier.Clear();
+            current = null;
+            madeOn = onto;
+            madeWorld = LevelCleaning.WorldSize(surface!.Transform, onto);
         }
+
+        // Faded in from nothing, as the old layer was faded out.
+        shown = 0f;
+        Fade();
 
         var collider = paintable.GetComponent<MeshCollider>()!;
         collider.Enabled = old.GetComponent<MeshCollider>() is { Enabled: true };
-        Stage!.TakeDirt(paintable.ChannelCounter, collider, paintable.GetComponent<DirtUnderneath>());
+        Stage!.TakeDirt(paintable.ChannelCounter, collider, paintable.GetComponent<DirtUnderneath>(), laidClean);
         Destroy(old.GameObject);
         Destroy(oldObject);
-
-        // The brush and the sponge are sized for the dirt as a fresh start would size them.
-        if (Painter is not null)
+        foreach (var (point, fromMiddle) in pins)
         {
-            var radius = LevelCleaning.BrushRadius(WorldSize);
-            var was = Painter.Brush.Radius;
-            Painter.Brush = Painter.Brush with { Radius = radius };
-            Sponge?.Resize(radius / was);
+            if (IsAlive(point.GameObject))
+            {
+                point.Position = shape.Transform.Position + fromMiddle;
+            }
         }
+
+        SizeTools(onto);
     }
 
     /// <summary>The spots kept clear for good on <paramref name="onto"/>: under the furniture, and under the resting sponge as it is sized for that patch.</summary>
@@ -277,7 +364,7 @@ public sealed class DirtFitting : Behaviour
     {
         var spots = new List<(Vector3 At, float Radius)>(furniture);
         var size = LevelCleaning.SpongeSize(LevelCleaning.BrushRadius(LevelCleaning.WorldSize(surface!.Transform, onto)));
-        if (LevelCleaning.UnderSponge(camera!, surface, RestDistance, size) is { } underSponge)
+        if (LevelCleaning.UnderSponge(camera!, surface, onto, RestDistance, size) is { } underSponge)
         {
             spots.Add(underSponge);
         }
@@ -298,71 +385,169 @@ public sealed class DirtFitting : Behaviour
     /// Moves the dirt onto <paramref name="to"/>, laid on <paramref name="toPatch"/>: each texel
     /// takes what lay at its place in the layer it replaces, or else in the newest earlier layer
     /// that reached there (a window turned back finds its dirt as it left it), and what no layer
-    /// reached stays clean.
+    /// reached stays clean. Where the new patch's edge cuts through the dirt, the dirt fades out
+    /// towards it as fresh dirt does. Returns the clean share the new layer would show had nothing
+    /// been scrubbed since the cleaning began.
     /// </summary>
-    private void Carry(PaintMask from, DirtPatch fromPatch, PaintMask to, DirtPatch toPatch)
+    private float Carry(PaintMask from, DirtPatch fromPatch, PaintMask to, DirtPatch toPatch)
     {
-        var current = new Layer(from.Pixels.ToArray(), from.Width, from.Height, fromPatch);
-        var target = new byte[to.Width * to.Height * 4];
+        var before = current ?? Layer.AsLaid(from, fromPatch, LevelCleaning.WorldSize(surface!.Transform, fromPatch));
+        before.Take(from, this);
+        var toWorld = LevelCleaning.WorldSize(surface!.Transform, toPatch);
+        var next = new Layer(new byte[to.Width * to.Height * 4], new byte[to.Width * to.Height], to.Width, to.Height, toPatch, toWorld);
+        var visible = new byte[next.Texels.Length];
+        long laidSum = 0;
         for (var y = 0; y < to.Height; y++)
         {
             for (var x = 0; x < to.Width; x++)
             {
+                var i = y * to.Width + x;
+                var t = i * 4;
                 var point = toPatch.FromUv(new Vector2((x + 0.5f) / to.Width, (y + 0.5f) / to.Height));
-                var t = (y * to.Width + x) * 4;
-                if (!current.TryCopy(point, target, t) && !FromEarlier(point, target, t))
+                var source = before.Covers(point) ? before : earlier.Find(layer => layer.Covers(point));
+                if (source is null)
                 {
                     // A clean texel keeps the colour of the dirt beside it, so its soft edge shows no dark rim.
-                    current.CopyNearest(point, target, t);
-                    target[t + 3] = 0;
+                    before.CopyNearest(point, next.Texels, t);
+                    next.Texels[t + 3] = 0;
+                    next.Texels.AsSpan(t, 4).CopyTo(visible.AsSpan(t, 4));
+                    continue;
                 }
+
+                next.Laid[i] = source.CopyTo(point, next.Texels, t);
+                var gain = Gain(toPatch, toWorld, point);
+                next.Texels.AsSpan(t, 4).CopyTo(visible.AsSpan(t, 4));
+                var alpha = (int)MathF.Round(next.Texels[t + 3] * gain);
+                visible[t + 3] = (byte)(alpha < least ? 0 : alpha);
+                var laidAlpha = (int)MathF.Round(next.Laid[i] * gain);
+                laidSum += laidAlpha < least ? 0 : laidAlpha;
             }
         }
 
-        to.Load(target);
-        earlier.Insert(0, current);
+        to.Load(visible);
+        earlier.Remove(before);
+        earlier.Insert(0, before);
         if (earlier.Count > KeptLayers)
         {
             earlier.RemoveAt(earlier.Count - 1);
         }
+
+        current = next;
+
+        // The sponge rests at another spot of the turned window: what it would hide is taken with it, also from the count.
+        var beforeClear = to.Channels.AmountA;
+        DirtArt.KeepClear(paintable!, KeptClear(toPatch));
+        var total = (double)to.Width * to.Height;
+        var laidDirt = laidSum / 255.0 - (beforeClear - to.Channels.AmountA);
+        return (float)Math.Clamp(1.0 - laidDirt / total, 0.0, 1.0);
     }
 
-    private bool FromEarlier(Vector2 point, byte[] target, int t)
+    /// <summary>
+    /// How much of its dirt a layer on <paramref name="onto"/> shows at <paramref name="point"/>:
+    /// less towards the patch's edges, as fresh dirt fades out there, where the dirt made fresh
+    /// does not fade already.
+    /// </summary>
+    private float Gain(DirtPatch onto, Vector2 world, Vector2 point)
     {
-        foreach (var layer in earlier)
+        if (onto == madeOn)
         {
-            if (layer.TryCopy(point, target, t))
+            return 1f;
+        }
+
+        var fade = style?.EdgeFade ?? 0f;
+        if (fade <= 0f)
+        {
+            return 1f;
+        }
+
+        var here = EdgeFade(onto, world, point, fade);
+        var made = EdgeFade(madeOn, madeWorld, point, fade);
+        return made <= here ? 1f : here / made;
+    }
+
+    /// <summary>The fade fresh dirt on <paramref name="patch"/> has at <paramref name="point"/>: 0 at its edge, 1 a fade's width in.</summary>
+    private static float EdgeFade(DirtPatch patch, Vector2 world, Vector2 point, float fade)
+    {
+        var uv = patch.ToUv(point);
+        fade = MathF.Min(fade, MathF.Min(world.X, world.Y) * 0.5f);
+        var edge = MathF.Min(MathF.Min(uv.X, 1f - uv.X) * world.X, MathF.Min(uv.Y, 1f - uv.Y) * world.Y);
+        if (edge <= 0f)
+        {
+            return 0f;
+        }
+
+        var t = Math.Clamp(edge / fade, 0f, 1f);
+        return t * t * (3f - 2f * t);
+    }
+
+    /// <summary>
+    /// A layer of dirt as it lies on its patch, before the fade towards that patch's own edges:
+    /// its texels now, and how much dirt each held when the cleaning began.
+    /// </summary>
+    private sealed record Layer(byte[] Texels, byte[] Laid, int Width, int Height, DirtPatch Patch, Vector2 World)
+    {
+        /// <summary>The layer as <paramref name="mask"/> shows it now, counted as it was laid.</summary>
+        public static Layer AsLaid(PaintMask mask, DirtPatch patch, Vector2 world)
+        {
+            var texels = mask.Pixels.ToArray();
+            var laid = new byte[mask.Width * mask.Height];
+            for (var i = 0; i < laid.Length; i++)
             {
-                return true;
+                laid[i] = texels[i * 4 + 3];
+            }
+
+            return new Layer(texels, laid, mask.Width, mask.Height, patch, world);
+        }
+
+        /// <summary>Takes in what the player scrubbed off the layer as <paramref name="mask"/> shows it: a texel shown fainter than its fade explains was scrubbed.</summary>
+        public void Take(PaintMask mask, DirtFitting fitting)
+        {
+            var shown = mask.Pixels;
+            for (var y = 0; y < Height; y++)
+            {
+                for (var x = 0; x < Width; x++)
+                {
+                    var t = (y * Width + x) * 4 + 3;
+                    var gain = fitting.Gain(Patch, World, Patch.FromUv(new Vector2((x + 0.5f) / Width, (y + 0.5f) / Height)));
+                    var now = shown[t];
+                    if (gain >= 1f)
+                    {
+                        Texels[t] = now;
+                        continue;
+                    }
+
+                    // Shown as the fade explains (a texel faded below what shows is left out): not scrubbed.
+                    var expected = (int)MathF.Round(Texels[t] * gain);
+                    if (gain > 0f && now + 1 < (expected < fitting.least ? 0 : expected))
+                    {
+                        Texels[t] = (byte)Math.Min(Texels[t], (int)MathF.Round(now / gain));
+                    }
+                }
             }
         }
 
-        return false;
-    }
-
-    /// <summary>A layer the dirt was laid on before, as it was left: its texels and its patch.</summary>
-    private sealed record Layer(byte[] Texels, int Width, int Height, DirtPatch Patch)
-    {
-        public bool TryCopy(Vector2 point, byte[] target, int t)
+        public bool Covers(Vector2 point)
         {
             var uv = Patch.ToUv(point);
-            var x = (int)MathF.Floor(uv.X * Width);
-            var y = (int)MathF.Floor(uv.Y * Height);
-            if (x < 0 || x >= Width || y < 0 || y >= Height)
-            {
-                return false;
-            }
-
-            Texels.AsSpan((y * Width + x) * 4, 4).CopyTo(target.AsSpan(t, 4));
-            return true;
+            return uv.X >= 0f && uv.X < 1f && uv.Y >= 0f && uv.Y < 1f;
         }
 
-        public void CopyNearest(Vector2 point, byte[] target, int t)
+        /// <summary>Copies the texel at <paramref name="point"/> into <paramref name="target"/> and returns how much dirt it held when the cleaning began.</summary>
+        public byte CopyTo(Vector2 point, byte[] target, int t)
+        {
+            var i = Index(point);
+            Texels.AsSpan(i * 4, 4).CopyTo(target.AsSpan(t, 4));
+            return Laid[i];
+        }
+
+        public void CopyNearest(Vector2 point, byte[] target, int t) => Texels.AsSpan(Index(point) * 4, 4).CopyTo(target.AsSpan(t, 4));
+
+        private int Index(Vector2 point)
         {
             var uv = Patch.ToUv(point);
             var x = Math.Clamp((int)MathF.Floor(uv.X * Width), 0, Width - 1);
             var y = Math.Clamp((int)MathF.Floor(uv.Y * Height), 0, Height - 1);
-            Texels.AsSpan((y * Width + x) * 4, 4).CopyTo(target.AsSpan(t, 4));
+            return y * Width + x;
         }
     }
 }

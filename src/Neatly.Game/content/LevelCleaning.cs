@@ -44,7 +44,7 @@ internal static class LevelCleaning
         painter.Brush = new PaintBrush(radius, Hardness: 0.55f);
 
         var centre = paintable.Transform.Position;
-        var rest = camera.ScreenPointToRay(Sponge.RestPoint).GetPoint(fitting.RestDistance);
+        var rest = camera.ScreenPointToRay(Sponge.RestPoint).GetPoint(Sponge.RestDistanceIn(camera, fitting.RestDistance, SpongeSize(radius)));
         var sponge = SpongeArt.Build(rest, Quaternion.CreateFromYawPitchRoll(0.4f, 0.35f, 0f), size: SpongeSize(radius));
         sponge.RestsOnScreen = true;
         sponge.RestDistance = fitting.RestDistance;
@@ -75,12 +75,18 @@ internal static class LevelCleaning
     /// The spot of <paramref name="surface"/> that the sponge, resting <paramref name="restDistance"/>
     /// from the eye with a length of <paramref name="spongeSize"/>, hides from the eye: the dirt
     /// leaves it clear, or a player who has scrubbed all they can see would still have dirt to find
-    /// (in a wide window the resting sponge covers up to a tenth of it). Null when the surface does not lie behind it.
+    /// (in a wide window the resting sponge covers up to a tenth of it). Null when the patch does not lie behind it.
     /// </summary>
-    internal static (Vector3 At, float Radius)? UnderSponge(Camera camera, GameObject surface, float restDistance, float spongeSize)
+    /// <remarks>
+    /// The ball is round where the sponge is flat: a sponge resting just below the dirt, as in a
+    /// tall window, has its ball reach up into it. Only a sponge whose middle stands in front of
+    /// <paramref name="patch"/> hides any of it.
+    /// </remarks>
+    internal static (Vector3 At, float Radius)? UnderSponge(Camera camera, GameObject surface, DirtPatch patch, float restDistance, float spongeSize)
     {
-        var plane = SurfacePlane(surface, out _);
+        var plane = SurfacePlane(surface, out var lying);
         var ray = camera.ScreenPointToRay(Sponge.RestPoint);
+        restDistance = Sponge.RestDistanceIn(camera, restDistance, spongeSize);
 
         // A ball round the sponge as it shows (its middle stands above its pad; the bounce swells it a tenth).
         var middle = ray.GetPoint(restDistance) + camera.Transform.Up * (spongeSize * 0.2f);
@@ -94,6 +100,12 @@ internal static class LevelCleaning
         }
 
         var at = camera.ScreenPointToRay(centre).GetPoint(enter);
+        var uv = patch.ToUv(ToPlane(surface.Transform.InverseTransformPoint(at), lying));
+        if (uv.X < 0f || uv.X > 1f || uv.Y < 0f || uv.Y > 1f)
+        {
+            return null;
+        }
+
         var radius = 0f;
         for (var k = 0; k < 8; k++)
         {

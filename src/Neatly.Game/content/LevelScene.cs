@@ -313,6 +313,14 @@ public static class LevelScene
         var target = live.Cells[move.To];
         var across = dirt.Transform.Right * 0.3f * dirt.Transform.LossyScale.X;
         TutorialSetup.AddTo(hud, garbage, piece.Transform, bin, room.cleaningStage, dirt.Transform.Position - across, dirt.Transform.Position + across, item, target, photoUi);
+
+        // A turned window lays the dirt again elsewhere: the scrubbing hand follows it.
+        var fitting = Scenes.FindObjectsOfType<DirtFitting>(includeInactive: true).FirstOrDefault(f => f.Stage == room.cleaningStage);
+        if (fitting is not null && hud.GetComponentInChildren<CleaningTutorial>(includeInactive: true)?.hand is { from: { } from, to: { } to })
+        {
+            fitting.Pin(from);
+            fitting.Pin(to);
+        }
     }
 
     /// <summary>

@@ -140,7 +140,7 @@ public sealed class GameController : Behaviour
 
     private void OnLevelLoaded(BaseLocation? location)
     {
-        ShowLoader(false);
+        ShowLoader(false, throughFirstFrame: location is not null);
         GenerateReward();
         if (location is null)
         {
@@ -240,7 +240,7 @@ public sealed class GameController : Behaviour
         }
     }
 
-    private void ShowLoader(bool show)
+    private void ShowLoader(bool show, bool throughFirstFrame = false)
     {
         if (show)
         {
@@ -253,12 +253,22 @@ public sealed class GameController : Behaviour
             StopRoutine(loaderHideRoutine);
         }
 
-        loaderHideRoutine = StartRoutine(HideLoaderNextFrame());
+        loaderHideRoutine = StartRoutine(HideLoader(throughFirstFrame));
     }
 
-    /// <summary>Keeps the loading screen up for the whole frame in which the new scene is set up, and gone before the next frame is drawn.</summary>
-    private IEnumerator HideLoaderNextFrame()
+    /// <summary>
+    /// Keeps the loading screen up for the whole frame in which the new scene is set up, and with
+    /// <paramref name="throughFirstFrame"/> for the scene's first frame too (a level takes its
+    /// "before" photo from that frame, before it puts out its first stage's tools); gone before
+    /// the next frame is drawn.
+    /// </summary>
+    private IEnumerator HideLoader(bool throughFirstFrame)
     {
+        if (throughFirstFrame)
+        {
+            yield return null;
+        }
+
         yield return WaitForEndOfFrame.Instance;
         loadScreen?.SetActive(false);
     }

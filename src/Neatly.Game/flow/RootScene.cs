@@ -64,7 +64,8 @@ public static class RootScene
         albumButton.OnClick.AddListener(albumScreen.Open);
         var loading = BuildLoadingScreen();
         var pause = PauseMenu.Build(CanvasOrder + 30);
-        CursorView.Build(CanvasOrder + 40);
+        var cursor = CursorView.Build(CanvasOrder + 40);
+        cursor.Places = new HintsPlaceFinder(pause, albumScreen, home, window, loading);
         gear.OnClick.AddListener(pause.OpenOptions);
         pauseButton.OnClick.AddListener(pause.Pause);
         exit.ConfirmFirst = pause.AskToLeave;

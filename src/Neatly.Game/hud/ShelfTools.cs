@@ -157,6 +157,11 @@ public sealed class ShelfTools : Behaviour
         {
             Log.Info("Move taken back.");
         }
+        else
+        {
+            // Ctrl+Z with no move to take back (the button is away then) is answered, not ignored.
+            GameSounds.Refused();
+        }
     }
 
     /// <summary>The first call asks for confirmation; a second within <see cref="ConfirmSeconds"/> puts every item back.</summary>

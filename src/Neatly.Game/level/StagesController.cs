@@ -95,6 +95,7 @@ internal sealed class StagesController : IDisposable
         if (currentStageInd >= 0 && currentStageInd < stages.Length)
         {
             CurrentStage.StageCompleted -= onStageCompleted;
+            Playing(CurrentStage, false);
         }
 
         foreach (var pending in pendingReports)
@@ -111,6 +112,7 @@ internal sealed class StagesController : IDisposable
         var stage = CurrentStage;
         Application.Activity = stage.GetType().Name;
         SoftCursor.Current?.Rejoin();
+        Playing(stage, true);
         stage.StageCompleted += onStageCompleted;
         stage.Init();
     }
@@ -119,6 +121,7 @@ internal sealed class StagesController : IDisposable
     {
         var index = currentStageInd;
         CurrentStage.StageCompleted -= onStageCompleted;
+        Playing(CurrentStage, false);
 
         // What the keys' cursor was used on is over: its ring would wait there until the win card's
         // button shows, so it stands down until that button shows (and goes to it) or the next stage starts.
@@ -129,6 +132,25 @@ internal sealed class StagesController : IDisposable
         var report = new PendingReport(this, index);
         report.Call = Tween.Delay(ReportDelay, report, static r => r.Controller.Report(r), unscaled: true);
         pendingReports.Add(report);
+    }
+
+    /// <summary>Says which stage is being played, for what the keys' hints name; a stage that is over says so only if it is still the one named.</summary>
+    private static void Playing(ILevelStage stage, bool playing)
+    {
+        if (!EngineContext.IsRunning)
+        {
+            return;
+        }
+
+        var state = EngineContext.Current.State<StageInPlay>();
+        if (playing)
+        {
+            state.Current = stage;
+        }
+        else if (state.Current == stage)
+        {
+            state.Current = null;
+        }
     }
 
     private void Report(PendingReport report)

@@ -1,3 +1,4 @@
+using System.Collections;
 using Neatly.Engine.Core;
 using Neatly.Engine.Devices;
 using Neatly.Engine.Tweening;
@@ -137,9 +138,18 @@ public abstract class BaseLocation : Behaviour
             return;
         }
 
+        // The "before" photo is this frame's own picture of the room, with every stage's tools
+        // away; the first stage puts its tools out once the frame is drawn. The loading screen
+        // still covers this frame, so the player never sees the room without them.
         stagesController.DisposeAll();
         PhotoStage?.DoInitialScreenshot();
-        stagesController.LaunchFirstStage();
+        StartRoutine(LaunchFirstStageAfterTheFrame());
+    }
+
+    private IEnumerator LaunchFirstStageAfterTheFrame()
+    {
+        yield return WaitForEndOfFrame.Instance;
+        stagesController?.LaunchFirstStage();
     }
 
     protected override void OnDestroy()

@@ -94,6 +94,12 @@ internal static class GameSounds
     /// <summary>The album turned to another photo.</summary>
     public static void PageTurned() => Play(SoundCatalogue.PageTurn, 0.8f);
 
+    /// <summary>A row of the album's photos scrolled past the top: the cursor's tick, softer and lower.</summary>
+    public static void RowPassed() => Play(SoundCatalogue.Focus, 0.45f, 0.8f);
+
+    /// <summary>A card closed or a screen left with Esc or the pad's B: the click its own button would make.</summary>
+    public static void WentBack() => Play(SoundCatalogue.Button, 0.9f);
+
     /// <summary>A settings switch turned on or off.</summary>
     public static void Switched(bool on) => Play(on ? SoundCatalogue.SwitchOn : SoundCatalogue.SwitchOff, 0.75f);
 

@@ -84,6 +84,11 @@ public sealed class AlbumPhotoView : Behaviour, IBeginDragHandler, IDragHandler,
             GameSounds.PageTurned();
             Refresh();
         }
+        else if (by != 0)
+        {
+            // Past the first or the last photo there is no page to turn.
+            GameSounds.Refused();
+        }
     }
 
     public void Close() => GameObject.SetActive(false);

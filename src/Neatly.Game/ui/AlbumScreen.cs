@@ -6,6 +6,7 @@ using Neatly.Engine.Ui;
 using Neatly.Game.album;
 using Neatly.Game.content.art;
 using Neatly.Game.content.art.menus;
+using Neatly.Game.sound;
 
 namespace Neatly.Game.ui;
 
@@ -44,6 +45,7 @@ public sealed class AlbumScreen : Behaviour, IBeginDragHandler, IDragHandler, IE
     // Where the grid is scrolled to (canvas units from the top of the rows), and where it glides to.
     private float offset;
     private float target;
+    private int topRow;
 
     // How fast the last drag moved the rows (units a second), and when it last moved them.
     private float flingSpeed;
@@ -188,6 +190,7 @@ public sealed class AlbumScreen : Behaviour, IBeginDragHandler, IDragHandler, IE
         // The rows follow the pointer (pixels, y up) one for one.
         var moved = eventData.Delta.Y / PixelsPerUnit();
         offset = target = Math.Clamp(offset + moved, 0f, MaxScroll);
+        TickRows();
         var dt = MathF.Max(1e-3f, Time.UnscaledDeltaTime);
         flingSpeed = flingSpeed * 0.5f + moved / dt * 0.5f;
         lastDragMove = Time.UnscaledElapsed;
@@ -252,6 +255,7 @@ public sealed class AlbumScreen : Behaviour, IBeginDragHandler, IDragHandler, IE
             offset += (target - offset) * (1f - MathF.Exp(-Time.UnscaledDeltaTime * 22f));
             offset = MathF.Abs(target - offset) < 0.5f ? target : offset;
             dirty = true;
+            TickRows();
         }
 
         if (dirty || Thumbnails.Waiting > 0)
@@ -259,6 +263,33 @@ public sealed class AlbumScreen : Behaviour, IBeginDragHandler, IDragHandler, IE
             dirty = false;
             Refresh();
         }
+    }
+
+    /// <summary>
+    /// A soft tick for every row of photos that scrolls past the top as the mouse drags or wheels
+    /// the grid; the keys' and the pad's hops tick on their own, so their scrolling stays quiet.
+    /// </summary>
+    private void TickRows()
+    {
+        var row = TopRow();
+        if (row != topRow && SoftCursor.Current is not { Engaged: true })
+        {
+            GameSounds.RowPassed();
+        }
+
+        topRow = row;
+    }
+
+    /// <summary>The last row whose top has scrolled to the grid's top or past it.</summary>
+    private int TopRow()
+    {
+        var found = 0;
+        for (var i = 0; i < rows.Count && rows[i].Top <= offset + 0.5f; i++)
+        {
+            found = i;
+        }
+
+        return found;
     }
 
     private float TileRowHeight => pictureHeight + CaptionHeight + Gap;

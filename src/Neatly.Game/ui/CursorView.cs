@@ -31,6 +31,9 @@ public sealed class CursorView : Behaviour
     private InputDevice lastDevice = InputDevice.Mouse;
     private float mouseSince = float.NegativeInfinity;
 
+    /// <summary>Tells where the player is, so the hints name what the controls do there; without it the menus' row shows.</summary>
+    public HintsPlaceFinder? Places { get; set; }
+
     /// <summary>The soft cursor this shows.</summary>
     public SoftCursor? Cursor { get; private set; }
 
@@ -115,8 +118,15 @@ public sealed class CursorView : Behaviour
         }
 
         lastDevice = device;
-        hints?.Show(device != InputDevice.Mouse ? device
-            : Time.UnscaledElapsed - mouseSince < MouseHintTime ? InputDevice.Mouse : null);
+        if (hints is null)
+        {
+            return;
+        }
+
+        var place = Places is null ? HintsPlace.Menu : Places.Find() ?? hints.Place;
+        hints.Show(
+            device != InputDevice.Mouse ? device : Time.UnscaledElapsed - mouseSince < MouseHintTime ? InputDevice.Mouse : null,
+            place);
     }
 
     private static void Frame(RectTransform[] bars, Vector2 min, Vector2 max, float thickness, bool shown)

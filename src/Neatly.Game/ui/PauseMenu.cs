@@ -183,17 +183,23 @@ public sealed class PauseMenu : Behaviour
     {
         if (leaveQuestion is { IsOpen: true })
         {
+            GameSounds.WentBack();
             leaveQuestion.Stay();
         }
         else if (options is { IsOpen: true })
         {
+            GameSounds.WentBack();
             options.Close();
         }
         else if (IsPaused)
         {
             Resume();
         }
-        else if (BackFirst?.Invoke() != true)
+        else if (BackFirst?.Invoke() == true)
+        {
+            GameSounds.WentBack();
+        }
+        else
         {
             Pause();
         }

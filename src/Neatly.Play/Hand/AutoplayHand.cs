@@ -31,7 +31,17 @@ internal sealed class AutoplayHand(ScriptedPointer pointer, Action reportProgres
     /// <summary>Notes what the next gestures are for.</summary>
     public void Means(string intent) => Intent = intent;
 
-    internal void ClearIntent() => Intent = null;
+    /// <summary>While the gestures just queued still make sense; once it no longer holds (the stage they were for has ended) they are dropped.</summary>
+    public Func<bool>? PlanHolds { get; private set; }
+
+    /// <summary>Keeps the gestures queued next only while <paramref name="holds"/> holds: a person stops scrubbing once the dirt is gone.</summary>
+    public void OnlyWhile(Func<bool> holds) => PlanHolds = holds;
+
+    internal void ClearIntent()
+    {
+        Intent = null;
+        PlanHolds = null;
+    }
 
     public void Tap(Vector2 screenPoint, int pauseFrames = 6) => pointer.Tap(screenPoint).Wait(pauseFrames);
 

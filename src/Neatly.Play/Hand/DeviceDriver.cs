@@ -33,6 +33,7 @@ internal sealed class DeviceDriver(InputDevice device, Action<Key, bool> pushKey
     private int pressesQueued;
     private int framesSinceInput;
     private Vector2? sweepFrom;
+    private bool buttonDown;
 
     // Frames to wait after a key or a button, so the cursor has answered it before the next look.
     private int settling;
@@ -52,6 +53,26 @@ internal sealed class DeviceDriver(InputDevice device, Action<Key, bool> pushKey
         if (input.Kind != PointerInputKind.Move)
         {
             pressesQueued++;
+        }
+    }
+
+    /// <summary>Drops every gesture still queued, letting go of the arrows, the stick and the button: what they were for has ended.</summary>
+    public void Drop()
+    {
+        queue.Clear();
+        pressesQueued = 0;
+        frames = 0;
+        sweepFrom = null;
+        ReleaseArrows();
+        if (stickLeaning)
+        {
+            setStick(Vector2.Zero);
+            stickLeaning = false;
+        }
+
+        if (buttonDown)
+        {
+            Press(false);
         }
     }
 
@@ -211,6 +232,13 @@ internal sealed class DeviceDriver(InputDevice device, Action<Key, bool> pushKey
 
     private void Press(bool down)
     {
+        // A release for a press already let go (a dropped gesture's) has nothing to let go.
+        if (!down && !buttonDown)
+        {
+            return;
+        }
+
+        buttonDown = down;
         settling = 2;
         sweepFrom = null;
         if (device == InputDevice.Keyboard)

@@ -42,6 +42,7 @@ internal sealed class CleaningSkill : IAutoplaySkill
             }
 
             hand.Means($"scrubbing the dirt ({stage.Clean01:P0} clean, {paths.Count} sweeps to go)");
+            hand.OnlyWhile(() => stage.IsRunning);
             foreach (var path in paths)
             {
                 hand.Sweep(path, Math.Max(4, path.Length * 2));

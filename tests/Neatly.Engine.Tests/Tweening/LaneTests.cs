@@ -103,6 +103,50 @@ public sealed class LaneTests
         Assert.Equal(2, fx.Runner.ActiveCount);
     }
 
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    public void ASetterThatReachesItsOwnTween_AsTheListCloses_LeavesTheOtherTweensAsTheyWere(bool laneEnabled, bool kill)
+    {
+        using var fx = new TweenFixture();
+        fx.Runner.LaneEnabled = laneEnabled;
+        var (box, brief) = (new Box(), new Box());
+        var first = Tween.To(box, static b => b.Value, static (b, v) => b.Value = v, 1f, 2f, Ease.Linear);
+        TimingTests.Linear(brief, 1f, 0.15f);
+
+        // In the second frame the brief tween ends just before this one, so the list closes up under it as its setter
+        // stops it.
+        var calls = 0;
+        Tween self = default;
+        self = Tween.To(() => 0f, _ =>
+        {
+            if (++calls == 2)
+            {
+                if (kill)
+                {
+                    self.Kill();
+                }
+                else
+                {
+                    self.Pause();
+                }
+            }
+        }, 1f, 1f);
+
+        fx.Step(0.1f, 3);
+        first.Pause();
+        fx.Step(0.1f, 2);
+        Assert.Equal(0.15f, box.Value, 5);
+        first.Play();
+        fx.Step(0.1f);
+
+        Assert.Equal(0.2f, box.Value, 5);
+        Assert.Equal(2, calls);
+        Assert.Equal(!kill, self.IsActive);
+    }
+
     private static (List<string> Trace, int PeakInLane) Play(bool laneEnabled)
     {
         using var fx = new TweenFixture();

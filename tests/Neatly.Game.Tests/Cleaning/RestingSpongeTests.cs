@@ -61,14 +61,30 @@ public sealed class RestingSpongeTests
     /// <summary>
     /// A tall window frames a phone's screen across its whole width: a sponge resting low on the
     /// right stood on the screen's corner there, where the dirt then had to leave a bare hole. It
-    /// rests below the screen instead, clear of it.
+    /// rests below the screen instead, clear of it, also in the tallest windows, and the dirt is whole.
     /// </summary>
     [Theory]
     [InlineData("Level_0_2", 540, 960)]
     [InlineData("Level_3_1", 480, 720)]
-    public void InATallWindow_APhonesSpongeRestsClearOfItsScreen(string level, int width, int height)
+    [InlineData("Level_0_2", 1080, 2400)]
+    [InlineData("Level_3_1", 720, 1600)]
+    [InlineData("Level_1_1", 1080, 2520)]
+    public async Task InATallWindow_APhonesSpongeRestsClearOfItsScreen(string level, int width, int height)
     {
-        using var play = new RoomCleaningPlay(width, height, Neatly.Game.Dev.Rooms.DevRoomScene.CleaningPrefix + level);
+        byte[] laid;
+        Task<PaintMask> made;
+        using (var play = new RoomCleaningPlay(width, height, Neatly.Game.Dev.Rooms.DevRoomScene.CleaningPrefix + level))
+        {
+            (laid, made) = RestClearOfTheScreen(play);
+        }
+
+        // Nor is a hole left in the dirt for it: the screen holds the dirt made for it, whole.
+        Assert.True((await made).Pixels.SequenceEqual(laid), "the screen's dirt has a hole");
+    }
+
+    /// <summary>Checks the resting sponge stands clear of the phone's screen and in the window; returns the screen's dirt and the same dirt made afresh.</summary>
+    private static (byte[] Laid, Task<PaintMask> Made) RestClearOfTheScreen(RoomCleaningPlay play)
+    {
         play.Host.RunHeadless(5);
         var camera = Camera.Main!;
         var sponge = Scenes.Find<Sponge>()!;
@@ -101,6 +117,12 @@ public sealed class RestingSpongeTests
         }
 
         Assert.True(onScreen == 0 && cut <= shown / 10, $"of the sponge's {shown + cut} samples {onScreen} lie on the phone's screen and {cut} beyond the window's edge");
+
+        var dirt = play.Stage.paintableCollider!.GetComponent<PaintableSurface>()!;
+        var shape = new GameObject("Dirt's shape");
+        shape.Transform.LocalScale = dirt.Transform.LossyScale;
+        shape.AddComponent<MeshFilter>().Mesh = dirt.Mesh;
+        return (dirt.Mask.Pixels.ToArray(), Neatly.Game.content.art.cleaning.DirtArt.MakeAhead(shape, dirt.Dirt!, dirt.Seed));
     }
 
     /// <summary>Whether <paramref name="ray"/> passes through the box of <paramref name="part"/>'s mesh, so the part hides what lies behind it.</summary>

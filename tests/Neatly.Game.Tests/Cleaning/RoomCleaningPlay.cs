@@ -1,6 +1,8 @@
 using Neatly.Engine.Core;
 using Neatly.Engine.Input;
 using Neatly.Game.content;
+using Neatly.Game.hud;
+using Neatly.Game.player;
 using Neatly.Game.Dev.Rooms;
 using Neatly.Game.stages.cleaning;
 using Neatly.Play.Eyes;
@@ -11,7 +13,8 @@ namespace Neatly.Game.Tests.Cleaning;
 
 /// <summary>
 /// A room's level played headless on its own (from its cleaning stage on, unless another dev
-/// scene is named), in a window of the given size, scrubbed the way the autoplay scrubs.
+/// scene or a level as the game opens it is named), in a window of the given size, scrubbed the
+/// way the autoplay scrubs.
 /// </summary>
 public sealed class RoomCleaningPlay : IDisposable
 {
@@ -26,6 +29,17 @@ public sealed class RoomCleaningPlay : IDisposable
         context = EngineContext.Create(new EngineOptions { ScreenWidth = width, ScreenHeight = height });
         Host = new Host(context);
         DevRoomScene.Register();
+        if (!sceneName.StartsWith("dev_", StringComparison.Ordinal))
+        {
+            // A level as the game opens it (the first one with its hints), with what its set-up asks for.
+            var currency = new CurrencyHolder();
+            var preset = GamePreset.Load(GamePreset.DefaultPath);
+            Injector.Bind(currency);
+            Injector.Bind(new LevelsProgressHolder(preset.settings, currency));
+            Injector.Bind<ExitButton>(null!);
+            LevelScene.RegisterCatalogue(preset);
+        }
+
         Pointer = ScriptedPointer.Attach();
         hand = new AutoplayHand(Pointer, static () => { });
         var load = Scenes.LoadAsync(sceneName);

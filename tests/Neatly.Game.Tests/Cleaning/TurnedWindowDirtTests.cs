@@ -1,3 +1,4 @@
+using System.Numerics;
 using Neatly.Engine.Core;
 using Neatly.Engine.Painting;
 using Neatly.Engine.Rendering;
@@ -51,6 +52,21 @@ public sealed class TurnedWindowDirtTests
         Assert.True(DirtInWorld(stage) <= dirtBefore * 1.01f, $"dirt grew from {dirtBefore:F3} to {DirtInWorld(stage):F3} square units");
         Assert.True(stage.IsCompleted || stage.paintableCollider!.Enabled);
 
+        // Where the new patch's edge cuts through the dirt it fades out towards it, as fresh dirt does.
+        var mask = Dirt(stage).Mask;
+        var edge = 0u;
+        for (var x = 0; x < mask.Width; x++)
+        {
+            edge = Math.Max(edge, Math.Max(mask.GetTexel(x, 0).ToRgba32() >> 24, mask.GetTexel(x, mask.Height - 1).ToRgba32() >> 24));
+        }
+
+        for (var y = 0; y < mask.Height; y++)
+        {
+            edge = Math.Max(edge, Math.Max(mask.GetTexel(0, y).ToRgba32() >> 24, mask.GetTexel(mask.Width - 1, y).ToRgba32() >> 24));
+        }
+
+        Assert.Equal(0u, edge);
+
         // Framed, and scrubbed with a brush and a sponge, as a fresh start in the turned window.
         Assert.Equal(fresh.View, Camera.Main!.GetComponent<PlayFieldFramer>()!.FramedFieldOfView, 0.05f);
         Assert.Equal(fresh.Brush, stage.hitScreen!.Brush.Radius, 0.005f);
@@ -60,6 +76,101 @@ public sealed class TurnedWindowDirtTests
         play.ScrubUntil(() => stage.IsCompleted);
         Assert.True(stage.Clean01 >= CleaningStage.CleanThreshold);
     }
+
+    /// <summary>
+    /// A wide window scrubbed where a tall one looks (half of what the tall one shows, here), then
+    /// turned: the bar shows how much of the dirt in view is gone, not the wide window's share,
+    /// which left a few specks to carry the bar from a third of the way to the end.
+    /// </summary>
+    [Fact]
+    public void TurnedToWhereThePlayerScrubbed_TheBarShowsHowMuchOfTheDirtInViewIsGone()
+    {
+        // What the tall window shows of the wide one's dirt when nothing has been scrubbed.
+        float unscrubbed;
+        (Vector3 At, Vector2 Size) tall;
+        using (var turned = new RoomCleaningPlay(960, 540))
+        {
+            Screen.SetSize(540, 960);
+            turned.Settle();
+            unscrubbed = DirtInWorld(turned.Stage);
+            var fitting = Scenes.Find<DirtFitting>()!;
+            tall = (fitting.Dirt!.Transform.Position, fitting.WorldSize);
+        }
+
+        using var play = new RoomCleaningPlay(960, 540);
+        var stage = play.Stage;
+        var dirt = Dirt(stage);
+        var wide = (At: dirt.Transform.Position, Size: Scenes.Find<DirtFitting>()!.WorldSize);
+
+        // Scrubbed clean: the left half of what the tall window will show.
+        var texels = dirt.Mask.Pixels.ToArray();
+        for (var y = 0; y < dirt.Mask.Height; y++)
+        {
+            for (var x = 0; x < dirt.Mask.Width; x++)
+            {
+                var world = new Vector2(wide.At.X + ((x + 0.5f) / dirt.Mask.Width - 0.5f) * wide.Size.X, wide.At.Z - ((y + 0.5f) / dirt.Mask.Height - 0.5f) * wide.Size.Y);
+                var from = new Vector2(tall.At.X - tall.Size.X * 0.5f - 0.1f, tall.At.Z - tall.Size.Y * 0.5f - 0.1f);
+                if (world.X >= from.X && world.X <= tall.At.X && world.Y >= from.Y && world.Y <= tall.At.Z + tall.Size.Y * 0.5f + 0.1f)
+                {
+                    texels[(y * dirt.Mask.Width + x) * 4 + 3] = 0;
+                }
+            }
+        }
+
+        dirt.Mask.Load(texels);
+        play.Host.RunHeadless(3);
+        var before = Progress(stage);
+
+        Screen.SetSize(540, 960);
+        play.Settle();
+        play.Host.RunHeadless(3);
+
+        var seen = 1f - DirtInWorld(stage) / unscrubbed;
+        Assert.True(seen > before + 0.2f, $"the tall window shows {seen:P0} of its dirt gone, the wide one {before:P0}");
+        Assert.False(stage.IsCompleted);
+        Assert.Equal(seen, Progress(stage), 0.08f);
+    }
+
+    /// <summary>
+    /// While the dirt waits to be laid for the turned window it is faded out, never shown in a
+    /// framing it was not laid for, and the new layer fades in: before the cleaning (fresh dirt)
+    /// and during it (the player's dirt carried over).
+    /// </summary>
+    [Theory]
+    [InlineData(DevRoomScene.PlayPrefix + "Level_1_0")]
+    [InlineData(DevRoomScene.CleaningPrefix + "Level_1_0")]
+    public void WhileTheDirtWaitsForTheTurnedWindow_ItIsFadedOut_AndTheNewDirtFadesIn(string scene)
+    {
+        using var play = new RoomCleaningPlay(960, 540, scene);
+        var old = Dirt(play.Stage);
+        Assert.Equal(1f, Opacity(old));
+
+        Screen.SetSize(540, 960);
+        var fitting = Scenes.Find<DirtFitting>()!;
+        var last = 1f;
+        for (var frame = 0; IsAlive(old); frame++)
+        {
+            play.Host.Step(Host.HeadlessStep);
+            if (!IsAlive(old))
+            {
+                break;
+            }
+
+            Assert.True(Opacity(old) < last || Opacity(old) == 0f, $"frame {frame}: the old dirt shows at {Opacity(old):P0}");
+            last = Opacity(old);
+            Thread.Sleep(frame * Host.HeadlessStep > DirtFitting.SettleTime ? 1 : 0);
+        }
+
+        Assert.Equal(0f, last);
+        var laid = Dirt(play.Stage);
+        Assert.True(Opacity(laid) < 0.5f);
+        play.Host.RunHeadless((int)(DirtFitting.FadeTime / Host.HeadlessStep) + 1);
+        Assert.Equal(1f, Opacity(laid));
+    }
+
+    private static bool IsAlive(EngineObject o) => EngineObject.IsAlive(o);
+
+    private static float Opacity(PaintableSurface dirt) => dirt.LayerObject!.GetComponent<MeshRenderer>()!.SharedMaterial!.Color.A;
 
     [Fact]
     public void TurningTheWindowBack_FindsTheDirtAsItWasLeft()
@@ -104,6 +215,22 @@ public sealed class TurnedWindowDirtTests
 
         Assert.Equal(freshDirt, Dirt(play.Stage).Mask.Pixels.ToArray());
         Assert.False(play.Stage.paintableCollider!.Enabled);
+    }
+
+    [Fact]
+    public void TheFirstLevelsScrubbingHand_FollowsTheDirtLaidForATurnedWindow()
+    {
+        // A very tall window lays the first level's dirt nearer the eye than a wide one does.
+        using var play = new RoomCleaningPlay(960, 540, "Level_0_0");
+        var hand = Scenes.Find<Neatly.Game.tutorials.CleaningTutorial>(includeInactive: true)!.hand!;
+        var wide = Dirt(play.Stage).Transform.Position;
+        Screen.SetSize(1080, 2400);
+        play.Settle();
+
+        var tall = Dirt(play.Stage).Transform.Position;
+        Assert.True(Vector3.Distance(wide, tall) > 0.1f, $"the dirt stayed at {wide}");
+        var middle = (hand.from!.Position + hand.to!.Position) * 0.5f;
+        Assert.True(Vector3.Distance(middle, tall) < 1e-3f, $"the hand sweeps about {middle}, the dirt lies about {tall}");
     }
 
     /// <summary>Takes the first piece of garbage away, as the bin takes a thrown one.</summary>

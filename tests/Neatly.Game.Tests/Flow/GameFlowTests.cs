@@ -121,7 +121,7 @@ public sealed class GameFlowTests : IDisposable
     }
 
     [Fact]
-    public void LoadingScreen_IsHiddenAtTheEndOfTheFrameTheLevelLoaded_NotBefore()
+    public void LoadingScreen_CoversTheFrameTheLevelLoaded_AndItsFirstFrameWithoutTools_ThenGoesAsTheToolsComeOut()
     {
         var watch = new GameObject("Watch", game.Controller.Transform).AddComponent<LoadingWatch>();
         watch.Game = game;
@@ -132,8 +132,15 @@ public sealed class GameFlowTests : IDisposable
         var loadedFrame = watch.Seen.First(s => s.LocationLoaded);
         Assert.True(loadedFrame.LoadingShown);
 
-        // … and it was gone before the next frame.
+        // … and in the level's first frame too, whose picture is the "before" photo: its stage has
+        // not begun in it …
+        Assert.True(game.LoadingScreenShown);
+        game.Step();
+        Assert.Equal((true, true, false), watch.Seen[^1]);
+
+        // … and before the next frame the screen is gone and the stage runs.
         Assert.False(game.LoadingScreenShown);
+        Assert.True(game.Location!.Stage!.Running);
     }
 
     [Fact]
@@ -144,8 +151,8 @@ public sealed class GameFlowTests : IDisposable
         controller.loadScreen!.SetActive(true);
         Assert.Equal(0, game.Context.Routines.RunningOf(controller));
 
-        showLoader.Invoke(controller, [false]);
-        showLoader.Invoke(controller, [false]);
+        showLoader.Invoke(controller, [false, false]);
+        showLoader.Invoke(controller, [false, false]);
         Assert.Equal(1, game.Context.Routines.RunningOf(controller));
         Assert.True(game.LoadingScreenShown);
 
@@ -248,7 +255,7 @@ public sealed class LoadingWatch : Behaviour
 {
     public FlowFixture? Game { get; set; }
 
-    public List<(bool LocationLoaded, bool LoadingShown)> Seen { get; } = new();
+    public List<(bool LocationLoaded, bool LoadingShown, bool StageRunning)> Seen { get; } = new();
 
-    protected override void LateUpdate() => Seen.Add((Game!.Location is not null, Game.LoadingScreenShown));
+    protected override void LateUpdate() => Seen.Add((Game!.Location is not null, Game.LoadingScreenShown, Game.Location?.Stage?.Running == true));
 }

@@ -29,6 +29,9 @@ public sealed class ActionSoundsTests
         ["the full gift opened"] = ("""{"gp":90}""", f => { f.PlayLevel(); f.FinishLevel(); f.Step(120); }, f => { f.Tap(GiftOffer(f).Watch!); f.Step(120); }, "gift open"),
         ["a place bought"] = ("""{"c":50}""", _ => { }, f => f.Tap(PlaceButton(f)), "place bought"),
         ["a place too dear"] = ("{}", _ => { }, f => f.Tap(PlaceButton(f)), "refuse"),
+        ["Esc in the settings"] = ("{}", OpenOptions, f => Press(f, Key.Escape), "button"),
+        ["Esc on the leave question"] = ("{}", f => { f.PlayLevel(); f.Pause.AskToLeave(() => { }); f.Step(3); }, f => Press(f, Key.Escape), "button"),
+        ["Esc in the album"] = ("{}", f => Album(f).Open(), f => Press(f, Key.Escape), "button"),
         ["the key cursor moved"] = ("{}", f => { SoftCursor.Attach(); Press(f, Key.Tab); f.Step(10); }, f => { Press(f, Key.Tab); f.Step(10); }, "focus"),
     };
 
@@ -51,6 +54,38 @@ public sealed class ActionSoundsTests
     }
 
     [Fact]
+    public void TheAlbum_TicksAsItsRowsScrollBy_AndRefusesToPagePastItsLastPhoto()
+    {
+        void Seed(string data)
+        {
+            for (var i = 0; i < 30; i++)
+            {
+                Neatly.Game.Tests.Album.AlbumSeed.Photo(Path.Combine(data, Neatly.Game.album.PhotoAlbum.FolderName), "Home", i + 1, new DateTime(2026, 3, 1, 9, 0, 0, DateTimeKind.Utc).AddHours(i));
+            }
+        }
+
+        void Loaded(FlowFixture f)
+        {
+            Album(f).Open();
+            f.StepUntil(() => !Album(f).IsLoading, "the album to load");
+        }
+
+        var (scrolled, _) = Play("{}", Loaded, f =>
+        {
+            for (var i = 0; i < 6; i++)
+            {
+                Pointer.PushWheel(((RectTransform)Album(f).Transform).ScreenRect.Center, -1f, 0);
+                f.Step(10);
+            }
+        }, muted: false, Seed);
+        Assert.InRange(scrolled.Count(n => n == "focus"), 1, 6);
+        Assert.All(scrolled, n => Assert.Equal("focus", n));
+
+        var (paged, _) = Play("{}", f => { Loaded(f); Album(f).PhotoView!.Show(Album(f), Album(f).Photos.Count - 1); f.Step(3); }, f => Album(f).PhotoView!.Step(1), muted: false, Seed);
+        Assert.Equal(["refuse"], paged);
+    }
+
+    [Fact]
     public void TheGiftsCoins_TickAsTheyLand_OneByOne_NeverInABurst()
     {
         var (heard, _) = Play("""{"gp":90}""", f => { f.PlayLevel(); f.FinishLevel(); f.Step(120); }, f => { f.Tap(GiftOffer(f).Watch!); f.Step(120); }, muted: false);
@@ -63,11 +98,15 @@ public sealed class ActionSoundsTests
     /// Runs the action in a fresh game whose music is off (so only actions are heard) or, muted,
     /// with the music on: what was asked for during the action, and the loudest sample mixed.
     /// </summary>
-    private static (List<string> Heard, float Loudest) Play(string document, Action<FlowFixture> prepare, Action<FlowFixture> act, bool muted)
+    private static (List<string> Heard, float Loudest) Play(string document, Action<FlowFixture> prepare, Action<FlowFixture> act, bool muted, Action<string>? seed = null)
     {
         var options = muted ? "\"muted\":1" : "\"musicVolume\":0";
         var prefs = "{" + options + ",\"p\":" + System.Text.Json.JsonSerializer.Serialize(document) + "}";
-        using var game = new FlowFixture(folder => File.WriteAllText(Path.Combine(folder, "prefs.json"), prefs));
+        using var game = new FlowFixture(folder =>
+        {
+            File.WriteAllText(Path.Combine(folder, "prefs.json"), prefs);
+            seed?.Invoke(folder);
+        });
         var speaker = new HeardSpeaker();
         AudioService.Device = speaker;
         game.Step();
@@ -90,6 +129,8 @@ public sealed class ActionSoundsTests
         game.Pause.OpenOptions();
         game.Step(3);
     }
+
+    private static AlbumScreen Album(FlowFixture game) => Scenes.Find<AlbumScreen>(includeInactive: true)!;
 
     private static hud.AdsButtonsSet GiftOffer(FlowFixture game) => game.Window.giftView!.openButtons!;
 

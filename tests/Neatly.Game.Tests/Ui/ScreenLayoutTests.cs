@@ -2,6 +2,7 @@ using System.Numerics;
 using Neatly.Engine.Core;
 using Neatly.Engine.Devices;
 using Neatly.Engine.Events;
+using Neatly.Engine.Input;
 using Neatly.Engine.Rendering;
 using Neatly.Engine.Ui;
 using Neatly.Game.content;
@@ -99,6 +100,7 @@ public sealed class ScreenLayoutTests
             var home = Scenes.Find<HomeScreen>()!;
             var coins = Scenes.Find<CurrencyView>()!;
             check.Screen("home", home.Transform, counters: [coins.Transform]);
+            check.HintRows();
 
             var pause = Scenes.Find<PauseMenu>()!;
             Back();
@@ -338,6 +340,32 @@ public sealed class ScreenLayoutTests
             }
 
             return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+        }
+
+        /// <summary>Every row of input hints, for every place and device, lies whole on the screen and within the band at its foot that the screens keep clear.</summary>
+        public void HintRows()
+        {
+            var hints = Scenes.Find<InputHints>(includeInactive: true)!;
+            var (shown, place) = (hints.Shown, hints.Place);
+            var canvas = hints.GetComponentInParent<Canvas>()!;
+            var band = InputHints.Band * canvas.ScaleFactor;
+            Assert.Equal(canvas.ScaleFactor, Canvas.ExpandScale(Canvas.DefaultReferenceResolution, width, height), 3);
+            foreach (var where in Enum.GetValues<HintsPlace>())
+            {
+                foreach (var device in Enum.GetValues<InputDevice>())
+                {
+                    hints.Show(device, where);
+                    var pill = ((RectTransform)hints.Transform).ScreenRect;
+                    if (pill.X < 0f || pill.XMax > width || pill.Y < 0f || pill.YMax > band + 0.5f)
+                    {
+                        faults.Add($"the hints of {device} in {where} ({pill}) leave the screen or the band at its foot ({width}x{band:0})");
+                    }
+
+                    Texts($"the hints of {device} in {where}", hints.Transform);
+                }
+            }
+
+            hints.Show(shown, place);
         }
 
         /// <summary>The card under <paramref name="root"/> stands above the bar of input hints at the bottom of the screen.</summary>

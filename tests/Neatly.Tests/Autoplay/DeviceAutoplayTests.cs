@@ -22,8 +22,7 @@ public sealed class DeviceAutoplayTests
     {
         using var rig = new AutoplayRig(RootScene.Name);
         var driver = new DeviceDriver(device, Keyboard.Push, Gamepad.Push, Gamepad.SetLeftStick);
-        rig.Autoplay.RouteThrough(driver.Accept);
-        rig.Autoplay.Busy = () => driver.Busy;
+        rig.Autoplay.PlayThrough(driver);
         Pointer.AddSource(driver);
 
         // About twice the frames the mouse needs: a player on keys or a pad is held to a fair pace.
@@ -33,13 +32,48 @@ public sealed class DeviceAutoplayTests
         Assert.Equal(device, InputDevices.LastUsed);
     }
 
+    /// <summary>Once the dirt is gone the autoplay lets go: it does not play out the sweeps it had queued over a clean floor.</summary>
+    [Theory]
+    [InlineData(InputDevice.Keyboard)]
+    [InlineData(InputDevice.Gamepad)]
+    public void WhenTheDirtIsGone_TheAutoplayStopsScrubbing(InputDevice device)
+    {
+        using var rig = new AutoplayRig(RootScene.Name);
+        var driver = new DeviceDriver(device, Keyboard.Push, Gamepad.Push, Gamepad.SetLeftStick);
+        rig.Autoplay.PlayThrough(driver);
+        Pointer.AddSource(driver);
+
+        var scrubbed = false;
+        var framesAfter = -1;
+        var heldAfter = 0;
+        var done = rig.RunUntil(
+            () =>
+            {
+                var running = Scenes.FindObjectsOfType<CleaningStage>().Any(s => s.IsRunning);
+                scrubbed |= running;
+                if (!scrubbed || running)
+                {
+                    return false;
+                }
+
+                framesAfter++;
+                var held = Keyboard.IsHeld(Key.Space) || Gamepad.IsDown(GamepadButton.South) || Gamepad.LeftStick != System.Numerics.Vector2.Zero
+                    || Keyboard.IsHeld(Key.Left) || Keyboard.IsHeld(Key.Right) || Keyboard.IsHeld(Key.Up) || Keyboard.IsHeld(Key.Down);
+                heldAfter += held ? 1 : 0;
+                return framesAfter >= 90;
+            },
+            maxFrames: 4000);
+
+        Assert.True(done, rig.Autoplay.StuckReason ?? $"the scrub did not end; last action: {rig.Autoplay.LastAction}");
+        Assert.InRange(heldAfter, 0, 4);
+    }
+
     [Fact]
     public void WhenTheScrubEnds_TheKeysCursorIsNotDrawnWhereItEnded_AndGoesStraightToTheWinCardsButton()
     {
         using var rig = new AutoplayRig(RootScene.Name);
         var driver = new DeviceDriver(InputDevice.Keyboard, Keyboard.Push, Gamepad.Push, Gamepad.SetLeftStick);
-        rig.Autoplay.RouteThrough(driver.Accept);
-        rig.Autoplay.Busy = () => driver.Busy;
+        rig.Autoplay.PlayThrough(driver);
         Pointer.AddSource(driver);
 
         var scrubbed = false;

@@ -178,9 +178,14 @@ internal sealed class TweenNode
         var local = time - Delay;
         var cycle = 0;
         var pos = Duration;
+
+        // The progress through the loop, taken from the one division: the loop number's whole part comes off
+        // exactly, so it lies in [0, 1) with no second division and needs no clamping.
+        var linear = 1f;
         if (Duration > 0f)
         {
-            cycle = (int)(local / Duration);
+            var loops = local / Duration;
+            cycle = (int)loops;
             if (Loops >= 0 && cycle >= Loops)
             {
                 cycle = Loops - 1;
@@ -188,18 +193,20 @@ internal sealed class TweenNode
             else
             {
                 pos = local - cycle * Duration;
+                linear = loops - cycle;
             }
 
             if (LoopType == LoopType.Yoyo && (cycle & 1) == 1)
             {
                 pos = Duration - pos;
+                linear = 1f - linear;
             }
         }
 
         switch (Kind)
         {
             case NodeKind.Tween:
-                Apply(Duration > 0f ? pos / Duration : 1f);
+                Apply(linear);
                 break;
             case NodeKind.Sequence:
                 MoveTo(cycle, pos);

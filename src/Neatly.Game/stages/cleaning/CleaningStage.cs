@@ -187,11 +187,13 @@ public sealed class CleaningStage : Behaviour, ILevelStage
     }
 
     /// <summary>
-    /// Takes over a dirt layer laid again (for a window of another shape). The progress shown goes
-    /// on from where it stood: the start is set back so that the dirt the new layer holds is the
-    /// rest of the way, and a player who had scrubbed most of the dirt still has most of it done.
+    /// Takes over a dirt layer laid again (for a window of another shape). The bar shows how much
+    /// of the dirt now in view has been scrubbed since the cleaning began, <paramref name="laidClean"/>
+    /// being the clean share the layer would show had nothing been scrubbed (NaN when not known),
+    /// but it never goes back: when the dirt in view is less scrubbed than the bar said, the start
+    /// is set back so the dirt the layer holds is the rest of the way.
     /// </summary>
-    internal void TakeDirt(ChannelCounter counter, Collider collider, DirtUnderneath? underneath)
+    internal void TakeDirt(ChannelCounter counter, Collider collider, DirtUnderneath? underneath, float laidClean = float.NaN)
     {
         var shown = IsRunning ? Progress01(Clean01) : 0f;
         channelCounter = counter;
@@ -201,11 +203,19 @@ public sealed class CleaningStage : Behaviour, ILevelStage
         if (IsRunning)
         {
             // A layer with no dirt left keeps the start: the progress is then whole as it is.
-            if (clean < 1f)
+            if (clean >= 1f)
             {
-                shown = Math.Clamp(shown, 0f, 1f - 1e-4f);
-                initialValue = (clean - shown) / (1f - shown);
+                return;
             }
+
+            if (laidClean < 1f && (clean - laidClean) / (1f - laidClean) >= shown)
+            {
+                initialValue = laidClean;
+                return;
+            }
+
+            shown = Math.Clamp(shown, 0f, 1f - 1e-4f);
+            initialValue = (clean - shown) / (1f - shown);
         }
         else if (measured && !completed)
         {

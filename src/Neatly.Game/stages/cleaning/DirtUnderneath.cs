@@ -11,7 +11,8 @@ namespace Neatly.Game.stages.cleaning;
 /// layer, which would otherwise be drawn over a flat piece (a banana peel) lying in it. It comes
 /// back under each piece as the piece is thrown away, under the bin as the bin is put away, and
 /// under anything still there when the cleaning begins, so the floor shows no clean holes where
-/// they stood.
+/// they stood. A thing is only put away once it has been seen standing: the level's first frame
+/// hides the bin for the "before" photo, and the bin comes out onto its clear spot after it.
 /// </summary>
 public sealed class DirtUnderneath : Behaviour
 {
@@ -48,9 +49,10 @@ public sealed class DirtUnderneath : Behaviour
     protected override void Start()
     {
         // Each spot is matched once with what stands on it; the frames after only look at those.
+        // The bin is looked for hidden too: it is away while the level's first frame is drawn.
         var standing = new List<Transform>();
         standing.AddRange(Scenes.FindObjectsOfType<Garbage>().Where(g => g is not IdentifiableGrabage).Select(g => g.Transform));
-        standing.AddRange(Scenes.FindObjectsOfType<AGarbageBin>().Select(b => b.Transform));
+        standing.AddRange(Scenes.FindObjectsOfType<AGarbageBin>(includeInactive: true).Select(b => b.Transform));
         for (var i = 0; i < spots.Count; i++)
         {
             var spot = spots[i];
@@ -67,7 +69,17 @@ public sealed class DirtUnderneath : Behaviour
 
         for (var i = spots.Count - 1; i >= 0; i--)
         {
-            if (spots[i].On is { } on && (!IsAlive(on) || !on.GameObject.ActiveInHierarchy))
+            if (spots[i].On is not { } on)
+            {
+                continue;
+            }
+
+            var standing = IsAlive(on) && on.GameObject.ActiveInHierarchy;
+            if (standing && !spots[i].Seen)
+            {
+                spots[i] = spots[i] with { Seen = true };
+            }
+            else if (!standing && spots[i].Seen)
             {
                 var texels = spots[i].Texels;
                 spots.RemoveAt(i);
@@ -123,5 +135,5 @@ public sealed class DirtUnderneath : Behaviour
         return false;
     }
 
-    private readonly record struct Spot(Vector3 At, RectInt Texels, Transform? On = null);
+    private readonly record struct Spot(Vector3 At, RectInt Texels, Transform? On = null, bool Seen = false);
 }

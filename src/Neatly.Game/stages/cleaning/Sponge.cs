@@ -60,7 +60,41 @@ public sealed class Sponge : Behaviour
     /// on the right, where a thumb is. A tall window has it lower still, in the band its framing
     /// leaves at the foot, so that it stands below a phone's screen rather than on its corner.
     /// </summary>
-    public static Vector2 RestSpot(int width, int height) => height > width ? new Vector2(0.82f, 0.075f) : new Vector2(0.8f, 0.12f);
+    /// <remarks>
+    /// A window taller than 16:9 has its interface scaled by its width, so that band is a smaller
+    /// share of its height: the spot comes down with it.
+    /// </remarks>
+    public static Vector2 RestSpot(int width, int height) => height > width
+        ? new Vector2(0.82f, 0.075f * MathF.Min(1f, 16f / 9f * width / height))
+        : new Vector2(0.8f, 0.12f);
+
+    /// <summary>
+    /// How far from <paramref name="camera"/> a sponge <paramref name="length"/> units long rests
+    /// in this window, wanted <paramref name="restDistance"/> away. In a tall window the band at
+    /// the foot is low, and a sponge sized for a phone framed across the whole width would stand
+    /// up out of it onto the phone's screen: there it rests further back, so it shows smaller,
+    /// no taller than the band.
+    /// </summary>
+    public static float RestDistanceIn(Camera camera, float restDistance, float length)
+    {
+        if (Screen.Height <= Screen.Width || restDistance <= 0f || length <= 0f)
+        {
+            return restDistance;
+        }
+
+        var point = RestPoint;
+        var middle = camera.ScreenPointToRay(point).GetPoint(restDistance);
+        var rim = camera.WorldToScreenPoint(middle + camera.Transform.Right * (length * 0.5f));
+        var reach = Vector2.Distance(new Vector2(rim.X, rim.Y), point);
+        var room = point.Y * FootBandFill;
+        return reach > room ? restDistance * reach / room : restDistance;
+    }
+
+    /// <summary>How much of the height below the rest spot a tall window's resting sponge may reach up and down by.</summary>
+    private const float FootBandFill = 0.8f;
+
+    /// <summary>The sponge's length, in world units at its rest scale.</summary>
+    public float Length { get; set; }
 
     /// <summary>Where the sponge rests on the window as it is now, in pixels.</summary>
     public static Vector2 RestPoint => RestSpot(Screen.Width, Screen.Height) * new Vector2(Screen.Width, Screen.Height);
@@ -95,6 +129,10 @@ public sealed class Sponge : Behaviour
         }
 
         originalScale *= factor;
+        Length *= factor;
+
+        // The size decides how far back a tall window's sponge rests.
+        restView = default;
         Transform.LocalScale = cam is null ? Transform.LocalScale * factor : originalScale;
     }
 
@@ -113,7 +151,7 @@ public sealed class Sponge : Behaviour
         }
 
         restView = view;
-        originalPosition = cam.ScreenPointToRay(RestPoint).GetPoint(RestDistance);
+        originalPosition = cam.ScreenPointToRay(RestPoint).GetPoint(RestDistanceIn(cam, RestDistance, Length));
         plane = new Plane(Vector3.Normalize(cam.Transform.Forward), originalPosition);
         if (pulse is not null)
         {

@@ -58,15 +58,22 @@ public class PhotoStage : Behaviour, ILevelStage
         this.exitButton = exitButton;
     }
 
+    /// <summary>Whether the photo has been taken: from the shutter on, the stage only shows it.</summary>
+    public bool Shot { get; private set; }
+
     /// <summary>Sets the number of likes (and coins) the window counts.</summary>
     public void SetReward(int reward) => Reward = reward;
 
-    /// <summary>Takes the "before" picture; the location calls it once its stages are all disposed, before the first one starts.</summary>
-    public void DoInitialScreenshot() => initialScreenshot = CameraController?.Render();
+    /// <summary>
+    /// Takes the "before" picture from this frame; the location calls it once its stages are all
+    /// disposed, and starts the first one only after the frame is drawn.
+    /// </summary>
+    public void DoInitialScreenshot() => initialScreenshot = CameraController?.RenderWithFrame();
 
     /// <summary>Hides the exit button and the stage bar, shows the shoot button and waits for the shot.</summary>
     public virtual void Init()
     {
+        Shot = false;
         exitButton?.Show(false);
         description?.Set(Caption);
         ProgressIndicator?.Show(false);
@@ -95,6 +102,7 @@ public class PhotoStage : Behaviour, ILevelStage
     /// <summary>The shoot button's handler: takes the "after" picture, opens the window and plays the flash, then counts.</summary>
     public void DoPhoto()
     {
+        Shot = true;
         HapticsGate.Impact(ImpactStrength.Medium);
         GameSounds.Shutter();
         // Nothing in the room changes before this frame is drawn, so the picture can come from it.

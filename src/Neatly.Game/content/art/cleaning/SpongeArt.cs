@@ -29,6 +29,7 @@ public static class SpongeArt
         root.Transform.Position = restPosition;
         root.Transform.Rotation = restRotation;
         var sponge = root.AddComponent<Sponge>();
+        sponge.Length = size;
 
         var length = size;
         var width = size * 0.64f;

@@ -68,7 +68,7 @@ public static class InputGlyphs
     {
         var root = UiArt.Rect("Pad " + label, parent, new Vector2(0.5f), Vector2.Zero, new Vector2(Height * 1.4f, Height));
         UiArt.Box("Slab", root, new Vector2(0.5f), Vector2.Zero, new Vector2(Height * 1.4f, Height * 0.72f), PadBody, 22f).RaycastTarget = false;
-        UiArt.Label("Label", root, new Vector2(0.5f), Vector2.Zero, new Vector2(Height * 1.4f, Height * 0.72f), label, 24f, Color.White);
+        UiArt.Label("Label", root, new Vector2(0.5f), Vector2.Zero, new Vector2(Height * 1.4f, Height * 0.72f), label, 26f, Color.White);
         return root;
     }
 
