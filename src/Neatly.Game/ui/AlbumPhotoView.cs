@@ -24,6 +24,7 @@ public sealed class AlbumPhotoView : Behaviour, IBeginDragHandler, IDragHandler,
     private AlbumScreen? screen;
     private float swipe;
     private Vector2 laidOutFor;
+    private string? shownPath;
     private bool waiting;
     private float wheel;
 
@@ -186,15 +187,21 @@ public sealed class AlbumPhotoView : Behaviour, IBeginDragHandler, IDragHandler,
             : new Vector2(MathF.Max(100f, size.X - SideRoom * 2f), MathF.Max(100f, size.Y - bar * 2f));
         ((RectTransform)Picture.Transform).AnchoredPosition = new Vector2(0f, tall ? (counterY * 2f - bar) * 0.5f : 0f);
         var scale = Screen.Width / MathF.Max(1f, size.X);
-        var texture = screen.Thumbnails.Get(photo.Path, Math.Min(4096, (int)(box.X * scale)), Math.Min(4096, (int)(box.Y * scale)), out var failed);
+        var made = screen.Thumbnails.Get(photo.Path, Math.Min(4096, (int)(box.X * scale)), Math.Min(4096, (int)(box.Y * scale)), out var failed);
+
+        // While the picture for a new size is made (the window was resized), the one made for the
+        // old size stands in, fitted to the new box: the photo no longer gives way to "…" at every resize.
+        var texture = made ?? (!failed && shownPath == photo.Path ? Picture.Texture : null);
+        shownPath = texture is null ? null : photo.Path;
         Picture.Texture = texture;
         Picture.GameObject.SetActive(texture is not null);
         Status.GameObject.SetActive(texture is null);
         Status.Content = failed ? "Cannot be shown: see the log" : "…";
-        waiting = texture is null && !failed;
+        waiting = made is null && !failed;
         if (texture is not null)
         {
-            ((RectTransform)Picture.Transform).SizeDelta = AlbumThumbnails.ShownSize(texture, box, scale);
+            var fit = MathF.Min(box.X / texture.Width, box.Y / texture.Height);
+            ((RectTransform)Picture.Transform).SizeDelta = made is not null ? AlbumThumbnails.ShownSize(texture, box, scale) : new Vector2(texture.Width, texture.Height) * fit;
         }
 
         // Ask for the neighbours too, so a swipe usually lands on a picture that is ready.

@@ -439,7 +439,9 @@ public sealed class AlbumScreen : Behaviour, IBeginDragHandler, IDragHandler, IE
         var note = (RectTransform)FolderNote!.Transform;
         note.SizeDelta = new Vector2(size.X - Side * 2f, footer - InputHints.Band - 20f);
         note.AnchoredPosition = new Vector2(0f, InputHints.Band * 0.5f);
-        FolderNote.FontSize = compact ? 26f : 30f;
+        // 9 px on the smallest window, but never wider than the screen: the line on how many photos
+        // are kept runs about 30 font sizes long.
+        FolderNote.FontSize = compact ? 26f : MathF.Min(36f, (size.X - Side * 2f) / 30f);
         FolderNote.Content = FolderText(size.X - Side * 2f);
 
         // The same photos stay at the top when the rows are rebuilt for another width.
@@ -629,7 +631,8 @@ public sealed class AlbumScreen : Behaviour, IBeginDragHandler, IDragHandler, IE
         tile.Root.AnchoredPosition = centre;
         ((RectTransform)tile.Caption.Transform).SizeDelta = new Vector2(tileWidth - 16f, CaptionHeight);
         ((RectTransform)tile.Caption.Transform).AnchoredPosition = new Vector2(0f, -(pictureHeight + CaptionHeight) * 0.5f + CaptionHeight * 0.5f + 2f);
-        tile.Caption.FontSize = compact ? 25f : 32f;
+        // 36 units is 9 px on the smallest window (480 × 480 draws a unit at a quarter of a pixel).
+        tile.Caption.FontSize = compact ? 25f : 36f;
         tile.Caption.Content = photo.Level > 0
             ? string.Format(CultureInfo.InvariantCulture, "Level {0} · {1} likes", photo.Level, photo.Likes)
             : Path.GetFileName(photo.Path);
@@ -668,7 +671,7 @@ public sealed class AlbumScreen : Behaviour, IBeginDragHandler, IDragHandler, IE
         var raw = picture.GameObject.AddComponent<RawImage>();
         raw.RaycastTarget = false;
         var status = MenuShapes.Label("Status", plate.Transform, new Vector2(300f, 80f), new Vector2(0f, 20f), "…", 40f, MenuPalette.SoftInk, bold: false);
-        var caption = MenuShapes.Label("Caption", plate.Transform, new Vector2(300f, 52f), Vector2.Zero, string.Empty, 32f, MenuPalette.Ink, bold: false);
+        var caption = MenuShapes.Label("Caption", plate.Transform, new Vector2(300f, 52f), Vector2.Zero, string.Empty, 36f, MenuPalette.Ink, bold: false);
         var button = plate.GameObject.AddComponent<Button>();
         button.TargetGraphic = plate;
         var tile = new Tile((RectTransform)plate.Transform, raw, caption, status, button) { Index = -1 };
@@ -705,7 +708,7 @@ public sealed class AlbumScreen : Behaviour, IBeginDragHandler, IDragHandler, IE
         screen.Foot.AnchorMax = new Vector2(1f, 0f);
         screen.Foot.Pivot = new Vector2(0.5f, 0f);
         screen.Foot.GameObject.AddComponent<Image>().Color = MenuPalette.Cream;
-        var note = MenuShapes.Label("Folder", screen.Foot, new Vector2(1000f, TallFooter - 20f), Vector2.Zero, string.Empty, 30f, MenuPalette.SoftInk, bold: false);
+        var note = MenuShapes.Label("Folder", screen.Foot, new Vector2(1000f, TallFooter - 20f), Vector2.Zero, string.Empty, 36f, MenuPalette.SoftInk, bold: false);
         note.Wrap = false;
         screen.FolderNote = note;
 

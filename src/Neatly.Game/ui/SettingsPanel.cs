@@ -39,8 +39,11 @@ public sealed class SettingsPanel : Behaviour
     /// <summary>What the line says when the player comes home from the last level of a place.</summary>
     public const string FinishedFormat = "{0} is all tidy!";
 
-    /// <summary>Seconds the line says a place is finished: it comes as the home screen fades in, so it stays longer.</summary>
-    public const float FinishedShownFor = 3.5f;
+    /// <summary>
+    /// Seconds the line says a place is bought or finished: the one comes while the eye follows the
+    /// icons swapping, the other as the home screen fades in, so either stays longer than a reason.
+    /// </summary>
+    public const float NewsShownFor = 3.5f;
 
     /// <summary>Seconds a reason stays before it fades.</summary>
     public const float ReasonShownFor = 1.6f;
@@ -213,7 +216,7 @@ public sealed class SettingsPanel : Behaviour
             holder.UnlockSetting(setting.index);
             GameSounds.PlaceBought();
             icon.PlayUnlock();
-            Say(string.Format(CultureInfo.InvariantCulture, UnlockedFormat, SettingPictures.PlaceName(setting.icon.opened)), UnlockedColor);
+            Say(string.Format(CultureInfo.InvariantCulture, UnlockedFormat, SettingPictures.PlaceName(setting.icon.opened)), UnlockedColor, NewsShownFor);
         }
 
         var previous = currentSettingView!;
@@ -267,7 +270,7 @@ public sealed class SettingsPanel : Behaviour
 
     /// <summary>Says under the row that the player has just played the last level of <paramref name="setting"/>: the tile starts it again at its first level.</summary>
     public void SayFinished(SettingPreset setting) =>
-        Say(string.Format(CultureInfo.InvariantCulture, FinishedFormat, SettingPictures.PlaceName(setting.icon.opened)), UnlockedColor, FinishedShownFor);
+        Say(string.Format(CultureInfo.InvariantCulture, FinishedFormat, SettingPictures.PlaceName(setting.icon.opened)), UnlockedColor, NewsShownFor);
 
     private static readonly Color UnlockedColor = MenuPalette.Darker(MenuPalette.Leaf, 0.25f);
 

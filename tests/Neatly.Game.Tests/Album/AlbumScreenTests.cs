@@ -108,7 +108,21 @@ public sealed class AlbumScreenTests
         Assert.Equal("Office · Level 5", view.Title.Content);
         // The picture is decoded on a worker and shown at the view's next update after it is ready.
         WaitFor(game, () => view.GetComponentsInChildren<RawImage>().Count == 1, "the large picture");
-        Assert.NotNull(view.GetComponentsInChildren<RawImage>().Single().Texture);
+        var picture = view.GetComponentsInChildren<RawImage>().Single();
+        var madeFirst = picture.Texture;
+        Assert.NotNull(madeFirst);
+
+        // Resized, the window needs the picture at a new size: until it is made, the old one stands
+        // in, fitted to the new shape, rather than the photo giving way to a loading mark.
+        Screen.SetSize(960, 540);
+        game.Step();
+        Assert.True(picture.IsActiveAndEnabled, "the photo vanished while it was made again for the resized window");
+        Assert.Same(madeFirst, picture.Texture);
+        var standIn = picture.RectTransform.ScreenRect;
+        Assert.True(standIn.X >= 0f && standIn.XMax <= 960f && standIn.Y >= 0f && standIn.YMax <= 540f && standIn.Width > 300f, $"the stand-in {standIn} does not fit the resized window");
+        WaitFor(game, () => picture.Texture != madeFirst, "the picture made for the resized window");
+        Screen.SetSize(540, 960);
+        game.Step(2);
 
         // Esc steps back: the large photo, then the album, and only then does it pause.
         var pause = Scenes.Find<PauseMenu>(includeInactive: true)!;

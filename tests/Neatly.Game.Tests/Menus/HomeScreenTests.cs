@@ -205,6 +205,12 @@ public sealed class HomeScreenTests : IDisposable
         Assert.Equal(0, Sparks(bought));
         Assert.Equal(1f, bought.Transform.LocalScale.X, 3);
 
+        // The news outlasts the swap and the sparks: gone as soon as a refusal's reason, it was barely read.
+        f.Wait(SettingsPanel.ReasonShownFor + 0.5f - 1.25f);
+        Assert.Equal("O1 unlocked!", Panel.ShownReason);
+        f.Wait(SettingsPanel.NewsShownFor);
+        Assert.Null(Panel.ShownReason);
+
         // Shown again, the row is rebuilt around the new current setting.
         screen.Show(true);
         f.Step(2);

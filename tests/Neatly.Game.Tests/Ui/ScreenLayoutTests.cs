@@ -5,6 +5,7 @@ using Neatly.Engine.Events;
 using Neatly.Engine.Input;
 using Neatly.Engine.Rendering;
 using Neatly.Engine.Ui;
+using Neatly.Game.album;
 using Neatly.Game.content;
 using Neatly.Game.content.art.garbage;
 using Neatly.Game.content.levels;
@@ -14,18 +15,20 @@ using Neatly.Game.player;
 using Neatly.Game.stages.garbage;
 using Neatly.Game.stages.photo;
 using Neatly.Game.stages.sorting;
+using Neatly.Game.Tests.Album;
 using Neatly.Game.ui;
 using wirelet;
 
 namespace Neatly.Game.Tests.Ui;
 
 /// <summary>
-/// Every screen of the game and every shipped level, laid out on windows from the smallest a
-/// player can make (480 × 480, a small phone's 320 × 480, and below it 480 × 320) and a tall phone to an ultra-wide
-/// and a 4K monitor: nothing a player presses or reads as a number is off the screen, covered
-/// by other UI, or smaller than 5.5 mm; no text is too small to read; nothing a player touches
-/// in a level hides under the HUD or under the bin's badge; no wall clock is cut by the screen's
-/// edge; a phone's photo hint leaves the phone in sight.
+/// Every screen of the game (the album and one of its photos shown large among them) and every
+/// shipped level, laid out on windows from the smallest a player can make (480 × 480, a small
+/// phone's 320 × 480, and below it 480 × 320) and a tall phone to an ultra-wide and a 4K monitor,
+/// with the desktop's common shapes between: nothing a player presses or reads as a number is off
+/// the screen, covered by other UI, or smaller than 5.5 mm; no counter lies over a card; no text is
+/// too small to read; nothing a player touches in a level hides under the HUD or under the bin's
+/// badge; no wall clock is cut by the screen's edge; a phone's photo hint leaves the phone in sight.
 /// </summary>
 public sealed class ScreenLayoutTests
 {
@@ -68,6 +71,9 @@ public sealed class ScreenLayoutTests
     private static void LayOut(int fromWidth, int fromHeight, int width, int height)
     {
         var folder = Directory.CreateTempSubdirectory("neatly-layout-").FullName;
+        var day = new DateTime(2026, 5, 1, 12, 0, 0, DateTimeKind.Utc);
+        AlbumSeed.Photo(Path.Combine(folder, PhotoAlbum.FolderName), "Home", 1, day);
+        AlbumSeed.Photo(Path.Combine(folder, PhotoAlbum.FolderName), "Home", 2, day.AddDays(1));
         Injector.ResetBindings();
         using var engine = EngineContext.Create(new EngineOptions { DataDirectory = folder, ScreenWidth = fromWidth, ScreenHeight = fromHeight });
         Analytics.Client = new MemoryAnalyticsClient();
@@ -122,6 +128,26 @@ public sealed class ScreenLayoutTests
             Turn();
             check.Screen("leave question", pause.leaveQuestion!.Transform);
             pause.leaveQuestion.Stay();
+
+            var album = Scenes.Find<AlbumScreen>(includeInactive: true)!;
+            Back();
+            album.Open();
+            var reading = System.Diagnostics.Stopwatch.StartNew();
+            while (album.IsLoading && reading.Elapsed < TimeSpan.FromMinutes(1))
+            {
+                host.RunHeadless(1);
+            }
+
+            host.RunHeadless(2);
+            Turn();
+            Assert.Equal(2, album.Photos.Count);
+            check.Screen("album", album.Transform);
+            Back();
+            album.PhotoView!.Show(album, 0);
+            host.RunHeadless(2);
+            Turn();
+            check.Screen("album photo", album.PhotoView.Transform);
+            album.Close();
 
             var window = Scenes.Find<LevelCompleteWindow>(includeInactive: true)!;
             Back();
