@@ -36,7 +36,7 @@ public sealed class CursorViewTests
             // The first key wakes the cursor on PLAY; Enter plays the first level.
             Tap(host, Key.Tab);
             Tap(host, Key.Enter);
-            Assert.True(StepUntil(host, () => Scenes.Find<GarbageStage>() is not null, 600), "the level is loaded");
+            Assert.True(HostSteps.Until(host, () => Scenes.Find<GarbageStage>() is not null, 600), "the level is loaded");
             host.RunHeadless(60);
             for (var i = 0; i < 12 && cursor.Focus?.GetComponent<Garbage>() is null; i++)
             {
@@ -73,20 +73,5 @@ public sealed class CursorViewTests
     {
         Keyboard.Push(key);
         host.RunHeadless(8);
-    }
-
-    private static bool StepUntil(Host host, Func<bool> done, int frames)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            if (done())
-            {
-                return true;
-            }
-
-            host.RunHeadless(1);
-        }
-
-        return done();
     }
 }

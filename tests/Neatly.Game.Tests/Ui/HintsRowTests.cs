@@ -113,7 +113,7 @@ public sealed class HintsRowTests
             }
 
             Tap(GamepadButton.South, Key.Space);
-            Assert.True(StepUntil(host, () => Scenes.Find<GarbageStage>() is not null, 600), $"home: {press} on PLAY does not play");
+            Assert.True(HostSteps.Until(host, () => Scenes.Find<GarbageStage>() is not null, 600), $"home: {press} on PLAY does not play");
             host.RunHeadless(60);
             Expect("garbage", $"{move} · hold {press}: pick up · {back}: pause");
             for (var i = 0; i < 12 && cursor.Focus?.GetComponent<Garbage>() is null; i++)
@@ -139,20 +139,5 @@ public sealed class HintsRowTests
             engine.Dispose();
             Directory.Delete(folder, recursive: true);
         }
-    }
-
-    private static bool StepUntil(Host host, Func<bool> done, int frames)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            if (done())
-            {
-                return true;
-            }
-
-            host.RunHeadless(1);
-        }
-
-        return done();
     }
 }
