@@ -20,6 +20,7 @@ public sealed class AlbumPhotoView : Behaviour, IBeginDragHandler, IDragHandler,
 {
     private const float SideRoom = 150f;
     private const float Margin = 30f;
+    private const float CounterHalfHeight = 35f;
 
     private AlbumScreen? screen;
     private float swipe;
@@ -170,7 +171,8 @@ public sealed class AlbumPhotoView : Behaviour, IBeginDragHandler, IDragHandler,
         var compact = size.Y < AlbumHead.CompactBelow;
         Head.Layout(compact);
         var bar = Head.Height;
-        var counterY = compact ? 55f : 110f;
+        // The counter stands clear of the key/pad hints at the screen's foot, which a short screen's thin bar would not.
+        var counterY = MathF.Max(compact ? 55f : 110f, InputHints.Band + CounterHalfHeight);
         ((RectTransform)Counter.Transform).AnchoredPosition = new Vector2(0f, counterY);
 
         // On a tall screen the arrows go under the photo, beside the counter, so the photo takes the
@@ -182,10 +184,12 @@ public sealed class AlbumPhotoView : Behaviour, IBeginDragHandler, IDragHandler,
         next.AnchorMin = next.AnchorMax = tall ? new Vector2(1f, 0f) : new Vector2(1f, 0.5f);
         previous.AnchoredPosition = tall ? new Vector2(SideRoom, counterY) : new Vector2(80f, 0f);
         next.AnchoredPosition = tall ? new Vector2(-SideRoom, counterY) : new Vector2(-80f, 0f);
+        // A wide screen keeps the counter's row free below the photo, the bar's height above it.
+        var foot = tall ? counterY * 2f : MathF.Max(bar, counterY + CounterHalfHeight);
         var box = tall
-            ? new Vector2(MathF.Max(100f, size.X - Margin * 2f), MathF.Max(100f, size.Y - bar - counterY * 2f))
-            : new Vector2(MathF.Max(100f, size.X - SideRoom * 2f), MathF.Max(100f, size.Y - bar * 2f));
-        ((RectTransform)Picture.Transform).AnchoredPosition = new Vector2(0f, tall ? (counterY * 2f - bar) * 0.5f : 0f);
+            ? new Vector2(MathF.Max(100f, size.X - Margin * 2f), MathF.Max(100f, size.Y - bar - foot))
+            : new Vector2(MathF.Max(100f, size.X - SideRoom * 2f), MathF.Max(100f, size.Y - bar - foot));
+        ((RectTransform)Picture.Transform).AnchoredPosition = new Vector2(0f, (foot - bar) * 0.5f);
         var scale = Screen.Width / MathF.Max(1f, size.X);
         var made = screen.Thumbnails.Get(photo.Path, Math.Min(4096, (int)(box.X * scale)), Math.Min(4096, (int)(box.Y * scale)), out var failed);
 
@@ -227,7 +231,7 @@ public sealed class AlbumPhotoView : Behaviour, IBeginDragHandler, IDragHandler,
         view.Picture.RaycastTarget = false;
         view.Status = MenuShapes.Label("Status", root, new Vector2(900f, 100f), Vector2.Zero, "…", 44f, Color.White, bold: false);
 
-        view.Counter = MenuShapes.Label("Counter", root, new Vector2(600f, 70f), new Vector2(0f, 110f), string.Empty, 40f, MenuPalette.Peach, bold: false, anchor: new Vector2(0.5f, 0f));
+        view.Counter = MenuShapes.Label("Counter", root, new Vector2(600f, CounterHalfHeight * 2f), new Vector2(0f, 110f), string.Empty, 40f, MenuPalette.Peach, bold: false, anchor: new Vector2(0.5f, 0f));
         view.Head = AlbumHead.Build(root, veil.Color, Color.White, MenuPalette.Peach, string.Empty, view.Close);
         view.Previous = AlbumScreen.Arrow("Previous", root, AlbumArt.Back, () => view.Step(-1));
         view.Next = AlbumScreen.Arrow("Next", root, Icons.Forward, () => view.Step(1));

@@ -147,6 +147,7 @@ public sealed class ScreenLayoutTests
             host.RunHeadless(2);
             Turn();
             check.Screen("album photo", album.PhotoView.Transform);
+            check.ClearOfHints("album photo's counter", album.PhotoView.Transform, "Counter");
             album.Close();
 
             var window = Scenes.Find<LevelCompleteWindow>(includeInactive: true)!;
@@ -255,7 +256,7 @@ public sealed class ScreenLayoutTests
                 }
 
                 // A counter outside the screen's card (the coins, over a window) sitting on the card's corner looks misplaced.
-                foreach (var card in Cards(root).Where(c => !IsUnder(counter, c)))
+                foreach (var card in Named(root, "Card").Where(c => !IsUnder(counter, c)))
                 {
                     if (Overlap(rect, card.ScreenRect))
                     {
@@ -394,23 +395,23 @@ public sealed class ScreenLayoutTests
             hints.Show(shown, place);
         }
 
-        /// <summary>The card under <paramref name="root"/> stands above the bar of input hints at the bottom of the screen.</summary>
-        public void ClearOfHints(string what, Transform root)
+        /// <summary>The card (or what is named <paramref name="name"/>) under <paramref name="root"/> stands above the bar of input hints at the bottom of the screen.</summary>
+        public void ClearOfHints(string what, Transform root, string name = "Card")
         {
             var hints = (RectTransform)Scenes.Find<InputHints>(includeInactive: true)!.Transform;
-            var cards = Cards(root);
-            Assert.NotEmpty(cards);
-            foreach (var card in cards)
+            var shapes = Named(root, name);
+            Assert.NotEmpty(shapes);
+            foreach (var shape in shapes)
             {
-                if (card.ScreenRect.Y < hints.ScreenRect.YMax)
+                if (shape.ScreenRect.Y < hints.ScreenRect.YMax)
                 {
-                    faults.Add($"{what}: the card reaches down to {card.ScreenRect.Y:0}, into the input hints (up to {hints.ScreenRect.YMax:0})");
+                    faults.Add($"{what}: the {name.ToLowerInvariant()} reaches down to {shape.ScreenRect.Y:0}, into the input hints (up to {hints.ScreenRect.YMax:0})");
                 }
             }
         }
 
-        private static List<RectTransform> Cards(Transform root) =>
-            Scenes.FindObjectsOfType<RectTransform>(includeInactive: true).Where(r => r.GameObject.Name == "Card" && r.GameObject.ActiveInHierarchy && IsUnder(r, root)).ToList();
+        private static List<RectTransform> Named(Transform root, string name) =>
+            Scenes.FindObjectsOfType<RectTransform>(includeInactive: true).Where(r => r.GameObject.Name == name && r.GameObject.ActiveInHierarchy && IsUnder(r, root)).ToList();
 
         private static bool IsUnder(Transform child, Transform root)
         {
