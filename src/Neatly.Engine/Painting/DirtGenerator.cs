@@ -148,12 +148,9 @@ public static class DirtGenerator
             return;
         }
 
-        // A patch smaller than two fade widths fades over half its size instead.
-        fade = MathF.Min(fade, MathF.Min(size.X, size.Y) * 0.5f);
         for (var y = 0; y < height; y++)
         {
             var wy = (y + 0.5f) / height * size.Y;
-            var edgeY = MathF.Min(wy, size.Y - wy);
             for (var x = 0; x < width; x++)
             {
                 var k = y * width + x;
@@ -161,14 +158,25 @@ public static class DirtGenerator
                 var alpha = (t >> 24) / 255f;
                 if (fade > 0f)
                 {
-                    var wx = (x + 0.5f) / width * size.X;
-                    var edge = MathF.Min(MathF.Min(wx, size.X - wx), edgeY);
-                    alpha *= SmoothStep(0f, fade, edge);
+                    alpha *= EdgeGain(new Vector2((x + 0.5f) / width * size.X, wy), size, fade);
                 }
 
                 texels[k] = alpha < least ? t & 0x00FFFFFFu : (t & 0x00FFFFFFu) | ((uint)MathF.Round(alpha * 255f) << 24);
             }
         }
+    }
+
+    /// <summary>
+    /// How much of its dirt a layer of <paramref name="size"/> keeps at <paramref name="at"/> (world
+    /// units from its corner) once faded towards its borders over <paramref name="fade"/> (above 0):
+    /// none at a border, all a fade's width in. A layer smaller than two fade widths fades over half
+    /// its size instead.
+    /// </summary>
+    public static float EdgeGain(Vector2 at, Vector2 size, float fade)
+    {
+        fade = MathF.Min(fade, MathF.Min(size.X, size.Y) * 0.5f);
+        var edge = MathF.Min(MathF.Min(at.X, size.X - at.X), MathF.Min(at.Y, size.Y - at.Y));
+        return SmoothStep(0f, fade, edge);
     }
 
     /// <summary>Rings with a dark, slightly wobbly rim and a faint fill, as a cup or a drip leaves.</summary>

@@ -466,19 +466,8 @@ public sealed class DirtFitting : Behaviour
     }
 
     /// <summary>The fade fresh dirt on <paramref name="patch"/> has at <paramref name="point"/>: 0 at its edge, 1 a fade's width in.</summary>
-    private static float EdgeFade(DirtPatch patch, Vector2 world, Vector2 point, float fade)
-    {
-        var uv = patch.ToUv(point);
-        fade = MathF.Min(fade, MathF.Min(world.X, world.Y) * 0.5f);
-        var edge = MathF.Min(MathF.Min(uv.X, 1f - uv.X) * world.X, MathF.Min(uv.Y, 1f - uv.Y) * world.Y);
-        if (edge <= 0f)
-        {
-            return 0f;
-        }
-
-        var t = Math.Clamp(edge / fade, 0f, 1f);
-        return t * t * (3f - 2f * t);
-    }
+    private static float EdgeFade(DirtPatch patch, Vector2 world, Vector2 point, float fade) =>
+        DirtGenerator.EdgeGain(patch.ToUv(point) * world, world, fade);
 
     /// <summary>
     /// A layer of dirt as it lies on its patch, before the fade towards that patch's own edges:

@@ -117,26 +117,9 @@ public sealed class InputHints : Behaviour
         var parts = new List<string>();
         foreach (var hint in Hints[(int)place])
         {
-            var words = device == InputDevice.Mouse ? hint.MouseWords ?? hint.Words : hint.Words;
-            var control = (hint.Control, device) switch
+            if (Key(hint.Control, device) is { } key)
             {
-                (Control.Move, InputDevice.Keyboard) => "Arrows",
-                (Control.Move, InputDevice.Gamepad) => "Stick or D-pad",
-                (Control.Next, InputDevice.Keyboard) => "Tab",
-                (Control.Next, InputDevice.Gamepad) => "RB",
-                (Control.Press, InputDevice.Keyboard) => "Space",
-                (Control.Press, InputDevice.Gamepad) => "A",
-                (Control.Press or Control.Hold, InputDevice.Mouse) => "Mouse",
-                (Control.Hold, InputDevice.Keyboard) => "hold Space",
-                (Control.Hold, InputDevice.Gamepad) => "hold A",
-                (Control.Back, InputDevice.Gamepad) => "B",
-                (Control.Back, _) => "Esc",
-                (Control.HintKey, not InputDevice.Gamepad) => "H",
-                _ => null,
-            };
-            if (control is not null)
-            {
-                parts.Add(control + ": " + words);
+                parts.Add(key.Name + ": " + hint.WordsFor(device));
             }
         }
 
@@ -190,54 +173,10 @@ public sealed class InputHints : Behaviour
         var parts = new List<RectTransform?>();
         foreach (var hint in Hints[(int)place])
         {
-            var before = parts.Count;
-            var words = device == InputDevice.Mouse ? hint.MouseWords ?? hint.Words : hint.Words;
-            switch (hint.Control, device)
+            if (Key(hint.Control, device) is { } key)
             {
-                case (Control.Move, InputDevice.Keyboard):
-                    parts.Add(InputGlyphs.ArrowKeys(row));
-                    break;
-                case (Control.Move, InputDevice.Gamepad):
-                    parts.Add(InputGlyphs.Stick(row));
-                    parts.Add(InputGlyphs.DPad(row));
-                    break;
-                case (Control.Next, InputDevice.Keyboard):
-                    parts.Add(InputGlyphs.Keycap(row, "Tab"));
-                    break;
-                case (Control.Next, InputDevice.Gamepad):
-                    parts.Add(InputGlyphs.Shoulder(row, "RB"));
-                    break;
-                case (Control.Press or Control.Hold, InputDevice.Mouse):
-                    parts.Add(InputGlyphs.Mouse(row));
-                    break;
-                case (Control.Press, InputDevice.Keyboard):
-                    parts.Add(InputGlyphs.Keycap(row, "Space"));
-                    break;
-                case (Control.Press, InputDevice.Gamepad):
-                    parts.Add(InputGlyphs.FaceButton(row, 'A'));
-                    break;
-                case (Control.Hold, InputDevice.Keyboard):
-                    parts.Add(Label(row, "hold"));
-                    parts.Add(InputGlyphs.Keycap(row, "Space"));
-                    break;
-                case (Control.Hold, InputDevice.Gamepad):
-                    parts.Add(Label(row, "hold"));
-                    parts.Add(InputGlyphs.FaceButton(row, 'A'));
-                    break;
-                case (Control.Back, InputDevice.Gamepad):
-                    parts.Add(InputGlyphs.FaceButton(row, 'B'));
-                    break;
-                case (Control.Back, _):
-                    parts.Add(InputGlyphs.Keycap(row, "Esc"));
-                    break;
-                case (Control.HintKey, not InputDevice.Gamepad):
-                    parts.Add(InputGlyphs.Keycap(row, "H"));
-                    break;
-            }
-
-            if (parts.Count > before)
-            {
-                parts.Add(Label(row, words));
+                parts.AddRange(key.Glyphs(row));
+                parts.Add(Label(row, hint.WordsFor(device)));
                 parts.Add(null);
             }
         }
@@ -252,6 +191,24 @@ public sealed class InputHints : Behaviour
         return row;
     }
 
+    /// <summary>What <paramref name="device"/> works <paramref name="control"/> with: its name in the row's words and the glyphs that picture it; null when the device has no such control.</summary>
+    private static (string Name, Func<RectTransform, RectTransform[]> Glyphs)? Key(Control control, InputDevice device) => (control, device) switch
+    {
+        (Control.Move, InputDevice.Keyboard) => ("Arrows", static r => [InputGlyphs.ArrowKeys(r)]),
+        (Control.Move, InputDevice.Gamepad) => ("Stick or D-pad", static r => [InputGlyphs.Stick(r), InputGlyphs.DPad(r)]),
+        (Control.Next, InputDevice.Keyboard) => ("Tab", static r => [InputGlyphs.Keycap(r, "Tab")]),
+        (Control.Next, InputDevice.Gamepad) => ("RB", static r => [InputGlyphs.Shoulder(r, "RB")]),
+        (Control.Press or Control.Hold, InputDevice.Mouse) => ("Mouse", static r => [InputGlyphs.Mouse(r)]),
+        (Control.Press, InputDevice.Keyboard) => ("Space", static r => [InputGlyphs.Keycap(r, "Space")]),
+        (Control.Press, InputDevice.Gamepad) => ("A", static r => [InputGlyphs.FaceButton(r, 'A')]),
+        (Control.Hold, InputDevice.Keyboard) => ("hold Space", static r => [Label(r, "hold"), InputGlyphs.Keycap(r, "Space")]),
+        (Control.Hold, InputDevice.Gamepad) => ("hold A", static r => [Label(r, "hold"), InputGlyphs.FaceButton(r, 'A')]),
+        (Control.Back, InputDevice.Gamepad) => ("B", static r => [InputGlyphs.FaceButton(r, 'B')]),
+        (Control.Back, _) => ("Esc", static r => [InputGlyphs.Keycap(r, "Esc")]),
+        (Control.HintKey, not InputDevice.Gamepad) => ("H", static r => [InputGlyphs.Keycap(r, "H")]),
+        _ => null,
+    };
+
     private static RectTransform Label(RectTransform row, string words)
     {
         var width = TextLayout.Measurer.MeasureWidth(words, LabelSize, bold: true) + 4f;
@@ -261,5 +218,8 @@ public sealed class InputHints : Behaviour
     }
 
     /// <summary>One hint of a row: a control and what it does (in other words for the mouse, when they differ).</summary>
-    private readonly record struct Hint(Control Control, string Words, string? MouseWords = null);
+    private readonly record struct Hint(Control Control, string Words, string? MouseWords = null)
+    {
+        public string WordsFor(InputDevice device) => device == InputDevice.Mouse ? MouseWords ?? Words : Words;
+    }
 }
